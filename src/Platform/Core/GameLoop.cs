@@ -1,0 +1,145 @@
+namespace Laneweaver.Platform;
+
+/// <summary>
+/// One frame of the world, in a fixed order. Tests and benchmarks call <see cref="Tick"/> with a
+/// fixed dt; the desktop calls it once per drawn frame. Subsystems hook their step in through the
+/// partial methods below, each implemented beside its subsystem.
+/// </summary>
+public static partial class GameLoop
+{
+    const int MAX_PHYSICS_STEPS = 3;
+    static float s_physicsAccumulator;
+
+    /// <summary>How many fixed physics steps the last frame ran.</summary>
+    public static int PhysicsStepsLastFrame { get; private set; }
+
+    public static void Tick(float dt)
+    {
+        // 1. Input snapshot (the backend or a test filled Input before this call).
+        Time.BeginFrame(dt);
+        Input.BeginFrame();
+        DispatchPointerEvents();
+
+        // 2. Scene work.
+        SceneManager.ProcessRequests();
+
+        // 3. Start.
+        Runtime.RunStarts();
+
+        // 4. Physics in fixed steps, with callbacks after each.
+        float frameDelta = Time.deltaTime;
+        s_physicsAccumulator += frameDelta;
+        float step = Time.fixedDeltaTime;
+        int steps = 0;
+        while (s_physicsAccumulator >= step && steps < MAX_PHYSICS_STEPS)
+        {
+            Time.deltaTime = step;
+            StepPhysics(step);
+            s_physicsAccumulator -= step;
+            steps++;
+        }
+        if (s_physicsAccumulator >= step)
+        {
+            // A long stall: drop the backlog rather than spiral.
+            s_physicsAccumulator %= step;
+        }
+        Time.deltaTime = frameDelta;
+        PhysicsStepsLastFrame = steps;
+
+        // 5. Update.
+        Runtime.RunUpdates();
+
+        // 6. Timed routines.
+        Runtime.RunCoroutines();
+
+        // 7. Animators, particles, navigation agents.
+        AdvanceAnimation(frameDelta);
+        AdvanceParticles(frameDelta);
+        UpdateNavigationAgents();
+
+        // 8. LateUpdate.
+        Runtime.RunLateUpdates();
+
+        // 9. Visibility.
+        UpdateVisibility();
+
+        // 10. Deferred destruction.
+        Runtime.ProcessDestroys();
+
+        AdvanceAudio(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>Drops every object, scene, routine and clock; scene registrations are kept if asked.</summary>
+    public static void Reset(bool keepSceneRegistrations = false)
+    {
+        Runtime.Reset();
+        SceneManager.Reset(keepSceneRegistrations);
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        s_physicsAccumulator = 0f;
+        PhysicsStepsLastFrame = 0;
+        ResetPhysics();
+        ResetNavigation();
+        ResetAnimation();
+        ResetParticles();
+        ResetAudio();
+        ResetRendering();
+        ResetUi();
+    }
+
+    /// <summary>Ticks until the condition holds; fails after maxFrames so a stuck test can't hang.</summary>
+    public static int TickUntil(Func<bool> condition, int maxFrames, float dt = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+            Tick(dt);
+        }
+        if (condition())
+        {
+            return maxFrames;
+        }
+        throw new TimeoutException($"Condition not met within {maxFrames} frames.");
+    }
+
+    public static void TickFrames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Tick(dt);
+        }
+    }
+
+    static partial void DispatchPointerEvents();
+
+    static partial void StepPhysics(float step);
+
+    static partial void AdvanceAnimation(float dt);
+
+    static partial void AdvanceParticles(float dt);
+
+    static partial void UpdateNavigationAgents();
+
+    static partial void UpdateVisibility();
+
+    static partial void AdvanceAudio(float dt);
+
+    static partial void ResetPhysics();
+
+    static partial void ResetNavigation();
+
+    static partial void ResetAnimation();
+
+    static partial void ResetParticles();
+
+    static partial void ResetAudio();
+
+    static partial void ResetRendering();
+
+    static partial void ResetUi();
+}

@@ -1,0 +1,559 @@
+namespace Laneweaver.Platform;
+
+/// <summary>
+/// The live world: every object, the per-frame lists and the lifecycle rules. Lists are only
+/// appended to during a frame and compacted at its end, so creating or destroying inside a
+/// callback never skips or repeats a component.
+/// </summary>
+internal static class Runtime
+{
+    internal static readonly List<GameObject> Objects = new(1024);
+    internal static readonly List<Behaviour> UpdateList = new(1024);
+    internal static readonly List<Behaviour> LateUpdateList = new(256);
+    internal static readonly List<Behaviour> StartQueue = new(256);
+    internal static readonly List<Coroutine> Coroutines = new(256);
+
+    static readonly List<GameObject> s_destroyQueue = new(64);
+    static readonly List<Component> s_componentDestroyQueue = new(16);
+    static readonly List<(object target, float at)> s_delayed = new(32);
+    static readonly List<Component> s_pendingWake = new(256);
+    static int s_deferDepth;
+    static int s_creationCounter;
+    static bool s_needsCompaction;
+
+    /// <summary>The scene a builder is filling; new root objects go there.</summary>
+    internal static Scene? BuildingScene;
+
+    internal static Scene? SceneForNewObjects => BuildingScene ?? SceneManager.ActiveSceneOrNull;
+
+    internal static int DeferDepth => s_deferDepth;
+
+    internal static void Register(GameObject go) => Objects.Add(go);
+
+    internal static void Report(Exception e, Component c, string callback)
+    {
+        string owner = c.m_destroyed ? "(destroyed)" : SafeName(c);
+        Log.Error($"{callback} of {c.GetType().Name} on '{owner}' threw {e}");
+    }
+
+    static string SafeName(Component c)
+    {
+        try
+        {
+            return c.gameObject.name;
+        }
+        catch (InvalidOperationException)
+        {
+            return "(detached)";
+        }
+    }
+
+    // ---- Lifecycle ---------------------------------------------------------------------
+
+    internal static void AttachComponent(GameObject go, Component c)
+    {
+        if (go.m_destroyed)
+        {
+            throw new InvalidOperationException($"Can't add {c.GetType().Name} to destroyed object '{go.name}'.");
+        }
+        c.Attach(go);
+        c.m_creationIndex = s_creationCounter++;
+        go.m_components.Add(c);
+        if (c is Behaviour b)
+        {
+            if (b.m_hasUpdate)
+            {
+                UpdateList.Add(b);
+            }
+            if (b.m_hasLateUpdate)
+            {
+                LateUpdateList.Add(b);
+            }
+        }
+        if (go.m_activeInHierarchy)
+        {
+            if (s_deferDepth > 0)
+            {
+                s_pendingWake.Add(c);
+            }
+            else
+            {
+                Wake(c);
+            }
+        }
+    }
+
+    /// <summary>Awake once, then OnEnable if enabled; used on creation and on activation.</summary>
+    static void Wake(Component c)
+    {
+        if (c.m_destroyed)
+        {
+            return;
+        }
+        if (!c.m_awoken)
+        {
+            c.m_awoken = true;
+            try
+            {
+                c.InvokeAwake();
+            }
+            catch (Exception e)
+            {
+                Report(e, c, "Awake");
+            }
+        }
+        if (!c.m_destroyed && c.gameObject.m_activeInHierarchy && c.SelfEnabled)
+        {
+            Enable(c);
+        }
+    }
+
+    internal static void Enable(Component c)
+    {
+        try
+        {
+            c.InvokeOnEnable();
+        }
+        catch (Exception e)
+        {
+            Report(e, c, "OnEnable");
+        }
+        if (c is Behaviour b && !b.m_started && !b.m_startQueued)
+        {
+            b.m_startQueued = true;
+            StartQueue.Add(b);
+        }
+    }
+
+    internal static void Disable(Component c)
+    {
+        try
+        {
+            c.InvokeOnDisable();
+        }
+        catch (Exception e)
+        {
+            Report(e, c, "OnDisable");
+        }
+    }
+
+    internal static void SetHierarchyActive(GameObject go, bool active)
+    {
+        if (go.m_activeInHierarchy == active || go.m_destroyed)
+        {
+            return;
+        }
+        go.m_activeInHierarchy = active;
+        List<Component> comps = go.m_components;
+        if (active)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (s_deferDepth > 0)
+                {
+                    s_pendingWake.Add(comps[i]);
+                }
+                else
+                {
+                    Wake(comps[i]);
+                }
+                if (!go.m_activeInHierarchy)
+                {
+                    return; // a callback switched it off again
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                Component c = comps[i];
+                if (c.m_awoken && !c.m_destroyed && c.SelfEnabled)
+                {
+                    Disable(c);
+                }
+                if (c is Behaviour b)
+                {
+                    b.StopAllCoroutines();
+                }
+            }
+        }
+        List<Transform> children = go.transform.m_children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject child = children[i].gameObject;
+            if (child.m_activeSelf)
+            {
+                SetHierarchyActive(child, active);
+            }
+        }
+    }
+
+    internal static void BeginDeferWake() => s_deferDepth++;
+
+    internal static void EndDeferWake()
+    {
+        if (--s_deferDepth > 0)
+        {
+            return;
+        }
+        s_deferDepth = 0;
+        // Wake in creation order; anything created by these callbacks wakes at once.
+        for (int i = 0; i < s_pendingWake.Count; i++)
+        {
+            Component c = s_pendingWake[i];
+            if (!c.m_destroyed && c.gameObject.m_activeInHierarchy)
+            {
+                Wake(c);
+            }
+        }
+        s_pendingWake.Clear();
+    }
+
+    // ---- Destruction -------------------------------------------------------------------
+
+    internal static void Destroy(GameObject? go, float delay)
+    {
+        if (go is null || go.m_destroyed)
+        {
+            return;
+        }
+        if (delay > 0f)
+        {
+            s_delayed.Add((go, Time.time + delay));
+            return;
+        }
+        if (!go.m_destroyQueued)
+        {
+            go.m_destroyQueued = true;
+            s_destroyQueue.Add(go);
+        }
+    }
+
+    internal static void Destroy(Component? c, float delay)
+    {
+        if (c is null || c.m_destroyed)
+        {
+            return;
+        }
+        if (c is Transform)
+        {
+            Log.Error("Can't destroy Transform component. Destroy the GameObject instead.");
+            return;
+        }
+        if (delay > 0f)
+        {
+            s_delayed.Add((c, Time.time + delay));
+            return;
+        }
+        if (!c.m_destroyQueued)
+        {
+            c.m_destroyQueued = true;
+            s_componentDestroyQueue.Add(c);
+        }
+    }
+
+    internal static void ProcessDestroys()
+    {
+        if (s_delayed.Count > 0)
+        {
+            for (int i = 0; i < s_delayed.Count; i++)
+            {
+                (object target, float at) = s_delayed[i];
+                if (at > Time.time)
+                {
+                    continue;
+                }
+                if (target is GameObject go)
+                {
+                    Destroy(go, 0f);
+                }
+                else
+                {
+                    Destroy((Component)target, 0f);
+                }
+                s_delayed.RemoveAt(i);
+                i--;
+            }
+        }
+        // Callbacks may queue more destruction; keep going until the queues are empty.
+        for (int guard = 0; guard < 64 && (s_destroyQueue.Count > 0 || s_componentDestroyQueue.Count > 0); guard++)
+        {
+            for (int i = 0; i < s_componentDestroyQueue.Count; i++)
+            {
+                DestroyComponentNow(s_componentDestroyQueue[i]);
+            }
+            s_componentDestroyQueue.Clear();
+            for (int i = 0; i < s_destroyQueue.Count; i++)
+            {
+                DestroyNow(s_destroyQueue[i]);
+            }
+            s_destroyQueue.Clear();
+        }
+        Compact();
+    }
+
+    /// <summary>OnDisable for the whole tree, then OnDestroy for every component that woke.</summary>
+    internal static void DestroyNow(GameObject go)
+    {
+        if (go.m_destroyed)
+        {
+            return;
+        }
+        if (go.m_activeInHierarchy)
+        {
+            SetHierarchyActive(go, false);
+        }
+        MarkDestroyed(go);
+        go.transform.DetachFromParentForDestroy();
+        s_needsCompaction = true;
+    }
+
+    static void MarkDestroyed(GameObject go)
+    {
+        if (go.m_destroyed)
+        {
+            return;
+        }
+        go.m_destroyed = true;
+        List<Component> comps = go.m_components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.m_awoken && !c.m_destroyed)
+            {
+                try
+                {
+                    c.InvokeOnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Report(e, c, "OnDestroy");
+                }
+            }
+            c.m_destroyed = true;
+        }
+        List<Transform> children = go.transform.m_children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            MarkDestroyed(children[i].gameObject);
+        }
+    }
+
+    static void DestroyComponentNow(Component c)
+    {
+        if (c.m_destroyed)
+        {
+            return;
+        }
+        GameObject go = c.gameObject;
+        if (c.m_awoken && go.m_activeInHierarchy && c.SelfEnabled)
+        {
+            Disable(c);
+        }
+        if (c is Behaviour b)
+        {
+            b.StopAllCoroutines();
+        }
+        if (c.m_awoken)
+        {
+            try
+            {
+                c.InvokeOnDestroy();
+            }
+            catch (Exception e)
+            {
+                Report(e, c, "OnDestroy");
+            }
+        }
+        c.m_destroyed = true;
+        go.m_components.Remove(c);
+        s_needsCompaction = true;
+    }
+
+    static void Compact()
+    {
+        if (!s_needsCompaction)
+        {
+            return;
+        }
+        s_needsCompaction = false;
+        Objects.RemoveAll(static o => o.m_destroyed);
+        UpdateList.RemoveAll(static b => b.m_destroyed);
+        LateUpdateList.RemoveAll(static b => b.m_destroyed);
+        StartQueue.RemoveAll(static b => b.m_destroyed);
+    }
+
+    // ---- Frame steps -------------------------------------------------------------------
+
+    internal static void RunStarts()
+    {
+        int n = StartQueue.Count;
+        if (n == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = StartQueue[i];
+            b.m_startQueued = false;
+            if (!b.m_started && b.isActiveAndEnabled)
+            {
+                b.m_started = true;
+                try
+                {
+                    b.InvokeStart();
+                }
+                catch (Exception e)
+                {
+                    Report(e, b, "Start");
+                }
+            }
+        }
+        StartQueue.RemoveRange(0, n);
+    }
+
+    internal static void RunUpdates()
+    {
+        List<Behaviour> list = UpdateList;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = list[i];
+            if (b.m_started && !b.m_destroyed && b.enabled && b.gameObject.m_activeInHierarchy)
+            {
+                try
+                {
+                    b.InvokeUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(e, b, "Update");
+                }
+            }
+        }
+    }
+
+    internal static void RunLateUpdates()
+    {
+        List<Behaviour> list = LateUpdateList;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = list[i];
+            if (b.m_started && !b.m_destroyed && b.enabled && b.gameObject.m_activeInHierarchy)
+            {
+                try
+                {
+                    b.InvokeLateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(e, b, "LateUpdate");
+                }
+            }
+        }
+    }
+
+    internal static void RunCoroutines()
+    {
+        List<Coroutine> list = Coroutines;
+        int n = list.Count;
+        bool anyDone = false;
+        for (int i = 0; i < n; i++)
+        {
+            Coroutine c = list[i];
+            if (c.IsDone)
+            {
+                anyDone = true;
+                continue;
+            }
+            Behaviour owner = c.Owner;
+            if (owner.m_destroyed || !owner.gameObject.m_activeInHierarchy)
+            {
+                c.Stop();
+                anyDone = true;
+                continue;
+            }
+            if (c.Ready)
+            {
+                c.Step();
+                anyDone |= c.IsDone;
+            }
+        }
+        if (anyDone)
+        {
+            list.RemoveAll(static c => c.IsDone);
+        }
+    }
+
+    /// <summary>Calls a notification on every behaviour of every active object.</summary>
+    internal static void Broadcast(Action<Behaviour> call, string what)
+    {
+        int n = Objects.Count;
+        for (int i = 0; i < n; i++)
+        {
+            GameObject go = Objects[i];
+            if (go.m_destroyed || !go.m_activeInHierarchy)
+            {
+                continue;
+            }
+            List<Component> comps = go.m_components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is Behaviour b && b.m_awoken && !b.m_destroyed)
+                {
+                    try
+                    {
+                        call(b);
+                    }
+                    catch (Exception e)
+                    {
+                        Report(e, b, what);
+                    }
+                }
+            }
+        }
+    }
+
+    internal static GameObject? FindByName(string name, bool includeInactive)
+    {
+        foreach (GameObject go in Objects)
+        {
+            if (!go.m_destroyed && (includeInactive || go.m_activeInHierarchy) && go.name == name)
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Drops the whole world without callbacks (tests and the start of a run).</summary>
+    internal static void Reset()
+    {
+        foreach (GameObject go in Objects)
+        {
+            go.m_destroyed = true;
+            foreach (Component c in go.m_components)
+            {
+                c.m_destroyed = true;
+            }
+        }
+        foreach (Coroutine c in Coroutines)
+        {
+            c.Finish();
+        }
+        Objects.Clear();
+        UpdateList.Clear();
+        LateUpdateList.Clear();
+        StartQueue.Clear();
+        Coroutines.Clear();
+        s_destroyQueue.Clear();
+        s_componentDestroyQueue.Clear();
+        s_delayed.Clear();
+        s_pendingWake.Clear();
+        s_deferDepth = 0;
+        s_needsCompaction = false;
+        BuildingScene = null;
+    }
+}

@@ -1,0 +1,130 @@
+namespace Laneweaver.Platform.Tests.Core;
+
+public sealed class SceneTests : WorldTest
+{
+    static readonly List<string> s_journal = new();
+
+    sealed class Probe : Behaviour
+    {
+        protected override void Awake() => s_journal.Add(name + ".Awake");
+        protected override void OnEnable() => s_journal.Add(name + ".OnEnable");
+        protected override void Start() => s_journal.Add(name + ".Start");
+        protected override void OnDestroy() => s_journal.Add(name + ".OnDestroy");
+    }
+
+    public SceneTests()
+    {
+        s_journal.Clear();
+        SceneManager.sceneLoaded += (scene, mode) => s_journal.Add($"loaded {scene.name} {mode}");
+        SceneManager.Register("A", _ => new GameObject("a").AddComponent<Probe>());
+        SceneManager.Register("B", _ => new GameObject("b").AddComponent<Probe>());
+    }
+
+    [Fact]
+    public void SingleLoad_ReplacesScenes_AdditiveAdds_NotificationBeforeStart()
+    {
+        SceneManager.LoadScene("A");
+        Tick();
+        Assert.Equal(["a.Awake", "a.OnEnable", "loaded A Single", "a.Start"], s_journal);
+        Assert.Equal("A", SceneManager.GetActiveScene().name);
+
+        s_journal.Clear();
+        SceneManager.LoadScene("B", LoadSceneMode.Additive);
+        Tick();
+        Assert.Equal(["A", "B"], SceneManager.LoadedSceneNames());
+        Assert.Equal("A", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("a"));
+        Assert.Equal("loaded B Additive", s_journal[2]);
+
+        s_journal.Clear();
+        SceneManager.LoadScene("B");
+        Tick();
+        Assert.Equal(["B"], SceneManager.LoadedSceneNames());
+        Assert.Null(GameObject.Find("a"));
+        Assert.Contains("a.OnDestroy", s_journal);
+        Assert.True(s_journal.IndexOf("a.OnDestroy") < s_journal.IndexOf("b.Awake"));
+    }
+
+    [Fact]
+    public void Unload_RemovesOnlyThatScene()
+    {
+        SceneManager.LoadScene("A");
+        SceneManager.LoadScene("B", LoadSceneMode.Additive);
+        Tick();
+        AsyncOperation op = SceneManager.UnloadSceneAsync("B")!;
+        Tick();
+        Assert.True(op.isDone);
+        Assert.Equal(["A"], SceneManager.LoadedSceneNames());
+        Assert.Null(GameObject.Find("b"));
+        Assert.NotNull(GameObject.Find("a"));
+    }
+
+    [Fact]
+    public void ObjectsCreatedAtRunTime_BelongToTheActiveScene_KeptOnesSurvive()
+    {
+        SceneManager.LoadScene("A");
+        Tick();
+        var loose = new GameObject("loose");
+        var kept = new GameObject("kept");
+        GameObject.DontDestroyOnLoad(kept);
+        Assert.Equal("A", loose.scene.name);
+        SceneManager.LoadScene("B");
+        Tick();
+        Assert.True(loose.destroyed);
+        Assert.False(kept.destroyed);
+        Assert.Equal("DontDestroyOnLoad", kept.scene.name);
+    }
+
+    [Fact]
+    public void BackgroundLoad_ReportsProgress_ThenActivatesInTheSceneStep()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        SceneManager.Register("Slow", new DelegateSceneBuilder(
+            (scene, prepared) => new GameObject((string)prepared!).AddComponent<Probe>(),
+            progress =>
+            {
+                progress.Report(0.5f);
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return "slow";
+            }));
+        SceneManager.LoadScene("A");
+        Tick();
+        AsyncOperation op = SceneManager.LoadSceneAsync("Slow")!;
+        SpinWait.SpinUntil(() => op.progress > 0f, TimeSpan.FromSeconds(5));
+        Assert.Equal(0.45f, op.progress, 3);
+        Tick(3);
+        Assert.False(op.isDone);
+        Assert.NotNull(GameObject.Find("a")); // the old scene keeps running meanwhile
+        gate.Set();
+        Assert.True(op.WaitUntilPrepared(TimeSpan.FromSeconds(10)));
+        GameLoop.TickUntil(() => op.isDone, 600);
+        Assert.Equal(1f, op.progress);
+        Assert.Null(op.error);
+        Assert.NotNull(GameObject.Find("slow"));
+        Assert.Null(GameObject.Find("a"));
+        Assert.Equal("Slow", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void FailedPreparation_LeavesThePlayerWhereTheyAre()
+    {
+        SceneManager.Register("Broken", new DelegateSceneBuilder(
+            (_, _) => { },
+            _ => throw new InvalidDataException("track file is bad")));
+        SceneManager.LoadScene("A");
+        Tick();
+        AsyncOperation op = SceneManager.LoadSceneAsync("Broken")!;
+        Assert.True(op.WaitUntilPrepared(TimeSpan.FromSeconds(10)));
+        GameLoop.TickUntil(() => op.isDone, 600);
+        Assert.Equal("track file is bad", op.error);
+        Assert.NotNull(GameObject.Find("a"));
+        Assert.True(Log.Contains(LogLevel.Error, "Scene 'Broken' failed to load"));
+    }
+
+    [Fact]
+    public void UnknownScene_IsAnErrorAndNoOperation()
+    {
+        Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
+        Assert.True(Log.Contains(LogLevel.Error, "Scene 'Nowhere' couldn't be loaded"));
+    }
+}
