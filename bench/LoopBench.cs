@@ -1,8 +1,10 @@
 namespace Laneweaver.Bench;
 
 /// <summary>1,000 behaviours with Update and LateUpdate over 10,000 frames.</summary>
-public static class LoopBench
+public sealed class LoopBench : IBenchmark
 {
+    public string Name => "loop";
+
     sealed class Spinner : Behaviour
     {
         public float angle;
@@ -12,7 +14,7 @@ public static class LoopBench
         protected override void LateUpdate() => transform.localRotation = Quaternion.Euler(0f, angle, 0f);
     }
 
-    public static BenchResult Run()
+    public BenchResult Run()
     {
         GameLoop.Reset();
         for (int i = 0; i < 1000; i++)

@@ -1,6 +1,15 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace Laneweaver.Bench;
+
+/// <summary>A benchmark the runner finds by itself: one class per file, with a unique name.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+
+    BenchResult Run();
+}
 
 /// <summary>
 /// Frame-cost benchmarks: `dotnet run -c Release --project bench -- NAME…` (no name: all).
@@ -8,43 +17,32 @@ namespace Laneweaver.Bench;
 /// </summary>
 public static class Program
 {
-    static readonly Dictionary<string, Func<BenchResult>> s_benchmarks = new(StringComparer.Ordinal)
-    {
-        ["loop"] = LoopBench.Run,
-    };
-
-    /// <summary>Other files add their benchmarks here.</summary>
-    public static void Add(string name, Func<BenchResult> run) => s_benchmarks[name] = run;
-
     public static int Main(string[] args)
     {
-        Registrations.AddAll();
-        IEnumerable<string> names = args.Length == 0 ? s_benchmarks.Keys.ToArray() : args;
+        var benchmarks = new SortedDictionary<string, IBenchmark>(StringComparer.Ordinal);
+        foreach (Type t in typeof(Program).Assembly.GetTypes())
+        {
+            if (!t.IsAbstract && typeof(IBenchmark).IsAssignableFrom(t))
+            {
+                var b = (IBenchmark)Activator.CreateInstance(t)!;
+                benchmarks[b.Name] = b;
+            }
+        }
+        IEnumerable<string> names = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
         int status = 0;
         foreach (string name in names)
         {
-            if (!s_benchmarks.TryGetValue(name, out Func<BenchResult>? run))
+            if (!benchmarks.TryGetValue(name, out IBenchmark? bench))
             {
-                System.Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", s_benchmarks.Keys)}");
+                System.Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benchmarks.Keys)}");
                 status = 2;
                 continue;
             }
-            BenchResult r = run();
+            BenchResult r = bench.Run();
             System.Console.WriteLine(r.Format(name));
         }
         return status;
     }
-}
-
-/// <summary>Where benchmark files register themselves (one line each).</summary>
-public static partial class Registrations
-{
-    public static void AddAll()
-    {
-        AddMore();
-    }
-
-    static partial void AddMore();
 }
 
 public sealed class BenchResult
