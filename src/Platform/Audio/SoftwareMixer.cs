@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Laneweaver.Platform;
 
 /// <summary>
@@ -303,28 +306,27 @@ public static class SoftwareMixer
             if (pos < len - 1)
             {
                 double room = step > 0 ? (len - 1 - pos) / step : pos / -step + 1;
-                run = room >= frames - f ? frames - f : (int)Math.Ceiling(room);
-                if (step < 0)
-                {
-                    run = Math.Min(run, (int)Math.Floor(room));
-                }
+                // One frame short of the edge when the run ends inside the block, so rounding
+                // in the running position can never step past the last pair.
+                run = room >= frames - f ? frames - f : step > 0 ? Math.Max(0, (int)Math.Ceiling(room) - 1) : (int)Math.Floor(room);
             }
             if (run > 0)
             {
+                // The run was sized so every index below is inside both arrays: skip the bounds checks.
+                ref float src0 = ref MemoryMarshal.GetArrayDataReference(d);
+                ref float out0 = ref Unsafe.Add(ref MemoryMarshal.GetReference(dst), o);
                 if (stereoClip)
                 {
                     for (int k = 0; k < run; k++)
                     {
                         int i = (int)pos;
                         float fr = (float)(pos - i);
-                        int j = i * 2;
-                        float a = d[j];
-                        float b = d[j + 1];
-                        dst[o] += (a + (d[j + 2] - a) * fr) * l;
-                        dst[o + 1] += (b + (d[j + 3] - b) * fr) * r;
+                        ref float a = ref Unsafe.Add(ref src0, i * 2);
+                        ref float y = ref Unsafe.Add(ref out0, k * 2);
+                        y += (a + (Unsafe.Add(ref a, 2) - a) * fr) * l;
+                        Unsafe.Add(ref y, 1) += (Unsafe.Add(ref a, 1) + (Unsafe.Add(ref a, 3) - Unsafe.Add(ref a, 1)) * fr) * r;
                         l += dl;
                         r += dr;
-                        o += 2;
                         pos += step;
                     }
                 }
@@ -334,16 +336,17 @@ public static class SoftwareMixer
                     {
                         int i = (int)pos;
                         float fr = (float)(pos - i);
-                        float a = d[i];
-                        float s = a + (d[i + 1] - a) * fr;
-                        dst[o] += s * l;
-                        dst[o + 1] += s * r;
+                        ref float a = ref Unsafe.Add(ref src0, i);
+                        float s = a + (Unsafe.Add(ref a, 1) - a) * fr;
+                        ref float y = ref Unsafe.Add(ref out0, k * 2);
+                        y += s * l;
+                        Unsafe.Add(ref y, 1) += s * r;
                         l += dl;
                         r += dr;
-                        o += 2;
                         pos += step;
                     }
                 }
+                o += run * 2;
                 f += run;
                 continue;
             }
