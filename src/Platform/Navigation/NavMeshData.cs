@@ -18,7 +18,7 @@ public sealed class NavMeshData
     const int LEAF_SIZE = 4;
 
     // Median splits keep the depth near log2(triangles / LEAF_SIZE), far below this.
-    const int STACK_SIZE = 96;
+    const int STACK_SIZE = 64;
 
     /// <summary>One tree node. A leaf (count > 0) holds triangles [offset, offset + count) of the
     /// leaf-ordered arrays; an inner node's left child follows it and its right child is at offset.</summary>
