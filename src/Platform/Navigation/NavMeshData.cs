@@ -345,7 +345,8 @@ public sealed class NavMeshData
         return a + ab * (vb * denominator) + ac * (vc * denominator);
     }
 
-    /// <summary>Top-down build: split each range at the median centroid along its longest axis.</summary>
+    /// <summary>Top-down build: split each range at the median centroid along its longest axis.
+    /// The median is selected, not sorted for, so a build costs O(n log n).</summary>
     sealed class TreeBuilder
     {
         readonly NavMeshData m_data;
@@ -392,6 +393,53 @@ public sealed class NavMeshData
             return (nodes, m_order, root, min, max, bits);
         }
 
+        /// <summary>
+        /// Reorders the range so that the entry at start + k has the key of rank k, every entry
+        /// before it a key no greater and every entry after it one no smaller (Hoare partitions
+        /// around a median of three, narrowing to the side that holds rank k).
+        /// </summary>
+        void SelectNth(int start, int count, int k)
+        {
+            float[] keys = m_keys;
+            int lo = start, hi = start + count - 1, target = start + k;
+            while (hi > lo)
+            {
+                float x = keys[lo], y = keys[lo + (hi - lo) / 2], z = keys[hi];
+                float pivot = MathF.Max(MathF.Min(x, y), MathF.Min(MathF.Max(x, y), z));
+                int i = lo, j = hi;
+                while (i <= j)
+                {
+                    while (keys[i] < pivot)
+                    {
+                        i++;
+                    }
+                    while (keys[j] > pivot)
+                    {
+                        j--;
+                    }
+                    if (i <= j)
+                    {
+                        (keys[i], keys[j]) = (keys[j], keys[i]);
+                        (m_order[i], m_order[j]) = (m_order[j], m_order[i]);
+                        i++;
+                        j--;
+                    }
+                }
+                if (target <= j)
+                {
+                    hi = j;
+                }
+                else if (target >= i)
+                {
+                    lo = i;
+                }
+                else
+                {
+                    return;
+                }
+            }
+        }
+
         (int reference, Vector3 min, Vector3 max, int bits) BuildRange(int start, int count)
         {
             Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
@@ -421,10 +469,13 @@ public sealed class NavMeshData
                     Vector3 c = m_centre[m_order[i]];
                     m_keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
                 }
-                Array.Sort(m_keys, m_order, start, count);
             }
             int index = m_nodeCount++;
             int half = count / 2;
+            if (extent != Vector3.Zero)
+            {
+                SelectNth(start, count, half);
+            }
             (int left, Vector3 leftMin, Vector3 leftMax, int leftBits) = BuildRange(start, half);
             (int right, Vector3 rightMin, Vector3 rightMax, int rightBits) = BuildRange(start + half, count - half);
             m_nodes[index] = new Node
