@@ -1,0 +1,49 @@
+using Laneweaver.Game.Player;
+
+namespace Laneweaver.Game.Tests.Player;
+
+/// <summary>Every bike test starts from an empty world with the race running, and leaves one behind.</summary>
+public abstract class BikeTest : IDisposable
+{
+    protected const float DT = 1f / 60f;
+
+    protected BikeTest()
+    {
+        GameLoop.Reset();
+        Log.Clear();
+        Random.InitState(1);
+        PlayerRace.s_sent.Clear();
+        SetPlaying(true);
+    }
+
+    public void Dispose()
+    {
+        GameLoop.Reset();
+        SetPlaying(false);
+        GC.SuppressFinalize(this);
+    }
+
+    protected static void SetPlaying(bool playing) => PlayerRace.s_playing = playing;
+
+    protected static void Tick(int frames = 1) => GameLoop.TickFrames(frames, DT);
+
+    /// <summary>One engine row with three bands: 10, 5 and 2 units/s² up to 100, 200 and 300 display units.</summary>
+    protected static EngineElement TestEngineRow() => new()
+    {
+        initSpeed = 0f,
+        minSpeed = 0f,
+        maxSpeed = 300f,
+        acceleration = 30f,
+        deAcceleration = 5f,
+        brakeAcceleration = 20f,
+        flyingDeAcceleration = -3f,
+        torque =
+        [
+            new TorquePlayerEngine { minSpeed = 0f, maxSpeed = 100f, torque = 800f, fov = 80f },
+            new TorquePlayerEngine { minSpeed = 100f, maxSpeed = 200f, torque = 400f, fov = 95f },
+            new TorquePlayerEngine { minSpeed = 200f, maxSpeed = 300f, torque = 160f, fov = 100f },
+        ],
+    };
+
+    protected static NitroElement TestNitroRow() => new() { acceleration = 20f, maxSpeed = 60f, deceleration = 10f, dischargeTime = 3f, chargeTime = 5f };
+}
