@@ -45,5 +45,44 @@ public abstract class BikeTest : IDisposable
         ],
     };
 
+    /// <summary>A bike with every moving part, standing at the origin facing +z, Start already run.</summary>
+    protected static TestBike MakeBike(bool start = true)
+    {
+        TestBike? bike = null;
+        var template = new Template("bike", () =>
+        {
+            var go = new GameObject("bike");
+            // The wheelie balance updates before the core checks it, as on a built bike.
+            PlayerWilly willy = go.AddComponent<PlayerWilly>();
+            bike = new TestBike(
+                go,
+                go.AddComponent<Laneweaver.Game.Player.Player>(),
+                go.AddComponent<PlayerEngine>(),
+                go.AddComponent<PlayerNavMesh>(),
+                go.AddComponent<PlayerJump>(),
+                go.AddComponent<PlayerNitro>(),
+                go.AddComponent<PlayerBoost>(),
+                willy,
+                go.AddComponent<PlayerShield>(),
+                go.AddComponent<PlayerParticles>(),
+                go.AddComponent<PlayerModelControl>());
+            bike.Engine.upgrades = [TestEngineRow()];
+            bike.Nitro.upgrades = [TestNitroRow()];
+            bike.Jump.upgrades = [new JumpElement { maxSpeed = 12f, deAcceleration = 30f }];
+            bike.Shield.upgrades = [new ShieldElement { shield = 0f }, new ShieldElement { shield = 0.5f }, new ShieldElement { shield = 1f }];
+            return go;
+        });
+        template.Instantiate(Vector3.Zero, Quaternion.Identity);
+        bike!.Input = new PlayerInput(bike.Go);
+        if (start)
+        {
+            bool playing = PlayerRace.s_playing;
+            SetPlaying(false);
+            Tick();
+            SetPlaying(playing);
+        }
+        return bike;
+    }
+
     protected static NitroElement TestNitroRow() => new() { acceleration = 20f, maxSpeed = 60f, deceleration = 10f, dischargeTime = 3f, chargeTime = 5f };
 }
