@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using System.Collections;
 using Laneweaver.Game.Presentation;
 
@@ -297,7 +298,7 @@ public class Player : PlayerControls
         ArgumentNullException.ThrowIfNull(hazard);
         m_audio?.Play(PlayerAudioEvents.Crash);
         bool protectedNow = m_shield is not null && m_shield.DisableDamage;
-        PlayerRace.Broadcast(protectedNow ? PlayerRace.Event.StatsCrashEnemyShield : PlayerRace.Event.StatsCrashEnemy);
+        Hermes.Broadcast(protectedNow ? HermesEvent.StatsCrashEnemyShield : HermesEvent.StatsCrashEnemy);
         if (protectedNow)
         {
             return;

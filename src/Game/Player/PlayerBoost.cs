@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using System.Collections;
 
 namespace Laneweaver.Game.Player;
@@ -48,7 +49,7 @@ public class PlayerBoost : Behaviour
         m_speed = Mathf.Clamp(boostSpeed, 0f, maxBoostSpeed);
         m_particles?.CallAction(PlayerParticlesActions.PickBoost, false);
         m_particles?.CallAction(PlayerParticlesActions.BoostFire, false);
-        PlayerRace.Broadcast(PlayerRace.Event.BoostPickUp);
+        Hermes.Broadcast(HermesEvent.BoostPickUp);
         StartCoroutine(BoostSpeedDisable(duration));
     }
 

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using System.Collections;
 
 namespace Laneweaver.Game.Player;
@@ -171,7 +172,7 @@ public class PlayerShield : PlayerControls
         }
         m_particles?.CallAction(PlayerParticlesActions.PickLife, false);
         UpdateParticles();
-        PlayerRace.Broadcast(PlayerRace.Event.HealthPickUp);
+        Hermes.Broadcast(HermesEvent.HealthPickUp);
     }
 
     /// <summary>A mine: damage, a share of the speed, and the announcement with the damage.</summary>
@@ -195,7 +196,7 @@ public class PlayerShield : PlayerControls
             m_shieldParticle.Duration = duration;
         }
         m_particles?.CallAction(PlayerParticlesActions.PickShield, false);
-        PlayerRace.Broadcast(PlayerRace.Event.ShieldPickUp);
+        Hermes.Broadcast(HermesEvent.ShieldPickUp);
     }
 
     /// <summary>The finish line: no damage of any kind for the rest of the race.</summary>

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
 
 namespace Laneweaver.Game.Tests.Player;
@@ -12,18 +13,25 @@ public abstract class BikeTest : IDisposable
         GameLoop.Reset();
         Log.Clear();
         Random.InitState(1);
-        PlayerRace.s_sent.Clear();
+        Bootstrap.ResetProcessState();
+        Recorder = new EventRecorder();
         SetPlaying(true);
     }
 
     public void Dispose()
     {
+        Recorder.Dispose();
         GameLoop.Reset();
-        SetPlaying(false);
+        Bootstrap.ResetProcessState();
         GC.SuppressFinalize(this);
     }
 
-    protected static void SetPlaying(bool playing) => PlayerRace.s_playing = playing;
+    /// <summary>Every bus event of the test, in order.</summary>
+    protected EventRecorder Recorder { get; }
+
+    protected static void SetPlaying(bool playing) => Laneweaver.Game.Core.Game.status = playing ? GameStatus.Playing : GameStatus.Paused;
+
+    protected static bool IsPlaying => Laneweaver.Game.Core.Game.isPlaying;
 
     protected static void Tick(int frames = 1) => GameLoop.TickFrames(frames, DT);
 
@@ -76,7 +84,7 @@ public abstract class BikeTest : IDisposable
         bike!.Input = new PlayerInput(bike.Go);
         if (start)
         {
-            bool playing = PlayerRace.s_playing;
+            bool playing = IsPlaying;
             SetPlaying(false);
             Tick();
             SetPlaying(playing);

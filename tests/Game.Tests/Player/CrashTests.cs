@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
 
 namespace Laneweaver.Game.Tests.Player;
@@ -26,7 +27,7 @@ public sealed class CrashTests : BikeTest
         Assert.Equal(after, bike.Engine.BaseSpeed, 3);
         Assert.Equal(steer, bike.Core.CrashSteer, 3);
         Assert.Equal(0.7f, bike.Shield.Health, 4);
-        Assert.Equal([PlayerRace.Event.StatsCrashEnemy], PlayerRace.s_sent);
+        Assert.Equal([HermesEvent.StatsCrashEnemy], Recorder.Names);
     }
 
     [Theory]
@@ -75,7 +76,7 @@ public sealed class CrashTests : BikeTest
         Assert.Equal(1f, bike.Shield.Health);
         Assert.False(bike.Core.IsCrashOn);
         Assert.Equal(0f, bike.Core.CrashSteer);
-        Assert.Equal([PlayerRace.Event.StatsCrashEnemyShield], PlayerRace.s_sent);
+        Assert.Equal([HermesEvent.StatsCrashEnemyShield], Recorder.Names);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
 
 namespace Laneweaver.Game.Tests.Player;
@@ -144,7 +145,7 @@ public sealed class MoveTests : BikeTest
         Assert.Equal(held, bike.Boost.Speed);
         Tick(20);
         Assert.Equal(Math.Max(0f, held - 100f * (40 - 30) * DT), bike.Boost.Speed, 0);
-        Assert.Contains(PlayerRace.Event.BoostPickUp, PlayerRace.s_sent);
+        Assert.Contains(HermesEvent.BoostPickUp, Recorder.Names);
     }
 
     [Fact]
