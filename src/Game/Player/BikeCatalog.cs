@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Laneweaver.Game.Content;
 
 namespace Laneweaver.Game.Player;
 
@@ -23,26 +24,12 @@ public static class BikeCatalog
     static BikeDefinition[]? s_default;
 
     /// <summary>The bikes of the game's content folder, read once.</summary>
-    public static BikeDefinition[] Default => s_default ??= Load(FindContentFile(FILE_NAME));
+    public static BikeDefinition[] Default => s_default ??= Load(ContentPaths.Full(FILE_NAME), ContentPaths.Display(FILE_NAME));
 
-    /// <summary>content/NAME, looked for upward from the program's folder and the working folder.</summary>
-    public static string FindContentFile(string fileName)
-    {
-        foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (DirectoryInfo? d = new(start); d is not null; d = d.Parent)
-            {
-                string candidate = Path.Combine(d.FullName, "content", fileName);
-                if (File.Exists(candidate))
-                {
-                    return candidate;
-                }
-            }
-        }
-        throw new BikeContentException(Path.Combine("content", fileName), "$", "file not found");
-    }
+    public static BikeDefinition[] Load(string path) => Load(path, path);
 
-    public static BikeDefinition[] Load(string path)
+    /// <summary>Reads the file at path; messages name it as shownName.</summary>
+    public static BikeDefinition[] Load(string path, string shownName)
     {
         string text;
         try
@@ -51,13 +38,13 @@ public static class BikeCatalog
         }
         catch (IOException e)
         {
-            throw new BikeContentException(path, "$", e.Message);
+            throw new ContentException(shownName, "$", e.Message);
         }
         catch (UnauthorizedAccessException e)
         {
-            throw new BikeContentException(path, "$", e.Message);
+            throw new ContentException(shownName, "$", e.Message);
         }
-        return Parse(text, path);
+        return Parse(text, shownName);
     }
 
     public static BikeDefinition[] Parse(string json, string file)
@@ -69,7 +56,7 @@ public static class BikeCatalog
         }
         catch (JsonException e)
         {
-            throw new BikeContentException(file, "$", "not valid JSON: " + e.Message);
+            throw new ContentException(file, "$", "not valid JSON: " + e.Message);
         }
         using (doc)
         {
@@ -86,7 +73,7 @@ public static class BikeCatalog
                 BikeDefinition def = ReadBike(r, b, p);
                 if (!names.Add(def.name))
                 {
-                    throw new BikeContentException(file, p + ".name", $"a second bike named '{def.name}'");
+                    throw new ContentException(file, p + ".name", $"a second bike named '{def.name}'");
                 }
                 bikes[i++] = def;
             }
@@ -260,7 +247,7 @@ public static class BikeCatalog
     /// <summary>Typed reads with the path of each value, failing with a reason.</summary>
     sealed class Reader(string file)
     {
-        public void Fail(string path, string reason) => throw new BikeContentException(file, path, reason);
+        public void Fail(string path, string reason) => throw new ContentException(file, path, reason);
 
         public void Keys(JsonElement obj, string path, string[] allowed)
         {

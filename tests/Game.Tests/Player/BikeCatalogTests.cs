@@ -1,11 +1,12 @@
 using System.Text.Json.Nodes;
+using Laneweaver.Game.Content;
 using Laneweaver.Game.Player;
 
 namespace Laneweaver.Game.Tests.Player;
 
 public sealed class BikeCatalogTests
 {
-    static string ContentText() => File.ReadAllText(BikeCatalog.FindContentFile(BikeCatalog.FILE_NAME));
+    static string ContentText() => File.ReadAllText(ContentPaths.Full(BikeCatalog.FILE_NAME));
 
     [Fact]
     public void ShippedBikes_LoadWithFourRowsOfEachUpgrade_AndDiffer()
@@ -49,21 +50,21 @@ public sealed class BikeCatalogTests
     {
         JsonNode root = JsonNode.Parse(ContentText())!;
         Apply(root, edit);
-        var e = Assert.Throws<BikeContentException>(() => BikeCatalog.Parse(root.ToJsonString(), "bikes.json"));
-        Assert.Equal("bikes.json", e.File);
-        Assert.Equal(path, e.JsonPath);
-        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+        var e = Assert.Throws<ContentException>(() => BikeCatalog.Parse(root.ToJsonString(), "bikes.json"));
+        Assert.Equal("bikes.json", e.file);
+        Assert.Equal(path, e.jsonPath);
+        Assert.Contains(reason, e.reason, StringComparison.Ordinal);
         Assert.StartsWith("bikes.json: " + path, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void BrokenJsonOrMissingFile_IsReportedWithTheFile()
     {
-        var e = Assert.Throws<BikeContentException>(() => BikeCatalog.Parse("{ \"bikes\": [", "x.json"));
-        Assert.Equal("$", e.JsonPath);
-        Assert.Contains("not valid JSON", e.Reason, StringComparison.Ordinal);
+        var e = Assert.Throws<ContentException>(() => BikeCatalog.Parse("{ \"bikes\": [", "x.json"));
+        Assert.Equal("$", e.jsonPath);
+        Assert.Contains("not valid JSON", e.reason, StringComparison.Ordinal);
         string missing = Path.Combine(Path.GetTempPath(), "no-such-dir-lw", "bikes.json");
-        Assert.Equal(missing, Assert.Throws<BikeContentException>(() => BikeCatalog.Load(missing)).File);
+        Assert.Equal(missing, Assert.Throws<ContentException>(() => BikeCatalog.Load(missing)).file);
     }
 
     // "a[1].b.c=value": walk the path and set the last member to the JSON value.
