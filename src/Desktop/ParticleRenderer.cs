@@ -11,7 +11,7 @@ namespace Laneweaver.Desktop;
 /// </summary>
 internal static class ParticleRenderer
 {
-    static readonly Texture2D[] s_textures = new Texture2D[3];
+    static readonly Raylib_cs.Texture2D[] s_textures = new Raylib_cs.Texture2D[3];
     static bool s_loaded;
 
     /// <summary>Particles drawn in the last frame.</summary>
@@ -35,7 +35,7 @@ internal static class ParticleRenderer
         {
             return;
         }
-        foreach (Texture2D t in s_textures)
+        foreach (Raylib_cs.Texture2D t in s_textures)
         {
             Raylib.UnloadTexture(t);
         }
@@ -72,7 +72,7 @@ internal static class ParticleRenderer
         for (int s = 0; s < all.Count; s++)
         {
             ParticleSystem ps = all[s];
-            if (ps.particleCount == 0 || ps.render.blendMode != mode || !ps.render.enabled || ps.destroyed || !ps.gameObject.activeInHierarchy)
+            if (ps.particleCount == 0 || ps.render.blendMode != mode || !ps.render.enabled || ps.destroyed || !ps.gameObject.activeInHierarchy || ps.particleRenderer is { enabled: false })
             {
                 continue;
             }
@@ -88,7 +88,7 @@ internal static class ParticleRenderer
 
     static void DrawSystem(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 facing)
     {
-        Texture2D tex = s_textures[(int)ps.render.texture];
+        Raylib_cs.Texture2D tex = s_textures[(int)ps.render.texture];
         bool local = ps.main.simulationSpace == ParticleSystemSimulationSpace.Local;
         Matrix4x4 world = ps.transform.localToWorldMatrix;
         Quaternion rotation = ps.transform.rotation;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Laneweaver.Desktop;
 
@@ -59,10 +60,10 @@ internal static class ParticleTextures
         return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
-    internal static Texture2D Load(ParticleTexture kind)
+    internal static Raylib_cs.Texture2D Load(ParticleTexture kind)
     {
         Image blank = Raylib.GenImageColor(SIZE, SIZE, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
-        Texture2D tex = Raylib.LoadTextureFromImage(blank);
+        Raylib_cs.Texture2D tex = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
         Raylib.UpdateTexture(tex, Pixels(kind));
         Raylib.GenTextureMipmaps(ref tex);

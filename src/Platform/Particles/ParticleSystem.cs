@@ -100,7 +100,14 @@ public sealed partial class ParticleSystem : Component
     /// <summary>World-space box around the live particles (a point at the system when empty).</summary>
     public (Vector3 min, Vector3 max) bounds => (m_boundsMin, m_boundsMax);
 
-    protected override void Awake() => ParticleSystems.Register(this);
+    /// <summary>The renderer added beside the system (visibility, hiding).</summary>
+    public ParticleSystemRenderer? particleRenderer { get; private set; }
+
+    protected override void Awake()
+    {
+        ParticleSystems.Register(this);
+        particleRenderer = GetComponent<ParticleSystemRenderer>() ?? gameObject.AddComponent<ParticleSystemRenderer>();
+    }
 
     protected override void OnEnable()
     {

@@ -314,4 +314,40 @@ public sealed class ParticleSystemTests : WorldTest
         Tick(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    sealed class Watcher : Behaviour
+    {
+        public int visible;
+        public int invisible;
+
+        protected override void OnBecameVisible() => visible++;
+
+        protected override void OnBecameInvisible() => invisible++;
+    }
+
+    [Fact]
+    public void Visibility_FollowsTheParticlesNotJustTheEmitter()
+    {
+        var cam = new GameObject("Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().aspect = 16f / 9f;
+        ParticleSystem ps = Make(0f, lifetime: 100f);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.transform.position = new Vector3(0f, 0f, -20f);
+        Watcher w = ps.gameObject.AddComponent<Watcher>();
+        Tick(2);
+        Assert.Equal((0, 0), (w.visible, w.invisible));
+
+        // A particle thrown into view makes the effect visible although its emitter is behind the camera.
+        ps.main.startSpeed = 0f;
+        ps.shape.enabled = false;
+        ps.transform.position = new Vector3(0f, 0f, 10f);
+        ps.Emit(1);
+        ps.transform.position = new Vector3(0f, 0f, -20f);
+        Tick(2);
+        Assert.Equal((1, 0), (w.visible, w.invisible));
+
+        ps.Clear();
+        Tick(2);
+        Assert.Equal((1, 1), (w.visible, w.invisible));
+    }
 }
