@@ -13,6 +13,9 @@ internal static class ParticleRenderer
 {
     static readonly Raylib_cs.Texture2D[] s_textures = new Raylib_cs.Texture2D[3];
     static bool s_loaded;
+    static float[] s_keys = new float[256];
+    static int[] s_order = new int[256];
+    static Vector3[] s_world = new Vector3[256];
 
     /// <summary>Particles drawn in the last frame.</summary>
     internal static int DrawnLastFrame { get; private set; }
@@ -42,7 +45,7 @@ internal static class ParticleRenderer
         s_loaded = false;
     }
 
-    internal static void Draw(Matrix4x4 view)
+    internal static void Draw(Matrix4x4 view, Vector3 eye)
     {
         DrawnLastFrame = 0;
         if (!s_loaded || ParticleSystems.All.Count == 0)
@@ -57,15 +60,15 @@ internal static class ParticleRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawPass(ParticleBlendMode.Alpha, BlendMode.Alpha, right, up, facing);
-        DrawPass(ParticleBlendMode.Additive, BlendMode.Additive, right, up, facing);
+        DrawPass(ParticleBlendMode.Alpha, BlendMode.Alpha, right, up, facing, eye);
+        DrawPass(ParticleBlendMode.Additive, BlendMode.Additive, right, up, facing, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    static void DrawPass(ParticleBlendMode mode, BlendMode blend, Vector3 right, Vector3 up, Vector3 facing)
+    static void DrawPass(ParticleBlendMode mode, BlendMode blend, Vector3 right, Vector3 up, Vector3 facing, Vector3 eye)
     {
         bool set = false;
         List<ParticleSystem> all = ParticleSystems.All;
@@ -82,11 +85,11 @@ internal static class ParticleRenderer
                 Rlgl.SetBlendMode(blend);
                 set = true;
             }
-            DrawSystem(ps, right, up, facing);
+            DrawSystem(ps, right, up, facing, eye);
         }
     }
 
-    static void DrawSystem(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 facing)
+    static void DrawSystem(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 facing, Vector3 eye)
     {
         Raylib_cs.Texture2D tex = s_textures[(int)ps.render.texture];
         bool local = ps.main.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -99,10 +102,32 @@ internal static class ParticleRenderer
         ReadOnlySpan<Vector3> velocities = ps.Velocities;
         ReadOnlySpan<float> rotations = ps.Rotations;
 
-        Rlgl.SetTexture(tex.Id);
-        for (int i = 0; i < positions.Length; i++)
+        int n = positions.Length;
+        if (s_world.Length < n)
+        {
+            int size = Math.Max(n, s_world.Length * 2);
+            s_world = new Vector3[size];
+            s_keys = new float[size];
+            s_order = new int[size];
+        }
+        for (int i = 0; i < n; i++)
         {
             Vector3 p = local ? Vector3.Transform(positions[i], world) : positions[i];
+            s_world[i] = p;
+            s_order[i] = i;
+            // Alpha blending needs far-to-near order; distance works whatever the view convention.
+            s_keys[i] = -Vector3.DistanceSquared(p, eye);
+        }
+        if (ps.render.blendMode == ParticleBlendMode.Alpha && n > 1)
+        {
+            Array.Sort(s_keys, s_order, 0, n);
+        }
+
+        Rlgl.SetTexture(tex.Id);
+        for (int k = 0; k < n; k++)
+        {
+            int i = s_order[k];
+            Vector3 p = s_world[i];
             float size = ps.GetCurrentSize(i);
             if (!(size > 0f))
             {

@@ -315,6 +315,28 @@ public sealed class ParticleSystemTests : WorldTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void GrowingCrowd_AllocatesNothingAfterTheFirstFrame()
+    {
+        // The arrays are sized when the system starts, not as the crowd grows mid-race.
+        // A first system settles the JIT so only the second one is measured.
+        Make(60f, lifetime: 0.5f, cap: 400, name: "warm-up");
+        Tick(150);
+        ParticleSystem ps = Make(60f, lifetime: 100f, cap: 400);
+        Tick();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(300);
+        int crowd = ps.particleCount;
+
+        // Dropping the cap and raising it back (intensity effects) stays inside the same arrays.
+        ps.main.maxParticles = 100;
+        ps.main.maxParticles = 400;
+        Tick(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.InRange(crowd, 290, 310);
+    }
+
     sealed class Watcher : Behaviour
     {
         public int visible;
