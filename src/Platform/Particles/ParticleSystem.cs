@@ -23,6 +23,8 @@ public sealed partial class ParticleSystem : Component
     }
 
     const float GRAVITY = 9.81f;
+    /// <summary>A jump of the emitter this far in one frame is a placement, not motion to trail along.</summary>
+    const float TELEPORT_DISTANCE = 25f;
 
     State m_state;
     bool m_emitting;
@@ -111,6 +113,8 @@ public sealed partial class ParticleSystem : Component
 
     protected override void OnEnable()
     {
+        // A pooled effect re-enabled somewhere else must not streak its first births from the old spot.
+        m_hasLastOrigin = false;
         if (main.playOnAwake && m_state != State.Playing)
         {
             Play(false);
@@ -356,7 +360,7 @@ public sealed partial class ParticleSystem : Component
         Matrix4x4 world = transform.localToWorldMatrix;
         Quaternion rot = transform.rotation;
         Vector3 origin = world.Translation;
-        if (!m_hasLastOrigin)
+        if (!m_hasLastOrigin || Vector3.DistanceSquared(origin, m_lastOrigin) > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
         {
             m_lastOrigin = origin;
             m_hasLastOrigin = true;

@@ -247,6 +247,42 @@ public sealed class ParticleSystemTests : WorldTest
         Assert.Equal(Vector3.Zero, world.GetParticleWorldPosition(0));
     }
 
+    [Theory]
+    [InlineData(false, 3f)]     // riding along: births spread over the path
+    [InlineData(false, 100f)]   // placed far away in one frame
+    [InlineData(true, 10f)]     // pooled: switched off, moved a little, switched on
+    public void WorldSpaceEmitter_TrailsItsMotion_ButNotAPlacement(bool viaPool, float distance)
+    {
+        ParticleSystem ps = Make(600f, lifetime: 10f);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.startSpeed = 0f;
+        ps.shape.enabled = false;
+        Tick(2);
+        ps.Clear();
+        if (viaPool)
+        {
+            ps.gameObject.SetActive(false);
+        }
+        ps.transform.position = new Vector3(0f, 0f, distance);
+        ps.gameObject.SetActive(true);
+        Tick();
+        float nearest = float.MaxValue;
+        for (int i = 0; i < ps.particleCount; i++)
+        {
+            nearest = MathF.Min(nearest, ps.GetParticleWorldPosition(i).Z);
+        }
+        bool trailed = !viaPool && distance < 25f;
+        Assert.True(ps.particleCount >= 9);
+        if (trailed)
+        {
+            Assert.InRange(nearest, 0f, distance * 0.2f);
+        }
+        else
+        {
+            Assert.Equal(distance, nearest, 3);
+        }
+    }
+
     [Fact]
     public void Gravity_PullsDownByHalfGTSquared()
     {
