@@ -51,6 +51,8 @@ internal static class AudioOutput
         {
             return;
         }
+        // A world reset clears the flag; while the stream runs, only the device moves play positions.
+        SoftwareMixer.externalClock = true;
         Fill();
         if (!Raylib.IsAudioStreamPlaying(s_stream))
         {
