@@ -99,8 +99,15 @@ public sealed partial class ParticleSystem : Component
         set => main.playOnAwake = value;
     }
 
-    /// <summary>World-space box around the live particles (a point at the system when empty).</summary>
-    public (Vector3 min, Vector3 max) bounds => (m_boundsMin, m_boundsMax);
+    /// <summary>World-space box around the live particles (a point at the system when empty), computed on request so it follows an idle emitter too.</summary>
+    public (Vector3 min, Vector3 max) bounds
+    {
+        get
+        {
+            UpdateBounds(transform.localToWorldMatrix);
+            return (m_boundsMin, m_boundsMax);
+        }
+    }
 
     /// <summary>The renderer added beside the system (visibility, hiding).</summary>
     public ParticleSystemRenderer? particleRenderer { get; private set; }
@@ -379,7 +386,6 @@ public sealed partial class ParticleSystem : Component
             // A finished one-shot is stopped once its last particle dies.
             m_state = State.Stopped;
         }
-        UpdateBounds(world);
     }
 
     void SimulateLive(float dt, Quaternion rot)

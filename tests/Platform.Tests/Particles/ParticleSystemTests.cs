@@ -407,5 +407,11 @@ public sealed class ParticleSystemTests : WorldTest
         ps.Clear();
         Tick(2);
         Assert.Equal((1, 1), (w.visible, w.invisible));
+
+        // A stopped, empty emitter carried into view (an exhaust waiting to be shown) is seen too.
+        ps.Stop();
+        ps.transform.position = new Vector3(0f, 0f, 15f);
+        Tick(2);
+        Assert.Equal((2, 1), (w.visible, w.invisible));
     }
 }
