@@ -1064,9 +1064,11 @@ internal static class PhysicsWorld
         DynamicTree tree = s_world!.DynamicTree;
         if (!tree.RayCast(origin.ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
         {
-            // A ray exactly through a shared edge or vertex can slip between the triangles.
+            // A ray exactly through a shared edge or vertex can slip between the triangles: nudge
+            // it sideways, both ways (one way may leave a mesh it runs along the border of).
             Vector3 nudge = Perpendicular(d) * RAY_RETRY_OFFSET;
-            if (!tree.RayCast((origin + nudge).ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out proxy, out normal, out lambda))
+            if (!tree.RayCast((origin + nudge).ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out proxy, out normal, out lambda) &&
+                !tree.RayCast((origin - nudge).ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out proxy, out normal, out lambda))
             {
                 return false;
             }
@@ -1084,10 +1086,13 @@ internal static class PhysicsWorld
         return true;
     }
 
+    /// <summary>A sideways direction off both grid axes, so the retry leaves edges along either.</summary>
     static Vector3 Perpendicular(Vector3 d)
     {
         Vector3 axis = MathF.Abs(d.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
-        return Vector3.Normalize(Vector3.Cross(d, axis));
+        Vector3 p1 = Vector3.Normalize(Vector3.Cross(d, axis));
+        Vector3 p2 = Vector3.Cross(d, p1);
+        return p1 * 0.6f + p2 * 0.8f;
     }
 
     /// <summary>Colliders of the mask overlapping a support shape at a pose; fills results, returns the count.</summary>
