@@ -350,6 +350,8 @@ internal static class PhysicsWorld
         if (want == MotionType.Dynamic)
         {
             UpdateMass(body);
+            j.Damping = (0f, 0f);
+            body.dampingLinear = body.dampingAngular = -1f;
             j.SetActivationState(true);
         }
         else
@@ -543,6 +545,7 @@ internal static class PhysicsWorld
                 b.movedStep = s_step;
                 b.wasActive = true;
             }
+            rb.ApplyForces(j, dt);
             float lin = MathF.Min(rb.drag * dt, 1f), ang = MathF.Min(rb.angularDrag * dt, 1f);
             if (lin != b.dampingLinear || ang != b.dampingAngular)
             {
