@@ -94,6 +94,18 @@ public sealed class DynamicsTests : WorldTest
         Assert.True(crate.GetComponent<Rigidbody>()!.velocity.Length() < 10f);
     }
 
+    [Fact]
+    public void Kinematic_Resting_OnTheRoad_TurnedDynamic_StaysOnIt()
+    {
+        Road(20, 20);
+        GameObject car = Box("car", new Vector3(0.3f, 0.75f, 6f), new Vector3(2f, 1.5f, 4f), Motion.Kinematic);
+        Tick(30);
+        car.GetComponent<Rigidbody>()!.isKinematic = false;
+        Tick(60);
+        Assert.InRange(car.transform.position.Y, 0.7f, 0.8f);
+        Assert.Equal(1, Log(car).Count("CollisionEnter", "road"));
+    }
+
     [Theory]
     [InlineData(RigidbodyConstraints.FreezeAll, false)]
     [InlineData(RigidbodyConstraints.FreezeRotation, true)]
