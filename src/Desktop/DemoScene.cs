@@ -190,11 +190,11 @@ internal static class DemoScene
         var sign = new GameObject("Sign");
         TextMesh text = sign.AddComponent<TextMesh>();
         text.text = "LANEWEAVER\n+X RIGHT";
-        text.characterSize = 0.1f;
+        text.characterSize = 0.7f;
         text.fontSize = 10;
         text.color = Color.white;
         text.anchor = TextAnchor.LowerCenter;
-        sign.transform.position = new Vector3(5.5f, 3.2f, 29f);
+        sign.transform.position = new Vector3(7.5f, 3.2f, 29f);
     }
 
     static Color Hue(float h)
