@@ -112,7 +112,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
         m_dragging = true;
-        m_dragStartPointer = eventData.position;
+        // From where the finger went down, so the content stays under it.
+        m_dragStartPointer = eventData.pressPosition;
         m_dragStartContent = content.anchoredPosition;
         m_prevContent = m_dragStartContent;
     }
@@ -136,6 +137,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
         Move(delta);
+        if (movementType == MovementType.Clamped)
+        {
+            Move(-Overshoot());
+        }
     }
 
     public void OnEndDrag(PointerEventData eventData) => m_dragging = false;
