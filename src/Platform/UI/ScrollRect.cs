@@ -293,6 +293,6 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         float x1 = Math.Max(Math.Max(corners[0].X, corners[1].X), Math.Max(corners[2].X, corners[3].X));
         float y0 = Math.Min(Math.Min(corners[0].Y, corners[1].Y), Math.Min(corners[2].Y, corners[3].Y));
         float y1 = Math.Max(Math.Max(corners[0].Y, corners[1].Y), Math.Max(corners[2].Y, corners[3].Y));
-        return Rect.MinMaxRect(x0, y0, x1, y1);
+        return UiSystem.FromMinMax(x0, y0, x1, y1);
     }
 }

@@ -89,7 +89,7 @@ public sealed class ImageFillTests : UiTest
 
         Assert.Equal(new Vector2(40, 20), img.rectTransform.sizeDelta);
         Assert.Equal(img.rectTransform.anchorMin, img.rectTransform.anchorMax);
-        Assert.Equal(new Vector4(8 / 64f, 4 / 32f, 48 / 64f, 24 / 32f), img.sprite.uvRect);
+        Assert.Equal(new Rect(8 / 64f, 4 / 32f, 40 / 64f, 20 / 32f), img.sprite.uvRect);
     }
 
     static int Sign(float v, float size) => Math.Abs(v) < size * 0.01f ? 0 : Math.Sign(v);

@@ -44,7 +44,9 @@ public sealed class TextTests : UiTest
             {
                 Rect a = rects[i];
                 Rect grown = new(a.x - 1, a.y - 1, a.width + 2, a.height + 2);
-                Assert.False(grown.Overlaps(rects[j]), $"glyphs {i} and {j} touch");
+                Rect b = rects[j];
+                bool overlap = b.xMax > grown.xMin && b.xMin < grown.xMax && b.yMax > grown.yMin && b.yMin < grown.yMax;
+                Assert.False(overlap, $"glyphs {i} and {j} touch");
             }
         }
     }

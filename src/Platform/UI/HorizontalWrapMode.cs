@@ -1,19 +1,5 @@
 namespace Laneweaver.Platform;
 
-/// <summary>Where a text block sits in its rectangle.</summary>
-public enum TextAnchor
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
-
 public enum HorizontalWrapMode
 {
     /// <summary>Lines break between words to fit the rectangle's width.</summary>

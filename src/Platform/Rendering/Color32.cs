@@ -1,6 +1,6 @@
 namespace Laneweaver.Platform;
 
-/// <summary>An RGBA colour with 8 bits per channel: texture pixels and UI vertex colours.</summary>
+/// <summary>An RGBA colour with byte channels: the pixel format of textures.</summary>
 public struct Color32 : IEquatable<Color32>
 {
     public byte r;
@@ -8,7 +8,7 @@ public struct Color32 : IEquatable<Color32>
     public byte b;
     public byte a;
 
-    public Color32(byte r, byte g, byte b, byte a)
+    public Color32(byte r, byte g, byte b, byte a = 255)
     {
         this.r = r;
         this.g = g;
@@ -16,14 +16,15 @@ public struct Color32 : IEquatable<Color32>
         this.a = a;
     }
 
-    static byte ToByte(float v)
+    public static Color32 Lerp(Color32 a, Color32 b, float t)
     {
-        // NaN lands on 0 rather than on an undefined cast.
-        float c = v > 0f ? (v < 1f ? v : 1f) : 0f;
-        return (byte)(c * 255f + 0.5f);
+        t = Mathf.Clamp01(t);
+        return new Color32(
+            (byte)(a.r + (b.r - a.r) * t + 0.5f),
+            (byte)(a.g + (b.g - a.g) * t + 0.5f),
+            (byte)(a.b + (b.b - a.b) * t + 0.5f),
+            (byte)(a.a + (b.a - a.a) * t + 0.5f));
     }
-
-    public static implicit operator Color32(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     public static bool operator ==(Color32 x, Color32 y) => x.Equals(y);
 
@@ -35,5 +36,5 @@ public struct Color32 : IEquatable<Color32>
 
     public override readonly int GetHashCode() => r | (g << 8) | (b << 16) | (a << 24);
 
-    public override readonly string ToString() => $"RGBA({r}, {g}, {b}, {a})";
+    public override readonly string ToString() => $"RGBA32({r}, {g}, {b}, {a})";
 }
