@@ -144,4 +144,19 @@ public sealed class AudioManagerTests : GameTest
         Assert.Equal(MusicManager.MusicEvents.Menu, mm.currentEvent);
         Assert.Equal(["enable"], triggers);
     }
+
+    [Fact]
+    public void UiSounds_PlayOnTheAudioManagersObject_AndAnEmptyEventIsSilent()
+    {
+        Bootstrap.CreateManagers(Levels("A"), AudioContent.Parse(File.ReadAllText(Path.Combine(ContentPaths.Root, AudioContent.FILE))));
+        var button = new GameObject("button").AddComponent<UIAudioEvent>();
+        GameObject manager = AudioManager.instnace!.gameObject;
+        button.OnPointerEnter(EventSystem.pointer);
+        button.OnPointerClick(EventSystem.pointer);
+        button.OnPointerExit(EventSystem.pointer);
+        Assert.Equal(1, AudioEvents.PlayingCount("UIHover", manager));
+        Assert.Equal(1, AudioEvents.PlayingCount("UIClick", manager));
+        Assert.Equal(2, SoftwareMixer.activeVoiceCount); // the exit made no sound
+        Assert.Equal(0, Log.Count(LogLevel.Warning));
+    }
 }
