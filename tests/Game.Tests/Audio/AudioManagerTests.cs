@@ -159,4 +159,45 @@ public sealed class AudioManagerTests : GameTest
         Assert.Equal(2, SoftwareMixer.activeVoiceCount); // the exit made no sound
         Assert.Equal(0, Log.Count(LogLevel.Warning));
     }
+
+    /// <summary>The loudest sample of a block the mixer renders now (after a block that lets gains settle).</summary>
+    static float Peak()
+    {
+        var buffer = new float[2 * 2 * SoftwareMixer.BLOCK_FRAMES];
+        SoftwareMixer.Render(buffer);
+        float peak = 0f;
+        for (int i = buffer.Length / 2; i < buffer.Length; i++)
+        {
+            peak = MathF.Max(peak, MathF.Abs(buffer[i]));
+        }
+        return peak;
+    }
+
+    [Fact]
+    public void TheMixersOutput_FollowsTheMusicSettings_AndTheFade()
+    {
+        var data = new float[SoftwareMixer.SAMPLE_RATE * 3];
+        Array.Fill(data, 0.5f);
+        AudioClip a = AudioClip.Create("a", data, 1, SoftwareMixer.SAMPLE_RATE);
+        AudioClip b = AudioClip.Create("b", data, 1, SoftwareMixer.SAMPLE_RATE);
+        var catalogue = new MusicCatalogue();
+        catalogue.Set(MusicManager.MusicEvents.Menu, new MusicManager.Music { clips = [a, b], fadeout = true, mixer = AudioMixer.musicGroup });
+        Bootstrap.CreateManagers(Levels("A"), catalogue);
+        MusicManager.Play(MusicManager.MusicEvents.Menu);
+        Tick(30);
+        float full = Peak();
+        Assert.True(full > 0.1f);
+
+        AudioManager.MuteMusic();
+        Assert.Equal(0f, Peak());
+        GamePrefs.MusicLevel = -6f;
+        AudioManager.UnMuteMusic();
+        Assert.InRange(Peak() / full, 0.48f, 0.52f); // -6 dB is about half
+        AudioManager.SetMusic(0f);
+
+        Tick(125); // 2.6 s: half-way through the fade
+        float volume = MusicManager.instance!.source!.volume;
+        Assert.InRange(volume, 0.3f, 0.7f);
+        Assert.InRange(Peak() / full, volume - 0.03f, volume + 0.03f);
+    }
 }
