@@ -80,7 +80,7 @@ public static class TrackGeometryBuilder
     static void BuildRoad(TrackGeometry g)
     {
         TrackPath p = g.path;
-        var mesh = new MeshBuilder();
+        var mesh = new TrackMeshBuilder();
         float half = TrackGeometry.ROAD_HALF;
         int chunk = 0;
         for (int first = 0; first < p.Count - 1; first += CHUNK_ROWS)
@@ -120,11 +120,8 @@ public static class TrackGeometryBuilder
                 prevL = nl;
                 prevR = nr;
             }
-            if (!mesh.IsEmpty)
-            {
-                g.roadMeshes.Add(mesh.ToMeshData($"Road Mesh {chunk}"));
-            }
-            if (colliderIdx.Count > 0)
+            // One mesh and one collider per chunk, index for index (a chunk may have no collider triangles).
+            g.roadMeshes.Add(mesh.ToMeshData($"Road Mesh {chunk}"));
             {
                 g.colliders.Add(new TrackColliderChunk
                 {
@@ -139,7 +136,7 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void AddRoadRow(MeshBuilder m, TrackPath p, int row)
+    static void AddRoadRow(TrackMeshBuilder m, TrackPath p, int row)
     {
         int next = row + 1;
         float v0 = p.distance[row] / 8f, v1 = p.distance[next] / 8f;
@@ -210,7 +207,7 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void AddGapFaces(MeshBuilder m, TrackPath p, int row)
+    static void AddGapFaces(TrackMeshBuilder m, TrackPath p, int row)
     {
         int next = row + 1;
         if (next < p.Count && !((p.flags[next] & TrackPath.GAP) != 0) && next < p.Count - 1)
@@ -223,7 +220,7 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void AddTunnelRow(MeshBuilder m, TrackPath p, int row)
+    static void AddTunnelRow(TrackMeshBuilder m, TrackPath p, int row)
     {
         int next = row + 1;
         const float wall = TrackGeometry.ROAD_HALF + 1.5f, height = 7.5f, thick = 1.2f;
@@ -241,7 +238,7 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void Strip(MeshBuilder m, TrackMaterial mat, TrackPath p, int row, float from, float to, float lift, Vector4 color, float v0, float v1)
+    static void Strip(TrackMeshBuilder m, TrackMaterial mat, TrackPath p, int row, float from, float to, float lift, Vector4 color, float v0, float v1)
     {
         int next = row + 1;
         float u0 = (from + TrackGeometry.ROAD_HALF) / (2f * TrackGeometry.ROAD_HALF);
