@@ -10,6 +10,8 @@ public sealed class TrackSceneData
     public required NavMeshData navigation;
     /// <summary>Road chunk meshes, index for index with the geometry's collider chunks.</summary>
     public Mesh[] roadMeshes = [];
+    /// <summary>The "Road" collision surface per chunk; null where a chunk has none.</summary>
+    public CollisionMesh?[] roadColliders = [];
     public TrackMaterial[][] roadMaterials = [];
     public Mesh[] sceneryMeshes = [];
     public TrackMaterial[][] sceneryMaterials = [];
@@ -37,6 +39,13 @@ public sealed class TrackSceneData
             data.roadMeshes[i] = g.roadMeshes[i].ToMesh();
             data.roadMaterials[i] = g.roadMeshes[i].materials;
         }
+        data.roadColliders = new CollisionMesh?[g.colliders.Count];
+        for (int i = 0; i < g.colliders.Count; i++)
+        {
+            TrackColliderChunk c = g.colliders[i];
+            data.roadColliders[i] = c.indices.Length == 0 ? null : CollisionMesh.Create(c.vertices, c.indices);
+        }
+        progress?.Report(0.8f);
         List<MeshData> scenery = g.scenery.meshes;
         data.sceneryMeshes = new Mesh[scenery.Count];
         data.sceneryMaterials = new TrackMaterial[scenery.Count][];

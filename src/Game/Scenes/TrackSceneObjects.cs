@@ -7,7 +7,7 @@ namespace Laneweaver.Game.Scenes;
 public static class TrackSceneObjects
 {
     /// <summary>The physics layer of the road's surface colliders.</summary>
-    public const int ROAD_LAYER = 8;
+    public static int RoadLayer => LayerMask.NameToLayer("Road");
 
     public static GameObject Create(TrackSceneData data)
     {
@@ -25,9 +25,13 @@ public static class TrackSceneObjects
         roadObject.AddComponent<TrackNavMesh>().data = data.navigation;
         for (int i = 0; i < data.roadMeshes.Length; i++)
         {
-            var go = new GameObject(g.colliders[i].name) { layer = ROAD_LAYER };
+            var go = new GameObject(g.colliders[i].name) { layer = RoadLayer };
             go.transform.SetParent(roadObject.transform, false);
             Draw(go, data.roadMeshes[i], data.roadMaterials[i], materials);
+            if (data.roadColliders[i] is CollisionMesh surface)
+            {
+                go.AddComponent<MeshCollider>().sharedMesh = surface;
+            }
         }
         roadObject.SetActive(true);
 
@@ -73,6 +77,7 @@ public static class TrackSceneObjects
             TrackGateMarker marker = go.AddComponent<TrackGateMarker>();
             marker.gate = p.gate!;
             marker.size = p.size;
+            Trigger(go, p.size);
             parts.Dress(go, p.gate!.kind == TrackGateKind.Finish, p.size.Y * 0.5f);
         }
 
@@ -84,6 +89,7 @@ public static class TrackSceneObjects
             TrackZoneMarker marker = go.AddComponent<TrackZoneMarker>();
             marker.zone = p.zone!;
             marker.size = p.size;
+            Trigger(go, p.size);
         }
 
         var camera = new GameObject("Track Camera");
@@ -131,6 +137,13 @@ public static class TrackSceneObjects
             used[i] = materials[(int)slots[i]];
         }
         r.sharedMaterials = used;
+    }
+
+    static void Trigger(GameObject go, Vector3 size)
+    {
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
     }
 
     static GameObject Marker(TrackPlacement p)

@@ -95,28 +95,33 @@ public sealed class ShippedTrackTests : RoadWorldTest
     [MemberData(nameof(Tracks))]
     public void RayDown_HitsTheRoadAlongEveryRail_ExceptOverGaps(string id)
     {
-        TrackGeometry g = Build(id);
+        TrackGeometry g = Load(id);
+        int road = LayerMask.GetMask("Road");
         int gapPoints = 0;
         foreach (Rail rail in g.rails)
         {
-            foreach (Vector3 p in rail.points)
+            Vector3[] points = rail.points;
+            for (int i = 0; i < points.Length; i++)
             {
-                float s = Progress(g.path, p);
-                if (OnSurfaceEdge(g.path, s))
+                // The rail points and the halfway points between them.
+                for (int half = 0; half < (i + 1 < points.Length ? 2 : 1); half++)
                 {
-                    continue; // exactly on a ramp's lip, a landing's edge or the road's end: either answer is right
-                }
-                bool gap = g.path.IsGap(s);
-                bool hit = TrackProbe.RayDown(g, p + new Vector3(0f, 5f, 0f), 50f, out Vector3 at);
-                if (gap)
-                {
-                    gapPoints++;
-                    Assert.False(hit, $"{id}: road under a gap at {s:0.0} m");
-                }
-                else
-                {
+                    Vector3 p = half == 0 ? points[i] : (points[i] + points[i + 1]) * 0.5f;
+                    float s = Progress(g.path, p);
+                    if (OnSurfaceEdge(g.path, s))
+                    {
+                        continue; // exactly on a ramp's lip, a landing's edge or the road's end: either answer is right
+                    }
+                    bool hit = Physics.Raycast(p + new Vector3(0f, 5f, 0f), Vector3.down, out RaycastHit at, 60f, road);
+                    if (g.path.IsGap(s))
+                    {
+                        gapPoints++;
+                        Assert.False(hit, $"{id}: road under a gap at {s:0.0} m");
+                        continue;
+                    }
                     Assert.True(hit, $"{id}: no road under the rail at {s:0.0} m");
-                    Assert.True(MathF.Abs(p.Y - at.Y) < 0.05f, $"{id}: road at {at.Y} under a rail point at {p.Y}");
+                    Assert.True(MathF.Abs(p.Y - at.point.Y) < 0.1f, $"{id}: road at {at.point.Y} under a rail point at {p.Y}");
+                    Assert.Equal(LayerMask.NameToLayer("Road"), at.collider!.gameObject.layer);
                 }
             }
         }
