@@ -54,6 +54,16 @@ public sealed class TrackBuildBench : IBenchmark
         var core = BenchResult.Measure(5, () => TrackGeometryBuilder.Generate(track, scenery: false));
         TrackGeometry g = TrackGeometryBuilder.Generate(track, scenery: false);
         var nav = BenchResult.Measure(5, () => _ = new NavMeshData(g.navVertices, g.navIndices, g.navAreas));
+        var colliders = BenchResult.Measure(5, () =>
+        {
+            foreach (TrackColliderChunk c in g.colliders)
+            {
+                if (c.indices.Length > 0)
+                {
+                    _ = CollisionMesh.Create(c.vertices, c.indices);
+                }
+            }
+        });
         TrackSceneData? last = null;
         BenchResult all = BenchResult.Measure(5, () => last = TrackSceneData.Prepare(track));
 
@@ -73,6 +83,7 @@ public sealed class TrackBuildBench : IBenchmark
         all.With("length_m", last.geometry.path.Length);
         all.With("geometry_ms", core.MedianMs);
         all.With("navmesh_ms", nav.MedianMs);
+        all.With("colliders_ms", colliders.MedianMs);
         all.With("road_tris", roadTriangles);
         all.With("collider_tris", colliderTriangles);
         all.With("nav_tris", last.geometry.navAreas.Length);
