@@ -89,6 +89,21 @@ public sealed class TrackBuildBench : IBenchmark
         all.With("nav_tris", last.geometry.navAreas.Length);
         all.With("scenery_tris", sceneryTriangles);
         all.With("rail_points", last.geometry.rails[0].points.Length);
+
+        // A shipped race scene standing still: what the road adds to a steady frame.
+        GameLoop.Reset();
+        RaceScenes.RegisterAll();
+        AsyncOperation op = SceneManager.LoadSceneAsync("OceanDrive")!;
+        op.WaitUntilPrepared(TimeSpan.FromSeconds(30));
+        GameLoop.TickUntil(() => op.isDone, 10);
+        for (int f = 0; f < 120; f++)
+        {
+            GameLoop.Tick(1f / 60f);
+        }
+        BenchResult frame = BenchResult.Measure(600, static () => GameLoop.Tick(1f / 60f));
+        all.With("scene_frame_median_ms", frame.MedianMs);
+        all.With("scene_frame_alloc_bytes", frame.AllocBytesPerFrame);
+        GameLoop.Reset();
         return all;
     }
 }
