@@ -27,6 +27,7 @@ public static class TrackGeometryBuilder
     static readonly Vector4 s_metal = new(0.62f, 0.64f, 0.66f, 1f);
     static readonly Vector4 s_skirt = new(0.35f, 0.33f, 0.3f, 1f);
     static readonly Vector4 s_tunnel = new(0.45f, 0.43f, 0.4f, 1f);
+    static readonly Vector4 s_portal = new(0.55f, 0.52f, 0.48f, 1f);
     static readonly Vector4 s_tunnelLight = new(1f, 0.92f, 0.7f, 1f);
 
     public static TrackGeometry Generate(TrackDescription track, bool scenery = true)
@@ -173,6 +174,14 @@ public static class TrackGeometryBuilder
         if (tunnel)
         {
             AddTunnelRow(m, p, row);
+            if (row == 0 || (p.flags[row - 1] & TrackPath.TUNNEL) == 0)
+            {
+                AddPortal(m, p, row, -1f);
+            }
+            if ((p.flags[next] & TrackPath.TUNNEL) == 0)
+            {
+                AddPortal(m, p, next, 1f);
+            }
         }
         else
         {
@@ -218,6 +227,30 @@ public static class TrackGeometryBuilder
             Vector3 l = At(p, next, -half), r = At(p, next, half);
             m.Quad(TrackMaterial.Painted, l + deep, l, r, r + deep, s_skirt);
         }
+    }
+
+    /// <summary>The face around a tunnel mouth, facing out of the tunnel (<paramref name="facing"/> −1 back, +1 ahead).</summary>
+    static void AddPortal(TrackMeshBuilder m, TrackPath p, int row, float facing)
+    {
+        const float wall = TrackGeometry.ROAD_HALF + 1.5f, height = 7.5f, outer = 24f, top = 16f;
+        Vector3 c = p.position[row];
+        var right = Vector3.Normalize(new Vector3(p.right[row].X, 0f, p.right[row].Z));
+        Vector3 P(float x, float y) => c + right * x + new Vector3(0f, y - 0.6f, 0f);
+        // Quads are wound to face back along the road; mirror the order to face ahead.
+        void Face(Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br)
+        {
+            if (facing < 0f)
+            {
+                m.Quad(TrackMaterial.Painted, bl, tl, tr, br, s_portal);
+            }
+            else
+            {
+                m.Quad(TrackMaterial.Painted, br, tr, tl, bl, s_portal);
+            }
+        }
+        Face(P(-outer, 0f), P(-outer, top), P(-wall, top), P(-wall, 0f));
+        Face(P(wall, 0f), P(wall, top), P(outer, top), P(outer, 0f));
+        Face(P(-wall, height + 0.6f), P(-wall, top), P(wall, top), P(wall, height + 0.6f));
     }
 
     static void AddTunnelRow(TrackMeshBuilder m, TrackPath p, int row)

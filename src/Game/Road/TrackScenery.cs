@@ -53,6 +53,24 @@ public sealed class TrackScenery
         return s;
     }
 
+    /// <summary>1 inside a tunnel, easing to 0 over 20 m beyond each mouth.</summary>
+    static float TunnelCover(TrackPath p, int row)
+    {
+        if ((p.flags[row] & TrackPath.TUNNEL) != 0)
+        {
+            return 1f;
+        }
+        float d = p.distance[row];
+        for (float probe = 5f; probe <= 20f; probe += 5f)
+        {
+            if ((p.flags[p.RowAt(d - probe)] & TrackPath.TUNNEL) != 0 || (p.flags[p.RowAt(d + probe)] & TrackPath.TUNNEL) != 0)
+            {
+                return 1f - probe / 25f;
+            }
+        }
+        return 0f;
+    }
+
     static bool NearGap(TrackPath p, int row)
     {
         float d = p.distance[row];
@@ -102,6 +120,14 @@ public sealed class TrackScenery
                 y = Mathf.Lerp(edgeY, sea - 3f, beach);
             }
             pt.Y = y;
+        }
+        float cover = TunnelCover(p, row);
+        if (cover > 0f && ao > 11f)
+        {
+            // The hill a tunnel runs through: over the tube's roof near the road, easing out to the sides.
+            float roof = p.position[row].Y + 10f;
+            float reach = Mathf.Clamp01((ao - 11f) / 4f) * (1f - Mathf.Clamp01((ao - 40f) / 60f));
+            pt.Y = Math.Max(pt.Y, Mathf.Lerp(pt.Y, roof + 6f * (1f - Mathf.Clamp01((ao - 14f) / 40f)), reach * cover));
         }
         shade = TrackRandom.Noise(pt.X / 9f, pt.Z / 9f, seed + 3);
         if (NearGap(p, row) && ao < 45f)

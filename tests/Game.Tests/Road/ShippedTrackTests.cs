@@ -61,6 +61,27 @@ public sealed class ShippedTrackTests : RoadWorldTest
 
     [Theory]
     [MemberData(nameof(Tracks))]
+    public void Road_NeverRunsIntoItself(string id)
+    {
+        TrackPath p = Build(id).path;
+        const float CLEARANCE = 2f * TrackGeometry.ROAD_HALF + 30f;
+        for (int i = 0; i < p.Count; i += 4)
+        {
+            for (int j = i + 1; j < p.Count; j += 4)
+            {
+                if (p.distance[j] - p.distance[i] < 3f * CLEARANCE)
+                {
+                    continue;
+                }
+                Vector3 d = p.position[j] - p.position[i];
+                float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+                Assert.True(flat > CLEARANCE, $"{id}: the road at {p.distance[i]:0} m and at {p.distance[j]:0} m is {flat:0} m apart");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
     public void Rails_AreThreeLanesInDrivingOrder(string id)
     {
         TrackGeometry g = Build(id);
