@@ -60,8 +60,8 @@ public static class TrackSceneObjects
                 Light light = go.AddComponent<Light>();
                 light.type = LightType.Point;
                 light.color = new Color(1f, 0.82f, 0.55f);
-                light.intensity = 1.6f;
-                light.range = 22f;
+                light.intensity = 2.2f;
+                light.range = 26f;
             }
         }
 
