@@ -17,18 +17,28 @@ public sealed class NavMeshData
 
     const int LEAF_SIZE = 4;
 
-    // Median splits keep the depth near log2(triangles / LEAF_SIZE), far below this.
-    const int STACK_SIZE = 96;
+    // Leaf references pack offset * 8 + count into a negative int.
+    const int MAX_TRIANGLES = 1 << 27;
 
-    /// <summary>One tree node. A leaf (count > 0) holds triangles [offset, offset + count) of the
-    /// leaf-ordered arrays; an inner node's left child follows it and its right child is at offset.</summary>
+    // The query's stack grows by at most one entry per level, and median splits keep the depth
+    // within log2(MAX_TRIANGLES) + 1.
+    const int STACK_SIZE = 64;
+
+    /// <summary>
+    /// An inner tree node holding both children's boxes and area bits, so a visit reads one node.
+    /// A child reference of 0 or more is an inner node; a negative one, ~(offset * 8 + count), a
+    /// leaf of triangles [offset, offset + count) in the tree-ordered arrays.
+    /// </summary>
     struct Node
     {
-        public Vector3 min;
-        public int areaBits;
-        public Vector3 max;
-        public int offset;
-        public int count;
+        public Vector3 leftMin;
+        public int leftBits;
+        public Vector3 leftMax;
+        public int left;
+        public Vector3 rightMin;
+        public int rightBits;
+        public Vector3 rightMax;
+        public int right;
     }
 
     struct Corners
@@ -42,6 +52,10 @@ public sealed class NavMeshData
     readonly int[] m_indices;
     readonly byte[] m_areas;
     readonly Node[] m_nodes;
+    readonly int m_root;
+    readonly Vector3 m_rootMin;
+    readonly Vector3 m_rootMax;
+    readonly int m_rootBits;
 
     // Triangles in tree order, corners copied so a leaf's triangles sit together in memory.
     readonly Corners[] m_leafCorners;
@@ -57,6 +71,10 @@ public sealed class NavMeshData
     /// index is outside the vertices or an area outside 0..31.</exception>
     public NavMeshData(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, ReadOnlySpan<int> areas)
     {
+        if (indices.Length > MAX_TRIANGLES * 3)
+        {
+            throw new ArgumentException($"The navigation mesh has more than {MAX_TRIANGLES} triangles.", nameof(indices));
+        }
         if (indices.Length % 3 != 0)
         {
             throw new ArgumentException($"The navigation mesh has {indices.Length} indices, which is not a whole number of triangles.", nameof(indices));
@@ -111,7 +129,7 @@ public sealed class NavMeshData
         }
 
         var builder = new TreeBuilder(this, triangles);
-        (m_nodes, int[] order) = builder.Build();
+        (m_nodes, int[] order, m_root, m_rootMin, m_rootMax, m_rootBits) = builder.Build();
         m_leafCorners = new Corners[order.Length];
         m_leafAreas = new byte[order.Length];
         m_leafTriangles = order;
@@ -190,38 +208,28 @@ public sealed class NavMeshData
     /// </summary>
     internal bool FindNearest(Vector3 p, int mask, ref float bestDistanceSquared, ref Vector3 bestPoint, ref int bestTriangle)
     {
-        Node[] nodes = m_nodes;
-        if (nodes.Length == 0 || (nodes[0].areaBits & mask) == 0)
-        {
-            return false;
-        }
-        float rootDistance = BoxDistanceSquared(in nodes[0], p);
-        if (rootDistance > bestDistanceSquared)
+        if ((m_rootBits & mask) == 0 || BoxDistanceSquared(m_rootMin, m_rootMax, p) > bestDistanceSquared)
         {
             return false;
         }
 
         Span<int> stackNodes = stackalloc int[STACK_SIZE];
         Span<float> stackDistances = stackalloc float[STACK_SIZE];
-        stackNodes[0] = 0;
-        stackDistances[0] = rootDistance;
-        int sp = 1;
+        int sp = 0;
+        int current = m_root;
         bool found = false;
+        Node[] nodes = m_nodes;
         Corners[] corners = m_leafCorners;
         byte[] areas = m_leafAreas;
 
-        while (sp > 0)
+        while (true)
         {
-            sp--;
-            if (stackDistances[sp] > bestDistanceSquared)
+            if (current < 0)
             {
-                continue;
-            }
-            ref readonly Node node = ref nodes[stackNodes[sp]];
-            if (node.count > 0)
-            {
-                int end = node.offset + node.count;
-                for (int i = node.offset; i < end; i++)
+                int code = ~current;
+                int start = code >> 3;
+                int end = start + (code & 7);
+                for (int i = start; i < end; i++)
                 {
                     if (((1 << areas[i]) & mask) == 0)
                     {
@@ -238,39 +246,57 @@ public sealed class NavMeshData
                         found = true;
                     }
                 }
-                continue;
+            }
+            else
+            {
+                ref readonly Node node = ref nodes[current];
+                float dl = (node.leftBits & mask) != 0 ? BoxDistanceSquared(node.leftMin, node.leftMax, p) : float.PositiveInfinity;
+                float dr = (node.rightBits & mask) != 0 ? BoxDistanceSquared(node.rightMin, node.rightMax, p) : float.PositiveInfinity;
+                bool goLeft = dl <= bestDistanceSquared;
+                bool goRight = dr <= bestDistanceSquared;
+                // Into the nearer child at once (it tightens the bound soonest), the other kept for later.
+                if (goLeft && goRight)
+                {
+                    if (dl <= dr)
+                    {
+                        stackNodes[sp] = node.right;
+                        stackDistances[sp] = dr;
+                        current = node.left;
+                    }
+                    else
+                    {
+                        stackNodes[sp] = node.left;
+                        stackDistances[sp] = dl;
+                        current = node.right;
+                    }
+                    sp++;
+                    continue;
+                }
+                if (goLeft || goRight)
+                {
+                    current = goLeft ? node.left : node.right;
+                    continue;
+                }
             }
 
-            int left = stackNodes[sp] + 1;
-            int right = node.offset;
-            float dl = (nodes[left].areaBits & mask) != 0 ? BoxDistanceSquared(in nodes[left], p) : float.PositiveInfinity;
-            float dr = (nodes[right].areaBits & mask) != 0 ? BoxDistanceSquared(in nodes[right], p) : float.PositiveInfinity;
-            // Farther child first, so the nearer one is popped next and tightens the bound sooner.
-            if (dl > dr)
+            // Back to the nearest branch kept for later that can still hold a nearer point.
+            do
             {
-                (left, right) = (right, left);
-                (dl, dr) = (dr, dl);
+                if (sp == 0)
+                {
+                    return found;
+                }
+                sp--;
             }
-            if (dr <= bestDistanceSquared)
-            {
-                stackNodes[sp] = right;
-                stackDistances[sp] = dr;
-                sp++;
-            }
-            if (dl <= bestDistanceSquared)
-            {
-                stackNodes[sp] = left;
-                stackDistances[sp] = dl;
-                sp++;
-            }
+            while (stackDistances[sp] > bestDistanceSquared);
+            current = stackNodes[sp];
         }
-        return found;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float BoxDistanceSquared(in Node node, Vector3 p)
+    static float BoxDistanceSquared(Vector3 min, Vector3 max, Vector3 p)
     {
-        Vector3 d = Vector3.Max(Vector3.Max(node.min - p, p - node.max), Vector3.Zero);
+        Vector3 d = Vector3.Max(Vector3.Max(min - p, p - max), Vector3.Zero);
         return d.LengthSquared();
     }
 
@@ -319,7 +345,8 @@ public sealed class NavMeshData
         return a + ab * (vb * denominator) + ac * (vc * denominator);
     }
 
-    /// <summary>Top-down build: split each range at the median centroid along its longest axis.</summary>
+    /// <summary>Top-down build: split each range at the median centroid along its longest axis.
+    /// The median is selected, not sorted for, so a build costs O(n log n).</summary>
     sealed class TreeBuilder
     {
         readonly NavMeshData m_data;
@@ -352,21 +379,69 @@ public sealed class NavMeshData
             }
             m_order = order.ToArray();
             m_keys = new float[m_order.Length];
-            m_nodes = new Node[Math.Max(0, 2 * m_order.Length - 1)];
+            m_nodes = new Node[m_order.Length];
         }
 
-        public (Node[] nodes, int[] order) Build()
+        public (Node[] nodes, int[] order, int root, Vector3 min, Vector3 max, int bits) Build()
         {
-            if (m_order.Length > 0)
+            if (m_order.Length == 0)
             {
-                BuildRange(0, m_order.Length);
+                return ([], m_order, 0, Vector3.Zero, Vector3.Zero, 0);
             }
-            return (m_nodeCount == m_nodes.Length ? m_nodes : m_nodes[..m_nodeCount], m_order);
+            (int root, Vector3 min, Vector3 max, int bits) = BuildRange(0, m_order.Length);
+            Node[] nodes = m_nodeCount == m_nodes.Length ? m_nodes : m_nodes[..m_nodeCount];
+            return (nodes, m_order, root, min, max, bits);
         }
 
-        void BuildRange(int start, int count)
+        /// <summary>
+        /// Reorders the range so that the entry at start + k has the key of rank k, every entry
+        /// before it a key no greater and every entry after it one no smaller (Hoare partitions
+        /// around a median of three, narrowing to the side that holds rank k).
+        /// </summary>
+        void SelectNth(int start, int count, int k)
         {
-            int index = m_nodeCount++;
+            float[] keys = m_keys;
+            int lo = start, hi = start + count - 1, target = start + k;
+            while (hi > lo)
+            {
+                float x = keys[lo], y = keys[lo + (hi - lo) / 2], z = keys[hi];
+                float pivot = MathF.Max(MathF.Min(x, y), MathF.Min(MathF.Max(x, y), z));
+                int i = lo, j = hi;
+                while (i <= j)
+                {
+                    while (keys[i] < pivot)
+                    {
+                        i++;
+                    }
+                    while (keys[j] > pivot)
+                    {
+                        j--;
+                    }
+                    if (i <= j)
+                    {
+                        (keys[i], keys[j]) = (keys[j], keys[i]);
+                        (m_order[i], m_order[j]) = (m_order[j], m_order[i]);
+                        i++;
+                        j--;
+                    }
+                }
+                if (target <= j)
+                {
+                    hi = j;
+                }
+                else if (target >= i)
+                {
+                    lo = i;
+                }
+                else
+                {
+                    return;
+                }
+            }
+        }
+
+        (int reference, Vector3 min, Vector3 max, int bits) BuildRange(int start, int count)
+        {
             Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
             Vector3 cMin = min, cMax = max;
             int bits = 0;
@@ -379,26 +454,42 @@ public sealed class NavMeshData
                 cMax = Vector3.Max(cMax, m_centre[t]);
                 bits |= 1 << m_data.m_areas[t];
             }
-            m_nodes[index] = new Node { min = min, max = max, areaBits = bits, offset = start, count = count };
+            if (count <= LEAF_SIZE)
+            {
+                return (~(start * 8 + count), min, max, bits);
+            }
 
+            // Triangles that share one centre are split in their given order.
             Vector3 extent = cMax - cMin;
-            if (count <= LEAF_SIZE || extent == Vector3.Zero)
+            if (extent != Vector3.Zero)
             {
-                return;
+                int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+                for (int i = start; i < start + count; i++)
+                {
+                    Vector3 c = m_centre[m_order[i]];
+                    m_keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+                }
             }
-            int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-            for (int i = start; i < start + count; i++)
-            {
-                Vector3 c = m_centre[m_order[i]];
-                m_keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
-            }
-            Array.Sort(m_keys, m_order, start, count);
+            int index = m_nodeCount++;
             int half = count / 2;
-            BuildRange(start, half);
-            int right = m_nodeCount;
-            BuildRange(start + half, count - half);
-            m_nodes[index].offset = right;
-            m_nodes[index].count = 0;
+            if (extent != Vector3.Zero)
+            {
+                SelectNth(start, count, half);
+            }
+            (int left, Vector3 leftMin, Vector3 leftMax, int leftBits) = BuildRange(start, half);
+            (int right, Vector3 rightMin, Vector3 rightMax, int rightBits) = BuildRange(start + half, count - half);
+            m_nodes[index] = new Node
+            {
+                leftMin = leftMin,
+                leftMax = leftMax,
+                leftBits = leftBits,
+                left = left,
+                rightMin = rightMin,
+                rightMax = rightMax,
+                rightBits = rightBits,
+                right = right,
+            };
+            return (index, min, max, bits);
         }
     }
 }

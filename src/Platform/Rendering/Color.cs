@@ -48,6 +48,8 @@ public struct Color : IEquatable<Color>
 
     public static Color Add(Color x, Color y) => x + y;
 
+    public static Color Subtract(Color x, Color y) => x - y;
+
     /// <summary>A colour from 0..255 channels, the way designers write them.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
@@ -56,6 +58,8 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color a, float k) => new(a.r * k, a.g * k, a.b * k, a.a * k);
 
     public static Color operator +(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
+
+    public static Color operator -(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);
 
     public static bool operator ==(Color a, Color b) => a.Equals(b);
 

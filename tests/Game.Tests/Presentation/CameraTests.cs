@@ -6,10 +6,6 @@ namespace Laneweaver.Game.Tests.Presentation;
 
 public sealed class CameraTests : BikeTest
 {
-    sealed class Zone : Collider
-    {
-    }
-
     static (TestBike bike, CameraPlayerFollow follow, CameraFov fov) MakeRig()
     {
         TestBike bike = MakeBike();
@@ -27,7 +23,9 @@ public sealed class CameraTests : BikeTest
         var go = new GameObject("zone");
         T marker = go.AddComponent<T>();
         set?.Invoke(marker);
-        return go.AddComponent<Zone>();
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        return box;
     }
 
     [Fact]

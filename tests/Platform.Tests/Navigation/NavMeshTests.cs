@@ -90,6 +90,32 @@ public sealed class NavMeshTests : WorldTest
         Assert.False(NavMesh.SamplePosition(probe, out _, 10f, ALL));
     }
 
+    [Fact]
+    public void Surface_AddsItsDataWhileActive_AndTakesItAwayWithItsObject()
+    {
+        var probe = new Vector3(0f, 12f, 50f);
+        var road = new GameObject("road");
+        NavMeshSurface surface = road.AddComponent<NavMeshSurface>();
+        surface.navMeshData = RoadMeshes.Build();
+        Assert.True(NavMesh.SamplePosition(probe, out NavMeshHit hit, 15f, ALL));
+        Assert.Equal(0f, hit.position.Y);
+
+        road.SetActive(false);
+        Assert.False(NavMesh.SamplePosition(probe, out _, 15f, ALL));
+        road.SetActive(true);
+        Assert.True(NavMesh.SamplePosition(probe, out _, 15f, ALL));
+
+        surface.navMeshData = RoadMeshes.Build(height: static (_, _) => 20f);
+        Assert.Equal(1, NavMesh.dataCount);
+        Assert.True(NavMesh.SamplePosition(probe, out hit, 15f, ALL));
+        Assert.Equal(20f, hit.position.Y);
+
+        GameObject.Destroy(road);
+        Tick();
+        Assert.Equal(0, NavMesh.dataCount);
+        Assert.False(surface.isAdded);
+    }
+
     [Theory]
     [InlineData("Walkable", 0)]
     [InlineData("Not Walkable", 1)]
@@ -141,6 +167,8 @@ public sealed class NavMeshTests : WorldTest
         Assert.Equal(Vector3.UnitX, data.vertices[1]);
         Assert.Equal(2, data.GetArea(0));
         Assert.Equal(1 << 2, data.areaMask);
+        Assert.True(data.SamplePosition(new Vector3(0.25f, 1f, 0.25f), out NavMeshHit hit, 2f, 1 << 2));
+        Assert.Equal(new Vector3(0.25f, 0f, 0.25f), hit.position);
     }
 
     [Fact]
