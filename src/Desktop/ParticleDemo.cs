@@ -22,6 +22,10 @@ internal static class ParticleDemo
         jet.shape.radius = 0.15f;
         jet.colorOverLifetime.enabled = true;
         jet.colorOverLifetime.color = Fade(Color.white, new Color(0.6f, 0.8f, 1f, 0.1f));
+        // Drops end where they land rather than sinking through the ground.
+        jet.collision.enabled = true;
+        jet.collision.planeHeight = at.Y;
+        jet.collision.lifetimeLoss = 1f;
         jet.sizeOverLifetime.enabled = true;
         jet.sizeOverLifetime.size = ParticleSystem.MinMaxCurve.Linear(1f, (0f, 0.6f), (0.5f, 1f), (1f, 1.6f));
 
@@ -40,6 +44,10 @@ internal static class ParticleDemo
         sparks.shape.radius = 0.1f;
         sparks.colorOverLifetime.enabled = true;
         sparks.colorOverLifetime.color = Fade(Color.white, new Color(1f, 0.3f, 0.05f, 0f));
+        sparks.collision.enabled = true;
+        sparks.collision.planeHeight = at.Y;
+        sparks.collision.bounce = 0.4f;
+        sparks.collision.dampen = 0.3f;
         sparks.render.blendMode = ParticleBlendMode.Additive;
         sparks.render.texture = ParticleTexture.Spark;
         sparks.render.renderMode = ParticleRenderMode.Stretch;
