@@ -268,7 +268,7 @@ public sealed class MixerTests : WorldTest
         Assert.False(s.isPlaying);
         s.Play();
         Assert.False(s.isPlaying);
-        Assert.True(Log.Contains(LogLevel.Warning, "Can not play a disabled audio source"));
+        Assert.True(Log.Contains(LogLevel.Warning, "is disabled or inactive, so it can't play"));
         go.SetActive(true);
         Assert.True(s.isPlaying);
     }
