@@ -76,8 +76,11 @@ public sealed class MixerTests : WorldTest
         // Muting ramps down over one block (no click), then holds silence.
         sfx.mute = true;
         Render((float)SoftwareMixer.BLOCK_FRAMES / SR);
+        int before = sfx.timeSamples;
         Assert.All(Render(0.2f), s => Assert.Equal(0f, s));
         Assert.True(sfx.isPlaying);
+        // Silent voices keep their place in the clip.
+        Assert.Equal((before + (int)(0.2f * SR)) % SR, sfx.timeSamples);
     }
 
     [Theory]
