@@ -4,7 +4,8 @@ namespace Laneweaver.Bench;
 
 /// <summary>
 /// A race's physics: one bike and 15 kinematic cars moved by code, 10 dynamic debris boxes kept
-/// tumbling, 30 triggers along a 20,000-triangle road; 600 fixed steps after a warm-up.
+/// tumbling, 30 triggers along a 20,000-triangle road; 600 fixed steps (one lap) after two laps
+/// of warm-up.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -12,6 +13,10 @@ public sealed class PhysicsBench : IBenchmark
     const int CARS = 15;
     const int DEBRIS = 10;
     const int TRIGGERS = 30;
+
+    /// <summary>The run repeats every lap (bike and cars jump back to the start), so the measured
+    /// lap meets the same situations the two warm-up laps did: steady state, pools grown.</summary>
+    const int LAP = 600;
 
     public string Name => "physics";
 
@@ -75,7 +80,7 @@ public sealed class PhysicsBench : IBenchmark
             box.isTrigger = true;
         }
 
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 2 * LAP; i++)
         {
             Frame();
         }
@@ -95,7 +100,7 @@ public sealed class PhysicsBench : IBenchmark
     void Frame()
     {
         m_step++;
-        float t = m_step * STEP;
+        float t = (m_step % LAP) * STEP;
         m_bike.transform.SetPositionAndRotation(
             new Vector3(MathF.Sin(t * 0.7f) * 4f, RoadHeight(5f + t * 30f) + 1.2f, 5f + t * 30f),
             Quaternion.Euler(0f, MathF.Cos(t * 0.7f) * 10f, MathF.Sin(t * 0.7f) * -15f));
@@ -110,7 +115,9 @@ public sealed class PhysicsBench : IBenchmark
             {
                 Rigidbody rb = m_debris[i];
                 rb.position = bike + new Vector3(-4.5f + i, 1.5f, 25f + (i % 3) * 2f);
+                rb.rotation = Quaternion.Identity;
                 rb.velocity = Vector3.Zero;
+                rb.angularVelocity = Vector3.Zero;
             }
         }
         if (m_step % 120 == 2)
