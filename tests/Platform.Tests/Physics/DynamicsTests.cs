@@ -59,6 +59,33 @@ public sealed class DynamicsTests : WorldTest
 
         Assert.True(prop.velocity.Y > 0.5f * prop.velocity.X, $"lifted: {prop.velocity}");
         Assert.Equal(Vector3.Zero, car.velocity);
+
+        // A crashed car: made dynamic, flung and spun in one go, the way traffic leaves the road.
+        car.isKinematic = false;
+        car.AddExplosionForce(4200f, car.position + new Vector3(0f, -100f, -1f), 800f);
+        car.angularVelocity = new Vector3(0f, 0f, 25f);
+        Tick();
+        Assert.True(car.velocity.Y > 10f, $"flung: {car.velocity}");
+        Assert.Equal(25f, car.angularVelocity.Z, 1);
+    }
+
+    [Fact]
+    public void DynamicChild_OfABodyMovedByCode_IsCarriedAlong_AndKeepsItsOwnMotion()
+    {
+        Physics.gravity = Vector3.Zero;
+        GameObject bike = Box("bike", Vector3.Zero, Vector3.One, Motion.Kinematic);
+        GameObject prop = Box("prop", new Vector3(0f, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Motion.Dynamic);
+        Tick();
+        prop.transform.SetParent(bike.transform, keepWorld: true);
+        prop.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            bike.transform.position += new Vector3(0f, 0f, 0.5f);
+            Tick();
+        }
+        // 30 units carried forward by the bike, 1 unit up on its own.
+        Assert.Equal(30f, prop.transform.position.Z, 1);
+        Assert.Equal(4f, prop.transform.position.Y, 1);
     }
 
     [Fact]
