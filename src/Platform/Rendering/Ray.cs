@@ -1,13 +1,13 @@
 namespace Laneweaver.Platform;
 
 /// <summary>A half-line from an origin along a unit direction.</summary>
-public readonly record struct Ray
+public readonly struct Ray
 {
     public Ray(Vector3 origin, Vector3 direction)
     {
         this.origin = origin;
         float len = direction.Length();
-        this.direction = len > 1e-12f ? direction / len : Vector3.Zero;
+        this.direction = len > 0f ? direction / len : Vector3.UnitZ;
     }
 
     public Vector3 origin { get; }
@@ -15,4 +15,6 @@ public readonly record struct Ray
     public Vector3 direction { get; }
 
     public Vector3 GetPoint(float distance) => origin + direction * distance;
+
+    public override string ToString() => $"Origin: {origin}, Dir: {direction}";
 }
