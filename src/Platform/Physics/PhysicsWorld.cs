@@ -486,6 +486,46 @@ internal static class PhysicsWorld
         a.m_body!.detect && b.m_body!.detect && LayersCollide(a.m_body.layer, b.m_body.layer) &&
         (s_ignored.Count == 0 || !s_ignored.Contains(ContactPair.KeyOf(a, b)));
 
+    /// <summary>
+    /// Bodies carried together never meet: one under the other, or both under the same nearest
+    /// Rigidbody (a rider's limbs inside the bike's capsule, a sensor on the bike, a prop or a
+    /// flung car carried as a child). They would otherwise push their own carrier every step.
+    /// </summary>
+    static bool SameHierarchy(PhysicsBody a, PhysicsBody b)
+    {
+        Transform ta = a.owner.transform, tb = b.owner.transform;
+        if (ta.parent is null && tb.parent is null)
+        {
+            return false;
+        }
+        Transform? carrierA = null;
+        for (Transform? t = ta.parent; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, tb))
+            {
+                return true;
+            }
+            if (carrierA is null && Carries(t))
+            {
+                carrierA = t;
+            }
+        }
+        for (Transform? t = tb.parent; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, ta))
+            {
+                return true;
+            }
+            if (Carries(t))
+            {
+                return ReferenceEquals(t, carrierA);
+            }
+        }
+        return false;
+    }
+
+    static bool Carries(Transform t) => t.gameObject.GetComponent<Rigidbody>() is { m_body: not null };
+
     static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody is RigidBody ja && sb.RigidBody is RigidBody jb &&
         !ReferenceEquals(ja, jb) && (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic);
@@ -500,7 +540,7 @@ internal static class PhysicsWorld
             {
                 return false;
             }
-            if ((!ba.isDynamic && !bb.isDynamic) || !ba.detect || !bb.detect || !LayersCollide(ba.layer, bb.layer))
+            if ((!ba.isDynamic && !bb.isDynamic) || !ba.detect || !bb.detect || !LayersCollide(ba.layer, bb.layer) || SameHierarchy(ba, bb))
             {
                 return false;
             }
@@ -817,7 +857,7 @@ internal static class PhysicsWorld
     static void TestPair(Collider c, RigidBodyShape shape, Collider o, RigidBodyShape os)
     {
         PhysicsBody body = c.m_body!, ob = o.m_body!;
-        if (ReferenceEquals(body, ob) || !ob.detect || !LayersCollide(body.layer, ob.layer))
+        if (ReferenceEquals(body, ob) || !ob.detect || !LayersCollide(body.layer, ob.layer) || SameHierarchy(body, ob))
         {
             return;
         }
@@ -882,7 +922,7 @@ internal static class PhysicsWorld
                 continue;
             }
             PhysicsBody? ba = p.a.m_body, bb = p.b.m_body;
-            if (ba is null || bb is null || ba.movedStep == s_step || bb.movedStep == s_step || !Allowed(p.a, p.b))
+            if (ba is null || bb is null || ba.movedStep == s_step || bb.movedStep == s_step || !Allowed(p.a, p.b) || SameHierarchy(ba, bb))
             {
                 continue;
             }
