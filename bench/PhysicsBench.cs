@@ -85,13 +85,18 @@ public sealed class PhysicsBench : IBenchmark
             Frame();
         }
         BenchResult r = BenchResult.Measure(600, Frame);
+        (double rayUs, int hits) = TimeRays();
+        double overlapUs = TimeOverlaps();
         r.With("steps", 600)
             .With("triangles", triangles)
             .With("road_build_ms", buildMs)
             .With("road_add_ms", addMs)
             .With("bike_trigger_enters", counter.triggers)
             .With("bike_contacts", counter.contacts)
-            .With("pairs", PhysicsWorld.PairCount);
+            .With("pairs", PhysicsWorld.PairCount)
+            .With("ray_us", rayUs)
+            .With("ray_hits_of_10000", hits)
+            .With("overlap_box_us", overlapUs);
         GameLoop.Reset();
         return r;
     }
@@ -129,6 +134,39 @@ public sealed class PhysicsBench : IBenchmark
             }
         }
         PhysicsWorld.Step(STEP);
+    }
+
+    /// <summary>The landing ray: straight down onto the Road layer from random points above it.</summary>
+    static (double us, int hits) TimeRays()
+    {
+        int road = LayerMask.GetMask("Road");
+        var rng = new System.Random(7);
+        int hits = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 10_000; i++)
+        {
+            var origin = new Vector3((float)(rng.NextDouble() * 19 - 9.5), 10f, (float)(rng.NextDouble() * 990 + 5));
+            if (Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit _, 100f, road, QueryTriggerInteraction.Ignore))
+            {
+                hits++;
+            }
+        }
+        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / 10_000, hits);
+    }
+
+    /// <summary>The close-pass box around the bike against the Enemy layer.</summary>
+    double TimeOverlaps()
+    {
+        int enemy = LayerMask.GetMask("Enemy");
+        var buffer = new Collider[16];
+        Vector3 centre = m_cars[3].transform.position + new Vector3(1.5f, 0f, 0f);
+        Quaternion rot = Quaternion.Euler(0f, 10f, 0f);
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 10_000; i++)
+        {
+            Physics.OverlapBoxNonAlloc(centre, new Vector3(1.35f, 1.35f, 1.35f), buffer, rot, enemy);
+        }
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / 10_000;
     }
 
     static Vector3 CarPosition(int i, float t)

@@ -287,6 +287,24 @@ public sealed class ContactTests : WorldTest
     }
 
     [Fact]
+    public void ResizingATrigger_KeepsItsPair_ShrinkingItAwayEndsIt()
+    {
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        Box("car", new Vector3(0.8f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Motion.Kinematic);
+        Tick(2);
+        BoxCollider box = zone.GetComponent<BoxCollider>()!;
+        box.size = new Vector3(4f, 4f, 4f);
+        Tick(2);
+        Assert.Equal(1, Log(zone).Count("TriggerEnter", "car"));
+        Assert.Equal(0, Log(zone).Count("TriggerExit", "car"));
+
+        box.center = new Vector3(-2f, 0f, 0f);
+        box.size = new Vector3(1f, 1f, 1f);
+        Tick(2);
+        Assert.Equal(1, Log(zone).Count("TriggerExit", "car"));
+    }
+
+    [Fact]
     public void Callbacks_ReachDisabledBehaviours_AndExceptionsAreLogged()
     {
         GameObject zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
