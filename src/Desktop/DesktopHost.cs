@@ -96,6 +96,7 @@ internal sealed class DesktopHost
             if (hasFocus != focused)
             {
                 focused = hasFocus;
+                m_focusChanges++;
                 Application.NotifyFocus(hasFocus);
             }
             int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
@@ -110,8 +111,12 @@ internal sealed class DesktopHost
 
             bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
             RL.Raylib.BeginDrawing();
-            renderer.Render(width, height);
-            DesktopHooks.DrawScreen(width, height);
+            // A minimised window has no size to draw into.
+            if (width > 0 && height > 0)
+            {
+                renderer.Render(width, height);
+                DesktopHooks.DrawScreen(width, height);
+            }
             if (lastFrame && m_options.Screenshot is not null)
             {
                 SaveScreenshot(m_options.Screenshot);
@@ -134,6 +139,7 @@ internal sealed class DesktopHost
     }
 
     bool m_screenshotFailed;
+    int m_focusChanges;
 
     void SaveScreenshot(string path)
     {
@@ -181,6 +187,7 @@ internal sealed class DesktopHost
         {
             RunReport.Set("raceState", "None");
         }
+        RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
         if (m_options.Report is null)

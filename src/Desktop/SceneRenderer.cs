@@ -124,12 +124,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         RL.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         RL.Raylib.BeginMode3D(view);
+        // Raylib's view and projection for this camera, as one column-form matrix.
+        m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
         SetFrameUniforms(camPos);
         RL.Rlgl.DisableShader();
 
         RL.Rlgl.DrawRenderBatchActive();
-        // Raylib's view and projection for this camera, as one column-form matrix.
-        m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
         new Span<DrawItem>(m_opaque, 0, m_opaqueCount).Sort(s_nearFirst);
         BeginMeshes();
@@ -161,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DisableBackfaceCulling();
         Blend(ref current, BlendMode.Alpha);
         DrawTexts();
-        DrawTrails(cam, camPos, ref current);
+        DrawTrails(camPos, ref current);
         Blend(ref current, BlendMode.Add);
         DrawFlares(cam, view);
         RL.Rlgl.DrawRenderBatchActive();
@@ -341,7 +341,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderKind kind = mat.kind;
         var shading = new Vector4(kind == ShaderKind.Lit ? 1f : 0f, kind == ShaderKind.Additive ? 1f : 0f, kind is ShaderKind.Transparent or ShaderKind.Additive ? 1f : 0f, 0f);
         Color e = mat.GetColor(ShaderProperty.EmissionColor);
-        m_active.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, shading, new Vector3(e.r, e.g, e.b));
+        m_active.SetDraw(item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, shading, new Vector3(e.r, e.g, e.b));
         RL.Mesh[] chunks = item.chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -364,7 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int count = PickLights(camPos);
         m_active = count > 0 ? m_lamps : m_plain;
         m_active.Bind();
-        m_active.SetFrame(RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight, RaylibSpace.Point(camPos),
+        m_active.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight, RaylibSpace.Point(camPos),
             RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
     }
 
@@ -490,7 +490,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawTrails(Camera cam, Vector3 camPos, ref BlendMode current)
+    void DrawTrails(Vector3 camPos, ref BlendMode current)
     {
         float now = Time.time;
         for (int t = 0; t < m_trails.Count; t++)
@@ -500,33 +500,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Blend(ref current, mat is not null && mat.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
             Color tint = mat?.color ?? Color.white;
             RL.Rlgl.SetTexture(m_white.Id);
-            for (int i = 0; i + 1 < tr.positionCount; i++)
+            int n = tr.positionCount;
+            for (int i = 0; i + 1 < n; i++)
             {
-                Vector3 a = tr.GetPosition(i), b = tr.GetPosition(i + 1);
-                float ta = tr.AgeFraction(i, now), tb = tr.AgeFraction(i + 1, now);
-                Vector3 along = b - a;
-                Vector3 side = Vector3.Cross(along, camPos - (a + b) * 0.5f);
-                float len = side.Length();
-                if (len < 1e-6f)
-                {
-                    continue;
-                }
-                side /= len;
-                float wa = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, ta) * 0.5f;
-                float wb = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, tb) * 0.5f;
-                RL.Color ca = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, ta) * tint);
-                RL.Color cb = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, tb) * tint);
-                RL.Rlgl.CheckRenderBatchLimit(4);
-                RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-                TrailVertex(a - side * wa, ca, 0f, 0f);
-                TrailVertex(a + side * wa, ca, 0f, 1f);
-                TrailVertex(b + side * wb, cb, 1f, 1f);
-                TrailVertex(b - side * wb, cb, 1f, 0f);
-                RL.Rlgl.End();
+                TrailSegment(tr, tint, camPos, tr.GetPosition(i), tr.GetPosition(i + 1), tr.AgeFraction(i, now), tr.AgeFraction(i + 1, now));
+            }
+            // The newest point trails the object by up to the laying distance; close the gap.
+            if (tr.emitting && n > 0)
+            {
+                TrailSegment(tr, tint, camPos, tr.GetPosition(n - 1), tr.transform.position, tr.AgeFraction(n - 1, now), 0f);
             }
             RL.Rlgl.SetTexture(0);
         }
-        _ = cam;
+    }
+
+    static void TrailSegment(TrailRenderer tr, Color tint, Vector3 camPos, Vector3 a, Vector3 b, float ta, float tb)
+    {
+        Vector3 side = Vector3.Cross(b - a, camPos - (a + b) * 0.5f);
+        float len = side.Length();
+        if (len < 1e-6f)
+        {
+            return;
+        }
+        side /= len;
+        float wa = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, ta) * 0.5f;
+        float wb = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, tb) * 0.5f;
+        RL.Color ca = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, ta) * tint);
+        RL.Color cb = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, tb) * tint);
+        RL.Rlgl.CheckRenderBatchLimit(4);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+        TrailVertex(a - side * wa, ca, 0f, 0f);
+        TrailVertex(a + side * wa, ca, 0f, 1f);
+        TrailVertex(b + side * wb, cb, 1f, 1f);
+        TrailVertex(b - side * wb, cb, 1f, 0f);
+        RL.Rlgl.End();
     }
 
     static void TrailVertex(Vector3 p, RL.Color c, float u, float v)

@@ -25,9 +25,8 @@ internal static class ShaderSource
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProjection;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 uvMatrix;
         uniform vec4 shading;
         uniform vec3 sunDir;
@@ -45,8 +44,14 @@ internal static class ShaderSource
         out float fragFog;
         void main()
         {
-            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 worldPos = world.xyz;
+            // Normals through the cofactor matrix: right under any scale, and the sign of the
+            // determinant keeps them outward through the mirror into Raylib's space.
+            mat3 m = mat3(matModel);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float det = dot(m[0], cof[0]);
+            vec3 worldNormal = normalize(cof * vertexNormal * sign(det));
             #ifdef POINT_LIGHTS
             fragPos = worldPos;
             fragNormal = worldNormal;
@@ -60,7 +65,7 @@ internal static class ShaderSource
             else if (fogParams.x > 1.5) { f = 1.0 - exp(-fogParams.y * dist); }
             else if (fogParams.x > 0.5) { f = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
             fragFog = f;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
         }
         """;
 
