@@ -14,9 +14,9 @@ internal sealed unsafe class WorldShader : IDisposable
     Vector3 m_lastEmission;
     bool m_fresh = true;
 
-    public WorldShader(bool pointLights)
+    public WorldShader(bool pointLights, bool instanced)
     {
-        shader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Vertex(pointLights), ShaderSource.Fragment(pointLights));
+        shader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Vertex(pointLights, instanced), ShaderSource.Fragment(pointLights));
         if (!RL.Raylib.IsShaderValid(shader))
         {
             throw new InvalidOperationException("The world shader did not compile.");
@@ -73,6 +73,13 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>Per-draw values; the shader must be bound. Unchanged ones are not sent again.</summary>
     public void SetDraw(in Matrix4x4 model, Vector4 diffuse, in Matrix4x4 uv, Vector4 shading, Vector3 emission)
     {
+        SetMaterial(diffuse, uv, shading, emission);
+        RL.Rlgl.SetUniformMatrix(m_model, model);
+    }
+
+    /// <summary>The material's values alone (instanced draws carry their matrices in a buffer).</summary>
+    public void SetMaterial(Vector4 diffuse, in Matrix4x4 uv, Vector4 shading, Vector3 emission)
+    {
         RL.Rlgl.SetUniform(m_diffuse, &diffuse, (int)RL.ShaderUniformDataType.Vec4, 1);
         if (m_fresh || uv != m_lastUv)
         {
@@ -90,7 +97,6 @@ internal sealed unsafe class WorldShader : IDisposable
             m_lastEmission = emission;
         }
         m_fresh = false;
-        RL.Rlgl.SetUniformMatrix(m_model, model);
     }
 
     static void Vec3(int loc, Vector3 v) => RL.Rlgl.SetUniform(loc, &v, (int)RL.ShaderUniformDataType.Vec3, 1);
