@@ -71,6 +71,7 @@ internal sealed class DesktopHost
     {
         int? limit = m_options.Frames;
         bool focused = true;
+        int targetFps = -1;
         long allocStart = 0;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -88,6 +89,12 @@ internal sealed class DesktopHost
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
+            if (m_options.VSync && Application.targetFrameRate != targetFps)
+            {
+                // The game may cap its own rate; --no-vsync runs uncapped for measuring.
+                targetFps = Application.targetFrameRate;
+                RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
             if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
             {
                 RL.Raylib.ToggleBorderlessWindowed();

@@ -90,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_active = m_plain;
         m_activeInstanced = m_plainInstanced;
+        GpuTextureCache.Shared = m_textures;
         m_instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, MAX_INSTANCES * sizeof(Matrix4x4), true);
         m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -158,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Raylib.BeginMode3D(view);
         // Raylib's view and projection for this camera, as one column-form matrix.
         m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
-        SetFrameUniforms(camPos);
+        SetFrameUniforms(cam, camPos);
         RL.Rlgl.DisableShader();
 
         RL.Rlgl.DrawRenderBatchActive();
@@ -476,7 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void SetFrameUniforms(Vector3 camPos)
+    void SetFrameUniforms(Camera cam, Vector3 camPos)
     {
         (Vector3 sunDir, Color sunColor) = RenderSettings.ResolveSun();
         float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
@@ -486,7 +487,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ => 1f,
         };
         var fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        int count = PickLights(camPos);
+        int count = PickLights(cam, camPos);
         m_active = count > 0 ? m_lamps : m_plain;
         m_activeInstanced = count > 0 ? m_lampsInstanced : m_plainInstanced;
         foreach (WorldShader shader in (ReadOnlySpan<WorldShader>)[m_active, m_activeInstanced])
@@ -497,8 +498,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The point lights nearest the camera (by distance to the edge of their reach), at most eight.</summary>
-    int PickLights(Vector3 camPos)
+    /// <summary>The point lights nearest the camera (by distance to the edge of their reach) whose reach is in view, at most four.</summary>
+    int PickLights(Camera cam, Vector3 camPos)
     {
         int count = 0;
         List<Light> lights = RenderWorld.Lights;
@@ -510,6 +511,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Vector3 p = l.transform.position;
+            if (!cam.Sees(new Bounds(p, new Vector3(l.range * 2f)), l.gameObject.layer))
+            {
+                continue;
+            }
             float rank = Vector3.Distance(p, camPos) - l.range;
             int at = count;
             if (count == ShaderSource.MAX_POINT_LIGHTS)

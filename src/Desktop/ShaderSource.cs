@@ -8,7 +8,7 @@ namespace Laneweaver.Desktop;
 /// </summary>
 internal static class ShaderSource
 {
-    public const int MAX_POINT_LIGHTS = 8;
+    public const int MAX_POINT_LIGHTS = 4;
 
     // shading.x: 1 lit, 0 unlit. shading.y: 1 additive (fog fades it to nothing instead of to the
     // fog colour). shading.z: 1 keeps the alpha (blended kinds), 0 writes opaque.
