@@ -52,6 +52,10 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
     }
 
+    /// <summary>The world box around a local box moved by a row-vector matrix.</summary>
+    public static Bounds Transformed(Vector3 localCenter, Vector3 localExtents, Matrix4x4 localToWorld) =>
+        new Bounds(localCenter, localExtents * 2f).Transform(localToWorld);
+
     /// <summary>The point of the box nearest to the given point (the point itself when inside).</summary>
     public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, min, max);
 

@@ -1,0 +1,314 @@
+namespace Laneweaver.Platform;
+
+/// <summary>
+/// Routes the pointer (mouse button 0, or a test writing the same <see cref="Input"/> state) to
+/// the UI once a frame: enter and exit as the topmost target changes, down to the nearest
+/// handler, up to whatever took the down, click only when released over that same object, and
+/// drags after <see cref="pixelDragThreshold"/> pixels. A press that slides off its target gets
+/// exit, then one up, and no click.
+/// </summary>
+public static class EventSystem
+{
+    static readonly PointerEventData s_data = new();
+    static GameObject? s_hovered;
+    static GameObject? s_press;
+    static GameObject? s_drag;
+    static Vector2 s_lastPosition;
+    static bool s_hasLast;
+    static bool s_overUi;
+    static bool s_held;
+
+    static readonly Action<IPointerEnterHandler, PointerEventData> s_enter = static (h, d) => h.OnPointerEnter(d);
+    static readonly Action<IPointerExitHandler, PointerEventData> s_exit = static (h, d) => h.OnPointerExit(d);
+    static readonly Action<IPointerDownHandler, PointerEventData> s_down = static (h, d) => h.OnPointerDown(d);
+    static readonly Action<IPointerUpHandler, PointerEventData> s_up = static (h, d) => h.OnPointerUp(d);
+    static readonly Action<IPointerClickHandler, PointerEventData> s_click = static (h, d) => h.OnPointerClick(d);
+    static readonly Action<IInitializePotentialDragHandler, PointerEventData> s_initDrag = static (h, d) => h.OnInitializePotentialDrag(d);
+    static readonly Action<IBeginDragHandler, PointerEventData> s_beginDrag = static (h, d) => h.OnBeginDrag(d);
+    static readonly Action<IDragHandler, PointerEventData> s_dragFn = static (h, d) => h.OnDrag(d);
+    static readonly Action<IEndDragHandler, PointerEventData> s_endDrag = static (h, d) => h.OnEndDrag(d);
+    static readonly Action<IScrollHandler, PointerEventData> s_scroll = static (h, d) => h.OnScroll(d);
+
+    /// <summary>Pixels the pointer must travel while held before a drag begins.</summary>
+    public static int pixelDragThreshold { get; set; } = 10;
+
+    /// <summary>Seconds within which a second click counts as a double click.</summary>
+    public static float doubleClickTime { get; set; } = 0.3f;
+
+    /// <summary>Whether the pointer was over a UI raycast target at the last dispatch.</summary>
+    public static bool IsPointerOverGameObject() => s_overUi;
+
+    /// <summary>The object under the pointer that takes events, or null.</summary>
+    public static GameObject? currentHovered => s_hovered;
+
+    /// <summary>The pointer's state as the last dispatch saw it.</summary>
+    public static PointerEventData pointer => s_data;
+
+    /// <summary>The topmost raycast target at a screen point (pixels, origin bottom left), or null.</summary>
+    public static GameObject? RaycastAt(Vector2 screenPoint)
+    {
+        UiSystem.Refresh(rebuildMeshes: false);
+        return UiSystem.Raycast(screenPoint, out UiDrawItem hit) ? hit.graphic.gameObject : null;
+    }
+
+    /// <summary>Converts a window pixel (origin top left, as in <see cref="Input.mousePosition"/>) to a UI screen point.</summary>
+    public static Vector2 WindowToScreen(Vector2 window) => new(window.X, Screen.height - window.Y);
+
+    internal static void Dispatch()
+    {
+        UiSystem.Refresh(rebuildMeshes: false);
+        Vector2 pos = WindowToScreen(Input.mousePosition);
+        PointerEventData d = s_data;
+        d.Reset();
+        d.button = PointerEventData.InputButton.Left;
+        d.delta = s_hasLast ? pos - s_lastPosition : Vector2.Zero;
+        d.position = pos;
+        d.scrollDelta = Input.mouseScrollDelta;
+        s_lastPosition = pos;
+        s_hasLast = true;
+
+        GameObject? target = null;
+        s_overUi = UiSystem.Raycast(pos, out UiDrawItem hit);
+        if (s_overUi && hit.interactable)
+        {
+            target = hit.graphic.gameObject;
+        }
+
+        UpdateHover(target);
+
+        bool down = Input.GetMouseButtonDown(0);
+        bool up = Input.GetMouseButtonUp(0);
+        if (down)
+        {
+            Press(target, pos);
+        }
+        if (s_held && !up)
+        {
+            Drag(pos);
+        }
+        if (up && s_held)
+        {
+            Release(target);
+        }
+        if (d.scrollDelta != Vector2.Zero && target is not null)
+        {
+            ExecuteUp(target, s_scroll);
+        }
+    }
+
+    static void Press(GameObject? target, Vector2 pos)
+    {
+        PointerEventData d = s_data;
+        s_held = true;
+        d.pressPosition = pos;
+        d.eligibleForClick = true;
+        d.useDragThreshold = true;
+        d.dragging = false;
+        d.rawPointerPress = target;
+
+        GameObject? press = ExecuteUp(target, s_down) ?? FindHandler<IPointerClickHandler>(target);
+        float now = Time.unscaledTime;
+        if (press is not null && press == s_data.pointerPress && now - d.clickTime < doubleClickTime)
+        {
+            d.clickCount++;
+        }
+        else
+        {
+            d.clickCount = 1;
+        }
+        d.clickTime = now;
+        s_press = press;
+        d.pointerPress = press;
+
+        s_drag = FindHandler<IDragHandler>(target);
+        d.pointerDrag = s_drag;
+        if (s_drag is not null)
+        {
+            Execute(s_drag, s_initDrag);
+        }
+    }
+
+    static void Drag(Vector2 pos)
+    {
+        PointerEventData d = s_data;
+        if (s_drag is null || !GameObject.IsAlive(s_drag))
+        {
+            return;
+        }
+        if (!d.dragging)
+        {
+            float threshold = pixelDragThreshold;
+            if (d.useDragThreshold && (pos - d.pressPosition).LengthSquared() < threshold * threshold)
+            {
+                return;
+            }
+            d.dragging = true;
+            Execute(s_drag, s_beginDrag);
+            // A drag handled elsewhere takes the press away from the control that got the down.
+            if (s_press is not null && s_press != s_drag)
+            {
+                Execute(s_press, s_up);
+                d.eligibleForClick = false;
+                s_press = null;
+                d.pointerPress = null;
+            }
+        }
+        if (d.delta != Vector2.Zero && s_drag is not null)
+        {
+            Execute(s_drag, s_dragFn);
+        }
+    }
+
+    static void Release(GameObject? target)
+    {
+        PointerEventData d = s_data;
+        s_held = false;
+        GameObject? press = s_press;
+        if (press is not null && GameObject.IsAlive(press))
+        {
+            Execute(press, s_up);
+            GameObject? clickHandler = FindHandler<IPointerClickHandler>(target);
+            if (d.eligibleForClick && clickHandler == press)
+            {
+                Execute(press, s_click);
+            }
+        }
+        if (d.dragging && s_drag is not null && GameObject.IsAlive(s_drag))
+        {
+            Execute(s_drag, s_endDrag);
+        }
+        d.dragging = false;
+        d.eligibleForClick = false;
+        s_press = null;
+        s_drag = null;
+        d.pointerDrag = null;
+        d.rawPointerPress = null;
+    }
+
+    /// <summary>Exit on the old target and its parents up to the common parent, then enter on the new side.</summary>
+    static void UpdateHover(GameObject? target)
+    {
+        GameObject? old = s_hovered;
+        if (old == target)
+        {
+            return;
+        }
+        Transform? common = CommonAncestor(old, target);
+        s_hovered = target;
+        s_data.pointerEnter = target;
+        if (old is not null && GameObject.IsAlive(old))
+        {
+            for (Transform? t = old.transform; t is not null && t != common; t = t.parent)
+            {
+                Execute(t.gameObject, s_exit);
+            }
+        }
+        if (target is not null)
+        {
+            for (Transform? t = target.transform; t is not null && t != common; t = t.parent)
+            {
+                Execute(t.gameObject, s_enter);
+            }
+        }
+    }
+
+    static Transform? CommonAncestor(GameObject? a, GameObject? b)
+    {
+        if (a is null || b is null || !GameObject.IsAlive(a))
+        {
+            return null;
+        }
+        for (Transform? x = a.transform; x is not null; x = x.parent)
+        {
+            for (Transform? y = b.transform; y is not null; y = y.parent)
+            {
+                if (x == y)
+                {
+                    return x;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The nearest object at or above this one with a live handler of T.</summary>
+    static GameObject? FindHandler<T>(GameObject? start) where T : class, IEventSystemHandler
+    {
+        for (Transform? t = start?.transform; t is not null; t = t.parent)
+        {
+            if (HasHandler<T>(t.gameObject))
+            {
+                return t.gameObject;
+            }
+        }
+        return null;
+    }
+
+    static bool HasHandler<T>(GameObject go) where T : class, IEventSystemHandler
+    {
+        List<Component> comps = go.m_components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T && IsLive(comps[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static bool IsLive(Component c) => !c.destroyed && (c is Behaviour b ? b.isActiveAndEnabled : c.gameObject.activeInHierarchy);
+
+    static GameObject? ExecuteUp<T>(GameObject? start, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        GameObject? handler = FindHandler<T>(start);
+        if (handler is not null)
+        {
+            Execute(handler, call);
+        }
+        return handler;
+    }
+
+    /// <summary>Calls every live handler of T on the object; a throwing handler is logged and the rest still run.</summary>
+    static void Execute<T>(GameObject go, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        List<Component> comps = go.m_components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c is T handler && IsLive(c))
+            {
+                try
+                {
+                    call(handler, s_data);
+                }
+                catch (Exception e)
+                {
+                    Runtime.Report(e, c, typeof(T).Name);
+                }
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        s_hovered = null;
+        s_press = null;
+        s_drag = null;
+        s_hasLast = false;
+        s_overUi = false;
+        s_held = false;
+        s_lastPosition = Vector2.Zero;
+        s_data.pointerEnter = null;
+        s_data.pointerPress = null;
+        s_data.pointerDrag = null;
+        s_data.rawPointerPress = null;
+        s_data.dragging = false;
+        s_data.eligibleForClick = false;
+        s_data.clickCount = 0;
+        s_data.clickTime = 0f;
+        s_data.position = Vector2.Zero;
+        s_data.delta = Vector2.Zero;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Laneweaver.Platform;
+
+/// <summary>One vertex of a UI mesh: position in the graphic's own space (pivot at the origin), colour, texture coordinate.</summary>
+public struct UIVertex
+{
+    public Vector3 position;
+    public Color32 color;
+    public Vector2 uv0;
+
+    public UIVertex(Vector3 position, Color32 color, Vector2 uv0)
+    {
+        this.position = position;
+        this.color = color;
+        this.uv0 = uv0;
+    }
+
+    public static UIVertex simpleVert => new(Vector3.Zero, new Color32(255, 255, 255, 255), Vector2.Zero);
+}

@@ -1,0 +1,99 @@
+namespace Laneweaver.Platform;
+
+/// <summary>
+/// The vertex and triangle lists a graphic fills in <see cref="Graphic.OnPopulateMesh"/>. Buffers
+/// grow as needed and are reused, so rebuilding a mesh allocates nothing once warm.
+/// </summary>
+public sealed class VertexHelper
+{
+    UIVertex[] m_vertices = new UIVertex[4];
+    int[] m_indices = new int[6];
+    int m_vertexCount;
+    int m_indexCount;
+
+    public int currentVertCount => m_vertexCount;
+
+    public int currentIndexCount => m_indexCount;
+
+    internal ReadOnlySpan<UIVertex> Vertices => m_vertices.AsSpan(0, m_vertexCount);
+
+    internal ReadOnlySpan<int> Indices => m_indices.AsSpan(0, m_indexCount);
+
+    public void Clear()
+    {
+        m_vertexCount = 0;
+        m_indexCount = 0;
+    }
+
+    public void AddVert(Vector3 position, Color32 color, Vector2 uv0) => AddVert(new UIVertex(position, color, uv0));
+
+    public void AddVert(UIVertex vertex)
+    {
+        if (m_vertexCount == m_vertices.Length)
+        {
+            Array.Resize(ref m_vertices, m_vertices.Length * 2);
+        }
+        m_vertices[m_vertexCount++] = vertex;
+    }
+
+    public void AddTriangle(int idx0, int idx1, int idx2)
+    {
+        if ((uint)idx0 >= (uint)m_vertexCount || (uint)idx1 >= (uint)m_vertexCount || (uint)idx2 >= (uint)m_vertexCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(idx0), $"Triangle ({idx0}, {idx1}, {idx2}) names a vertex that is not there ({m_vertexCount} vertices).");
+        }
+        if (m_indexCount + 3 > m_indices.Length)
+        {
+            Array.Resize(ref m_indices, m_indices.Length * 2);
+        }
+        m_indices[m_indexCount++] = idx0;
+        m_indices[m_indexCount++] = idx1;
+        m_indices[m_indexCount++] = idx2;
+    }
+
+    /// <summary>Four vertices in order around the quad and its two triangles.</summary>
+    public void AddUIVertexQuad(ReadOnlySpan<UIVertex> quad)
+    {
+        if (quad.Length != 4)
+        {
+            throw new ArgumentException("A quad has four vertices.", nameof(quad));
+        }
+        int k = m_vertexCount;
+        for (int i = 0; i < 4; i++)
+        {
+            AddVert(quad[i]);
+        }
+        AddTriangle(k, k + 1, k + 2);
+        AddTriangle(k + 2, k + 3, k);
+    }
+
+    /// <summary>An axis-aligned quad from (x0, y0) to (x1, y1) with texture rectangle (u0, v0)–(u1, v1).</summary>
+    public void AddRect(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color32 color)
+    {
+        int k = m_vertexCount;
+        AddVert(new Vector3(x0, y0, 0f), color, new Vector2(u0, v0));
+        AddVert(new Vector3(x0, y1, 0f), color, new Vector2(u0, v1));
+        AddVert(new Vector3(x1, y1, 0f), color, new Vector2(u1, v1));
+        AddVert(new Vector3(x1, y0, 0f), color, new Vector2(u1, v0));
+        AddTriangle(k, k + 1, k + 2);
+        AddTriangle(k + 2, k + 3, k);
+    }
+
+    public void PopulateUIVertex(ref UIVertex vertex, int i)
+    {
+        if ((uint)i >= (uint)m_vertexCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(i));
+        }
+        vertex = m_vertices[i];
+    }
+
+    public void SetUIVertex(UIVertex vertex, int i)
+    {
+        if ((uint)i >= (uint)m_vertexCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(i));
+        }
+        m_vertices[i] = vertex;
+    }
+}
