@@ -5,7 +5,7 @@ namespace Laneweaver.Platform;
 /// the UI once a frame: enter and exit as the topmost target changes, down to the nearest
 /// handler, up to whatever took the down, click only when released over that same object, and
 /// drags after <see cref="pixelDragThreshold"/> pixels. A press that slides off its target gets
-/// exit, then one up, and no click.
+/// exit, then one up, and no click. The end of a drag carries the drag's last movement as its delta.
 /// </summary>
 public static class EventSystem
 {
@@ -17,6 +17,7 @@ public static class EventSystem
     static bool s_hasLast;
     static bool s_overUi;
     static bool s_held;
+    static Vector2 s_lastDragDelta;
 
     static readonly Action<IPointerEnterHandler, PointerEventData> s_enter = static (h, d) => h.OnPointerEnter(d);
     static readonly Action<IPointerExitHandler, PointerEventData> s_exit = static (h, d) => h.OnPointerExit(d);
@@ -155,6 +156,7 @@ public static class EventSystem
         }
         if (d.delta != Vector2.Zero && s_drag is not null)
         {
+            s_lastDragDelta = d.delta;
             Execute(s_drag, s_dragFn);
         }
     }
@@ -175,8 +177,15 @@ public static class EventSystem
         }
         if (d.dragging && s_drag is not null && GameObject.IsAlive(s_drag))
         {
+            // A release rarely moves: the end of a drag reports the drag's last movement,
+            // so a swipe reads its direction from it.
+            if (d.delta == Vector2.Zero)
+            {
+                d.delta = s_lastDragDelta;
+            }
             Execute(s_drag, s_endDrag);
         }
+        s_lastDragDelta = Vector2.Zero;
         d.dragging = false;
         d.eligibleForClick = false;
         s_press = null;

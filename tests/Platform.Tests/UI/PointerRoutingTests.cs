@@ -120,6 +120,8 @@ public sealed class PointerRoutingTests : UiTest
         Assert.Equal(0, clicks);
         Assert.Equal(["area:enter", "area:begin", "area:drag", "area:drag", "area:end"], m_log);
         Assert.Equal([new Vector2(16, 0), new Vector2(30, 0)], area.dragDeltas);
+        // The release did not move: the end reports the last movement (a swipe's direction).
+        Assert.Equal(new Vector2(30, 0), area.endDelta);
     }
 
     [Fact]
