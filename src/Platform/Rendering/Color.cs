@@ -37,6 +37,19 @@ public struct Color : IEquatable<Color>
         return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
     }
 
+    public static Color LerpUnclamped(Color a, Color b, float t) =>
+        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+
+    public readonly Vector4 ToVector4() => new(r, g, b, a);
+
+    public static Color Multiply(Color x, Color y) => x * y;
+
+    public static Color Multiply(Color x, float s) => x * s;
+
+    public static Color Add(Color x, Color y) => x + y;
+
+    public static Color Subtract(Color x, Color y) => x - y;
+
     /// <summary>A colour from 0..255 channels, the way designers write them.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
@@ -45,6 +58,8 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color a, float k) => new(a.r * k, a.g * k, a.b * k, a.a * k);
 
     public static Color operator +(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
+
+    public static Color operator -(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);
 
     public static bool operator ==(Color a, Color b) => a.Equals(b);
 

@@ -16,6 +16,18 @@ public struct Rect : IEquatable<Rect>
         this.height = height;
     }
 
+    public Rect(Vector2 position, Vector2 size) : this(position.X, position.Y, size.X, size.Y)
+    {
+    }
+
+    public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
+
+    public readonly Vector2 min => new(x, y);
+
+    public readonly Vector2 max => new(x + width, y + height);
+
+    public readonly bool Overlaps(Rect other) => other.xMax > x && other.x < xMax && other.yMax > y && other.y < yMax;
+
     public readonly float xMin => x;
     public readonly float yMin => y;
     public readonly float xMax => x + width;

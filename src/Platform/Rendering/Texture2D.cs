@@ -97,5 +97,18 @@ public sealed class Texture2D
 
     public void Apply() => version++;
 
+    public Color32[] GetPixels32() => (Color32[])m_pixels.Clone();
+
+    /// <summary>A shared 1×1 white texture for plain-colour drawing.</summary>
+    public static Texture2D whiteTexture { get; } = CreateWhite();
+
+    static Texture2D CreateWhite()
+    {
+        var t = new Texture2D(1, 1, "white");
+        t.SetPixel(0, 0, new Color32(255, 255, 255, 255));
+        t.Apply();
+        return t;
+    }
+
     public override string ToString() => name;
 }

@@ -1,0 +1,7 @@
+namespace Laneweaver.Game.Content;
+
+public enum TrackGateKind
+{
+    Checkpoint,
+    Finish,
+}

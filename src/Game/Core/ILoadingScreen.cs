@@ -1,0 +1,7 @@
+namespace Laneweaver.Game.Core;
+
+/// <summary>A loading screen in the loaded scenes that shows a race scene's background load.</summary>
+public interface ILoadingScreen
+{
+    void Track(AsyncOperation load);
+}

@@ -1,0 +1,63 @@
+using Laneweaver.Game.Core;
+using System.Collections;
+
+namespace Laneweaver.Game.Player;
+
+/// <summary>
+/// A boost pad's extra speed: held for the pad's duration, then bled off. Only a grounded bike is
+/// moved by it (the bike core decides).
+/// </summary>
+public class PlayerBoost : Behaviour
+{
+    public float maxBoostSpeed = 100f;
+    public float deAcelerationBoostSpeed = 100f;
+
+    bool m_boostOn;
+    float m_speed;
+    PlayerParticles? m_particles;
+    PlayerAnimator? m_animator;
+
+    public float Speed => m_speed;
+
+    public bool BoostOn => m_boostOn;
+
+    protected override void Awake()
+    {
+        m_particles = GetComponent<PlayerParticles>();
+        m_animator = GetComponentInChildren<PlayerAnimator>(true);
+    }
+
+    protected override void Update()
+    {
+        if (!PlayerRace.IsPlaying)
+        {
+            return;
+        }
+        if (m_animator is not null)
+        {
+            m_animator.BoostOn = m_boostOn;
+        }
+        if (!m_boostOn)
+        {
+            m_speed = Mathf.Clamp(m_speed - deAcelerationBoostSpeed * Time.deltaTime, 0f, maxBoostSpeed);
+        }
+    }
+
+    /// <summary>A pad was touched: every entry triggers it again, and a later pad's timer runs on its own.</summary>
+    public void TakeBoost(float boostSpeed, float duration)
+    {
+        m_speed = Mathf.Clamp(boostSpeed, 0f, maxBoostSpeed);
+        m_particles?.CallAction(PlayerParticlesActions.PickBoost, false);
+        m_particles?.CallAction(PlayerParticlesActions.BoostFire, false);
+        Hermes.Broadcast(HermesEvent.BoostPickUp);
+        StartCoroutine(BoostSpeedDisable(duration));
+    }
+
+    IEnumerator BoostSpeedDisable(float duration)
+    {
+        m_boostOn = true;
+        yield return new WaitForSeconds(duration);
+        m_boostOn = false;
+        m_particles?.CallAction(PlayerParticlesActions.BoostFire, true);
+    }
+}

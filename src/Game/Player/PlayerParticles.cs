@@ -1,0 +1,198 @@
+using System.Collections;
+using Laneweaver.Game.Core;
+
+namespace Laneweaver.Game.Player;
+
+/// <summary>
+/// Starts and stops the bike's effects by action name. Effects that follow the speed get their
+/// intensity every frame; edge sparks are decided when the edge changes.
+/// </summary>
+public class PlayerParticles : PlayerControls
+{
+    public float minSpeedRoadEdgeActive = 30f;
+    public float minTimeLand = 1f;
+    public float maxTimeLand = 5f;
+    public ParticleElement[] particles = [];
+
+    RoadEdge m_lastRoadEdge;
+    float m_timeElapsed;
+    readonly List<ParticleElement> m_activeParticles = new(16);
+    PlayerNavMesh? m_navMesh;
+    PlayerEngine? m_engine;
+    Player? m_player;
+    Callback? m_levelDone;
+    bool m_initialized;
+
+    public int ActiveCount => m_activeParticles.Count;
+
+    public float TimeSinceJump => m_timeElapsed;
+
+    public override bool NitroOn
+    {
+        get => base.NitroOn;
+        set
+        {
+            base.NitroOn = value;
+            CallAction(PlayerParticlesActions.Nitro, !value);
+        }
+    }
+
+    public override bool JumpOn
+    {
+        get => base.JumpOn;
+        set
+        {
+            base.JumpOn = value;
+            if (value)
+            {
+                m_timeElapsed = 0f;
+            }
+            CallAction(PlayerParticlesActions.Jump, !value);
+        }
+    }
+
+    public override bool Special
+    {
+        get => base.Special;
+        set
+        {
+            base.Special = value;
+            if (value)
+            {
+                CallAction(PlayerParticlesActions.WillyOn, false);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        m_levelDone = LevelDone;
+        Hermes.AddListener(HermesEvent.LevelDone, m_levelDone);
+        TakeReferences();
+        Initialize();
+    }
+
+    protected override void Start()
+    {
+        TakeReferences();
+        Initialize();
+    }
+
+    void TakeReferences()
+    {
+        m_navMesh = GetComponent<PlayerNavMesh>();
+        m_engine = GetComponent<PlayerEngine>();
+        m_player = GetComponent<Player>();
+    }
+
+    // Entries are set up once; flags may call before Start (the controls collect the bike at once).
+    void Initialize()
+    {
+        if (m_initialized)
+        {
+            return;
+        }
+        m_initialized = true;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            particles[i].Initialize();
+            particles[i].Stop();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_levelDone is not null)
+        {
+            Hermes.RemoveListener(HermesEvent.LevelDone, m_levelDone);
+            m_levelDone = null;
+        }
+    }
+
+    float SpeedIntensity => Mathf.InverseLerp(minSpeedRoadEdgeActive, m_engine?.MaxSpeed ?? 0f, m_player?.Speed ?? 0f);
+
+    /// <summary>Plays (or stops) every entry of the action; returns the effect object of the last entry played.</summary>
+    public GameObject? CallAction(PlayerParticlesActions action, bool stop)
+    {
+        Initialize();
+        GameObject? last = null;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ParticleElement e = particles[i];
+            if (e.action != action)
+            {
+                continue;
+            }
+            if (stop)
+            {
+                e.Stop();
+                m_activeParticles.Remove(e);
+            }
+            else
+            {
+                e.Play();
+                m_activeParticles.Add(e);
+                last = e.particle;
+                if (e.timeOff && gameObject.activeInHierarchy)
+                {
+                    StartCoroutine(DisableEmiter(e));
+                }
+            }
+            if (e.intensityChangeForSpeed)
+            {
+                e.SetIntensity(SpeedIntensity);
+            }
+            if (action == PlayerParticlesActions.Land)
+            {
+                e.SetIntensity(Mathf.InverseLerp(minTimeLand, maxTimeLand, m_timeElapsed));
+            }
+        }
+        return last;
+    }
+
+    IEnumerator DisableEmiter(ParticleElement e)
+    {
+        yield return new WaitForSeconds(e.duration);
+        e.Stop();
+        m_activeParticles.Remove(e);
+    }
+
+    /// <summary>Stops every entry (the list of playing entries is left as it is).</summary>
+    public void StopAll()
+    {
+        for (int i = 0; i < particles.Length; i++)
+        {
+            particles[i].Stop();
+        }
+    }
+
+    public void LevelDone() => StopAll();
+
+    protected override void Update()
+    {
+        if (!PlayerRace.IsPlaying)
+        {
+            return;
+        }
+        m_timeElapsed += Time.deltaTime;
+        if (m_activeParticles.Count > 0)
+        {
+            float x = SpeedIntensity;
+            for (int i = 0; i < m_activeParticles.Count; i++)
+            {
+                if (m_activeParticles[i].intensityChangeForSpeed)
+                {
+                    m_activeParticles[i].SetIntensity(x);
+                }
+            }
+        }
+        RoadEdge edge = m_navMesh?.RoadEdge ?? RoadEdge.None;
+        if (edge != m_lastRoadEdge)
+        {
+            m_lastRoadEdge = edge;
+            bool sparks = edge != RoadEdge.None && m_navMesh is not null && !m_navMesh.IsFlying && (m_player?.Speed ?? 0f) >= minSpeedRoadEdgeActive;
+            CallAction(PlayerParticlesActions.LeftRoadEdge, !(sparks && edge == RoadEdge.Left));
+            CallAction(PlayerParticlesActions.RightRoadEdge, !(sparks && edge == RoadEdge.Right));
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Laneweaver.Platform;
+
+public static partial class GameLoop
+{
+    // Real time: a paused race (time scale 0) still plays its menus and music.
+    static partial void AdvanceAudio(float dt) => SoftwareMixer.Advance(dt);
+
+    static partial void ResetAudio()
+    {
+        SoftwareMixer.Reset();
+        AudioEvents.Reset();
+        AudioListener.Reset();
+        AudioMixer.ResetMain();
+    }
+}

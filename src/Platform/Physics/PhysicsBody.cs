@@ -1,0 +1,39 @@
+using Jitter2.Dynamics;
+
+namespace Laneweaver.Platform;
+
+/// <summary>One Jitter body: a Rigidbody's, or the static body of an object's colliders.</summary>
+internal sealed class PhysicsBody
+{
+    internal RigidBody jitter = null!;
+    internal Rigidbody? rigidbody;
+    internal GameObject owner = null!;
+    internal readonly List<Collider> colliders = new(2);
+
+    /// <summary>The transform version after our last read or write; a change means code moved it.</summary>
+    internal uint syncedVersion;
+
+    /// <summary>The step in which the body last moved (or joined); stationary pairs keep their state.</summary>
+    internal int movedStep;
+
+    /// <summary>A static body that code has moved since it joined: it meets other static ones.</summary>
+    internal bool codeMoved;
+
+    /// <summary>Next sync jumps straight to the transform (just joined or re-enabled).</summary>
+    internal bool teleport = true;
+
+    internal int triggerCount;
+    internal int meshCount;
+    internal bool isMeshBody;
+    internal bool wasActive;
+    internal float dampingLinear = -1f;
+    internal float dampingAngular = -1f;
+
+    internal bool isDynamic => rigidbody is { isKinematic: false };
+
+    internal bool isKinematic => rigidbody is { isKinematic: true };
+
+    internal bool detect => rigidbody is null || rigidbody.detectCollisions;
+
+    internal int layer => owner.layer;
+}

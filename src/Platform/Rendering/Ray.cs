@@ -1,0 +1,20 @@
+namespace Laneweaver.Platform;
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        float len = direction.Length();
+        this.direction = len > 0f ? direction / len : Vector3.UnitZ;
+    }
+
+    public Vector3 origin { get; }
+
+    public Vector3 direction { get; }
+
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+
+    public override string ToString() => $"Origin: {origin}, Dir: {direction}";
+}

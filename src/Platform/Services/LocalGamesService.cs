@@ -1,0 +1,289 @@
+using System.Text.Json;
+
+namespace Laneweaver.Platform;
+
+/// <summary>
+/// The desktop's games service: sign-in succeeds unless <see cref="signInSucceeds"/> says
+/// otherwise, and achievement progress is kept in a JSON file in the given directory (written
+/// atomically; an unreadable file is moved aside, never overwritten), or only in memory
+/// without a directory.
+/// </summary>
+public sealed class LocalGamesService : IGamesService
+{
+    public const string FILE_NAME = "achievements.json";
+
+    sealed class FileModel
+    {
+        public List<Record> achievements { get; set; } = new();
+        public Dictionary<string, long> leaderboards { get; set; } = new();
+    }
+
+    sealed class Record
+    {
+        public string id { get; set; } = "";
+        public double percent { get; set; }
+        public int steps { get; set; }
+    }
+
+    static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };
+
+    readonly List<AchievementState> m_states = new();
+    readonly Dictionary<string, long> m_scores = new(StringComparer.Ordinal);
+    bool m_loaded;
+
+    public LocalGamesService(string? directory)
+    {
+        path = string.IsNullOrEmpty(directory) ? null : Path.Combine(Path.GetFullPath(directory), FILE_NAME);
+    }
+
+    /// <summary>The achievements file, or null when kept in memory only.</summary>
+    public string? path { get; }
+
+    /// <summary>Setting: whether interactive sign-in succeeds.</summary>
+    public bool signInSucceeds { get; set; } = true;
+
+    /// <summary>Setting: whether silent sign-in succeeds.</summary>
+    public bool silentSignInSucceeds { get; set; } = true;
+
+    public bool isAuthenticated { get; private set; }
+
+    public bool isActive { get; private set; }
+
+    public bool debugLog { get; set; }
+
+    /// <summary>Raised when the game asks for the achievements screen; the home screen shows <see cref="achievements"/>.</summary>
+    public event Action? achievementsScreenRequested;
+
+    public IReadOnlyList<AchievementState> achievements
+    {
+        get
+        {
+            EnsureLoaded();
+            return m_states;
+        }
+    }
+
+    /// <summary>The best score posted to a leaderboard, if any.</summary>
+    public long? BestScore(string leaderboardId) => m_scores.TryGetValue(leaderboardId, out long s) ? s : null;
+
+    /// <summary>Names an achievement so the screen can list it before it is reached.</summary>
+    public void Declare(string id, string title)
+    {
+        EnsureLoaded();
+        int i = IndexOf(id);
+        if (i < 0)
+        {
+            m_states.Add(new AchievementState(id, title, 0.0, 0));
+        }
+        else
+        {
+            m_states[i] = m_states[i] with { title = title };
+        }
+    }
+
+    public void Initialize() => EnsureLoaded();
+
+    public void Activate()
+    {
+        isActive = true;
+        Trace("activated");
+    }
+
+    public void Authenticate(bool silent, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        bool ok = silent ? silentSignInSucceeds : signInSucceeds;
+        if (ok)
+        {
+            isAuthenticated = true;
+        }
+        Log.Info($"Games service: {(silent ? "silent " : "")}sign-in {(ok ? "succeeded" : "failed")}.");
+        done(ok);
+    }
+
+    public void SignOut()
+    {
+        isAuthenticated = false;
+        Log.Info("Games service: signed out.");
+    }
+
+    public void ReportProgress(string achievementId, double percent, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (!isAuthenticated || string.IsNullOrEmpty(achievementId) || double.IsNaN(percent))
+        {
+            done(false);
+            return;
+        }
+        EnsureLoaded();
+        percent = Math.Clamp(percent, 0.0, 100.0);
+        int i = IndexOf(achievementId);
+        if (i < 0)
+        {
+            m_states.Add(new AchievementState(achievementId, achievementId, percent, 0));
+        }
+        else if (m_states[i].percent < percent)
+        {
+            m_states[i] = m_states[i] with { percent = percent };
+        }
+        Trace($"progress {achievementId} {percent}%");
+        done(Write());
+    }
+
+    public void IncrementAchievement(string achievementId, int steps, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (!isAuthenticated || string.IsNullOrEmpty(achievementId) || steps <= 0)
+        {
+            done(false);
+            return;
+        }
+        EnsureLoaded();
+        int i = IndexOf(achievementId);
+        if (i < 0)
+        {
+            m_states.Add(new AchievementState(achievementId, achievementId, 0.0, steps));
+        }
+        else
+        {
+            m_states[i] = m_states[i] with { steps = m_states[i].steps + steps };
+        }
+        done(Write());
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (!isAuthenticated || string.IsNullOrEmpty(leaderboardId))
+        {
+            done(false);
+            return;
+        }
+        EnsureLoaded();
+        if (!m_scores.TryGetValue(leaderboardId, out long best) || score > best)
+        {
+            m_scores[leaderboardId] = score;
+        }
+        done(Write());
+    }
+
+    public void ShowAchievementsUI()
+    {
+        Log.Info("Games service: achievements screen.");
+        achievementsScreenRequested?.Invoke();
+    }
+
+    int IndexOf(string id)
+    {
+        for (int i = 0; i < m_states.Count; i++)
+        {
+            if (m_states[i].id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    void Trace(string what)
+    {
+        if (debugLog)
+        {
+            Log.Info("Games service: " + what);
+        }
+    }
+
+    void EnsureLoaded()
+    {
+        if (m_loaded)
+        {
+            return;
+        }
+        m_loaded = true;
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+        FileModel? model = null;
+        string? reason = null;
+        try
+        {
+            model = JsonSerializer.Deserialize<FileModel>(File.ReadAllBytes(path), s_options);
+            if (model?.achievements is null || model.leaderboards is null)
+            {
+                reason = "not an achievements object";
+                model = null;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+        }
+        if (model is null)
+        {
+            string aside = path + ".corrupt";
+            for (int n = 1; File.Exists(aside); n++)
+            {
+                aside = path + ".corrupt." + n;
+            }
+            try
+            {
+                File.Move(path, aside);
+                Log.Warning($"Achievements file '{path}' is unreadable ({reason}); kept it as '{aside}' and started empty.");
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"Achievements file '{path}' is unreadable ({reason}) and could not be moved aside: {e.Message}");
+            }
+            return;
+        }
+        foreach (Record r in model.achievements)
+        {
+            if (r is not null && !string.IsNullOrEmpty(r.id) && IndexOf(r.id) < 0)
+            {
+                m_states.Add(new AchievementState(r.id, r.id, Math.Clamp(double.IsNaN(r.percent) ? 0.0 : r.percent, 0.0, 100.0), Math.Max(0, r.steps)));
+            }
+        }
+        foreach (KeyValuePair<string, long> kv in model.leaderboards)
+        {
+            m_scores[kv.Key] = kv.Value;
+        }
+    }
+
+    bool Write()
+    {
+        if (path is null)
+        {
+            return true;
+        }
+        var model = new FileModel();
+        foreach (AchievementState s in m_states)
+        {
+            if (s.percent > 0.0 || s.steps > 0)
+            {
+                model.achievements.Add(new Record { id = s.id, percent = s.percent, steps = s.steps });
+            }
+        }
+        foreach (KeyValuePair<string, long> kv in m_scores)
+        {
+            model.leaderboards[kv.Key] = kv.Value;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string temp = path + ".tmp";
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(JsonSerializer.SerializeToUtf8Bytes(model, s_options));
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Achievements could not be saved to '{path}': {e.Message}");
+            return false;
+        }
+    }
+}
