@@ -15,6 +15,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     bool m_interactable = true;
+    Color m_targetTint = Color.white;
+    bool m_tinted;
 
     public bool interactable
     {
@@ -84,7 +86,11 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void Awake() => targetGraphic ??= gameObject.GetComponent<Graphic>();
 
-    protected override void OnEnable() => ApplyTint();
+    protected override void OnEnable()
+    {
+        m_tinted = false;
+        ApplyTint();
+    }
 
     protected override void OnDisable()
     {
@@ -96,8 +102,24 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    // Groups can change above us without telling; the tint follows within the frame.
-    protected override void LateUpdate() => ApplyTint();
+    // Groups can change above us without telling; the tint follows within the frame and fades.
+    protected override void LateUpdate()
+    {
+        ApplyTint();
+        Graphic? g = targetGraphic;
+        float fade = colors.fadeDuration;
+        if (g is null || fade <= 0f || g.m_tint == m_targetTint)
+        {
+            return;
+        }
+        float step = Time.unscaledDeltaTime / fade;
+        Color t = g.m_tint;
+        g.m_tint = new Color(
+            Mathf.MoveTowards(t.r, m_targetTint.r, step),
+            Mathf.MoveTowards(t.g, m_targetTint.g, step),
+            Mathf.MoveTowards(t.b, m_targetTint.b, step),
+            Mathf.MoveTowards(t.a, m_targetTint.a, step));
+    }
 
     protected void ApplyTint()
     {
@@ -113,6 +135,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             SelectionState.Highlighted => c.highlightedColor,
             _ => c.normalColor,
         };
-        targetGraphic.m_tint = tint * c.colorMultiplier;
+        m_targetTint = tint * c.colorMultiplier;
+        // The first tint, or no fade: at once; otherwise LateUpdate walks toward it.
+        if (!m_tinted || c.fadeDuration <= 0f)
+        {
+            targetGraphic.m_tint = m_targetTint;
+            m_tinted = true;
+        }
     }
 }
