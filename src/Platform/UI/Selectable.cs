@@ -11,6 +11,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         Normal,
         Highlighted,
         Pressed,
+        Selected,
         Disabled,
     }
 
@@ -49,9 +50,24 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             {
                 return SelectionState.Pressed;
             }
-            return isPointerInside ? SelectionState.Highlighted : SelectionState.Normal;
+            if (isPointerInside)
+            {
+                return SelectionState.Highlighted;
+            }
+            return EventSystem.currentSelectedGameObject == gameObject ? SelectionState.Selected : SelectionState.Normal;
         }
     }
+
+    /// <summary>Makes this the object that arrow keys, the d-pad and Return act on.</summary>
+    public void Select() => EventSystem.SetSelectedGameObject(gameObject);
+
+    /// <summary>
+    /// An arrow or d-pad press while selected. Return true to keep it (a slider steps its value);
+    /// false moves the selection to the nearest control that way.
+    /// </summary>
+    public virtual bool OnMove(Vector2 direction) => false;
+
+    internal void RefreshTint() => ApplyTint();
 
     /// <summary>Own switch, and every group above (up to one that ignores its parents) interactable.</summary>
     public bool IsInteractable() => m_interactable && UiSystem.GroupsAllowInteraction(transform);
@@ -133,6 +149,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             SelectionState.Disabled => c.disabledColor,
             SelectionState.Pressed => c.pressedColor,
             SelectionState.Highlighted => c.highlightedColor,
+            SelectionState.Selected => c.selectedColor,
             _ => c.normalColor,
         };
         m_targetTint = tint * c.colorMultiplier;
