@@ -20,6 +20,9 @@ public sealed class UiBench : IBenchmark
     public BenchResult Run()
     {
         GameLoop.Reset();
+        long fontStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Font font = Font.defaultFont;
+        double fontMs = System.Diagnostics.Stopwatch.GetElapsedTime(fontStart).TotalMilliseconds;
         Screen.width = 1280;
         Screen.height = 720;
         var canvas = new GameObject("hud").AddComponent<Canvas>();
@@ -94,7 +97,7 @@ public sealed class UiBench : IBenchmark
             Frame();
         }
         BenchResult r = BenchResult.Measure(10_000, Frame);
-        r.With("graphics", graphics).With("animators", animators.Length);
+        r.With("graphics", graphics).With("animators", animators.Length).With("font_build_ms", fontMs).With("font_atlas_w", font.texture.width).With("font_atlas_h", font.texture.height);
         GameLoop.Reset();
         return r;
     }
