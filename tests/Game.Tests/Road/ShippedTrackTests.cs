@@ -61,6 +61,22 @@ public sealed class ShippedTrackTests : RoadWorldTest
 
     [Theory]
     [MemberData(nameof(Tracks))]
+    public void EveryMesh_FitsSixteenBitIndices(string id)
+    {
+        TrackGeometry g = Build(id);
+        foreach (MeshData m in g.roadMeshes.Concat(g.scenery!.meshes))
+        {
+            Assert.InRange(m.positions.Length, 1, ushort.MaxValue);
+            Assert.Equal(m.submeshes.Length, m.materials.Length);
+            foreach (int[] sub in m.submeshes)
+            {
+                Assert.All(sub, i => Assert.InRange(i, 0, m.positions.Length - 1));
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
     public void Road_NeverRunsIntoItself(string id)
     {
         TrackPath p = Build(id).path;
