@@ -165,9 +165,11 @@ public sealed class NavMeshBench : IBenchmark
             s_stations[i] = s + f;
             Vector3 c = Vector3.Lerp(s_centre[s], s_centre[s + 1], f);
             Vector3 r = Vector3.Lerp(s_right[s], s_right[s + 1], f);
-            s_points[i] = c + r * Random.Range(-14f, 14f) + new Vector3(0f, Random.Range(-2f, 4f), 0f);
             int kind = i % 10;
-            // The rider's samples (radius 10, all areas), the traffic's (25), the border test, the lanes.
+            // The rider's samples (radius 10, all areas; one in ten in flight, mostly out of reach),
+            // the traffic's (25), the border test, the lanes.
+            float height = kind == 5 ? Random.Range(6f, 16f) : Random.Range(-2f, 4f);
+            s_points[i] = c + r * Random.Range(-14f, 14f) + new Vector3(0f, height, 0f);
             s_radii[i] = kind < 6 ? 10f : kind < 8 ? 25f : 10f;
             s_masks[i] = kind < 8 ? NavMesh.AllAreas : kind == 8 ? (1 << 8) | (1 << 9) : 1 << 0;
         }

@@ -14,6 +14,7 @@ public sealed class NavMeshAgent : Behaviour
     int m_activeIndex = -1;
     Vector3 m_nextPosition;
     bool m_onNavMesh;
+    bool m_justEnabled;
 
     /// <summary>The areas the agent may stand on.</summary>
     public int areaMask = NavMesh.AllAreas;
@@ -72,6 +73,7 @@ public sealed class NavMeshAgent : Behaviour
             m_activeIndex = s_active.Count;
             s_active.Add(this);
         }
+        m_justEnabled = true;
         Follow(placing: true);
     }
 
@@ -116,10 +118,12 @@ public sealed class NavMeshAgent : Behaviour
             }
             return;
         }
-        // Warn when the agent is placed off the mesh or falls off it, not on every frame after.
+        // Warn from the frame step, when the agent falls off the mesh or starts off it, not on
+        // every frame after; an agent switched off right after it was made (a pooled vehicle, a
+        // display model) never warns.
         bool wasOn = m_onNavMesh;
         m_onNavMesh = false;
-        if (wasOn || placing)
+        if (!placing && (wasOn || m_justEnabled))
         {
             Log.Warning($"The navigation agent of \"{gameObject.name}\" is not close enough to the navigation mesh.");
         }
@@ -130,7 +134,9 @@ public sealed class NavMeshAgent : Behaviour
     {
         for (int i = 0; i < s_active.Count; i++)
         {
-            s_active[i].Follow(placing: false);
+            NavMeshAgent agent = s_active[i];
+            agent.Follow(placing: false);
+            agent.m_justEnabled = false;
         }
     }
 

@@ -124,8 +124,9 @@ public sealed class NavMeshData
                 min = Vector3.Min(min, v);
                 max = Vector3.Max(max, v);
             }
-            boundsMin = min;
-            boundsMax = max;
+            var box = default(Bounds);
+            box.SetMinMax(min, max);
+            bounds = box;
         }
 
         var builder = new TreeBuilder(this, triangles);
@@ -153,10 +154,8 @@ public sealed class NavMeshData
     /// <summary>The union of the area bits of all triangles.</summary>
     public int areaMask { get; }
 
-    /// <summary>Corners of the box around every vertex (zero for an empty mesh).</summary>
-    public Vector3 boundsMin { get; }
-
-    public Vector3 boundsMax { get; }
+    /// <summary>The box around every vertex (zero for an empty mesh).</summary>
+    public Bounds bounds { get; }
 
     public int GetArea(int triangle) => m_areas[triangle];
 

@@ -93,11 +93,15 @@ public sealed class NavMeshAgentTests : WorldTest
         NavMesh.AddNavMeshData(RoadMeshes.Build());
         var start = new Vector3(0f, 30f, 50f);
         NavMeshAgent agent = Body(start);
+        NavMeshAgent pooled = Body(start);
+        pooled.gameObject.name = "pooled";
+        pooled.enabled = false; // switched off as soon as it was made: nothing to warn about
 
         Tick(3);
         Assert.Equal(start, agent.transform.position);
         Assert.False(agent.isOnNavMesh);
         Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"body\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("\"pooled\"", StringComparison.Ordinal));
 
         Assert.False(agent.Warp(new Vector3(500f, 0f, 50f)));
         Assert.Equal(start, agent.transform.position);

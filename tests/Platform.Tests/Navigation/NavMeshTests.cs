@@ -167,6 +167,7 @@ public sealed class NavMeshTests : WorldTest
         Assert.Equal(Vector3.UnitX, data.vertices[1]);
         Assert.Equal(2, data.GetArea(0));
         Assert.Equal(1 << 2, data.areaMask);
+        Assert.Equal(new Vector3(1f, 0f, 1f), data.bounds.max);
         Assert.True(data.SamplePosition(new Vector3(0.25f, 1f, 0.25f), out NavMeshHit hit, 2f, 1 << 2));
         Assert.Equal(new Vector3(0.25f, 0f, 0.25f), hit.position);
     }
