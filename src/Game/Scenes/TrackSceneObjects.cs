@@ -90,6 +90,7 @@ public static class TrackSceneObjects
             marker.zone = p.zone!;
             marker.size = p.size;
             Trigger(go, p.size);
+            TrackZoneBehaviours.Add(go, p.zone!);
         }
 
         var camera = new GameObject("Track Camera");

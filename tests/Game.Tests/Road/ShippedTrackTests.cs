@@ -247,6 +247,13 @@ public sealed class ShippedTrackTests : RoadWorldTest
             Assert.Equal((from + to) * 0.5f, Progress(g.path, z.transform.position), 0);
             Assert.NotNull(z.GetComponent<BoxCollider>());
         }
+        // Camera zones carry the camera's own components with the zone's values.
+        foreach (TrackZoneMarker z in zones.Where(static x => x.zone.kind == TrackZoneKinds.CAMERA))
+        {
+            var crouch = z.GetComponent<Laneweaver.Game.Presentation.CrouchCamera>();
+            Assert.NotNull(crouch);
+            Assert.Equal(z.zone.GetFloat("height", float.NaN), crouch.height);
+        }
         foreach (TrackZoneMarker z in zones.Where(static x => x.zone.kind == TrackZoneKinds.KILL))
         {
             float s = Progress(g.path, z.transform.position);
