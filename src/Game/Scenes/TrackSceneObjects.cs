@@ -69,7 +69,7 @@ public static class TrackSceneObjects
         Marker(g.end);
 
         var gates = new GameObject("Gates");
-        GateParts parts = GateParts.Make();
+        TrackGateParts parts = TrackGateParts.Make();
         foreach (TrackPlacement p in g.gates)
         {
             GameObject go = Marker(p);
