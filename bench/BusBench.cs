@@ -1,3 +1,4 @@
+using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Profile;
 
@@ -5,7 +6,8 @@ namespace Laneweaver.Bench;
 
 /// <summary>
 /// A race's bus traffic and clock: the race clock counting down, and each frame a coin, a mine,
-/// a time bonus and an overtake pair broadcast to a dozen handlers, plus profile reads.
+/// a time bonus and an overtake pair broadcast to a dozen handlers, profile reads, and the music
+/// manager watching a playing piece.
 /// </summary>
 public sealed class BusBench : IBenchmark
 {
@@ -32,7 +34,10 @@ public sealed class BusBench : IBenchmark
         Bootstrap.ResetProcessState();
         PlayerPrefs.store = new MemoryPreferenceStore();
         PlatformServices.games = new LocalGamesService(Path.Combine(Path.GetTempPath(), "lw-bench-bus"));
-        Bootstrap.CreateManagers([new Level { levelName = "A", track = "A", maxTime = 100000 }]);
+        var music = new MusicCatalogue();
+        music.Set(MusicManager.MusicEvents.Desert, new MusicManager.Music { clips = [AudioClip.Create("loop", 44100 * 4, 1, 44100)] });
+        Bootstrap.CreateManagers([new Level { levelName = "A", track = "A", maxTime = 100000 }], music);
+        MusicManager.Play(MusicManager.MusicEvents.Desert);
         new GameObject("clock").AddComponent<Game.Core.Game>();
         for (int i = 0; i < 12; i++)
         {

@@ -21,7 +21,14 @@ internal static partial class DesktopHooks
         ShutdownUi();
     }
 
-    /// <summary>Called inside the 3D pass after opaque geometry, with the world-to-clip matrix of the camera (row-vector, left-handed world).</summary>
+    /// <summary>
+    /// Called inside each camera's 3D pass after the opaque meshes and before the blended ones.
+    /// <paramref name="view"/> (world to camera) and <paramref name="projection"/> (camera to clip)
+    /// are row-vector matrices of our left-handed world; <paramref name="cameraPosition"/> is in it too.
+    /// Raylib's own world during the call is ours with z negated: draw a point p at (p.x, p.y, −p.z)
+    /// (Raylib's camera, view and projection are already set to match), depth test on, back-face
+    /// culling and blending at Raylib's defaults; flush the batch before changing GL state.
+    /// </summary>
     public static void DrawWorldEffects(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition) => DrawParticles(view, projection, cameraPosition);
 
     /// <summary>Called after the 3D pass, in window pixels.</summary>

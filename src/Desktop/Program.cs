@@ -4,7 +4,65 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        System.Console.WriteLine("Laneweaver: the desktop host is not built yet.");
-        return args.Length == 0 ? 0 : 2;
+        Options? options = Options.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Options.USAGE);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.USAGE);
+            return 0;
+        }
+
+        Log.EchoToConsole = true;
+        DemoScene.Register();
+        string? scene = PickScene(options, out error);
+        if (scene is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Laneweaver needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            return 2;
+        }
+
+        PlayerPrefs.store = PlayerPrefs.OpenDefaultFile();
+        if (options.Seed is int seed)
+        {
+            Random.InitState(seed);
+            RunReport.Set("seed", seed);
+        }
+        if (options.Autopilot)
+        {
+            Log.Warning("The autopilot is not part of this build yet; the run goes on without it.");
+        }
+        RunReport.Set("fixedStep", options.FixedStep);
+        RunReport.Set("vsync", options.VSync);
+        return new DesktopHost(options).Run(scene);
+    }
+
+    /// <summary>The scene to start with: the level's or the named one, else the demo.</summary>
+    internal static string? PickScene(Options options, out string? error)
+    {
+        error = null;
+        string? wanted = options.Level ?? options.Scene;
+        if (wanted is null)
+        {
+            return DemoScene.NAME;
+        }
+        if (SceneManager.IsRegistered(wanted))
+        {
+            return wanted;
+        }
+        string known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
+        error = options.Level is not null
+            ? $"Unknown level '{wanted}'. Known scenes: {known}."
+            : $"Unknown scene '{wanted}'. Known scenes: {known}.";
+        return null;
     }
 }

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 namespace Laneweaver.Game.Content;
 
 /// <summary>A track as authored: theme, seed for its scenery, the road's segments and what stands along it.</summary>
@@ -6,7 +7,7 @@ public sealed class TrackDescription
     /// <summary>The level name; also the file name without extension.</summary>
     public string id = "";
     public int seed;
-    public TrackTheme theme;
+    public LevelTheme theme;
     public TrackSegment[] segments = [];
     public TrackGate[] gates = [];
     public TrackZone[] zones = [];

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using System.Globalization;
 using System.Text.Json;
 
@@ -5,7 +6,7 @@ namespace Laneweaver.Game.Content;
 
 /// <summary>
 /// Reads and checks track files (content/tracks/NAME.json). Any problem, unknown keys included,
-/// throws <see cref="TrackContentException"/> naming the file, the JSON path and the reason:
+/// throws <see cref="ContentException"/> naming the file, the JSON path and the reason:
 /// a track that loads is one the builder can build.
 /// </summary>
 public static class TrackLoader
@@ -32,29 +33,21 @@ public static class TrackLoader
     static readonly string[] s_finishKeys = ["kind", "distance"];
     static readonly string[] s_zoneKeys = ["kind", "distance", "length", "params"];
 
-    /// <summary>The folder of the shipped tracks: content/tracks beside the program or above it.</summary>
-    public static string DefaultDirectory()
-    {
-        string? dir = AppContext.BaseDirectory;
-        while (dir is not null)
-        {
-            string candidate = Path.Combine(dir, "content", "tracks");
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-            dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
-        }
-        return Path.Combine(AppContext.BaseDirectory, "content", "tracks");
-    }
+    /// <summary>The folder of the shipped tracks: content/tracks.</summary>
+    public static string DefaultDirectory() => Path.Combine(ContentPaths.Root, FOLDER);
 
-    /// <summary>Loads content/tracks/<paramref name="id"/>.json from <paramref name="directory"/>.</summary>
+    public const string FOLDER = "tracks";
+
+    /// <summary>Loads content/tracks/<paramref name="id"/>.json.</summary>
+    public static TrackDescription Load(string id) => Load(DefaultDirectory(), id);
+
+    /// <summary>Loads <paramref name="id"/>.json from <paramref name="directory"/>.</summary>
     public static TrackDescription Load(string directory, string id)
     {
         // The id comes from the level list: keep it a plain file name inside the folder.
         if (string.IsNullOrEmpty(id) || id.AsSpan().IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || id.Contains("..", StringComparison.Ordinal))
         {
-            throw new TrackContentException(id, "$", "a track id must be a plain file name");
+            throw new ContentException(ContentPaths.Display(FOLDER + "/" + id), "$", "a track id must be a plain file name");
         }
         return LoadFile(Path.Combine(directory, id + ".json"));
     }
@@ -66,15 +59,19 @@ public static class TrackLoader
         {
             text = File.ReadAllText(file);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new TrackContentException(file, "$", "cannot read the file: " + e.Message);
+            throw new ContentException(Display(file), "$", e is FileNotFoundException or DirectoryNotFoundException ? "file is missing" : "cannot be read: " + e.Message, e);
         }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new TrackContentException(file, "$", "cannot read the file: " + e.Message);
-        }
-        return Parse(text, file, Path.GetFileNameWithoutExtension(file));
+        return Parse(text, Display(file), Path.GetFileNameWithoutExtension(file));
+    }
+
+    /// <summary>How a track file is named in messages: relative to the content folder when inside it.</summary>
+    static string Display(string file)
+    {
+        string full = Path.GetFullPath(file);
+        string root = Path.GetFullPath(ContentPaths.Root) + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? ContentPaths.Display(full[root.Length..]) : file;
     }
 
     /// <summary>Parses and checks one track's text; <paramref name="file"/> only names it in errors.</summary>
@@ -87,7 +84,7 @@ public static class TrackLoader
         }
         catch (JsonException e)
         {
-            throw new TrackContentException(file, "$", $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+            throw new ContentException(file, "$", $"malformed JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}", e);
         }
         using (doc)
         {
@@ -98,7 +95,7 @@ public static class TrackLoader
 
     sealed class Reader(string file)
     {
-        TrackContentException Fail(string path, string reason) => new(file, path, reason);
+        ContentException Fail(string path, string reason) => new(file, path, reason);
 
         void Keys(JsonElement obj, string path, string[] allowed)
         {
@@ -224,7 +221,7 @@ public static class TrackLoader
             {
                 id = id,
                 seed = Integer(root, "seed", "$", int.MinValue, int.MaxValue),
-                theme = Choice<TrackTheme>(root, "theme", "$"),
+                theme = Choice<LevelTheme>(root, "theme", "$"),
             };
 
             JsonElement segs = List(root, "segments", "$", required: true);

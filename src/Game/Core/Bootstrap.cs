@@ -1,3 +1,4 @@
+using Laneweaver.Game.Audio;
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Profile;
 
@@ -5,19 +6,35 @@ namespace Laneweaver.Game.Core;
 
 /// <summary>
 /// The process-wide managers, built by the first scene: the profile first (it starts the save
-/// store and the games service), then the level catalogue. Calling it again from a later scene
-/// is harmless: the duplicates destroy themselves.
+/// store and the games service), then the level catalogue, the music and the volumes (which read
+/// the profile). Calling it again from a later scene is harmless: the duplicates destroy themselves.
 /// </summary>
 public static class Bootstrap
 {
-    /// <summary>Builds the managers with the catalogue from content/levels.json (throws <see cref="ContentException"/>).</summary>
-    public static void CreateManagers() => CreateManagers(LevelCatalogue.Load());
+    /// <summary>Builds the managers from content/levels.json and content/audio.json (throws <see cref="ContentException"/>).</summary>
+    public static void CreateManagers() => CreateManagers(LevelCatalogue.Load(), AudioContent.Load());
 
-    public static void CreateManagers(Level[] levels)
+    /// <summary>Builds the managers from given content; without audio content the music manager has no groups.</summary>
+    public static void CreateManagers(Level[] levels, MusicCatalogue? audio = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
+        if (audio is not null)
+        {
+            foreach (AudioEvent e in audio.events)
+            {
+                AudioEvents.Define(e);
+            }
+        }
         Create<GamePrefs>("GamePrefs", null);
         Create<LevelManager>("LevelManager", lm => lm.levels = levels);
+        Create<MusicManager>("MusicManager", mm =>
+        {
+            if (audio is not null)
+            {
+                mm.Use(audio);
+            }
+        });
+        Create<AudioManager>("AudioManager", null);
     }
 
     /// <summary>Adds the component to an inactive object so its fields are set before it wakes.</summary>
@@ -40,5 +57,8 @@ public static class Bootstrap
         GamePrefs.Reset();
         SaveGame.Reset();
         AdsController.Reset();
+        MusicManager.Reset();
+        AudioManager.Reset();
+        HomeAudioManager.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Laneweaver.Game.Audio;
 using Laneweaver.Game.Profile;
 
 namespace Laneweaver.Game.Core;
@@ -146,14 +147,10 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>Handler of GameWin: the win music.</summary>
-    public void GameWin()
-    {
-    }
+    public void GameWin() => MusicManager.Play(MusicManager.MusicEvents.Win);
 
     /// <summary>Handler of GameLost: the lost music.</summary>
-    public void GameLost()
-    {
-    }
+    public void GameLost() => MusicManager.Play(MusicManager.MusicEvents.Lost);
 
     // ---- Scene flow --------------------------------------------------------------------
 

@@ -50,11 +50,17 @@ public class Player : PlayerControls
     PlayerWilly? m_willy;
     PlayerAnimator? m_animator;
     readonly List<PlayerControls> m_controls = new(16);
+    readonly List<TrailRenderer> m_trails = new(4);
+    Rigidbody? m_rigidbody;
+    static int s_roadMask;
 
     WaitForSeconds? m_crashWait;
     WaitForSeconds? m_invincibleWait;
     static readonly WaitForSeconds s_willyFallWait = new(0.1f);
     static readonly WaitForFrames s_preventFrames = new(5);
+
+    /// <summary>Off while the rider is invincible: static obstacles let the bike through.</summary>
+    public static bool ObstacleCollisions { get; set; } = true;
 
     /// <summary>The bike of the current race.</summary>
     public static Player? Instance => s_instance is not null && !s_instance.destroyed ? s_instance : null;
@@ -84,6 +90,19 @@ public class Player : PlayerControls
 
     public float Roll => m_roll;
 
+    public override bool NitroOn
+    {
+        get => base.NitroOn;
+        set
+        {
+            base.NitroOn = value;
+            for (int i = 0; i < m_trails.Count; i++)
+            {
+                m_trails[i].enabled = value;
+            }
+        }
+    }
+
     public override bool JumpOn
     {
         get => base.JumpOn;
@@ -111,6 +130,16 @@ public class Player : PlayerControls
         m_willy = GetComponent<PlayerWilly>();
         m_animator = GetComponentInChildren<PlayerAnimator>(true);
         gameObject.GetComponentsInChildren(true, m_controls);
+        gameObject.GetComponentsInChildren(true, m_trails);
+        for (int i = 0; i < m_trails.Count; i++)
+        {
+            m_trails[i].enabled = false;
+        }
+        m_rigidbody = GetComponent<Rigidbody>();
+        if (m_rigidbody is not null)
+        {
+            m_rigidbody.useGravity = false;
+        }
         Vector3 e = transform.eulerAngles;
         m_pitch = e.X;
         m_yaw = e.Y;
@@ -153,9 +182,9 @@ public class Player : PlayerControls
     {
         m_navMesh?.SetAgentEnabled(false);
         yield return null;
-        if (PlayerRoad.SamplePosition(position, START_SEARCH_RADIUS, out Vector3 hit))
+        if (NavMesh.SamplePosition(position, out NavMeshHit hit, START_SEARCH_RADIUS, NavMesh.AllAreas))
         {
-            transform.position = hit;
+            transform.position = hit.position;
         }
         else
         {
@@ -228,9 +257,13 @@ public class Player : PlayerControls
     public void UpdateIsFlying(Vector3 translation)
     {
         Vector3 origin = transform.position + Vector3.UnitY;
-        if (PlayerRoad.RaycastRoad(origin, -m_up, out float distance))
+        if (s_roadMask == 0)
         {
-            ChechRoadDistance(translation.Y, distance - 1f);
+            s_roadMask = LayerMask.GetMask("Road");
+        }
+        if (Physics.Raycast(origin, -m_up, out RaycastHit hit, float.PositiveInfinity, s_roadMask, QueryTriggerInteraction.Ignore))
+        {
+            ChechRoadDistance(translation.Y, hit.distance - 1f);
         }
     }
 
@@ -292,6 +325,31 @@ public class Player : PlayerControls
     /// <summary>The pitch of a look rotation along the direction: positive below the horizon, in [0, 360).</summary>
     static float LookPitch(Vector3 direction) => Quaternion.LookRotation(direction, Vector3.UnitY).eulerAngles.X;
 
+    // The bike is moved by this code, never by the solver.
+    void StopBody()
+    {
+        if (m_rigidbody is not null && !m_rigidbody.isKinematic)
+        {
+            m_rigidbody.velocity = Vector3.Zero;
+            m_rigidbody.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        StopBody();
+        IBikeHazard? hazard = collision.gameObject.GetComponentInParent<IBikeHazard>();
+        if (hazard is not null)
+        {
+            Vector3 normal = collision.contactCount > 0 ? collision.GetContact(0).normal : -transform.forward;
+            Crash(normal, hazard);
+        }
+    }
+
+    protected override void OnCollisionStay(Collision collision) => StopBody();
+
+    protected override void OnCollisionExit(Collision collision) => StopBody();
+
     /// <summary>A crash into traffic or an obstacle, with the normal of the first contact point.</summary>
     public void Crash(Vector3 contactNormal, IBikeHazard hazard)
     {
@@ -348,13 +406,13 @@ public class Player : PlayerControls
         {
             m_shield.DisableDamage = true;
         }
-        PlayerRoad.ObstacleCollisions = false;
+        ObstacleCollisions = false;
         if (m_invincibleWait is null || m_invincibleWait.seconds != invincibleDuration)
         {
             m_invincibleWait = new WaitForSeconds(invincibleDuration);
         }
         yield return m_invincibleWait;
-        PlayerRoad.ObstacleCollisions = true;
+        ObstacleCollisions = true;
         if (m_model is not null)
         {
             m_model.BlinkOn = false;

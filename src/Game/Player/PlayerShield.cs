@@ -33,7 +33,16 @@ public class PlayerShield : PlayerControls
     Player? m_player;
     PlayerEngine? m_engine;
     ShieldParticle? m_shieldParticle;
+    PlayerRagdoll? m_ragdoll;
+    PlayerModelControl? m_model;
+    Rigidbody? m_body;
+    readonly List<Collider> m_colliders = new(4);
+    Callback? m_timeOut;
+    Callback? m_killZone;
     bool m_finished;
+
+    /// <summary>The push that throws the rider off at a death by health: world up turned 50° toward forward, times 2000.</summary>
+    public static readonly Vector3 DEATH_FORCE = new(0f, 2000f * MathF.Cos(50f * Mathf.Deg2Rad), 2000f * MathF.Sin(50f * Mathf.Deg2Rad));
 
     public int Index
     {
@@ -82,6 +91,14 @@ public class PlayerShield : PlayerControls
         m_player = GetComponent<Player>();
         m_engine = GetComponent<PlayerEngine>();
         m_shieldParticle = GetComponentInChildren<ShieldParticle>(true);
+        m_ragdoll = GetComponentInChildren<PlayerRagdoll>(true);
+        m_model = GetComponent<PlayerModelControl>();
+        m_body = GetComponent<Rigidbody>();
+        gameObject.GetComponents(m_colliders);
+        m_timeOut = TimeOut;
+        m_killZone = KillZoneEntered;
+        Hermes.AddListener(HermesEvent.TimeOut, m_timeOut);
+        Hermes.AddListener(HermesEvent.KillZoneEntered, m_killZone);
         ShieldEnable = false;
         Index = PlayerRace.ShieldLevel;
     }
@@ -145,10 +162,59 @@ public class PlayerShield : PlayerControls
         m_particles?.CallAction(PlayerParticlesActions.HightDamage, type != DamageType.Hight);
     }
 
+    protected override void OnDestroy()
+    {
+        if (m_timeOut is not null)
+        {
+            Hermes.RemoveListener(HermesEvent.TimeOut, m_timeOut);
+            Hermes.RemoveListener(HermesEvent.KillZoneEntered, m_killZone!);
+            m_timeOut = null;
+        }
+    }
+
+    /// <summary>The end of the race: at most once, whatever else still reports a death.</summary>
     public void Die(DeathCause cause)
     {
-        _ = cause;
+        if (IsDead)
+        {
+            return;
+        }
         IsDead = true;
+        for (int i = 0; i < m_colliders.Count; i++)
+        {
+            m_colliders[i].enabled = false;
+        }
+        if (m_body is not null)
+        {
+            m_body.isKinematic = true;
+        }
+        Core.Game.status = GameStatus.Dead;
+        m_particles?.StopAll();
+        if (cause == DeathCause.Timeout)
+        {
+            Hermes.Broadcast(HermesEvent.PlayerDied, cause);
+        }
+        else
+        {
+            StartCoroutine(CourtineDeathCause(cause));
+        }
+        if (cause == DeathCause.KillZoneEntered)
+        {
+            m_particles?.CallAction(PlayerParticlesActions.Explotion, false);
+        }
+        else if (cause == DeathCause.ZeroHealth)
+        {
+            m_particles?.CallAction(PlayerParticlesActions.Explotion, false);
+            m_ragdoll?.EnableRagdoll(DEATH_FORCE);
+            m_model?.PlayerDied();
+        }
+        Hermes.Broadcast(HermesEvent.GameLost);
+    }
+
+    IEnumerator CourtineDeathCause(DeathCause cause)
+    {
+        yield return s_deathDelay;
+        Hermes.Broadcast(HermesEvent.PlayerDied, cause);
     }
 
     /// <summary>The time-out kills whatever protects the rider.</summary>
@@ -184,6 +250,7 @@ public class PlayerShield : PlayerControls
             m_engine.Speed = m_engine.Speed * (1f - m_engine.speedLostMine);
         }
         m_particles?.CallAction(PlayerParticlesActions.PickMine, false);
+        Hermes.Broadcast(HermesEvent.MinePickUp, damage);
     }
 
     /// <summary>A shield pickup: restarts the shield time from this item's duration.</summary>

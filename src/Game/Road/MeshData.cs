@@ -18,6 +18,29 @@ public sealed class MeshData
     public Vector3 boundsMin;
     public Vector3 boundsMax;
 
+    /// <summary>A renderable mesh holding copies of these arrays, one submesh per material slot.</summary>
+    public Mesh ToMesh()
+    {
+        var colors = new Color[this.colors.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            colors[i] = this.colors[i];
+        }
+        var mesh = new Mesh(name)
+        {
+            vertices = positions,
+            normals = normals,
+            uv = uvs,
+            colors = colors,
+            subMeshCount = submeshes.Length,
+        };
+        for (int i = 0; i < submeshes.Length; i++)
+        {
+            mesh.SetTriangles(submeshes[i], i);
+        }
+        return mesh;
+    }
+
     public int TriangleCount
     {
         get

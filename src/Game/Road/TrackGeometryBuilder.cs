@@ -27,6 +27,7 @@ public static class TrackGeometryBuilder
     static readonly Vector4 s_metal = new(0.62f, 0.64f, 0.66f, 1f);
     static readonly Vector4 s_skirt = new(0.35f, 0.33f, 0.3f, 1f);
     static readonly Vector4 s_tunnel = new(0.45f, 0.43f, 0.4f, 1f);
+    static readonly Vector4 s_portal = new(0.55f, 0.52f, 0.48f, 1f);
     static readonly Vector4 s_tunnelLight = new(1f, 0.92f, 0.7f, 1f);
 
     public static TrackGeometry Generate(TrackDescription track, bool scenery = true)
@@ -80,7 +81,7 @@ public static class TrackGeometryBuilder
     static void BuildRoad(TrackGeometry g)
     {
         TrackPath p = g.path;
-        var mesh = new MeshBuilder();
+        var mesh = new TrackMeshBuilder();
         float half = TrackGeometry.ROAD_HALF;
         int chunk = 0;
         for (int first = 0; first < p.Count - 1; first += CHUNK_ROWS)
@@ -120,11 +121,8 @@ public static class TrackGeometryBuilder
                 prevL = nl;
                 prevR = nr;
             }
-            if (!mesh.IsEmpty)
-            {
-                g.roadMeshes.Add(mesh.ToMeshData($"Road Mesh {chunk}"));
-            }
-            if (colliderIdx.Count > 0)
+            // One mesh and one collider per chunk, index for index (a chunk may have no collider triangles).
+            g.roadMeshes.Add(mesh.ToMeshData($"Road Mesh {chunk}"));
             {
                 g.colliders.Add(new TrackColliderChunk
                 {
@@ -139,7 +137,7 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void AddRoadRow(MeshBuilder m, TrackPath p, int row)
+    static void AddRoadRow(TrackMeshBuilder m, TrackPath p, int row)
     {
         int next = row + 1;
         float v0 = p.distance[row] / 8f, v1 = p.distance[next] / 8f;
@@ -176,6 +174,14 @@ public static class TrackGeometryBuilder
         if (tunnel)
         {
             AddTunnelRow(m, p, row);
+            if (row == 0 || (p.flags[row - 1] & TrackPath.TUNNEL) == 0)
+            {
+                AddPortal(m, p, row, -1f);
+            }
+            if ((p.flags[next] & TrackPath.TUNNEL) == 0)
+            {
+                AddPortal(m, p, next, 1f);
+            }
         }
         else
         {
@@ -210,7 +216,7 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void AddGapFaces(MeshBuilder m, TrackPath p, int row)
+    static void AddGapFaces(TrackMeshBuilder m, TrackPath p, int row)
     {
         int next = row + 1;
         if (next < p.Count && !((p.flags[next] & TrackPath.GAP) != 0) && next < p.Count - 1)
@@ -223,7 +229,31 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void AddTunnelRow(MeshBuilder m, TrackPath p, int row)
+    /// <summary>The face around a tunnel mouth, facing out of the tunnel (<paramref name="facing"/> −1 back, +1 ahead).</summary>
+    static void AddPortal(TrackMeshBuilder m, TrackPath p, int row, float facing)
+    {
+        const float wall = TrackGeometry.ROAD_HALF + 1.5f, height = 7.5f, outer = 24f, top = 16f;
+        Vector3 c = p.position[row];
+        var right = Vector3.Normalize(new Vector3(p.right[row].X, 0f, p.right[row].Z));
+        Vector3 P(float x, float y) => c + right * x + new Vector3(0f, y - 0.6f, 0f);
+        // Quads are wound to face back along the road; mirror the order to face ahead.
+        void Face(Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br)
+        {
+            if (facing < 0f)
+            {
+                m.Quad(TrackMaterial.Painted, bl, tl, tr, br, s_portal);
+            }
+            else
+            {
+                m.Quad(TrackMaterial.Painted, br, tr, tl, bl, s_portal);
+            }
+        }
+        Face(P(-outer, 0f), P(-outer, top), P(-wall, top), P(-wall, 0f));
+        Face(P(wall, 0f), P(wall, top), P(outer, top), P(outer, 0f));
+        Face(P(-wall, height + 0.6f), P(-wall, top), P(wall, top), P(wall, height + 0.6f));
+    }
+
+    static void AddTunnelRow(TrackMeshBuilder m, TrackPath p, int row)
     {
         int next = row + 1;
         const float wall = TrackGeometry.ROAD_HALF + 1.5f, height = 7.5f, thick = 1.2f;
@@ -241,7 +271,7 @@ public static class TrackGeometryBuilder
         }
     }
 
-    static void Strip(MeshBuilder m, TrackMaterial mat, TrackPath p, int row, float from, float to, float lift, Vector4 color, float v0, float v1)
+    static void Strip(TrackMeshBuilder m, TrackMaterial mat, TrackPath p, int row, float from, float to, float lift, Vector4 color, float v0, float v1)
     {
         int next = row + 1;
         float u0 = (from + TrackGeometry.ROAD_HALF) / (2f * TrackGeometry.ROAD_HALF);

@@ -11,4 +11,6 @@ public enum TrackMaterial
     Glow,
     /// <summary>Sea surface.</summary>
     Water,
+    /// <summary>Terrain: vertex colour over a generated grain texture.</summary>
+    Ground,
 }

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Content;
 
 namespace Laneweaver.Game.Road;
@@ -30,12 +31,12 @@ public sealed class TrackScenery
         {
             minY = Math.Min(minY, path.position[i].Y);
         }
-        if (track.theme == TrackTheme.Ocean)
+        if (track.theme == LevelTheme.Ocean)
         {
             s.seaLevel = minY - 2.5f;
         }
         var rng = new TrackRandom(track.seed);
-        var m = new MeshBuilder();
+        var m = new TrackMeshBuilder();
         int chunk = 0;
         for (int first = 0; first < path.Count - 1; first += CHUNK_ROWS)
         {
@@ -50,6 +51,24 @@ public sealed class TrackScenery
             s.meshes.Add(m.ToMeshData($"Scenery {chunk++}"));
         }
         return s;
+    }
+
+    /// <summary>1 inside a tunnel, easing to 0 over 20 m beyond each mouth.</summary>
+    static float TunnelCover(TrackPath p, int row)
+    {
+        if ((p.flags[row] & TrackPath.TUNNEL) != 0)
+        {
+            return 1f;
+        }
+        float d = p.distance[row];
+        for (float probe = 5f; probe <= 20f; probe += 5f)
+        {
+            if ((p.flags[p.RowAt(d - probe)] & TrackPath.TUNNEL) != 0 || (p.flags[p.RowAt(d + probe)] & TrackPath.TUNNEL) != 0)
+            {
+                return 1f - probe / 25f;
+            }
+        }
+        return 0f;
     }
 
     static bool NearGap(TrackPath p, int row)
@@ -89,7 +108,7 @@ public sealed class TrackScenery
             float far = Mathf.Clamp01((ao - 12f) / 90f);
             float n = TrackRandom.Noise(pt.X / 45f, pt.Z / 45f, seed) * 0.7f + TrackRandom.Noise(pt.X / 13f, pt.Z / 13f, seed + 7) * 0.3f;
             float y = edgeY + style.relief * far * (0.55f + 0.45f * n);
-            if (style.theme == TrackTheme.Desert)
+            if (style.theme == LevelTheme.Desert)
             {
                 // Dunes: long ridges across the wind.
                 y += style.relief * 0.4f * far * MathF.Abs(MathF.Sin(pt.X / 37f + pt.Z / 61f + n));
@@ -102,6 +121,14 @@ public sealed class TrackScenery
             }
             pt.Y = y;
         }
+        float cover = TunnelCover(p, row);
+        if (cover > 0f && ao > 11f)
+        {
+            // The hill a tunnel runs through: over the tube's roof near the road, easing out to the sides.
+            float roof = p.position[row].Y + 10f;
+            float reach = Mathf.Clamp01((ao - 11f) / 4f) * (1f - Mathf.Clamp01((ao - 40f) / 60f));
+            pt.Y = Math.Max(pt.Y, Mathf.Lerp(pt.Y, roof + 6f * (1f - Mathf.Clamp01((ao - 14f) / 40f)), reach * cover));
+        }
         shade = TrackRandom.Noise(pt.X / 9f, pt.Z / 9f, seed + 3);
         if (NearGap(p, row) && ao < 45f)
         {
@@ -110,7 +137,7 @@ public sealed class TrackScenery
         return pt;
     }
 
-    static void Terrain(MeshBuilder m, TrackPath p, int first, int last, TrackThemeStyle style, float sea, int seed)
+    static void Terrain(TrackMeshBuilder m, TrackPath p, int first, int last, TrackThemeStyle style, float sea, int seed)
     {
         int cols = s_columns.Length;
         int prev = -1;
@@ -139,15 +166,15 @@ public sealed class TrackScenery
                 for (int c = 0; c < cols - 1; c++)
                 {
                     int bl = prev + c, br = prev + c + 1, fl = baseIndex + c, fr = baseIndex + c + 1;
-                    m.Triangle(TrackMaterial.Painted, bl, fl, br);
-                    m.Triangle(TrackMaterial.Painted, br, fl, fr);
+                    m.Triangle(TrackMaterial.Ground, bl, fl, br);
+                    m.Triangle(TrackMaterial.Ground, br, fl, fr);
                 }
             }
             prev = baseIndex;
         }
     }
 
-    static void Sea(MeshBuilder m, TrackPath p, int first, int last, float sea)
+    static void Sea(TrackMeshBuilder m, TrackPath p, int first, int last, float sea)
     {
         var blue = new Vector4(0.12f, 0.38f, 0.62f, 1f);
         for (int row = first; row < last; row += 8)
@@ -161,10 +188,10 @@ public sealed class TrackScenery
         }
     }
 
-    static void Props(MeshBuilder m, TrackPath p, int first, int last, TrackThemeStyle style, TrackScenery s, ref TrackRandom rng, int seed)
+    static void Props(TrackMeshBuilder m, TrackPath p, int first, int last, TrackThemeStyle style, TrackScenery s, ref TrackRandom rng, int seed)
     {
         float from = p.distance[first], to = p.distance[last];
-        bool city = style.theme is TrackTheme.City or TrackTheme.CityNight;
+        bool city = style.theme is LevelTheme.City or LevelTheme.CityNight;
         // Street lamps in the city, every 40 m on both sides.
         if (city)
         {
@@ -199,7 +226,7 @@ public sealed class TrackScenery
                 rng.NextUInt();
                 continue;
             }
-            if (style.theme == TrackTheme.Ocean && side > 0)
+            if (style.theme == LevelTheme.Ocean && side > 0)
             {
                 offset = Math.Min(offset, 32f); // palms on the beach, not in the sea
             }
@@ -208,7 +235,7 @@ public sealed class TrackScenery
             Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(flatFwd.X, flatFwd.Z) + rng.Range(-0.3f, 0.3f));
             switch (style.theme)
             {
-                case TrackTheme.Desert:
+                case LevelTheme.Desert:
                     if (rng.Value < 0.6f)
                     {
                         Rock(m, at, ref rng, new Vector4(0.62f, 0.42f, 0.28f, 1f));
@@ -218,10 +245,10 @@ public sealed class TrackScenery
                         Cactus(m, at, turn, ref rng);
                     }
                     break;
-                case TrackTheme.Ocean:
+                case LevelTheme.Ocean:
                     Palm(m, at, ref rng);
                     break;
-                case TrackTheme.Snow:
+                case LevelTheme.Snow:
                     if (rng.Value < 0.85f)
                     {
                         Pine(m, at, ref rng);
@@ -265,7 +292,7 @@ public sealed class TrackScenery
         return Mathf.Lerp(ylo, yhi, t);
     }
 
-    static void Rock(MeshBuilder m, Vector3 at, ref TrackRandom rng, Vector4 color)
+    static void Rock(TrackMeshBuilder m, Vector3 at, ref TrackRandom rng, Vector4 color)
     {
         float size = rng.Range(1.2f, 4.5f);
         Quaternion q = Quaternion.CreateFromYawPitchRoll(rng.Range(0f, 6.28f), rng.Range(-0.3f, 0.3f), rng.Range(-0.3f, 0.3f));
@@ -274,7 +301,7 @@ public sealed class TrackScenery
         m.Box(TrackMaterial.Painted, at, q, new Vector3(size * rng.Range(0.8f, 1.6f), size * rng.Range(0.5f, 1f), size), c, c * 1.1f);
     }
 
-    static void Cactus(MeshBuilder m, Vector3 at, Quaternion turn, ref TrackRandom rng)
+    static void Cactus(TrackMeshBuilder m, Vector3 at, Quaternion turn, ref TrackRandom rng)
     {
         var green = new Vector4(0.3f, 0.5f, 0.25f, 1f);
         float h = rng.Range(3f, 6f);
@@ -284,7 +311,7 @@ public sealed class TrackScenery
         m.Box(TrackMaterial.Painted, at - side * 0.7f + new Vector3(0f, h * 0.3f, 0f), turn, new Vector3(0.45f, h * 0.3f, 0.45f), green, green);
     }
 
-    static void Palm(MeshBuilder m, Vector3 at, ref TrackRandom rng)
+    static void Palm(TrackMeshBuilder m, Vector3 at, ref TrackRandom rng)
     {
         var trunk = new Vector4(0.55f, 0.4f, 0.25f, 1f);
         var leaf = new Vector4(0.2f, 0.55f, 0.2f, 1f);
@@ -301,7 +328,7 @@ public sealed class TrackScenery
         }
     }
 
-    static void Pine(MeshBuilder m, Vector3 at, ref TrackRandom rng)
+    static void Pine(TrackMeshBuilder m, Vector3 at, ref TrackRandom rng)
     {
         var trunk = new Vector4(0.35f, 0.25f, 0.18f, 1f);
         var green = new Vector4(0.12f, 0.3f, 0.18f, 1f);
@@ -318,7 +345,7 @@ public sealed class TrackScenery
     }
 
     /// <summary>A six-sided cone, dark at the skirt and white at the tip.</summary>
-    static void Cone(MeshBuilder m, Vector3 baseCentre, float radius, float height, Vector4 low, Vector4 tip, float phase)
+    static void Cone(TrackMeshBuilder m, Vector3 baseCentre, float radius, float height, Vector4 low, Vector4 tip, float phase)
     {
         const int SIDES = 6;
         Vector3 apex = baseCentre + new Vector3(0f, height, 0f);
@@ -335,7 +362,7 @@ public sealed class TrackScenery
         }
     }
 
-    static void Building(MeshBuilder m, Vector3 at, Quaternion turn, int side, ref TrackRandom rng, TrackThemeStyle style)
+    static void Building(TrackMeshBuilder m, Vector3 at, Quaternion turn, int side, ref TrackRandom rng, TrackThemeStyle style)
     {
         float w = rng.Range(10f, 22f), d = rng.Range(10f, 20f), h = rng.Range(14f, 70f);
         float tone = rng.Range(0.45f, 0.8f);
@@ -377,7 +404,7 @@ public sealed class TrackScenery
         }
     }
 
-    static void Lamp(MeshBuilder m, TrackPath p, float d, int side, TrackThemeStyle style, TrackScenery s)
+    static void Lamp(TrackMeshBuilder m, TrackPath p, float d, int side, TrackThemeStyle style, TrackScenery s)
     {
         p.Sample(d, out Vector3 pos, out Vector3 fwd, out Vector3 rgt, out _);
         var flatRight = Vector3.Normalize(new Vector3(rgt.X, 0f, rgt.Z));

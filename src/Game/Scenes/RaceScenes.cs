@@ -1,22 +1,36 @@
 using Laneweaver.Game.Content;
+using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Scenes;
 
-/// <summary>Registers one race scene per track, under the track's level name.</summary>
+/// <summary>Registers one race scene per level, under the level's name, built from the level's track.</summary>
 public static class RaceScenes
 {
-    /// <summary>Registers every track file of <paramref name="directory"/> (default: content/tracks) and returns their names.</summary>
-    public static string[] RegisterAll(string? directory = null)
+    /// <summary>Registers the levels of content/levels.json (throws <see cref="ContentException"/>).</summary>
+    public static void RegisterAll() => RegisterAll(LevelCatalogue.Load());
+
+    /// <summary>
+    /// Reads and checks each level's track now, so a bad track stops the game at start-up rather
+    /// than at the level's first load, then registers the race scenes.
+    /// </summary>
+    public static void RegisterAll(Level[] levels, string? directory = null)
     {
-        directory ??= TrackLoader.DefaultDirectory();
-        string[] files = Directory.GetFiles(directory, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        var names = new string[files.Length];
-        for (int i = 0; i < files.Length; i++)
+        ArgumentNullException.ThrowIfNull(levels);
+        var builders = new TrackSceneBuilder[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
         {
-            names[i] = Path.GetFileNameWithoutExtension(files[i]);
-            SceneManager.Register(names[i], new TrackSceneBuilder(names[i], directory));
+            Level level = levels[i];
+            TrackDescription track = directory is null ? TrackLoader.Load(level.track) : TrackLoader.Load(directory, level.track);
+            if (track.theme != level.theme)
+            {
+                throw new ContentException(ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"), "$.theme",
+                    $"the track is {track.theme} but level '{level.levelName}' is {level.theme}");
+            }
+            builders[i] = new TrackSceneBuilder(level.track, directory);
         }
-        return names;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            SceneManager.Register(levels[i].levelName, builders[i]);
+        }
     }
 }

@@ -9,8 +9,8 @@ public enum ParticleSystemStopBehavior
 }
 
 /// <summary>
-/// A particle emitter with its own seeded simulation. Particles live in fixed arrays that grow
-/// only when the cap grows, so a steady frame allocates nothing. Advanced once a frame by the
+/// A particle emitter with its own seeded simulation. Particles live in arrays sized to the cap
+/// when the system first plays (resized only if the cap is raised), so a steady frame allocates nothing. Advanced once a frame by the
 /// loop (after Update and routines), on scaled time unless the main module says otherwise.
 /// </summary>
 public sealed partial class ParticleSystem : Component
@@ -23,6 +23,8 @@ public sealed partial class ParticleSystem : Component
     }
 
     const float GRAVITY = 9.81f;
+    /// <summary>A jump of the emitter this far in one frame is a placement, not motion to trail along.</summary>
+    const float TELEPORT_DISTANCE = 25f;
 
     State m_state;
     bool m_emitting;
@@ -100,10 +102,19 @@ public sealed partial class ParticleSystem : Component
     /// <summary>World-space box around the live particles (a point at the system when empty).</summary>
     public (Vector3 min, Vector3 max) bounds => (m_boundsMin, m_boundsMax);
 
-    protected override void Awake() => ParticleSystems.Register(this);
+    /// <summary>The renderer added beside the system (visibility, hiding).</summary>
+    public ParticleSystemRenderer? particleRenderer { get; private set; }
+
+    protected override void Awake()
+    {
+        ParticleSystems.Register(this);
+        particleRenderer = GetComponent<ParticleSystemRenderer>() ?? gameObject.AddComponent<ParticleSystemRenderer>();
+    }
 
     protected override void OnEnable()
     {
+        // A pooled effect re-enabled somewhere else must not streak its first births from the old spot.
+        m_hasLastOrigin = false;
         if (main.playOnAwake && m_state != State.Playing)
         {
             Play(false);
@@ -228,6 +239,7 @@ public sealed partial class ParticleSystem : Component
         }
         m_state = State.Playing;
         m_emitting = true;
+        EnsureCapacity(main.maxParticles);
     }
 
     void StopSelf(ParticleSystemStopBehavior behaviour)
@@ -302,6 +314,10 @@ public sealed partial class ParticleSystem : Component
 
     internal void TrimToCap()
     {
+        if (m_position.Length > 0 && m_state == State.Playing)
+        {
+            EnsureCapacity(main.maxParticles);
+        }
         if (m_count > main.maxParticles)
         {
             m_count = main.maxParticles;
@@ -344,7 +360,7 @@ public sealed partial class ParticleSystem : Component
         Matrix4x4 world = transform.localToWorldMatrix;
         Quaternion rot = transform.rotation;
         Vector3 origin = world.Translation;
-        if (!m_hasLastOrigin)
+        if (!m_hasLastOrigin || Vector3.DistanceSquared(origin, m_lastOrigin) > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
         {
             m_lastOrigin = origin;
             m_hasLastOrigin = true;
@@ -515,7 +531,10 @@ public sealed partial class ParticleSystem : Component
         {
             return;
         }
-        EnsureCapacity(cap);
+        if (m_count >= m_position.Length)
+        {
+            EnsureCapacity(cap);
+        }
 
         SampleShape(out Vector3 p, out Vector3 dir);
         float lifeT = m_time / main.duration;
@@ -544,23 +563,21 @@ public sealed partial class ParticleSystem : Component
         m_color[i] = main.startColor.Evaluate(lifeT, Next01());
     }
 
+    /// <summary>Sizes the particle arrays to the cap: on the first play, and again only if the cap is raised past them.</summary>
     void EnsureCapacity(int cap)
     {
-        if (m_position.Length >= cap || m_count < m_position.Length)
+        if (m_position.Length >= cap)
         {
             return;
         }
-        // Grow in doubling steps up to the cap: small effects stay small, and a steady effect
-        // stops allocating once it has seen its largest crowd.
-        int size = Math.Min(cap, Math.Max(16, m_position.Length * 2));
-        Array.Resize(ref m_position, size);
-        Array.Resize(ref m_velocity, size);
-        Array.Resize(ref m_age, size);
-        Array.Resize(ref m_lifetime, size);
-        Array.Resize(ref m_size, size);
-        Array.Resize(ref m_rotation, size);
-        Array.Resize(ref m_random, size);
-        Array.Resize(ref m_color, size);
+        Array.Resize(ref m_position, cap);
+        Array.Resize(ref m_velocity, cap);
+        Array.Resize(ref m_age, cap);
+        Array.Resize(ref m_lifetime, cap);
+        Array.Resize(ref m_size, cap);
+        Array.Resize(ref m_rotation, cap);
+        Array.Resize(ref m_random, cap);
+        Array.Resize(ref m_color, cap);
     }
 
     void SampleShape(out Vector3 position, out Vector3 direction)

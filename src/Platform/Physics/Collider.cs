@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal readonly List<ContactPair> m_pairs = new(2);
     internal int m_queryStamp;
     internal bool m_countedTrigger;
+    internal int m_liveIndex = -1;
 
     public bool enabled
     {

@@ -38,12 +38,16 @@ internal static class PhysicsWorld
     static readonly HashSet<ulong> s_ignored = new();
     static readonly uint[] s_layerCollisions = CreateLayerMatrix();
     static readonly List<IDynamicTreeProxy> s_candidates = new(256);
+    static readonly List<Collider> s_live = new(256);
+    static JBoundingBox[] s_boxes = new JBoundingBox[256];
+    static bool[] s_moved = new bool[256];
     static readonly List<RigidBodyShape> s_shapeBuffer = new(4);
     static readonly List<Collider> s_colliderBuffer = new(8);
     static readonly List<Collider> s_overlapBuffer = new(32);
     static readonly List<Arbiter> s_arbiterBuffer = new(16);
     static readonly PairFilter s_filter = new();
     static readonly DynamicTree.RayCastFilterPre s_rayPre = RayPre;
+    static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> s_treeFilter = TreeFilter;
 
     static int s_step;
     static int s_queryStamp;
@@ -85,6 +89,14 @@ internal static class PhysicsWorld
             Gravity = s_gravity.ToJ(),
             BroadPhaseFilter = s_filter,
         };
+        // Keep pairs that can never collide (a car or the bike on the road) out of Jitter's pair
+        // set altogether: tested each step they cost more than the rest of the step.
+        w.DynamicTree.Filter = s_treeFilter;
+        // Measured on the race mix: the triangle-edge contact filter and the extra contact
+        // points were most of a step with debris tumbling on the road; debris can live with
+        // the odd bump over an inner edge.
+        w.NarrowPhaseFilter = null;
+        w.EnableAuxiliaryContactPoints = false;
         return w;
     }
 
@@ -125,6 +137,7 @@ internal static class PhysicsWorld
             return;
         }
         DropPairs(c);
+        RemoveLive(c);
         for (int i = 0; i < c.m_shapes.Count; i++)
         {
             s_shapeOwners.Remove(c.m_shapes[i].ShapeId);
@@ -270,6 +283,25 @@ internal static class PhysicsWorld
         body.colliders.Add(c);
         BuildShapes(body, c);
         body.movedStep = s_step + 1;
+        if (c is not MeshCollider && c.m_shapes.Count > 0)
+        {
+            c.m_liveIndex = s_live.Count;
+            s_live.Add(c);
+        }
+    }
+
+    static void RemoveLive(Collider c)
+    {
+        int i = c.m_liveIndex;
+        if (i < 0)
+        {
+            return;
+        }
+        Collider last = s_live[^1];
+        s_live[i] = last;
+        last.m_liveIndex = i;
+        s_live.RemoveAt(s_live.Count - 1);
+        c.m_liveIndex = -1;
     }
 
     static void BuildShapes(PhysicsBody body, Collider c)
@@ -349,7 +381,17 @@ internal static class PhysicsWorld
         j.MotionType = want;
         if (want == MotionType.Dynamic)
         {
+            // Its resting overlaps (the road under a car) were kept out of Jitter's pairs while
+            // it was kinematic: re-adding the shapes makes the tree find them again.
+            for (int i = 0; i < body.colliders.Count; i++)
+            {
+                List<RigidBodyShape> shapes = body.colliders[i].m_shapes;
+                j.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+                j.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            }
             UpdateMass(body);
+            j.Damping = (0f, 0f);
+            body.dampingLinear = body.dampingAngular = -1f;
             j.SetActivationState(true);
         }
         else
@@ -443,6 +485,10 @@ internal static class PhysicsWorld
     static bool Allowed(Collider a, Collider b) =>
         a.m_body!.detect && b.m_body!.detect && LayersCollide(a.m_body.layer, b.m_body.layer) &&
         (s_ignored.Count == 0 || !s_ignored.Contains(ContactPair.KeyOf(a, b)));
+
+    static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody is RigidBody ja && sb.RigidBody is RigidBody jb &&
+        !ReferenceEquals(ja, jb) && (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic);
 
     /// <summary>Jitter's broad phase: only solid pairs with a dynamic body, by our rules.</summary>
     sealed class PairFilter : IBroadPhaseFilter
@@ -543,6 +589,7 @@ internal static class PhysicsWorld
                 b.movedStep = s_step;
                 b.wasActive = true;
             }
+            rb.ApplyForces(j, dt);
             float lin = MathF.Min(rb.drag * dt, 1f), ang = MathF.Min(rb.angularDrag * dt, 1f);
             if (lin != b.dampingLinear || ang != b.dampingAngular)
             {
@@ -678,111 +725,150 @@ internal static class PhysicsWorld
         }
     }
 
-    /// <summary>Triggers and pairs of bodies moved by code: tested here for every collider that moved.</summary>
+    /// <summary>
+    /// Triggers and pairs of bodies moved by code, tested here for every collider that moved.
+    /// The colliders other than meshes are few (bike, traffic, props, zones), so a plain sweep
+    /// over their boxes beats tree queries that wade through the road's triangles; only
+    /// triggers ask the tree, for the meshes.
+    /// </summary>
     static void FindOwnPairs()
     {
-        DynamicTree tree = s_world!.DynamicTree;
+        int n = s_live.Count;
+        if (s_boxes.Length < n)
+        {
+            Array.Resize(ref s_boxes, Math.Max(n, s_boxes.Length * 2));
+            Array.Resize(ref s_moved, s_boxes.Length);
+        }
+        bool meshMoved = false;
         for (int i = 0; i < s_bodies.Count; i++)
         {
             PhysicsBody b = s_bodies[i];
-            if (b.movedStep != s_step || !b.detect)
+            meshMoved |= b.isMeshBody && b.movedStep == s_step;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = s_live[i];
+            PhysicsBody b = c.m_body!;
+            s_moved[i] = b.detect && (b.movedStep == s_step || (meshMoved && c.isTrigger));
+            JBoundingBox box = c.m_shapes[0].WorldBoundingBox;
+            for (int k = 1; k < c.m_shapes.Count; k++)
+            {
+                JBoundingBox more = c.m_shapes[k].WorldBoundingBox;
+                JBoundingBox.CreateMerged(box, more, out box);
+            }
+            s_boxes[i] = box;
+        }
+        DynamicTree tree = s_world!.DynamicTree;
+        for (int i = 0; i < n; i++)
+        {
+            if (!s_moved[i])
             {
                 continue;
             }
-            for (int k = 0; k < b.colliders.Count; k++)
+            Collider c = s_live[i];
+            ref JBoundingBox bi = ref s_boxes[i];
+            for (int j = 0; j < n; j++)
             {
-                Collider c = b.colliders[k];
-                for (int s = 0; s < c.m_shapes.Count; s++)
+                if (j == i || (s_moved[j] && j < i))
                 {
-                    QueryShape(tree, b, c, c.m_shapes[s]);
+                    continue; // a pair of two movers is tested once
+                }
+                ref JBoundingBox bj = ref s_boxes[j];
+                if (bi.Max.X < bj.Min.X || bi.Min.X > bj.Max.X || bi.Max.Y < bj.Min.Y || bi.Min.Y > bj.Max.Y || bi.Max.Z < bj.Min.Z || bi.Min.Z > bj.Max.Z)
+                {
+                    continue;
+                }
+                Collider o = s_live[j];
+                for (int sa = 0; sa < c.m_shapes.Count; sa++)
+                {
+                    for (int sb = 0; sb < o.m_shapes.Count; sb++)
+                    {
+                        TestPair(c, c.m_shapes[sa], o, o.m_shapes[sb]);
+                    }
+                }
+            }
+            if (c.isTrigger)
+            {
+                for (int sa = 0; sa < c.m_shapes.Count; sa++)
+                {
+                    QueryMeshes(tree, c, c.m_shapes[sa]);
                 }
             }
         }
     }
 
-    static void QueryShape(DynamicTree tree, PhysicsBody body, Collider c, RigidBodyShape shape)
+    /// <summary>A trigger against the triangle meshes under it.</summary>
+    static void QueryMeshes(DynamicTree tree, Collider c, RigidBodyShape shape)
     {
-        bool cTrigger = c.isTrigger;
-        bool cMesh = c is MeshCollider;
-        if (cMesh && !cTrigger && body.triggerCount == body.colliders.Count)
-        {
-            return;
-        }
         JBoundingBox box = shape.WorldBoundingBox;
         s_candidates.Clear();
         tree.Query(s_candidates, box);
-        RigidBody j = body.jitter;
         for (int i = 0; i < s_candidates.Count; i++)
         {
-            if (s_candidates[i] is not RigidBodyShape os || os.RigidBody is not RigidBody oj || ReferenceEquals(oj, j) || oj.Tag is not PhysicsBody ob)
+            if (s_candidates[i] is RigidBodyShape os && os.RigidBody?.Tag is PhysicsBody { isMeshBody: true } &&
+                s_shapeOwners.TryGetValue(os.ShapeId, out Collider? o))
             {
-                continue;
+                TestPair(c, shape, o, os);
             }
-            if (!cTrigger && ob.triggerCount == 0)
-            {
-                // Solid against solid: Jitter's when a side is dynamic; nobody's on the ground mesh.
-                if (body.isDynamic || ob.isDynamic || cMesh || ob.meshCount == ob.colliders.Count)
-                {
-                    continue;
-                }
-            }
-            if (!ob.detect || !LayersCollide(body.layer, ob.layer))
-            {
-                continue;
-            }
-            // Two static bodies meet only when code moves one of them.
-            if (body.rigidbody is null && ob.rigidbody is null && !body.codeMoved && !ob.codeMoved)
-            {
-                continue;
-            }
-            if (!s_shapeOwners.TryGetValue(os.ShapeId, out Collider? o) || o == c)
-            {
-                continue;
-            }
-            bool trigger = cTrigger || o.isTrigger;
-            if (!trigger && (body.isDynamic || ob.isDynamic || o is MeshCollider || cMesh))
-            {
-                continue;
-            }
-            ulong key = ContactPair.KeyOf(c, o);
-            if (s_pairMap.TryGetValue(key, out ContactPair? existing) && existing.seenStep == s_step)
-            {
-                continue; // already found through another shape or from the other side
-            }
-            if (s_ignored.Count > 0 && s_ignored.Contains(key))
-            {
-                continue;
-            }
-            JQuaternion qa = j.Orientation, qb = oj.Orientation;
-            JVector pa = j.Position, pb = oj.Position;
-            if (trigger)
-            {
-                if (!NarrowPhase.Overlap(shape, os, qa, qb, pa, pb))
-                {
-                    continue;
-                }
-                Touch(c, o, trigger: true)?.own = true;
-                continue;
-            }
-            if (!NarrowPhase.Collision(shape, os, qa, qb, pa, pb, out JVector pointA, out JVector pointB, out JVector normal, out float penetration) || penetration < 0f)
-            {
-                continue;
-            }
-            ContactPair? p = Touch(c, o, trigger: false);
-            if (p is null)
-            {
-                continue;
-            }
-            p.own = true;
-            // The normal runs from the first shape toward the second; each side gets it pointing at itself.
-            Vector3 point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
-            Vector3 n = normal.ToNumerics();
-            Collision mine = ReferenceEquals(p.a, c) ? p.forA : p.forB;
-            Collision theirs = ReferenceEquals(p.a, c) ? p.forB : p.forA;
-            mine.Add(point, -n, -penetration);
-            theirs.Add(point, n, -penetration);
         }
         s_candidates.Clear();
+    }
+
+    static void TestPair(Collider c, RigidBodyShape shape, Collider o, RigidBodyShape os)
+    {
+        PhysicsBody body = c.m_body!, ob = o.m_body!;
+        if (ReferenceEquals(body, ob) || !ob.detect || !LayersCollide(body.layer, ob.layer))
+        {
+            return;
+        }
+        // Two static bodies meet only when code moves one of them.
+        if (body.rigidbody is null && ob.rigidbody is null && !body.codeMoved && !ob.codeMoved)
+        {
+            return;
+        }
+        bool trigger = c.isTrigger || o.isTrigger;
+        // Solid against solid: Jitter's when a side is dynamic; nobody's on the ground mesh.
+        if (!trigger && (body.isDynamic || ob.isDynamic || o is MeshCollider || c is MeshCollider))
+        {
+            return;
+        }
+        ulong key = ContactPair.KeyOf(c, o);
+        if (s_pairMap.TryGetValue(key, out ContactPair? existing) && existing.seenStep == s_step)
+        {
+            return; // already found through another shape
+        }
+        if (s_ignored.Count > 0 && s_ignored.Contains(key))
+        {
+            return;
+        }
+        RigidBody j = body.jitter, oj = ob.jitter;
+        JQuaternion qa = j.Orientation, qb = oj.Orientation;
+        JVector pa = j.Position, pb = oj.Position;
+        if (trigger)
+        {
+            if (NarrowPhase.Overlap(shape, os, qa, qb, pa, pb))
+            {
+                Touch(c, o, trigger: true)?.own = true;
+            }
+            return;
+        }
+        if (!NarrowPhase.Collision(shape, os, qa, qb, pa, pb, out JVector pointA, out JVector pointB, out JVector normal, out float penetration) || penetration < 0f)
+        {
+            return;
+        }
+        ContactPair? p = Touch(c, o, trigger: false);
+        if (p is null)
+        {
+            return;
+        }
+        p.own = true;
+        // The normal runs from the first shape toward the second; each side gets it pointing at itself.
+        Vector3 point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
+        Vector3 n = normal.ToNumerics();
+        Collision mine = ReferenceEquals(p.a, c) ? p.forA : p.forB;
+        Collision theirs = ReferenceEquals(p.a, c) ? p.forB : p.forA;
+        mine.Add(point, -n, -penetration);
+        theirs.Add(point, n, -penetration);
     }
 
     /// <summary>Pairs we track whose bodies both stood still keep touching (sleep is not an exit).</summary>
@@ -1064,9 +1150,11 @@ internal static class PhysicsWorld
         DynamicTree tree = s_world!.DynamicTree;
         if (!tree.RayCast(origin.ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
         {
-            // A ray exactly through a shared edge or vertex can slip between the triangles.
+            // A ray exactly through a shared edge or vertex can slip between the triangles: nudge
+            // it sideways, both ways (one way may leave a mesh it runs along the border of).
             Vector3 nudge = Perpendicular(d) * RAY_RETRY_OFFSET;
-            if (!tree.RayCast((origin + nudge).ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out proxy, out normal, out lambda))
+            if (!tree.RayCast((origin + nudge).ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out proxy, out normal, out lambda) &&
+                !tree.RayCast((origin - nudge).ToJ(), d.ToJ(), maxLambda, s_rayPre, null, out proxy, out normal, out lambda))
             {
                 return false;
             }
@@ -1084,10 +1172,13 @@ internal static class PhysicsWorld
         return true;
     }
 
+    /// <summary>A sideways direction off both grid axes, so the retry leaves edges along either.</summary>
     static Vector3 Perpendicular(Vector3 d)
     {
         Vector3 axis = MathF.Abs(d.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
-        return Vector3.Normalize(Vector3.Cross(d, axis));
+        Vector3 p1 = Vector3.Normalize(Vector3.Cross(d, axis));
+        Vector3 p2 = Vector3.Cross(d, p1);
+        return p1 * 0.6f + p2 * 0.8f;
     }
 
     /// <summary>Colliders of the mask overlapping a support shape at a pose; fills results, returns the count.</summary>
@@ -1162,6 +1253,7 @@ internal static class PhysicsWorld
         s_ignored.Clear();
         Array.Fill(s_layerCollisions, uint.MaxValue);
         s_candidates.Clear();
+        s_live.Clear();
         s_overlapBuffer.Clear();
         s_step = 0;
         s_gravity = s_defaultGravity;

@@ -55,6 +55,11 @@ public sealed class Rigidbody : Component
     Vector3 m_velocity;
     Vector3 m_angularVelocity;
 
+    // Forces gathered until the next step turns them into velocity (Jitter's own accumulator
+    // lags a step), and cleared when the body leaves the world.
+    Vector3 m_force;
+    Vector3 m_torque;
+
     internal PhysicsBody? m_body;
 
     RigidBody? J => m_body?.jitter;
@@ -241,10 +246,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                j.AddForce(force.ToJ(), true);
+                m_force += force;
                 break;
             case ForceMode.Acceleration:
-                j.AddForce((force * m_mass).ToJ(), true);
+                m_force += force * m_mass;
                 break;
             case ForceMode.Impulse:
                 j.SetActivationState(true);
@@ -270,14 +275,16 @@ public sealed class Rigidbody : Component
         }
         JVector f = force.ToJ();
         JVector p = worldPoint.ToJ();
+        Vector3 arm = worldPoint - j.Position.ToNumerics();
         switch (mode)
         {
             case ForceMode.Force:
-                j.AddForce(f, p, true);
+                m_force += force;
+                m_torque += Vector3.Cross(arm, force);
                 break;
             case ForceMode.Acceleration:
-                JVector fm = (force * m_mass).ToJ();
-                j.AddForce(fm, p, true);
+                m_force += force * m_mass;
+                m_torque += Vector3.Cross(arm, force * m_mass);
                 break;
             case ForceMode.Impulse:
                 j.SetActivationState(true);
@@ -303,11 +310,10 @@ public sealed class Rigidbody : Component
             case ForceMode.Force:
             case ForceMode.Acceleration:
                 // Acceleration ignores inertia only approximately: scale by mass like the linear case.
-                j.Torque += (mode == ForceMode.Force ? torque : torque * m_mass).ToJ();
+                m_torque += mode == ForceMode.Force ? torque : torque * m_mass;
                 break;
             case ForceMode.Impulse:
-                JVector t = torque.ToJ();
-                j.AngularVelocity += JVector.Transform(t, j.InverseInertia);
+                j.AngularVelocity += JVector.Transform(torque.ToJ(), j.Data.InverseInertiaWorld);
                 break;
             case ForceMode.VelocityChange:
                 j.AngularVelocity += torque.ToJ();
@@ -361,9 +367,28 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Turns the forces gathered since the last step into velocity over this step.</summary>
+    internal void ApplyForces(RigidBody j, float dt)
+    {
+        if (m_force == Vector3.Zero && m_torque == Vector3.Zero)
+        {
+            return;
+        }
+        j.SetActivationState(true);
+        j.Velocity += (m_force * (dt / m_mass)).ToJ();
+        if (m_torque != Vector3.Zero)
+        {
+            j.AngularVelocity += JVector.Transform((m_torque * dt).ToJ(), j.Data.InverseInertiaWorld);
+        }
+        m_force = Vector3.Zero;
+        m_torque = Vector3.Zero;
+    }
+
     /// <summary>Remembers the simulated velocities when the body leaves the world.</summary>
     internal void StoreState(RigidBody j)
     {
+        m_force = Vector3.Zero;
+        m_torque = Vector3.Zero;
         m_velocity = j.Velocity.ToNumerics();
         m_angularVelocity = j.AngularVelocity.ToNumerics();
     }

@@ -5,7 +5,8 @@ namespace Laneweaver.Platform;
 /// <summary>
 /// The desktop's games service: sign-in succeeds unless <see cref="signInSucceeds"/> says
 /// otherwise, and achievement progress is kept in a JSON file in the given directory (written
-/// atomically; an unreadable file is moved aside, never overwritten).
+/// atomically; an unreadable file is moved aside, never overwritten), or only in memory
+/// without a directory.
 /// </summary>
 public sealed class LocalGamesService : IGamesService
 {
@@ -30,13 +31,13 @@ public sealed class LocalGamesService : IGamesService
     readonly Dictionary<string, long> m_scores = new(StringComparer.Ordinal);
     bool m_loaded;
 
-    public LocalGamesService(string directory)
+    public LocalGamesService(string? directory)
     {
-        ArgumentException.ThrowIfNullOrEmpty(directory);
-        path = Path.Combine(Path.GetFullPath(directory), FILE_NAME);
+        path = string.IsNullOrEmpty(directory) ? null : Path.Combine(Path.GetFullPath(directory), FILE_NAME);
     }
 
-    public string path { get; }
+    /// <summary>The achievements file, or null when kept in memory only.</summary>
+    public string? path { get; }
 
     /// <summary>Setting: whether interactive sign-in succeeds.</summary>
     public bool signInSucceeds { get; set; } = true;
@@ -199,7 +200,7 @@ public sealed class LocalGamesService : IGamesService
             return;
         }
         m_loaded = true;
-        if (!File.Exists(path))
+        if (path is null || !File.Exists(path))
         {
             return;
         }
@@ -251,6 +252,10 @@ public sealed class LocalGamesService : IGamesService
 
     bool Write()
     {
+        if (path is null)
+        {
+            return true;
+        }
         var model = new FileModel();
         foreach (AchievementState s in m_states)
         {

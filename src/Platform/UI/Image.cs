@@ -145,7 +145,8 @@ public class Image : MaskableGraphic
     {
         vh.Clear();
         Rect r = DrawRect();
-        Vector4 uv = m_sprite is null ? new Vector4(0f, 0f, 1f, 1f) : new Vector4(m_sprite.uvRect.xMin, m_sprite.uvRect.yMin, m_sprite.uvRect.xMax, m_sprite.uvRect.yMax);
+        Rect uvr = m_sprite?.uvRect ?? new Rect(0f, 0f, 1f, 1f);
+        var uv = new Vector4(uvr.xMin, uvr.yMin, uvr.xMax, uvr.yMax);
         Color32 c = color;
         if (m_type == Type.Simple || m_fillAmount >= 1f)
         {

@@ -204,7 +204,7 @@ public sealed class RectTransform : Component
             toParent = Matrix3x2.Identity;
             return;
         }
-        Vector2 pmin = parentRect.min;
+        Vector2 pmin = parentRect.position;
         Vector2 psize = parentRect.size;
         Vector2 amin = pmin + psize * m_anchorMin;
         Vector2 amax = pmin + psize * m_anchorMax;

@@ -112,7 +112,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
         m_dragging = true;
-        m_dragStartPointer = eventData.position;
+        // From where the finger went down, so the content stays under it.
+        m_dragStartPointer = eventData.pressPosition;
         m_dragStartContent = content.anchoredPosition;
         m_prevContent = m_dragStartContent;
     }
@@ -136,6 +137,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
         Move(delta);
+        if (movementType == MovementType.Clamped)
+        {
+            Move(-Overshoot());
+        }
     }
 
     public void OnEndDrag(PointerEventData eventData) => m_dragging = false;
@@ -288,6 +293,6 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         float x1 = Math.Max(Math.Max(corners[0].X, corners[1].X), Math.Max(corners[2].X, corners[3].X));
         float y0 = Math.Min(Math.Min(corners[0].Y, corners[1].Y), Math.Min(corners[2].Y, corners[3].Y));
         float y1 = Math.Max(Math.Max(corners[0].Y, corners[1].Y), Math.Max(corners[2].Y, corners[3].Y));
-        return Rect.MinMaxRect(x0, y0, x1, y1);
+        return UiSystem.FromMinMax(x0, y0, x1, y1);
     }
 }

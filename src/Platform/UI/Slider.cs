@@ -103,7 +103,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public float normalizedValue
     {
         get => m_max == m_min ? 0f : Mathf.InverseLerp(m_min, m_max, m_value);
-        set => value = m_min + (m_max - m_min) * Mathf.Clamp01(value);
+        set => this.value = m_min + (m_max - m_min) * Mathf.Clamp01(value);
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, notify: false);

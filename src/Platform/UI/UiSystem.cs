@@ -16,6 +16,8 @@ internal static class UiSystem
     /// <summary>Clip rectangles in screen pixels, y up.</summary>
     internal static readonly List<Rect> ClipRects = new(16);
 
+    internal static Rect FromMinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
     internal static void AddCanvas(Canvas c)
     {
         if (!s_canvases.Contains(c))
@@ -128,7 +130,7 @@ internal static class UiSystem
                 if (clip >= 0)
                 {
                     Rect outer = ClipRects[clip];
-                    screen = Rect.MinMaxRect(Math.Max(screen.xMin, outer.xMin), Math.Max(screen.yMin, outer.yMin), Math.Min(screen.xMax, outer.xMax), Math.Min(screen.yMax, outer.yMax));
+                    screen = FromMinMax(Math.Max(screen.xMin, outer.xMin), Math.Max(screen.yMin, outer.yMin), Math.Min(screen.xMax, outer.xMax), Math.Min(screen.yMax, outer.yMax));
                     if (screen.width < 0f || screen.height < 0f)
                     {
                         screen = new Rect(screen.x, screen.y, 0f, 0f);
@@ -155,7 +157,7 @@ internal static class UiSystem
         Vector2 d = Vector2.Transform(new Vector2(r.xMax, r.yMin), toCanvas);
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) * scale;
         Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) * scale;
-        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+        return FromMinMax(min.X, min.Y, max.X, max.Y);
     }
 
     /// <summary>

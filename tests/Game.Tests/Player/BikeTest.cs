@@ -73,7 +73,9 @@ public abstract class BikeTest : IDisposable
                 willy,
                 go.AddComponent<PlayerShield>(),
                 go.AddComponent<PlayerParticles>(),
-                go.AddComponent<PlayerModelControl>());
+                go.AddComponent<PlayerModelControl>(),
+                go.AddComponent<PlayerBonusControl>(),
+                go.AddComponent<Stats>());
             bike.Engine.upgrades = [TestEngineRow()];
             bike.Nitro.upgrades = [TestNitroRow()];
             bike.Jump.upgrades = [new JumpElement { maxSpeed = 12f, deAcceleration = 30f }];

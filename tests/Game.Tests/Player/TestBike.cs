@@ -14,7 +14,9 @@ public sealed record TestBike(
     PlayerWilly Willy,
     PlayerShield Shield,
     PlayerParticles Particles,
-    PlayerModelControl Model)
+    PlayerModelControl Model,
+    PlayerBonusControl Bonus,
+    Stats Stats)
 {
     public PlayerInput Input { get; set; } = new();
 }

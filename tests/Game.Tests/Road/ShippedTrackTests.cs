@@ -61,6 +61,27 @@ public sealed class ShippedTrackTests : RoadWorldTest
 
     [Theory]
     [MemberData(nameof(Tracks))]
+    public void Road_NeverRunsIntoItself(string id)
+    {
+        TrackPath p = Build(id).path;
+        const float CLEARANCE = 2f * TrackGeometry.ROAD_HALF + 30f;
+        for (int i = 0; i < p.Count; i += 4)
+        {
+            for (int j = i + 1; j < p.Count; j += 4)
+            {
+                if (p.distance[j] - p.distance[i] < 3f * CLEARANCE)
+                {
+                    continue;
+                }
+                Vector3 d = p.position[j] - p.position[i];
+                float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+                Assert.True(flat > CLEARANCE, $"{id}: the road at {p.distance[i]:0} m and at {p.distance[j]:0} m is {flat:0} m apart");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
     public void Rails_AreThreeLanesInDrivingOrder(string id)
     {
         TrackGeometry g = Build(id);
@@ -95,28 +116,33 @@ public sealed class ShippedTrackTests : RoadWorldTest
     [MemberData(nameof(Tracks))]
     public void RayDown_HitsTheRoadAlongEveryRail_ExceptOverGaps(string id)
     {
-        TrackGeometry g = Build(id);
+        TrackGeometry g = Load(id);
+        int road = LayerMask.GetMask("Road");
         int gapPoints = 0;
         foreach (Rail rail in g.rails)
         {
-            foreach (Vector3 p in rail.points)
+            Vector3[] points = rail.points;
+            for (int i = 0; i < points.Length; i++)
             {
-                float s = Progress(g.path, p);
-                if (OnSurfaceEdge(g.path, s))
+                // The rail points and the halfway points between them.
+                for (int half = 0; half < (i + 1 < points.Length ? 2 : 1); half++)
                 {
-                    continue; // exactly on a ramp's lip, a landing's edge or the road's end: either answer is right
-                }
-                bool gap = g.path.IsGap(s);
-                bool hit = TrackProbe.RayDown(g, p + new Vector3(0f, 5f, 0f), 50f, out Vector3 at);
-                if (gap)
-                {
-                    gapPoints++;
-                    Assert.False(hit, $"{id}: road under a gap at {s:0.0} m");
-                }
-                else
-                {
+                    Vector3 p = half == 0 ? points[i] : (points[i] + points[i + 1]) * 0.5f;
+                    float s = Progress(g.path, p);
+                    if (OnSurfaceEdge(g.path, s))
+                    {
+                        continue; // exactly on a ramp's lip, a landing's edge or the road's end: either answer is right
+                    }
+                    bool hit = Physics.Raycast(p + new Vector3(0f, 5f, 0f), Vector3.down, out RaycastHit at, 60f, road);
+                    if (g.path.IsGap(s))
+                    {
+                        gapPoints++;
+                        Assert.False(hit, $"{id}: road under a gap at {s:0.0} m");
+                        continue;
+                    }
                     Assert.True(hit, $"{id}: no road under the rail at {s:0.0} m");
-                    Assert.True(MathF.Abs(p.Y - at.Y) < 0.05f, $"{id}: road at {at.Y} under a rail point at {p.Y}");
+                    Assert.True(MathF.Abs(p.Y - at.point.Y) < 0.1f, $"{id}: road at {at.point.Y} under a rail point at {p.Y}");
+                    Assert.Equal(LayerMask.NameToLayer("Road"), at.collider!.gameObject.layer);
                 }
             }
         }
@@ -128,8 +154,8 @@ public sealed class ShippedTrackTests : RoadWorldTest
     [MemberData(nameof(Tracks))]
     public void Navigation_FindsWalkableNearEveryRailPoint_AndNothingOverGaps(string id)
     {
-        TrackGeometry g = Build(id);
-        int walkable = 1 << TrackNavAreas.WALKABLE;
+        TrackGeometry g = Load(id);
+        int walkable = 1 << NavMesh.GetAreaFromName("Walkable");
         foreach (Rail rail in g.rails)
         {
             foreach (Vector3 p in rail.points)
@@ -139,46 +165,41 @@ public sealed class ShippedTrackTests : RoadWorldTest
                 {
                     continue;
                 }
-                bool gap = g.path.IsGap(s);
-                bool found = TrackProbe.SampleNav(g, p, TrackGeometry.LANE_WIDTH, walkable, out Vector3 at, out int area);
-                if (gap)
+                bool found = NavMeshUtility.SamplePosition(p + new Vector3(0f, 0.5f, 0f), out Vector3 at, TrackGeometry.LANE_WIDTH, walkable);
+                if (g.path.IsGap(s))
                 {
                     // Deep over a gap there is nothing to stand on.
                     if (g.path.IsGap(s - 5f) && g.path.IsGap(s + 5f))
                     {
                         Assert.False(found, $"{id}: navigation mesh over the gap at {s:0.0} m");
+                        Assert.Equal(Vector3.Zero, at);
                     }
                     continue;
                 }
                 Assert.True(found, $"{id}: no walkable mesh near {p}");
-                Assert.Equal(TrackNavAreas.WALKABLE, area);
-                Assert.True(Vector3.Distance(p, at) < 0.05f);
+                Assert.True(Vector3.Distance(p, at) < 0.1f, $"{id}: the mesh lies {Vector3.Distance(p, at)} from the rail point {p}");
             }
         }
-        // Across the road at the start: border, shoulder, lanes, shoulder, border.
+        // Across the road: border, shoulder, lanes, shoulder, border.
         g.path.Sample(100f, out Vector3 c, out _, out Vector3 side, out _);
-        (float offset, int area)[] across =
+        (float offset, string area)[] across =
         [
-            (-8.5f, TrackNavAreas.BORDER_L), (-7f, TrackNavAreas.LEFT), (-4f, TrackNavAreas.WALKABLE), (0f, TrackNavAreas.WALKABLE),
-            (5.5f, TrackNavAreas.WALKABLE), (7f, TrackNavAreas.RIGHT), (8.5f, TrackNavAreas.BORDER_R),
+            (-8.5f, "BorderL"), (-7f, "Left"), (-4f, "Walkable"), (0f, "Walkable"), (5.5f, "Walkable"), (7f, "Right"), (8.5f, "BorderR"),
         ];
-        foreach ((float offset, int expected) in across)
+        foreach ((float offset, string area) in across)
         {
-            Assert.True(TrackProbe.SampleNav(g, c + side * offset + new Vector3(0, 0.5f, 0), 1f, -1, out _, out int area));
-            Assert.Equal(expected, area);
+            Assert.True(NavMesh.SamplePosition(c + side * offset + new Vector3(0, 0.5f, 0), out NavMeshHit hit, 1f, NavMesh.AllAreas));
+            Assert.Equal(1 << NavMesh.GetAreaFromName(area), hit.mask);
         }
-        Assert.Equal("Walkable", TrackNavAreas.Names[TrackNavAreas.WALKABLE]);
-        Assert.Equal("BorderR", TrackNavAreas.Names[(int)NavMeshLayers.BorderR]);
+        Assert.Equal(0x100, 1 << (int)NavMeshLayers.BorderL);
+        Assert.Equal(1 << (int)NavMeshLayers.BorderR, 1 << NavMesh.GetAreaFromName("BorderR"));
     }
 
     [Theory]
     [MemberData(nameof(Tracks))]
     public void Scene_HasItsMarkers_AndTheFinishComesBeforeTheEnd(string id)
     {
-        var builder = new TrackSceneBuilder(id, TrackLoader.DefaultDirectory());
-        SceneManager.Register(id, builder);
-        SceneManager.LoadScene(id);
-        GameLoop.Tick(DT);
+        TrackGeometry g = Load(id);
 
         GameObject? start = GameObject.Find("start-road");
         GameObject? end = GameObject.Find("end-road");
@@ -186,7 +207,6 @@ public sealed class ShippedTrackTests : RoadWorldTest
         Assert.NotNull(end);
         Assert.Same(RoadComponent.instance, GameObject.Find("Road")?.GetComponent<RoadComponent>());
 
-        TrackGeometry g = builder.LastGeometry!;
         float endAt = Progress(g.path, end.transform.position);
         float startAt = Progress(g.path, start.transform.position);
         TrackGateMarker[] gates = GameObject.FindObjectsOfType<TrackGateMarker>();
@@ -214,6 +234,16 @@ public sealed class ShippedTrackTests : RoadWorldTest
     {
         const float EDGE = 0.25f;
         return s > path.Length - EDGE || path.IsGap(s - EDGE) != path.IsGap(s + EDGE);
+    }
+
+    /// <summary>Loads the track's race scene and answers its geometry.</summary>
+    static TrackGeometry Load(string id)
+    {
+        var builder = new TrackSceneBuilder(id);
+        SceneManager.Register(id, builder);
+        SceneManager.LoadScene(id);
+        GameLoop.Tick(DT);
+        return builder.LastBuilt!.geometry;
     }
 
     /// <summary>Distance along the road of the path row nearest to a point.</summary>

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Content;
 
 namespace Laneweaver.Game.Tests.Road;
@@ -18,7 +19,7 @@ public sealed class TrackLoaderTests
             "t.json", "Tiny");
 
         Assert.Equal("Tiny", t.id);
-        Assert.Equal(TrackTheme.Snow, t.theme);
+        Assert.Equal(LevelTheme.Snow, t.theme);
         Assert.Equal(760f, t.TotalLength);
         Assert.Equal(TrackSegmentType.Ramp, t.segments[1].type);
         Assert.Equal(20f, t.segments[1].gap);
@@ -31,7 +32,7 @@ public sealed class TrackLoaderTests
     }
 
     [Theory]
-    [InlineData("""{"seed": 1, "theme": "Snow", "segments": [], "gates": []""", "$", "not valid JSON")]
+    [InlineData("""{"seed": 1, "theme": "Snow", "segments": [], "gates": []""", "$", "malformed JSON")]
     [InlineData("""{"seed": 1, "theme": "Snow", "segments": [{"type": "straight", "length": 100}], "gates": [], "colour": 3}""", "$.colour", "unknown key")]
     [InlineData("""{"seed": 1.5, "theme": "Snow", "segments": [], "gates": []}""", "$.seed", "whole number")]
     [InlineData("""{"seed": 1, "theme": "Jungle", "segments": [], "gates": []}""", "$.theme", "'Jungle' is not one of")]
@@ -83,24 +84,25 @@ public sealed class TrackLoaderTests
     [InlineData("")]
     public void Load_RefusesIdsThatLeaveTheFolder(string id)
     {
-        var e = Assert.Throws<TrackContentException>(() => TrackLoader.Load(TrackLoader.DefaultDirectory(), id));
-        Assert.Contains("plain file name", e.Reason, StringComparison.Ordinal);
+        var e = Assert.Throws<ContentException>(() => TrackLoader.Load(TrackLoader.DefaultDirectory(), id));
+        Assert.Contains("plain file name", e.reason, StringComparison.Ordinal);
     }
 
     [Fact]
     public void Load_MissingFile_NamesIt()
     {
-        var e = Assert.Throws<TrackContentException>(() => TrackLoader.Load(TrackLoader.DefaultDirectory(), "NoSuchTrack"));
-        Assert.EndsWith("NoSuchTrack.json", e.File, StringComparison.Ordinal);
-        Assert.Equal("$", e.JsonPath);
+        var e = Assert.Throws<ContentException>(() => TrackLoader.Load(TrackLoader.DefaultDirectory(), "NoSuchTrack"));
+        Assert.Equal("content/tracks/NoSuchTrack.json", e.file);
+        Assert.Equal("file is missing", e.reason);
+        Assert.Equal("$", e.jsonPath);
     }
 
     static void AssertFails(string json, string path, string reason)
     {
-        var e = Assert.Throws<TrackContentException>(() => TrackLoader.Parse(json, "content/tracks/Bad.json", "Bad"));
-        Assert.Equal("content/tracks/Bad.json", e.File);
-        Assert.Equal(path, e.JsonPath);
-        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+        var e = Assert.Throws<ContentException>(() => TrackLoader.Parse(json, "content/tracks/Bad.json", "Bad"));
+        Assert.Equal("content/tracks/Bad.json", e.file);
+        Assert.Equal(path, e.jsonPath);
+        Assert.Contains(reason, e.reason, StringComparison.Ordinal);
         Assert.StartsWith("content/tracks/Bad.json: " + path + ": ", e.Message, StringComparison.Ordinal);
     }
 }

@@ -247,6 +247,42 @@ public sealed class ParticleSystemTests : WorldTest
         Assert.Equal(Vector3.Zero, world.GetParticleWorldPosition(0));
     }
 
+    [Theory]
+    [InlineData(false, 3f)]     // riding along: births spread over the path
+    [InlineData(false, 100f)]   // placed far away in one frame
+    [InlineData(true, 10f)]     // pooled: switched off, moved a little, switched on
+    public void WorldSpaceEmitter_TrailsItsMotion_ButNotAPlacement(bool viaPool, float distance)
+    {
+        ParticleSystem ps = Make(600f, lifetime: 10f);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.startSpeed = 0f;
+        ps.shape.enabled = false;
+        Tick(2);
+        ps.Clear();
+        if (viaPool)
+        {
+            ps.gameObject.SetActive(false);
+        }
+        ps.transform.position = new Vector3(0f, 0f, distance);
+        ps.gameObject.SetActive(true);
+        Tick();
+        float nearest = float.MaxValue;
+        for (int i = 0; i < ps.particleCount; i++)
+        {
+            nearest = MathF.Min(nearest, ps.GetParticleWorldPosition(i).Z);
+        }
+        bool trailed = !viaPool && distance < 25f;
+        Assert.True(ps.particleCount >= 9);
+        if (trailed)
+        {
+            Assert.InRange(nearest, 0f, distance * 0.2f);
+        }
+        else
+        {
+            Assert.Equal(distance, nearest, 3);
+        }
+    }
+
     [Fact]
     public void Gravity_PullsDownByHalfGTSquared()
     {
@@ -313,5 +349,63 @@ public sealed class ParticleSystemTests : WorldTest
         long before = GC.GetAllocatedBytesForCurrentThread();
         Tick(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void GrowingCrowd_AllocatesNothingAfterTheFirstFrame()
+    {
+        // The arrays are sized when the system starts, not as the crowd grows mid-race.
+        // A first system settles the JIT so only the second one is measured.
+        Make(60f, lifetime: 0.5f, cap: 400, name: "warm-up");
+        Tick(150);
+        ParticleSystem ps = Make(60f, lifetime: 100f, cap: 400);
+        Tick();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(300);
+        int crowd = ps.particleCount;
+
+        // Dropping the cap and raising it back (intensity effects) stays inside the same arrays.
+        ps.main.maxParticles = 100;
+        ps.main.maxParticles = 400;
+        Tick(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.InRange(crowd, 290, 310);
+    }
+
+    sealed class Watcher : Behaviour
+    {
+        public int visible;
+        public int invisible;
+
+        protected override void OnBecameVisible() => visible++;
+
+        protected override void OnBecameInvisible() => invisible++;
+    }
+
+    [Fact]
+    public void Visibility_FollowsTheParticlesNotJustTheEmitter()
+    {
+        var cam = new GameObject("Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().aspect = 16f / 9f;
+        ParticleSystem ps = Make(0f, lifetime: 100f);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.transform.position = new Vector3(0f, 0f, -20f);
+        Watcher w = ps.gameObject.AddComponent<Watcher>();
+        Tick(2);
+        Assert.Equal((0, 0), (w.visible, w.invisible));
+
+        // A particle thrown into view makes the effect visible although its emitter is behind the camera.
+        ps.main.startSpeed = 0f;
+        ps.shape.enabled = false;
+        ps.transform.position = new Vector3(0f, 0f, 10f);
+        ps.Emit(1);
+        ps.transform.position = new Vector3(0f, 0f, -20f);
+        Tick(2);
+        Assert.Equal((1, 0), (w.visible, w.invisible));
+
+        ps.Clear();
+        Tick(2);
+        Assert.Equal((1, 1), (w.visible, w.invisible));
     }
 }

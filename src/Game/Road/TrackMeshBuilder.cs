@@ -1,7 +1,7 @@
 namespace Laneweaver.Game.Road;
 
 /// <summary>Collects vertices and per-material triangle lists, then hands out a <see cref="MeshData"/>.</summary>
-public sealed class MeshBuilder
+public sealed class TrackMeshBuilder
 {
     Vector3[] m_positions = new Vector3[256];
     Vector3[] m_normals = new Vector3[256];
@@ -10,7 +10,7 @@ public sealed class MeshBuilder
     int m_count;
     readonly List<int>[] m_triangles;
 
-    public MeshBuilder()
+    public TrackMeshBuilder()
     {
         int kinds = Enum.GetValues<TrackMaterial>().Length;
         m_triangles = new List<int>[kinds];

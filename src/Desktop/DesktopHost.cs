@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using RL = Raylib_cs;
+
+namespace Laneweaver.Desktop;
+
+/// <summary>
+/// The window and its loop: input, one game tick, drawing, the screenshot and the run report.
+/// Closing the window or <see cref="Application.Quit"/> ends the run; Escape never closes it.
+/// </summary>
+internal sealed class DesktopHost
+{
+    const int FRAME_HISTORY = 1 << 16;
+    const float MAX_FRAME_SECONDS = 0.25f;
+    const int WARM_UP_FRAMES = 30;
+
+    readonly Options m_options;
+    readonly float[] m_frameMs = new float[FRAME_HISTORY];
+    readonly float[] m_tickMs = new float[FRAME_HISTORY];
+    readonly float[] m_drawMs = new float[FRAME_HISTORY];
+    int m_frames;
+
+    public DesktopHost(Options options) => m_options = options;
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
+    public int Run(string startScene)
+    {
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
+        if (m_options.VSync)
+        {
+            flags |= RL.ConfigFlags.VSyncHint;
+        }
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(Screen.REFERENCE_WIDTH, Screen.REFERENCE_HEIGHT, "Laneweaver");
+        if (!RL.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Laneweaver could not open a window on this display.");
+            return 2;
+        }
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(320, 180);
+        if (m_options.Window == WindowMode.Fullscreen)
+        {
+            RL.Raylib.ToggleBorderlessWindowed();
+        }
+
+        int exitCode = 0;
+        var renderer = new SceneRenderer();
+        var input = new InputMapper();
+        DesktopHooks.Init();
+        try
+        {
+            SceneManager.LoadScene(startScene);
+            Loop(renderer, input);
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            PlayerPrefs.Save();
+            RunReport.Set("drawCalls", renderer.drawCalls);
+            RunReport.Set("meshUploads", renderer.meshUploads);
+            exitCode = FinishReport();
+            DesktopHooks.Shutdown();
+            renderer.Dispose();
+            RL.Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    void Loop(SceneRenderer renderer, InputMapper input)
+    {
+        int? limit = m_options.Frames;
+        bool focused = true;
+        long allocStart = 0;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        while (!RL.Raylib.WindowShouldClose() && !Application.quitRequested)
+        {
+            long now = clock.ElapsedTicks;
+            float wall = (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+            if (m_frames > 0)
+            {
+                m_frameMs[(m_frames - 1) % FRAME_HISTORY] = wall * 1000f;
+            }
+            if (m_frames == WARM_UP_FRAMES)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
+            {
+                RL.Raylib.ToggleBorderlessWindowed();
+            }
+            bool hasFocus = RL.Raylib.IsWindowFocused();
+            if (hasFocus != focused)
+            {
+                focused = hasFocus;
+                Application.NotifyFocus(hasFocus);
+            }
+            int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
+            Screen.width = width;
+            Screen.height = height;
+            Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+
+            input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
+            DesktopHooks.AfterTick();
+            long ticked = clock.ElapsedTicks;
+
+            bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
+            RL.Raylib.BeginDrawing();
+            renderer.Render(width, height);
+            DesktopHooks.DrawScreen(width, height);
+            if (lastFrame && m_options.Screenshot is not null)
+            {
+                SaveScreenshot(m_options.Screenshot);
+            }
+            long drawn = clock.ElapsedTicks;
+            RL.Raylib.EndDrawing();
+            m_tickMs[m_frames % FRAME_HISTORY] = (float)((ticked - now) * 1000.0 / Stopwatch.Frequency);
+            m_drawMs[m_frames % FRAME_HISTORY] = (float)((drawn - ticked) * 1000.0 / Stopwatch.Frequency);
+            m_frames++;
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+        long steady = m_frames - WARM_UP_FRAMES;
+        if (steady > 0)
+        {
+            RunReport.Set("allocatedBytesPerFrame", (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)steady);
+        }
+    }
+
+    bool m_screenshotFailed;
+
+    void SaveScreenshot(string path)
+    {
+        // The batch holds the last UI draws until flushed; the picture must include them.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Image image = RL.Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        bool ok = RL.Raylib.ExportImage(image, full);
+        RL.Raylib.UnloadImage(image);
+        if (ok)
+        {
+            RunReport.Set("screenshot", full);
+        }
+        else
+        {
+            m_screenshotFailed = true;
+            Console.Error.WriteLine($"Laneweaver could not write the screenshot '{full}'.");
+        }
+    }
+
+    static double Median(float[] values, int count)
+    {
+        count = Math.Min(count, values.Length);
+        if (count == 0)
+        {
+            return 0;
+        }
+        float[] sorted = values[..count];
+        Array.Sort(sorted);
+        return count % 2 == 1 ? sorted[count / 2] : (sorted[count / 2 - 1] + sorted[count / 2]) * 0.5;
+    }
+
+    int FinishReport()
+    {
+        int exit = m_screenshotFailed ? 1 : 0;
+        double median = Median(m_frameMs, Math.Max(0, m_frames - 1));
+        RunReport.Set("frames", m_frames);
+        RunReport.Set("medianFrameMs", Math.Round(median, 3));
+        RunReport.Set("fps", median > 0 ? Math.Round(1000.0 / median, 1) : 0.0);
+        // Where a frame goes: the game tick, and handing the picture to GL (the rest is GL finishing and the swap).
+        RunReport.Set("medianTickMs", Math.Round(Median(m_tickMs, m_frames), 3));
+        RunReport.Set("medianDrawSubmitMs", Math.Round(Median(m_drawMs, m_frames), 3));
+        RunReport.Set("scenes", SceneManager.LoadedSceneNames());
+        if (!RunReport.TryGet("raceState", out _))
+        {
+            RunReport.Set("raceState", "None");
+        }
+        RunReport.Set("width", Screen.width);
+        RunReport.Set("height", Screen.height);
+        if (m_options.Report is null)
+        {
+            return exit;
+        }
+        try
+        {
+            RunReport.WriteTo(m_options.Report);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Laneweaver could not write the report '{m_options.Report}': {e.Message}");
+            exit = 1;
+        }
+        return exit;
+    }
+}

@@ -1,0 +1,189 @@
+using RL = Raylib_cs;
+
+namespace Laneweaver.Desktop;
+
+/// <summary>
+/// Our meshes on the GPU. A mesh is uploaded on first draw and again only when its version moves.
+/// Each submesh becomes one or more Raylib meshes of at most 65,535 vertices (Raylib's indices are
+/// 16-bit), holding only the vertices that submesh uses. Meshes not drawn for a while are freed.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    const int MAX_CHUNK_VERTICES = 65535;
+    const int EVICT_AFTER_FRAMES = 600;
+
+    sealed class Entry
+    {
+        public uint version;
+        public int lastUsed;
+        public RL.Mesh[][] submeshes = [];
+    }
+
+    readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> m_evict = new(64);
+
+    public int uploads { get; private set; }
+
+    /// <summary>The GPU chunks of one submesh, uploading first when needed.</summary>
+    public RL.Mesh[] Get(Mesh mesh, int submesh, int frame)
+    {
+        if (!m_entries.TryGetValue(mesh, out Entry? e))
+        {
+            e = new Entry();
+            m_entries.Add(mesh, e);
+            Upload(mesh, e);
+        }
+        else if (e.version != mesh.version)
+        {
+            Free(e);
+            Upload(mesh, e);
+        }
+        e.lastUsed = frame;
+        return (uint)submesh < (uint)e.submeshes.Length ? e.submeshes[submesh] : [];
+    }
+
+    /// <summary>Frees meshes not drawn in the last few hundred frames.</summary>
+    public void Evict(int frame)
+    {
+        foreach (KeyValuePair<Mesh, Entry> kv in m_entries)
+        {
+            if (frame - kv.Value.lastUsed > EVICT_AFTER_FRAMES)
+            {
+                m_evict.Add(kv.Key);
+            }
+        }
+        foreach (Mesh m in m_evict)
+        {
+            Free(m_entries[m]);
+            m_entries.Remove(m);
+        }
+        m_evict.Clear();
+    }
+
+    void Upload(Mesh mesh, Entry e)
+    {
+        uploads++;
+        e.version = mesh.version;
+        Vector3[] normals = mesh.normals;
+        if (normals.Length != mesh.vertexCount)
+        {
+            Mesh lit = mesh.Clone();
+            lit.RecalculateNormals();
+            normals = lit.normals;
+        }
+        e.submeshes = new RL.Mesh[mesh.subMeshCount][];
+        int[] remap = new int[mesh.vertexCount];
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            e.submeshes[s] = Chunk(mesh, normals, mesh.GetTriangles(s), remap);
+        }
+    }
+
+    static RL.Mesh[] Chunk(Mesh mesh, Vector3[] normals, int[] tris, int[] remap)
+    {
+        if (tris.Length == 0)
+        {
+            return [];
+        }
+        var chunks = new List<RL.Mesh>(1);
+        var used = new List<int>(Math.Min(mesh.vertexCount, MAX_CHUNK_VERTICES));
+        var indices = new List<ushort>(Math.Min(tris.Length, MAX_CHUNK_VERTICES * 3));
+        Array.Fill(remap, -1);
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                if (remap[tris[t + k]] < 0)
+                {
+                    fresh++;
+                }
+            }
+            if (used.Count + fresh > MAX_CHUNK_VERTICES)
+            {
+                chunks.Add(Build(mesh, normals, used, indices));
+                foreach (int v in used)
+                {
+                    remap[v] = -1;
+                }
+                used.Clear();
+                indices.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tris[t + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+                indices.Add((ushort)remap[v]);
+            }
+        }
+        if (indices.Count > 0)
+        {
+            chunks.Add(Build(mesh, normals, used, indices));
+        }
+        return chunks.ToArray();
+    }
+
+    static RL.Mesh Build(Mesh mesh, Vector3[] normals, List<int> used, List<ushort> indices)
+    {
+        var m = new RL.Mesh(used.Count, indices.Count / 3);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        Vector3[] pos = mesh.vertices;
+        Vector2[] uv = mesh.uv;
+        Color[] col = mesh.colors;
+        bool hasUv = uv.Length == pos.Length, hasColor = col.Length == pos.Length;
+        for (int i = 0; i < used.Count; i++)
+        {
+            int v = used[i];
+            Vector3 p = pos[v], n = normals[v];
+            m.Vertices[i * 3] = p.X;
+            m.Vertices[i * 3 + 1] = p.Y;
+            m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = n.X;
+            m.Normals[i * 3 + 1] = n.Y;
+            m.Normals[i * 3 + 2] = n.Z;
+            Vector2 t = hasUv ? uv[v] : Vector2.Zero;
+            m.TexCoords[i * 2] = t.X;
+            m.TexCoords[i * 2 + 1] = t.Y;
+            Color32 c = hasColor ? col[v] : new Color32(255, 255, 255, 255);
+            m.Colors[i * 4] = c.r;
+            m.Colors[i * 4 + 1] = c.g;
+            m.Colors[i * 4 + 2] = c.b;
+            m.Colors[i * 4 + 3] = c.a;
+        }
+        for (int i = 0; i < indices.Count; i++)
+        {
+            m.Indices[i] = indices[i];
+        }
+        RL.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    static void Free(Entry e)
+    {
+        foreach (RL.Mesh[] chunks in e.submeshes)
+        {
+            foreach (RL.Mesh m in chunks)
+            {
+                RL.Raylib.UnloadMesh(m);
+            }
+        }
+        e.submeshes = [];
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in m_entries.Values)
+        {
+            Free(e);
+        }
+        m_entries.Clear();
+    }
+}

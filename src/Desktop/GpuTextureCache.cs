@@ -1,0 +1,74 @@
+using RL = Raylib_cs;
+
+namespace Laneweaver.Desktop;
+
+/// <summary>Our textures on the GPU, uploaded on first use and again when <see cref="Texture2D.Apply"/> moved their version.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    sealed class Entry
+    {
+        public uint version;
+        public RL.Texture2D texture;
+    }
+
+    readonly Dictionary<Texture2D, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+
+    public RL.Texture2D Get(Texture2D texture)
+    {
+        if (!m_entries.TryGetValue(texture, out Entry? e))
+        {
+            e = new Entry { texture = Upload(texture), version = texture.version };
+            m_entries.Add(texture, e);
+        }
+        else if (e.version != texture.version)
+        {
+            RL.Raylib.UnloadTexture(e.texture);
+            e.texture = Upload(texture);
+            e.version = texture.version;
+        }
+        return e.texture;
+    }
+
+    static RL.Texture2D Upload(Texture2D source)
+    {
+        RL.Texture2D tex;
+        fixed (Color32* pixels = source.pixels)
+        {
+            var image = new RL.Image
+            {
+                Data = pixels,
+                Width = source.width,
+                Height = source.height,
+                Mipmaps = 1,
+                Format = RL.PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = RL.Raylib.LoadTextureFromImage(image);
+        }
+        bool pot = (source.width & (source.width - 1)) == 0 && (source.height & (source.height - 1)) == 0;
+        if (source.filterMode == FilterMode.Point)
+        {
+            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Point);
+        }
+        else if (pot && source.width > 1 && source.height > 1)
+        {
+            // Mip levels keep distant asphalt calm and are cheaper to sample in software GL.
+            RL.Raylib.GenTextureMipmaps(ref tex);
+            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+        }
+        else
+        {
+            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
+        }
+        RL.Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? RL.TextureWrap.Clamp : RL.TextureWrap.Repeat);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in m_entries.Values)
+        {
+            RL.Raylib.UnloadTexture(e.texture);
+        }
+        m_entries.Clear();
+    }
+}

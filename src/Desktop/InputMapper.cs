@@ -1,0 +1,122 @@
+using RL = Raylib_cs;
+
+namespace Laneweaver.Desktop;
+
+/// <summary>
+/// Reads keyboard, first gamepad and mouse into <see cref="Input"/> once a frame, and turns
+/// steering keys or the left stick into the accelerometer the game's tilt rules read.
+/// </summary>
+internal sealed class InputMapper
+{
+    /// <summary>Sideways tilt of a full steer: the game scales tilts above 0.125 by 3.5, so this gives a steer of 1.</summary>
+    public const float FULL_TILT = 1f / 3.5f;
+
+    /// <summary>Seconds a held key takes to reach full tilt (and a released one to level out).</summary>
+    public const float TILT_TIME = 0.15f;
+
+    const float STICK_DEAD_ZONE = 0.15f;
+
+    static readonly (RL.KeyboardKey key, KeyCode code)[] s_keys = BuildKeys();
+
+    static readonly (RL.GamepadButton button, KeyCode code)[] s_buttons =
+    [
+        (RL.GamepadButton.RightFaceDown, KeyCode.GamepadSouth),
+        (RL.GamepadButton.RightFaceRight, KeyCode.GamepadEast),
+        (RL.GamepadButton.RightFaceLeft, KeyCode.GamepadWest),
+        (RL.GamepadButton.RightFaceUp, KeyCode.GamepadNorth),
+        (RL.GamepadButton.LeftTrigger1, KeyCode.GamepadLeftShoulder),
+        (RL.GamepadButton.RightTrigger1, KeyCode.GamepadRightShoulder),
+        (RL.GamepadButton.MiddleRight, KeyCode.GamepadStart),
+        (RL.GamepadButton.MiddleLeft, KeyCode.GamepadSelect),
+        (RL.GamepadButton.LeftFaceUp, KeyCode.GamepadDpadUp),
+        (RL.GamepadButton.LeftFaceDown, KeyCode.GamepadDpadDown),
+        (RL.GamepadButton.LeftFaceLeft, KeyCode.GamepadDpadLeft),
+        (RL.GamepadButton.LeftFaceRight, KeyCode.GamepadDpadRight),
+    ];
+
+    readonly VirtualTilt m_tilt = new();
+
+    static (RL.KeyboardKey, KeyCode)[] BuildKeys()
+    {
+        var list = new List<(RL.KeyboardKey, KeyCode)>();
+        for (int i = 0; i < 26; i++)
+        {
+            list.Add((RL.KeyboardKey.A + i, KeyCode.A + i));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((RL.KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            list.Add((RL.KeyboardKey.F1 + i, KeyCode.F1 + i));
+        }
+        list.Add((RL.KeyboardKey.Space, KeyCode.Space));
+        list.Add((RL.KeyboardKey.Enter, KeyCode.Return));
+        list.Add((RL.KeyboardKey.Backspace, KeyCode.Backspace));
+        list.Add((RL.KeyboardKey.Tab, KeyCode.Tab));
+        list.Add((RL.KeyboardKey.LeftShift, KeyCode.LeftShift));
+        list.Add((RL.KeyboardKey.RightShift, KeyCode.RightShift));
+        list.Add((RL.KeyboardKey.LeftControl, KeyCode.LeftControl));
+        list.Add((RL.KeyboardKey.RightControl, KeyCode.RightControl));
+        list.Add((RL.KeyboardKey.LeftAlt, KeyCode.LeftAlt));
+        list.Add((RL.KeyboardKey.RightAlt, KeyCode.RightAlt));
+        list.Add((RL.KeyboardKey.Up, KeyCode.UpArrow));
+        list.Add((RL.KeyboardKey.Down, KeyCode.DownArrow));
+        list.Add((RL.KeyboardKey.Left, KeyCode.LeftArrow));
+        list.Add((RL.KeyboardKey.Right, KeyCode.RightArrow));
+        return [.. list];
+    }
+
+    /// <summary>Samples the devices; dt is the wall-clock frame time (the tilt eases in real time).</summary>
+    public void Poll(float dt)
+    {
+        foreach ((RL.KeyboardKey key, KeyCode code) in s_keys)
+        {
+            Input.SetKey(code, RL.Raylib.IsKeyDown(key));
+        }
+
+        bool pad = RL.Raylib.IsGamepadAvailable(0);
+        Input.gamepadConnected = pad;
+        foreach ((RL.GamepadButton button, KeyCode code) in s_buttons)
+        {
+            Input.SetKey(code, pad && RL.Raylib.IsGamepadButtonDown(0, button));
+        }
+        float stickX = 0f;
+        if (pad)
+        {
+            stickX = DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX));
+            Input.SetAxis(GamepadAxis.LeftX, stickX);
+            Input.SetAxis(GamepadAxis.LeftY, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY)));
+            Input.SetAxis(GamepadAxis.RightX, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightX)));
+            Input.SetAxis(GamepadAxis.RightY, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightY)));
+            // Triggers rest at −1 and press to +1.
+            Input.SetAxis(GamepadAxis.LeftTrigger, (RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            Input.SetAxis(GamepadAxis.RightTrigger, (RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        }
+        else
+        {
+            for (int i = 0; i < (int)GamepadAxis.Count; i++)
+            {
+                Input.SetAxis((GamepadAxis)i, 0f);
+            }
+        }
+
+        // Escape, P and Start are all the back key.
+        bool back = RL.Raylib.IsKeyDown(RL.KeyboardKey.Escape) || RL.Raylib.IsKeyDown(RL.KeyboardKey.P)
+            || (pad && RL.Raylib.IsGamepadButtonDown(0, RL.GamepadButton.MiddleRight));
+        Input.SetKey(KeyCode.Escape, back);
+
+        Input.mousePosition = RL.Raylib.GetMousePosition();
+        Input.mouseScrollDelta = RL.Raylib.GetMouseWheelMoveV();
+        Input.SetMouseButton(0, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left));
+        Input.SetMouseButton(1, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Right));
+        Input.SetMouseButton(2, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Middle));
+
+        bool left = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow);
+        bool right = Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow);
+        Input.acceleration = m_tilt.Step(left, right, stickX, dt);
+    }
+
+    static float DeadZone(float v) => MathF.Abs(v) < STICK_DEAD_ZONE ? 0f : v;
+}

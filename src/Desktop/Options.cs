@@ -1,0 +1,177 @@
+using System.Globalization;
+
+namespace Laneweaver.Desktop;
+
+public enum WindowMode
+{
+    Default,
+    Windowed,
+    Fullscreen,
+}
+
+/// <summary>The command line, parsed and checked before any window opens.</summary>
+public sealed class Options
+{
+    public const string USAGE = """
+        Usage: Laneweaver.Desktop [options]
+
+          --level NAME        start the race of the named level
+          --scene NAME        start any registered scene (for example: demo)
+          --seed N            seed the game's random numbers (an integer)
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG picture
+          --report FILE       write a JSON summary of the run at exit
+          --fixed-step        advance the game by exactly 1/60 s every frame
+          --autopilot         let the autopilot ride
+          --no-vsync          do not wait for the display between frames
+          --windowed          start in a window (the default)
+          --fullscreen        start borderless full screen (F11 toggles)
+          --help              show this text
+        """;
+
+    public string? Level { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public string? Report { get; private set; }
+
+    public bool FixedStep { get; private set; }
+
+    public bool Autopilot { get; private set; }
+
+    public bool VSync { get; private set; } = true;
+
+    public WindowMode Window { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on failure returns null with a one-line reason.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--fixed-step":
+                    o.FixedStep = true;
+                    break;
+                case "--autopilot":
+                    o.Autopilot = true;
+                    break;
+                case "--no-vsync":
+                    o.VSync = false;
+                    break;
+                case "--windowed" or "--fullscreen":
+                    WindowMode mode = a == "--windowed" ? WindowMode.Windowed : WindowMode.Fullscreen;
+                    if (o.Window != WindowMode.Default && o.Window != mode)
+                    {
+                        error = "--windowed and --fullscreen can't be used together.";
+                        return null;
+                    }
+                    o.Window = mode;
+                    break;
+                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                    {
+                        error = $"{a} needs a value.";
+                        return null;
+                    }
+                    if (!o.Take(a, args[++i], out error))
+                    {
+                        return null;
+                    }
+                    break;
+                default:
+                    error = $"Unknown argument '{a}'.";
+                    return null;
+            }
+        }
+        if (o.Level is not null && o.Scene is not null)
+        {
+            error = "Give either --level or --scene, not both.";
+            return null;
+        }
+        return o;
+    }
+
+    bool Take(string flag, string value, out string? error)
+    {
+        error = null;
+        switch (flag)
+        {
+            case "--level":
+                Level = value;
+                return true;
+            case "--scene":
+                Scene = value;
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    error = $"--seed needs a whole number, not '{value}'.";
+                    return false;
+                }
+                Seed = seed;
+                return true;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                {
+                    error = $"--frames needs a positive whole number, not '{value}'.";
+                    return false;
+                }
+                Frames = frames;
+                return true;
+            case "--screenshot":
+                if (!Path.GetExtension(value).Equals(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    error = $"--screenshot writes PNG pictures: '{value}' should end in .png.";
+                    return false;
+                }
+                Screenshot = value;
+                return CheckDirectory(flag, value, out error);
+            default:
+                Report = value;
+                return CheckDirectory(flag, value, out error);
+        }
+    }
+
+    // A missing folder is found now rather than after a long run whose result is then lost.
+    static bool CheckDirectory(string flag, string path, out string? error)
+    {
+        error = null;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"{flag}: '{path}' is not a usable file name.";
+            return false;
+        }
+        if (Directory.Exists(full))
+        {
+            error = $"{flag}: '{path}' is a folder; give a file name.";
+            return false;
+        }
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is not null && !Directory.Exists(dir))
+        {
+            error = $"{flag}: the folder '{dir}' does not exist.";
+            return false;
+        }
+        return true;
+    }
+}

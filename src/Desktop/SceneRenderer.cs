@@ -1,0 +1,571 @@
+using RL = Raylib_cs;
+
+namespace Laneweaver.Desktop;
+
+/// <summary>
+/// Draws the world held by the platform through Raylib, once per enabled camera in depth order:
+/// sky, opaque meshes near to far (lit or unlit), the world effects hook, then blended meshes far
+/// to near, 3D text, trails and lens flares. Everything is mirrored into Raylib's right-handed
+/// space on the way in (<see cref="RaylibSpace"/>); mesh data itself is uploaded unchanged, so
+/// the mirror turns our clockwise front faces counter-clockwise-looking to OpenGL's culling test
+/// and the opaque pass culls GL's front faces instead of its back faces.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CULL_FACE_FRONT = 0;
+    const int CULL_FACE_BACK = 1;
+
+    struct DrawItem
+    {
+        public RL.Mesh[] chunks;
+        public Matrix4x4 model;
+        public Material material;
+        public float distance;
+    }
+
+    static readonly Comparison<DrawItem> s_nearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+    static readonly Comparison<DrawItem> s_farFirst = static (a, b) =>
+    {
+        int q = a.material.renderQueue.CompareTo(b.material.renderQueue);
+        return q != 0 ? q : b.distance.CompareTo(a.distance);
+    };
+    static readonly Comparison<Camera> s_byDepth = static (a, b) => a.depth.CompareTo(b.depth);
+
+    readonly GpuMeshCache m_meshes = new();
+    readonly GpuTextureCache m_textures = new();
+    readonly Material m_missing = new(ShaderKind.Unlit) { name = "Missing", color = Color.magenta };
+    readonly Texture2D m_glow = ProceduralTextures.RadialGlow(64);
+
+    DrawItem[] m_opaque = new DrawItem[1024];
+    DrawItem[] m_blended = new DrawItem[256];
+    int m_opaqueCount;
+    int m_blendedCount;
+    Camera[] m_cameras = new Camera[4];
+    readonly List<TrailRenderer> m_trails = new(32);
+    readonly List<TextMesh> m_texts = new(32);
+
+    readonly WorldShader m_plain = new(pointLights: false);
+    readonly WorldShader m_lamps = new(pointLights: true);
+    WorldShader m_active;
+    readonly RL.Texture2D m_white;
+    readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
+    readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
+    readonly float[] m_lightRank = new float[ShaderSource.MAX_POINT_LIGHTS];
+
+    Matrix4x4 m_viewProjection;
+    uint m_boundTexture;
+    int m_frame;
+
+    public SceneRenderer()
+    {
+        m_active = m_plain;
+        m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
+    public int drawCalls { get; private set; }
+
+    public int meshUploads => m_meshes.uploads;
+
+    public void Render(int width, int height)
+    {
+        m_frame++;
+        drawCalls = 0;
+        int camCount = CollectCameras();
+        if (camCount == 0)
+        {
+            RL.Raylib.ClearBackground(RL.Color.Black);
+        }
+        for (int i = 0; i < camCount; i++)
+        {
+            RenderCamera(m_cameras[i], i == 0, width, height);
+        }
+        Array.Clear(m_cameras, 0, camCount);
+        if (m_frame % 120 == 0)
+        {
+            m_meshes.Evict(m_frame);
+        }
+    }
+
+    int CollectCameras()
+    {
+        List<Camera> cams = RenderWorld.Cameras;
+        if (m_cameras.Length < cams.Count)
+        {
+            m_cameras = new Camera[cams.Count * 2];
+        }
+        for (int i = 0; i < cams.Count; i++)
+        {
+            m_cameras[i] = cams[i];
+        }
+        new Span<Camera>(m_cameras, 0, cams.Count).Sort(s_byDepth);
+        return cams.Count;
+    }
+
+    void RenderCamera(Camera cam, bool first, int width, int height)
+    {
+        cam.UpdateFrustum();
+        Transform ct = cam.transform;
+        Vector3 camPos = ct.position;
+        Vector3 fwd = ct.forward, up = ct.up;
+        if (first || cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        {
+            Clear(cam, camPos, fwd, width, height);
+        }
+        Collect(cam, camPos);
+
+        var view = new RL.Camera3D
+        {
+            Position = RaylibSpace.Point(camPos),
+            Target = RaylibSpace.Point(camPos + fwd),
+            Up = RaylibSpace.Point(up),
+            FovY = Mathf.Clamp(cam.fieldOfView, 1f, 179f),
+            Projection = RL.CameraProjection.Perspective,
+        };
+        RL.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
+        RL.Raylib.BeginMode3D(view);
+        SetFrameUniforms(camPos);
+        RL.Rlgl.DisableShader();
+
+        RL.Rlgl.DrawRenderBatchActive();
+        // Raylib's view and projection for this camera, as one column-form matrix.
+        m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
+        RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
+        new Span<DrawItem>(m_opaque, 0, m_opaqueCount).Sort(s_nearFirst);
+        BeginMeshes();
+        for (int i = 0; i < m_opaqueCount; i++)
+        {
+            Draw(in m_opaque[i]);
+        }
+        EndMeshes();
+        RL.Rlgl.SetCullFace(CULL_FACE_BACK);
+
+        float aspect = width / (float)Math.Max(1, height);
+        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+            view.FovY * Mathf.Deg2Rad, aspect, Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
+        DesktopHooks.DrawWorldEffects(cam.worldToCameraMatrix, projection, camPos);
+        RL.Rlgl.DrawRenderBatchActive();
+
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
+        new Span<DrawItem>(m_blended, 0, m_blendedCount).Sort(s_farFirst);
+        BlendMode current = BlendMode.None;
+        for (int i = 0; i < m_blendedCount; i++)
+        {
+            Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
+            BeginMeshes();
+            Draw(in m_blended[i]);
+            EndMeshes();
+        }
+        RL.Rlgl.SetCullFace(CULL_FACE_BACK);
+        RL.Rlgl.DisableBackfaceCulling();
+        Blend(ref current, BlendMode.Alpha);
+        DrawTexts();
+        DrawTrails(cam, camPos, ref current);
+        Blend(ref current, BlendMode.Add);
+        DrawFlares(cam, view);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.EndBlendMode();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
+        RL.Raylib.EndMode3D();
+
+        Array.Clear(m_opaque, 0, m_opaqueCount);
+        Array.Clear(m_blended, 0, m_blendedCount);
+        m_opaqueCount = 0;
+        m_blendedCount = 0;
+        m_trails.Clear();
+        m_texts.Clear();
+    }
+
+    enum BlendMode
+    {
+        None,
+        Alpha,
+        Add,
+    }
+
+    static void Blend(ref BlendMode current, BlendMode wanted)
+    {
+        if (current == wanted)
+        {
+            return;
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.BeginBlendMode(wanted == BlendMode.Add ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+        current = wanted;
+    }
+
+    void Clear(Camera cam, Vector3 camPos, Vector3 fwd, int width, int height)
+    {
+        if (cam.clearFlags != CameraClearFlags.Skybox)
+        {
+            RL.Raylib.ClearBackground(RaylibSpace.ToColor(cam.backgroundColor));
+            return;
+        }
+        RL.Color horizon = RaylibSpace.ToColor(RenderSettings.skyHorizonColor);
+        RL.Color zenith = RaylibSpace.ToColor(RenderSettings.skyZenithColor);
+        RL.Raylib.ClearBackground(horizon);
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        int horizonY;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizonY = fwd.Y < 0f ? 0 : height;
+        }
+        else
+        {
+            Vector3 p = cam.WorldToScreenPoint(camPos + Vector3.Normalize(flat) * cam.farClipPlane);
+            horizonY = (int)Math.Clamp(p.Y, 0f, height);
+        }
+        if (horizonY > 0)
+        {
+            RL.Raylib.DrawRectangleGradientV(0, 0, width, horizonY, zenith, horizon);
+        }
+    }
+
+    void Collect(Camera cam, Vector3 camPos)
+    {
+        List<Renderer> renderers = RenderWorld.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (!r.ShouldDraw)
+            {
+                continue;
+            }
+            int layer = r.gameObject.layer;
+            if (r is MeshRenderer mr)
+            {
+                Mesh? mesh = mr.mesh;
+                if (mesh is null)
+                {
+                    continue;
+                }
+                Bounds b = mr.bounds;
+                if (!cam.Sees(b, layer))
+                {
+                    continue;
+                }
+                Matrix4x4 model = RaylibSpace.Model(r.transform.localToWorldMatrix);
+                float dist = Vector3.Distance(camPos, b.center);
+                int n = Math.Min(mesh.subMeshCount, Math.Max(1, r.materialCount));
+                for (int s = 0; s < n; s++)
+                {
+                    Material mat = (s < r.materialCount ? r.MaterialAt(s) : null) ?? m_missing;
+                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist);
+                }
+            }
+            else if (r is TrailRenderer trail)
+            {
+                if (trail.positionCount > 1 && cam.Sees(trail.bounds, layer))
+                {
+                    m_trails.Add(trail);
+                }
+            }
+            else if (r is TextMesh text)
+            {
+                if (text.text.Length > 0 && cam.Sees(text.bounds, layer))
+                {
+                    m_texts.Add(text);
+                }
+            }
+        }
+        ReadOnlySpan<Graphics.DrawCall> calls = Graphics.Calls;
+        for (int i = 0; i < calls.Length; i++)
+        {
+            ref readonly Graphics.DrawCall c = ref calls[i];
+            if (c.camera is not null && c.camera != cam)
+            {
+                continue;
+            }
+            Bounds b = c.mesh.bounds.Transform(c.matrix);
+            if (!cam.Sees(b, c.layer))
+            {
+                continue;
+            }
+            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center));
+        }
+    }
+
+    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance)
+    {
+        if (chunks.Length == 0)
+        {
+            return;
+        }
+        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance };
+        if (material.kind is ShaderKind.Lit or ShaderKind.Unlit)
+        {
+            if (m_opaqueCount == m_opaque.Length)
+            {
+                Array.Resize(ref m_opaque, m_opaqueCount * 2);
+            }
+            m_opaque[m_opaqueCount++] = item;
+        }
+        else
+        {
+            if (m_blendedCount == m_blended.Length)
+            {
+                Array.Resize(ref m_blended, m_blendedCount * 2);
+            }
+            m_blended[m_blendedCount++] = item;
+        }
+    }
+
+    void BeginMeshes()
+    {
+        m_active.Bind();
+        RL.Rlgl.ActiveTextureSlot(0);
+        m_boundTexture = 0;
+    }
+
+    static void EndMeshes()
+    {
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
+    }
+
+    /// <summary>One item with the world shader bound: its uniforms, its texture, then each chunk.</summary>
+    void Draw(in DrawItem item)
+    {
+        Material mat = item.material;
+        Texture2D? tex = mat.mainTexture;
+        uint texId = tex is null ? m_white.Id : m_textures.Get(tex).Id;
+        if (texId != m_boundTexture)
+        {
+            RL.Rlgl.EnableTexture(texId);
+            m_boundTexture = texId;
+        }
+        Color c = mat.color;
+        ShaderKind kind = mat.kind;
+        var shading = new Vector4(kind == ShaderKind.Lit ? 1f : 0f, kind == ShaderKind.Additive ? 1f : 0f, kind is ShaderKind.Transparent or ShaderKind.Additive ? 1f : 0f, 0f);
+        Color e = mat.GetColor(ShaderProperty.EmissionColor);
+        m_active.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, shading, new Vector3(e.r, e.g, e.b));
+        RL.Mesh[] chunks = item.chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            RL.Rlgl.EnableVertexArray(chunks[i].VaoId);
+            RlglNative.DrawVertexArrayElements(0, chunks[i].TriangleCount * 3, null);
+            drawCalls++;
+        }
+    }
+
+    void SetFrameUniforms(Vector3 camPos)
+    {
+        (Vector3 sunDir, Color sunColor) = RenderSettings.ResolveSun();
+        float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
+        {
+            FogMode.Exponential => 2f,
+            FogMode.ExponentialSquared => 3f,
+            _ => 1f,
+        };
+        var fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        int count = PickLights(camPos);
+        m_active = count > 0 ? m_lamps : m_plain;
+        m_active.Bind();
+        m_active.SetFrame(RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight, RaylibSpace.Point(camPos),
+            RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
+    }
+
+    /// <summary>The point lights nearest the camera (by distance to the edge of their reach), at most eight.</summary>
+    int PickLights(Vector3 camPos)
+    {
+        int count = 0;
+        List<Light> lights = RenderWorld.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f)
+            {
+                continue;
+            }
+            Vector3 p = l.transform.position;
+            float rank = Vector3.Distance(p, camPos) - l.range;
+            int at = count;
+            if (count == ShaderSource.MAX_POINT_LIGHTS)
+            {
+                if (rank >= m_lightRank[count - 1])
+                {
+                    continue;
+                }
+                at = count - 1;
+            }
+            else
+            {
+                count++;
+            }
+            while (at > 0 && m_lightRank[at - 1] > rank)
+            {
+                m_lightRank[at] = m_lightRank[at - 1];
+                m_lightPos[at] = m_lightPos[at - 1];
+                m_lightColor[at] = m_lightColor[at - 1];
+                at--;
+            }
+            Color c = l.color * l.intensity;
+            m_lightRank[at] = rank;
+            m_lightPos[at] = new Vector4(RaylibSpace.Point(p), l.range);
+            m_lightColor[at] = new Vector4(c.r, c.g, c.b, 1f);
+        }
+        return count;
+    }
+
+    void DrawTexts()
+    {
+        if (m_texts.Count == 0)
+        {
+            return;
+        }
+        RL.Font font = RL.Raylib.GetFontDefault();
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        for (int t = 0; t < m_texts.Count; t++)
+        {
+            TextMesh tm = m_texts[t];
+            string text = tm.text;
+            float scale = tm.lineHeight / Math.Max(1, font.BaseSize);
+            float spacing = scale;
+            float lineStep = tm.lineHeight * tm.lineSpacing;
+            // Measure the widest line for the anchor.
+            float widest = 0f, run = 0f;
+            int lines = 1;
+            foreach (char ch in text)
+            {
+                if (ch == '\n')
+                {
+                    lines++;
+                    run = 0f;
+                    continue;
+                }
+                run += Advance(font, ch, scale) + spacing;
+                widest = Math.Max(widest, run);
+            }
+            float height = tm.lineHeight + (lines - 1) * lineStep;
+            Vector2 origin = tm.AnchorOffset(widest, height);
+            Matrix4x4 world = tm.transform.localToWorldMatrix;
+            RL.Color color = RaylibSpace.ToColor(tm.color);
+            RL.Rlgl.SetTexture(font.Texture.Id);
+            float x = origin.X, y = origin.Y;
+            foreach (char ch in text)
+            {
+                if (ch == '\n')
+                {
+                    x = origin.X;
+                    y -= lineStep;
+                    continue;
+                }
+                int idx = RL.Raylib.GetGlyphIndex(font, ch);
+                RL.Rectangle rec = font.Recs[idx];
+                RL.GlyphInfo g = font.Glyphs[idx];
+                if (ch != ' ')
+                {
+                    float x0 = x + g.OffsetX * scale, y0 = y - g.OffsetY * scale;
+                    float x1 = x0 + rec.Width * scale, y1 = y0 - rec.Height * scale;
+                    float u0 = rec.X / texW, u1 = (rec.X + rec.Width) / texW, v0 = rec.Y / texH, v1 = (rec.Y + rec.Height) / texH;
+                    RL.Rlgl.CheckRenderBatchLimit(4);
+                    RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+                    RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    GlyphVertex(world, x0, y0, u0, v0);
+                    GlyphVertex(world, x0, y1, u0, v1);
+                    GlyphVertex(world, x1, y1, u1, v1);
+                    GlyphVertex(world, x1, y0, u1, v0);
+                    RL.Rlgl.End();
+                }
+                x += Advance(font, ch, scale) + spacing;
+            }
+            RL.Rlgl.SetTexture(0);
+        }
+    }
+
+    static float Advance(RL.Font font, char ch, float scale)
+    {
+        int idx = RL.Raylib.GetGlyphIndex(font, ch);
+        int adv = font.Glyphs[idx].AdvanceX;
+        return (adv == 0 ? font.Recs[idx].Width : adv) * scale;
+    }
+
+    static void GlyphVertex(in Matrix4x4 world, float x, float y, float u, float v)
+    {
+        Vector3 p = RaylibSpace.Point(Vector3.Transform(new Vector3(x, y, 0f), world));
+        RL.Rlgl.TexCoord2f(u, v);
+        RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void DrawTrails(Camera cam, Vector3 camPos, ref BlendMode current)
+    {
+        float now = Time.time;
+        for (int t = 0; t < m_trails.Count; t++)
+        {
+            TrailRenderer tr = m_trails[t];
+            Material? mat = tr.sharedMaterial;
+            Blend(ref current, mat is not null && mat.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
+            Color tint = mat?.color ?? Color.white;
+            RL.Rlgl.SetTexture(m_white.Id);
+            for (int i = 0; i + 1 < tr.positionCount; i++)
+            {
+                Vector3 a = tr.GetPosition(i), b = tr.GetPosition(i + 1);
+                float ta = tr.AgeFraction(i, now), tb = tr.AgeFraction(i + 1, now);
+                Vector3 along = b - a;
+                Vector3 side = Vector3.Cross(along, camPos - (a + b) * 0.5f);
+                float len = side.Length();
+                if (len < 1e-6f)
+                {
+                    continue;
+                }
+                side /= len;
+                float wa = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, ta) * 0.5f;
+                float wb = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, tb) * 0.5f;
+                RL.Color ca = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, ta) * tint);
+                RL.Color cb = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, tb) * tint);
+                RL.Rlgl.CheckRenderBatchLimit(4);
+                RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+                TrailVertex(a - side * wa, ca, 0f, 0f);
+                TrailVertex(a + side * wa, ca, 0f, 1f);
+                TrailVertex(b + side * wb, cb, 1f, 1f);
+                TrailVertex(b - side * wb, cb, 1f, 0f);
+                RL.Rlgl.End();
+            }
+            RL.Rlgl.SetTexture(0);
+        }
+        _ = cam;
+    }
+
+    static void TrailVertex(Vector3 p, RL.Color c, float u, float v)
+    {
+        Vector3 q = RaylibSpace.Point(p);
+        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        RL.Rlgl.TexCoord2f(u, v);
+        RL.Rlgl.Vertex3f(q.X, q.Y, q.Z);
+    }
+
+    void DrawFlares(Camera cam, RL.Camera3D view)
+    {
+        List<LensFlare> flares = RenderWorld.Flares;
+        for (int i = 0; i < flares.Count; i++)
+        {
+            LensFlare f = flares[i];
+            float k = f.brightness;
+            if (k <= 0f || !f.isActiveAndEnabled)
+            {
+                continue;
+            }
+            Vector3 p = f.transform.position;
+            float size = f.size * k;
+            if (!cam.Sees(new Bounds(p, new Vector3(size)), f.gameObject.layer))
+            {
+                continue;
+            }
+            RL.Texture2D tex = m_textures.Get(f.texture ?? m_glow);
+            Color c = f.color;
+            c.a = Mathf.Clamp01(c.a * k);
+            RL.Raylib.DrawBillboard(view, tex, RaylibSpace.Point(p), size, RaylibSpace.ToColor(c));
+        }
+    }
+
+    public void Dispose()
+    {
+        m_meshes.Dispose();
+        m_textures.Dispose();
+        m_plain.Dispose();
+        m_lamps.Dispose();
+    }
+}

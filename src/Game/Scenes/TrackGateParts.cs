@@ -1,0 +1,52 @@
+using Laneweaver.Game.Road;
+
+namespace Laneweaver.Game.Scenes;
+
+/// <summary>
+/// The looks of a gate: two columns ("Columnas"), a beam with rails across the top ("Barandas")
+/// and a line on the road ("Asfalto"); the checkpoint behaviour recolours these parts by name.
+/// </summary>
+sealed class GateParts
+{
+    Mesh m_column = null!;
+    Mesh m_beam = null!;
+    Mesh m_line = null!;
+    Mesh m_finishLine = null!;
+    Material m_gate = null!;
+    Material m_finish = null!;
+
+    public static GateParts Make()
+    {
+        float span = 2f * TrackGeometry.ROAD_HALF + 2f;
+        var parts = new GateParts
+        {
+            m_column = Primitives.Box(new Vector3(0.8f, 7.5f, 0.8f)),
+            m_beam = Primitives.Box(new Vector3(span + 0.8f, 1.1f, 0.9f)),
+            m_line = Primitives.Box(new Vector3(2f * TrackGeometry.ROAD_HALF, 0.04f, 0.6f)),
+            m_finishLine = Primitives.Box(new Vector3(2f * TrackGeometry.ROAD_HALF, 0.04f, 1.6f)),
+            m_gate = new Material(ShaderKind.Lit) { name = "Gate", color = new Color(0.2f, 0.55f, 0.95f) },
+            m_finish = new Material(ShaderKind.Lit) { name = "Finish", mainTexture = ProceduralTextures.Checker(Color.white, Color.black, 64, 8) },
+        };
+        return parts;
+    }
+
+    /// <summary>Hangs the parts under a gate whose origin is <paramref name="raised"/> above the road.</summary>
+    public void Dress(GameObject gate, bool finish, float raised)
+    {
+        float half = TrackGeometry.ROAD_HALF + 1f;
+        Material mat = finish ? m_finish : m_gate;
+        Part(gate, "Columnas", m_column, mat, new Vector3(-half, 3.75f - raised, 0f));
+        Part(gate, "Columnas", m_column, mat, new Vector3(half, 3.75f - raised, 0f));
+        Part(gate, "Barandas", m_beam, mat, new Vector3(0f, 7.5f - raised, 0f));
+        Part(gate, "Asfalto", finish ? m_finishLine : m_line, mat, new Vector3(0f, 0.03f - raised, 0f));
+    }
+
+    static void Part(GameObject gate, string name, Mesh mesh, Material mat, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(gate.transform, false);
+        go.transform.localPosition = local;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+    }
+}

@@ -1,0 +1,1123 @@
+namespace Laneweaver.Platform;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object: parameters, the current state and
+/// its normalised time, transitions (instant or blended), state behaviours and clips with their
+/// events. Advanced once a frame after the timed routines; a steady frame allocates nothing.
+/// Re-enabling starts over from the default state with default parameters unless
+/// <see cref="keepAnimatorStateOnDisable"/> is set.
+/// </summary>
+public class Animator : Behaviour
+{
+    const float EPS = 1e-6f;
+    const int PROPERTY_COUNT = (int)AnimatedProperty.Custom;
+
+    AnimatorController? m_controller;
+    int m_boundVersion = -1;
+    float[] m_floats = [];
+    int[] m_ints = [];
+    bool[] m_bools = [];
+    StateMachineBehaviour[][] m_behaviours = [];
+    HashSet<int>? m_warned;
+
+    int m_current = -1;
+    bool m_entered;
+    float m_curTime;
+    float m_curPrevNorm;
+    int m_next = -1;
+    float m_nextTime;
+    float m_nextPrevNorm;
+    float m_transTime;
+    float m_transDuration;
+    bool m_stopped;
+    int m_epoch;
+
+    readonly Dictionary<AnimationClip, ClipBinding> m_clipBindings = new();
+    readonly List<AnimTarget> m_targets = new();
+    readonly List<CustomSlot> m_customSlots = new();
+
+    /// <summary>The controller to play; assigning starts it from its default state.</summary>
+    public AnimatorController? runtimeAnimatorController
+    {
+        get => m_controller;
+        set
+        {
+            m_controller = value;
+            m_boundVersion = -1;
+            m_clipBindings.Clear();
+            if (value is not null)
+            {
+                EnsureBound();
+            }
+            ResetState(resetParameters: true);
+        }
+    }
+
+    /// <summary>Multiplies every state's speed.</summary>
+    public float speed { get; set; } = 1f;
+
+    public AnimatorUpdateMode updateMode { get; set; }
+
+    public bool keepAnimatorStateOnDisable { get; set; }
+
+    public int layerCount => 1;
+
+    public int parameterCount => m_controller?.m_parameters.Count ?? 0;
+
+    public bool isInitialized => m_controller is not null;
+
+    /// <summary>True after <see cref="StopPlayback"/> until <see cref="Rebind"/> or <see cref="Play(string, int, float)"/>.</summary>
+    public bool playbackStopped => m_stopped;
+
+    /// <summary>A stable identifier for a parameter or state name (32-bit FNV-1a of its characters).</summary>
+    public static int StringToHash(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        uint h = 2166136261u;
+        foreach (char c in name)
+        {
+            h = (h ^ c) * 16777619u;
+        }
+        return (int)h;
+    }
+
+    public AnimatorControllerParameter GetParameter(int index) =>
+        m_controller is not null && (uint)index < (uint)m_controller.m_parameters.Count
+            ? m_controller.m_parameters[index]
+            : throw new ArgumentOutOfRangeException(nameof(index));
+
+    // ---- Parameters --------------------------------------------------------------------
+
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
+
+    public void SetFloat(int id, float value) => SetFloat(id, value, null);
+
+    public float GetFloat(string name) => GetFloat(StringToHash(name), name);
+
+    public float GetFloat(int id) => GetFloat(id, null);
+
+    public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value, name);
+
+    public void SetInteger(int id, int value) => SetInteger(id, value, null);
+
+    public int GetInteger(string name) => GetInteger(StringToHash(name), name);
+
+    public int GetInteger(int id) => GetInteger(id, null);
+
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
+
+    public void SetBool(int id, bool value) => SetBool(id, value, null);
+
+    public bool GetBool(string name) => GetBool(StringToHash(name), name);
+
+    public bool GetBool(int id) => GetBool(id, null);
+
+    /// <summary>Sets a trigger: it stays set until a transition that tests it fires, or <see cref="ResetTrigger(string)"/>.</summary>
+    public void SetTrigger(string name) => SetTriggerValue(StringToHash(name), true, name);
+
+    public void SetTrigger(int id) => SetTriggerValue(id, true, null);
+
+    public void ResetTrigger(string name) => SetTriggerValue(StringToHash(name), false, name);
+
+    public void ResetTrigger(int id) => SetTriggerValue(id, false, null);
+
+    void SetFloat(int id, float value, string? name)
+    {
+        int i = Param(id, AnimatorControllerParameterType.Float, name);
+        if (i >= 0)
+        {
+            m_floats[i] = value;
+        }
+    }
+
+    float GetFloat(int id, string? name)
+    {
+        int i = Param(id, AnimatorControllerParameterType.Float, name);
+        return i >= 0 ? m_floats[i] : 0f;
+    }
+
+    void SetInteger(int id, int value, string? name)
+    {
+        int i = Param(id, AnimatorControllerParameterType.Int, name);
+        if (i >= 0)
+        {
+            m_ints[i] = value;
+        }
+    }
+
+    int GetInteger(int id, string? name)
+    {
+        int i = Param(id, AnimatorControllerParameterType.Int, name);
+        return i >= 0 ? m_ints[i] : 0;
+    }
+
+    void SetBool(int id, bool value, string? name)
+    {
+        int i = Param(id, AnimatorControllerParameterType.Bool, name);
+        if (i >= 0)
+        {
+            m_bools[i] = value;
+        }
+    }
+
+    bool GetBool(int id, string? name)
+    {
+        int i = Param(id, AnimatorControllerParameterType.Bool, name);
+        if (i < 0)
+        {
+            // Reading a trigger as a bool is allowed.
+            i = Param(id, AnimatorControllerParameterType.Trigger, null, quiet: true);
+        }
+        return i >= 0 && m_bools[i];
+    }
+
+    void SetTriggerValue(int id, bool value, string? name)
+    {
+        int i = Param(id, AnimatorControllerParameterType.Trigger, name);
+        if (i >= 0)
+        {
+            m_bools[i] = value;
+        }
+    }
+
+    int Param(int id, AnimatorControllerParameterType type, string? name, bool quiet = false)
+    {
+        if (m_controller is null)
+        {
+            return -1;
+        }
+        EnsureBound();
+        int i = m_controller.FindParameter(id);
+        if (i >= 0 && m_controller.m_parameters[i].type == type)
+        {
+            return i;
+        }
+        if (!quiet)
+        {
+            m_warned ??= new HashSet<int>();
+            if (m_warned.Add(id ^ (int)type))
+            {
+                string label = name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Log.Warning(i < 0
+                    ? $"Animator on '{SafeName}': parameter '{label}' does not exist."
+                    : $"Animator on '{SafeName}': parameter '{label}' is a {m_controller.m_parameters[i].type}, not a {type}.");
+            }
+        }
+        return -1;
+    }
+
+    string SafeName => destroyed ? "(destroyed)" : gameObject.name;
+
+    // ---- State queries -----------------------------------------------------------------
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
+    {
+        if (!CheckLayer(layerIndex) || m_current < 0)
+        {
+            return default;
+        }
+        AnimatorState s = m_controller!.m_states[m_current];
+        return new AnimatorStateInfo(s, m_curTime / s.length, speed);
+    }
+
+    /// <summary>The state being blended in, or an empty info when not in a transition.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex)
+    {
+        if (!CheckLayer(layerIndex) || m_next < 0)
+        {
+            return default;
+        }
+        AnimatorState s = m_controller!.m_states[m_next];
+        return new AnimatorStateInfo(s, m_nextTime / s.length, speed);
+    }
+
+    public bool IsInTransition(int layerIndex) => CheckLayer(layerIndex) && m_next >= 0;
+
+    public bool HasState(int layerIndex, int stateId) => CheckLayer(layerIndex) && m_controller?.FindState(stateId) is not null;
+
+    bool CheckLayer(int layerIndex)
+    {
+        if (layerIndex != 0)
+        {
+            Log.Warning($"Animator on '{SafeName}': layer {layerIndex} does not exist (there is one layer, 0).");
+            return false;
+        }
+        return m_controller is not null;
+    }
+
+    /// <summary>This animator's copy of a behaviour on any state.</summary>
+    public T? GetBehaviour<T>() where T : StateMachineBehaviour
+    {
+        EnsureBound();
+        foreach (StateMachineBehaviour[] list in m_behaviours)
+        {
+            foreach (StateMachineBehaviour b in list)
+            {
+                if (b is T t)
+                {
+                    return t;
+                }
+            }
+        }
+        return null;
+    }
+
+    public T[] GetBehaviours<T>() where T : StateMachineBehaviour
+    {
+        EnsureBound();
+        var result = new List<T>();
+        foreach (StateMachineBehaviour[] list in m_behaviours)
+        {
+            foreach (StateMachineBehaviour b in list)
+            {
+                if (b is T t)
+                {
+                    result.Add(t);
+                }
+            }
+        }
+        return result.ToArray();
+    }
+
+    // ---- Control -----------------------------------------------------------------------
+
+    /// <summary>Jumps to a state (short name or full path); it is entered on the next advance.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
+        Play(StringToHash(stateName), layer, normalizedTime, stateName);
+
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
+        Play(stateNameHash, layer, normalizedTime, null);
+
+    void Play(int hash, int layer, float normalizedTime, string? name)
+    {
+        if (m_controller is null || (layer != -1 && !CheckLayer(layer)))
+        {
+            return;
+        }
+        EnsureBound();
+        AnimatorState? s = m_controller.FindState(hash);
+        if (s is null)
+        {
+            Log.Warning($"Animator on '{SafeName}': state '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' could not be found.");
+            return;
+        }
+        if (m_entered)
+        {
+            int epoch = m_epoch;
+            if (m_next >= 0)
+            {
+                CallExit(m_next);
+            }
+            if (epoch == m_epoch && m_current >= 0)
+            {
+                CallExit(m_current);
+            }
+        }
+        float n = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+        m_current = s.index;
+        m_curTime = n * s.length;
+        m_curPrevNorm = n - EPS;
+        m_next = -1;
+        m_entered = false;
+        m_stopped = false;
+        m_epoch++;
+    }
+
+    /// <summary>Blends from the current state into another over a number of seconds.</summary>
+    public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration)
+    {
+        if (m_controller is null)
+        {
+            return;
+        }
+        EnsureBound();
+        AnimatorState? s = m_controller.FindState(stateName);
+        if (s is null)
+        {
+            Log.Warning($"Animator on '{SafeName}': state '{stateName}' could not be found.");
+            return;
+        }
+        if (m_current < 0 || !m_entered || fixedTransitionDuration <= 0f)
+        {
+            Play(stateName);
+            return;
+        }
+        BeginTransition(s, fixedTransitionDuration, 0f);
+    }
+
+    /// <summary>Back to the default state with default parameters and the animated properties as they were first bound.</summary>
+    public void Rebind()
+    {
+        RestoreDefaults();
+        m_clipBindings.Clear();
+        m_targets.Clear();
+        m_customSlots.Clear();
+        ResetState(resetParameters: true);
+    }
+
+    /// <summary>Stops advancing (the pose holds) until <see cref="Rebind"/> or <see cref="Play(string, int, float)"/>.</summary>
+    public void StopPlayback() => m_stopped = true;
+
+    /// <summary>Advances this animator by hand (it still advances by itself each frame while enabled).</summary>
+    public void Update(float deltaTime) => Step(deltaTime);
+
+    protected override void OnEnable()
+    {
+        if (!keepAnimatorStateOnDisable)
+        {
+            ResetState(resetParameters: true);
+        }
+        AnimationSystem.Add(this);
+    }
+
+    protected override void OnDisable() => AnimationSystem.Remove(this);
+
+    void ResetState(bool resetParameters)
+    {
+        m_epoch++;
+        m_next = -1;
+        m_entered = false;
+        m_stopped = false;
+        m_curTime = 0f;
+        m_curPrevNorm = -EPS;
+        m_current = m_controller?.defaultState?.index ?? -1;
+        if (resetParameters && m_controller is not null)
+        {
+            EnsureBound();
+            List<AnimatorControllerParameter> ps = m_controller.m_parameters;
+            for (int i = 0; i < ps.Count; i++)
+            {
+                m_floats[i] = ps[i].defaultFloat;
+                m_ints[i] = ps[i].defaultInt;
+                m_bools[i] = ps[i].type == AnimatorControllerParameterType.Bool && ps[i].defaultBool;
+            }
+        }
+    }
+
+    void EnsureBound()
+    {
+        AnimatorController? c = m_controller;
+        if (c is null || c.version == m_boundVersion)
+        {
+            return;
+        }
+        m_boundVersion = c.version;
+        c.Compile();
+        int n = c.m_parameters.Count;
+        if (m_floats.Length != n)
+        {
+            Array.Resize(ref m_floats, n);
+            Array.Resize(ref m_ints, n);
+            Array.Resize(ref m_bools, n);
+            for (int i = 0; i < n; i++)
+            {
+                m_floats[i] = c.m_parameters[i].defaultFloat;
+                m_ints[i] = c.m_parameters[i].defaultInt;
+                m_bools[i] = c.m_parameters[i].type == AnimatorControllerParameterType.Bool && c.m_parameters[i].defaultBool;
+            }
+        }
+        m_behaviours = new StateMachineBehaviour[c.m_states.Count][];
+        for (int s = 0; s < c.m_states.Count; s++)
+        {
+            List<StateMachineBehaviour> src = c.m_states[s].m_behaviours;
+            var copies = new StateMachineBehaviour[src.Count];
+            for (int i = 0; i < copies.Length; i++)
+            {
+                copies[i] = src[i].Clone();
+            }
+            m_behaviours[s] = copies;
+        }
+        if (m_current >= c.m_states.Count)
+        {
+            m_current = c.defaultState?.index ?? -1;
+        }
+        else if (m_current < 0)
+        {
+            m_current = c.defaultState?.index ?? -1;
+        }
+    }
+
+    // ---- The frame ---------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        if (m_controller is null || m_stopped)
+        {
+            return;
+        }
+        EnsureBound();
+        if (m_current < 0)
+        {
+            return;
+        }
+        List<AnimatorState> states = m_controller.m_states;
+        int epoch = m_epoch;
+        if (!m_entered)
+        {
+            m_entered = true;
+            CallEnter(m_current);
+            if (epoch != m_epoch || m_current < 0)
+            {
+                return;
+            }
+        }
+        float d = dt * speed;
+
+        AnimatorState cur = states[m_current];
+        m_curTime += d * cur.speed;
+        if (m_next >= 0)
+        {
+            AnimatorState nx = states[m_next];
+            m_nextTime += d * nx.speed;
+            m_transTime += Math.Abs(d);
+            if (m_transTime >= m_transDuration)
+            {
+                CallExit(m_current);
+                if (epoch != m_epoch)
+                {
+                    return;
+                }
+                m_current = m_next;
+                m_curTime = m_nextTime;
+                m_curPrevNorm = m_nextPrevNorm;
+                m_next = -1;
+                cur = nx;
+            }
+        }
+
+        float curPrev = m_curPrevNorm;
+        float curNorm = m_curTime / cur.length;
+        FireEvents(cur, curPrev, curNorm);
+        m_curPrevNorm = curNorm;
+        if (m_next >= 0)
+        {
+            AnimatorState nx = states[m_next];
+            float nextNorm = m_nextTime / nx.length;
+            FireEvents(nx, m_nextPrevNorm, nextNorm);
+            m_nextPrevNorm = nextNorm;
+        }
+        if (epoch != m_epoch)
+        {
+            return;
+        }
+
+        if (m_next < 0)
+        {
+            AnimatorStateTransition? t = FindTransition(cur, curPrev, curNorm);
+            if (t is not null)
+            {
+                ConsumeTriggers(t);
+                float duration = t.hasFixedDuration ? t.duration : t.duration * cur.length;
+                BeginTransition(t.destinationState, duration, t.offset);
+                if (epoch != m_epoch)
+                {
+                    return;
+                }
+            }
+        }
+
+        CallUpdate(m_current);
+        if (epoch != m_epoch)
+        {
+            return;
+        }
+        if (m_next >= 0)
+        {
+            CallUpdate(m_next);
+            if (epoch != m_epoch)
+            {
+                return;
+            }
+        }
+
+        Sample(states);
+    }
+
+    void BeginTransition(AnimatorState destination, float duration, float offset)
+    {
+        int epoch = m_epoch;
+        if (duration <= 0f)
+        {
+            CallExit(m_current);
+            if (epoch != m_epoch)
+            {
+                return;
+            }
+            m_current = destination.index;
+            m_curTime = offset * destination.length;
+            m_curPrevNorm = offset - EPS;
+            m_next = -1;
+            CallEnter(m_current);
+            return;
+        }
+        m_next = destination.index;
+        m_nextTime = offset * destination.length;
+        m_nextPrevNorm = offset - EPS;
+        m_transTime = 0f;
+        m_transDuration = duration;
+        CallEnter(m_next);
+    }
+
+    AnimatorStateTransition? FindTransition(AnimatorState cur, float prevNorm, float norm)
+    {
+        List<AnimatorStateTransition> any = m_controller!.m_anyState;
+        for (int i = 0; i < any.Count; i++)
+        {
+            AnimatorStateTransition t = any[i];
+            if (!t.canTransitionToSelf && t.destinationState == cur)
+            {
+                continue;
+            }
+            if (Holds(t, cur, prevNorm, norm))
+            {
+                return t;
+            }
+        }
+        List<AnimatorStateTransition> own = cur.m_transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            if (Holds(own[i], cur, prevNorm, norm))
+            {
+                return own[i];
+            }
+        }
+        return null;
+    }
+
+    bool Holds(AnimatorStateTransition t, AnimatorState from, float prevNorm, float norm)
+    {
+        if (t.m_conditions.Count == 0 && !t.hasExitTime)
+        {
+            return false;
+        }
+        if (t.hasExitTime)
+        {
+            float e = t.exitTime;
+            bool reached = from.loop && e < 1f
+                ? MathF.Floor(norm - e) > MathF.Floor(prevNorm - e)
+                : norm >= e;
+            if (!reached)
+            {
+                return false;
+            }
+        }
+        List<AnimatorControllerParameter> ps = m_controller!.m_parameters;
+        int[] idx = t.m_parameterIndices;
+        for (int i = 0; i < t.m_conditions.Count; i++)
+        {
+            int p = i < idx.Length ? idx[i] : -1;
+            if (p < 0)
+            {
+                return false;
+            }
+            AnimatorCondition c = t.m_conditions[i];
+            bool ok = ps[p].type switch
+            {
+                AnimatorControllerParameterType.Float => c.mode switch
+                {
+                    AnimatorConditionMode.Greater => m_floats[p] > c.threshold,
+                    AnimatorConditionMode.Less => m_floats[p] < c.threshold,
+                    AnimatorConditionMode.Equals => m_floats[p] == c.threshold,
+                    AnimatorConditionMode.NotEqual => m_floats[p] != c.threshold,
+                    _ => false,
+                },
+                AnimatorControllerParameterType.Int => c.mode switch
+                {
+                    AnimatorConditionMode.Greater => m_ints[p] > c.threshold,
+                    AnimatorConditionMode.Less => m_ints[p] < c.threshold,
+                    AnimatorConditionMode.Equals => m_ints[p] == (int)c.threshold,
+                    AnimatorConditionMode.NotEqual => m_ints[p] != (int)c.threshold,
+                    _ => false,
+                },
+                _ => c.mode switch
+                {
+                    AnimatorConditionMode.If => m_bools[p],
+                    AnimatorConditionMode.IfNot => !m_bools[p],
+                    _ => false,
+                },
+            };
+            if (!ok)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    void ConsumeTriggers(AnimatorStateTransition t)
+    {
+        List<AnimatorControllerParameter> ps = m_controller!.m_parameters;
+        int[] idx = t.m_parameterIndices;
+        for (int i = 0; i < idx.Length; i++)
+        {
+            if (idx[i] >= 0 && ps[idx[i]].type == AnimatorControllerParameterType.Trigger)
+            {
+                m_bools[idx[i]] = false;
+            }
+        }
+    }
+
+    // ---- Behaviours --------------------------------------------------------------------
+
+    AnimatorStateInfo InfoFor(int state) =>
+        state == m_next ? GetNextAnimatorStateInfo(0) : new AnimatorStateInfo(m_controller!.m_states[state], m_curTime / m_controller.m_states[state].length, speed);
+
+    void CallEnter(int state) => CallBehaviours(state, 0);
+
+    void CallUpdate(int state) => CallBehaviours(state, 1);
+
+    void CallExit(int state) => CallBehaviours(state, 2);
+
+    void CallBehaviours(int state, int which)
+    {
+        if ((uint)state >= (uint)m_behaviours.Length)
+        {
+            return;
+        }
+        StateMachineBehaviour[] list = m_behaviours[state];
+        if (list.Length == 0)
+        {
+            return;
+        }
+        AnimatorStateInfo info = InfoFor(state);
+        int epoch = m_epoch;
+        for (int i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                switch (which)
+                {
+                    case 0:
+                        list[i].OnStateEnter(this, info, 0);
+                        break;
+                    case 1:
+                        list[i].OnStateUpdate(this, info, 0);
+                        break;
+                    default:
+                        list[i].OnStateExit(this, info, 0);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Runtime.Report(e, this, list[i].GetType().Name + (which == 0 ? ".OnStateEnter" : which == 1 ? ".OnStateUpdate" : ".OnStateExit"));
+            }
+            if (epoch != m_epoch)
+            {
+                return;
+            }
+        }
+    }
+
+    // ---- Clips -------------------------------------------------------------------------
+
+    void FireEvents(AnimatorState state, float prevNorm, float norm)
+    {
+        AnimationClip? clip = state.motion;
+        if (clip is null || norm <= prevNorm)
+        {
+            return;
+        }
+        AnimationEvent[] events = clip.EventsInOrder;
+        if (events.Length == 0)
+        {
+            return;
+        }
+        float len = clip.length;
+        int epoch = m_epoch;
+        if (!state.loop)
+        {
+            for (int i = 0; i < events.Length; i++)
+            {
+                float f = len > 0f ? events[i].time / len : 0f;
+                if (prevNorm < f && f <= norm)
+                {
+                    Deliver(events[i]);
+                    if (epoch != m_epoch)
+                    {
+                        return;
+                    }
+                }
+            }
+            return;
+        }
+        // Every pass crossed this frame, at most a few when a frame is very long.
+        int first = (int)MathF.Floor(prevNorm);
+        int last = Math.Min((int)MathF.Floor(norm), first + 4);
+        for (int k = first; k <= last; k++)
+        {
+            for (int i = 0; i < events.Length; i++)
+            {
+                float f = k + (len > 0f ? events[i].time / len : 0f);
+                if (prevNorm < f && f <= norm)
+                {
+                    Deliver(events[i]);
+                    if (epoch != m_epoch)
+                    {
+                        return;
+                    }
+                }
+            }
+        }
+    }
+
+    void Deliver(AnimationEvent e)
+    {
+        if (e.callback is not null)
+        {
+            try
+            {
+                e.callback();
+            }
+            catch (Exception ex)
+            {
+                Runtime.Report(ex, this, "animation event " + e.functionName);
+            }
+            return;
+        }
+        List<Component> comps = gameObject.m_components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is IAnimationEventReceiver r && !comps[i].destroyed)
+            {
+                try
+                {
+                    r.OnAnimationEvent(e);
+                }
+                catch (Exception ex)
+                {
+                    Runtime.Report(ex, comps[i], "animation event " + e.functionName);
+                }
+            }
+        }
+    }
+
+    void Sample(List<AnimatorState> states)
+    {
+        AnimatorState cur = states[m_current];
+        float w = m_next >= 0 && m_transDuration > 0f ? Mathf.Clamp01(m_transTime / m_transDuration) : 0f;
+        bool any = SampleState(cur, m_curTime, 1f - w);
+        if (m_next >= 0)
+        {
+            any |= SampleState(states[m_next], m_nextTime, w);
+        }
+        if (any)
+        {
+            Apply();
+        }
+    }
+
+    bool SampleState(AnimatorState state, float time, float weight)
+    {
+        AnimationClip? clip = state.motion;
+        if (clip is null || weight <= 0f)
+        {
+            return false;
+        }
+        ClipBinding b = BindingFor(clip);
+        float norm = time / state.length;
+        if (state.loop)
+        {
+            norm -= MathF.Floor(norm);
+        }
+        else
+        {
+            norm = Mathf.Clamp01(norm);
+        }
+        float clipTime = norm * clip.length;
+        ClipBinding.Entry[] entries = b.entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly ClipBinding.Entry e = ref entries[i];
+            float v = e.curve.Evaluate(clipTime);
+            if (e.custom >= 0)
+            {
+                CustomSlot slot = m_customSlots[e.custom];
+                slot.sum += v * weight;
+                slot.weight += weight;
+            }
+            else
+            {
+                AnimTarget t = m_targets[e.target];
+                int p = (int)e.property;
+                t.sum[p] += v * weight;
+                t.weight[p] += weight;
+                t.touched |= 1 << p;
+            }
+        }
+        return entries.Length > 0;
+    }
+
+    ClipBinding BindingFor(AnimationClip clip)
+    {
+        if (m_clipBindings.TryGetValue(clip, out ClipBinding? b) && b.clipVersion == clip.version)
+        {
+            return b;
+        }
+        var entries = new List<ClipBinding.Entry>(clip.m_curves.Count);
+        foreach (AnimationClip.ClipCurve c in clip.m_curves)
+        {
+            Transform? tr = c.path.Length == 0 ? transform : transform.Find(c.path);
+            if (tr is null)
+            {
+                Log.Warning($"Animator on '{SafeName}': clip '{clip.name}' animates '{c.path}', which is not under it.");
+                continue;
+            }
+            int target = TargetIndex(tr.gameObject);
+            if (c.property == AnimatedProperty.Custom)
+            {
+                int slot = m_customSlots.FindIndex(s => s.target == target && s.name == c.customName);
+                if (slot < 0)
+                {
+                    m_customSlots.Add(new CustomSlot(target, c.customName, c.custom!));
+                    slot = m_customSlots.Count - 1;
+                }
+                entries.Add(new ClipBinding.Entry(target, c.property, slot, c.curve));
+            }
+            else
+            {
+                m_targets[target].bound |= 1 << (int)c.property;
+                entries.Add(new ClipBinding.Entry(target, c.property, -1, c.curve));
+            }
+        }
+        b = new ClipBinding(clip.version, entries.ToArray());
+        m_clipBindings[clip] = b;
+        return b;
+    }
+
+    int TargetIndex(GameObject go)
+    {
+        for (int i = 0; i < m_targets.Count; i++)
+        {
+            if (m_targets[i].go == go)
+            {
+                return i;
+            }
+        }
+        m_targets.Add(new AnimTarget(go));
+        return m_targets.Count - 1;
+    }
+
+    void Apply()
+    {
+        for (int i = 0; i < m_targets.Count; i++)
+        {
+            AnimTarget t = m_targets[i];
+            if (t.touched != 0 && GameObject.IsAlive(t.go))
+            {
+                t.Apply();
+            }
+            t.Clear();
+        }
+        for (int i = 0; i < m_customSlots.Count; i++)
+        {
+            CustomSlot s = m_customSlots[i];
+            if (s.weight > 0f)
+            {
+                GameObject go = m_targets[s.target].go;
+                if (GameObject.IsAlive(go))
+                {
+                    try
+                    {
+                        s.apply(go, s.sum / s.weight);
+                    }
+                    catch (Exception e)
+                    {
+                        Runtime.Report(e, this, "animated " + s.name);
+                    }
+                }
+            }
+            s.sum = 0f;
+            s.weight = 0f;
+        }
+    }
+
+    void RestoreDefaults()
+    {
+        foreach (AnimTarget t in m_targets)
+        {
+            if (GameObject.IsAlive(t.go))
+            {
+                t.Restore();
+            }
+        }
+    }
+
+    sealed class ClipBinding
+    {
+        public readonly record struct Entry(int target, AnimatedProperty property, int custom, AnimationCurve curve);
+
+        public ClipBinding(int clipVersion, Entry[] entries)
+        {
+            this.clipVersion = clipVersion;
+            this.entries = entries;
+        }
+
+        public readonly int clipVersion;
+        public readonly Entry[] entries;
+    }
+
+    sealed class CustomSlot
+    {
+        public CustomSlot(int target, string name, Action<GameObject, float> apply)
+        {
+            this.target = target;
+            this.name = name;
+            this.apply = apply;
+        }
+
+        public readonly int target;
+        public readonly string name;
+        public readonly Action<GameObject, float> apply;
+        public float sum;
+        public float weight;
+    }
+
+    /// <summary>One animated object: its values as first bound and this frame's weighted sums.</summary>
+    sealed class AnimTarget
+    {
+        public readonly GameObject go;
+        public readonly float[] sum = new float[PROPERTY_COUNT];
+        public readonly float[] weight = new float[PROPERTY_COUNT];
+        public int touched;
+        public int bound;
+
+        readonly Vector3 m_restPosition;
+        readonly Vector3 m_restEuler;
+        readonly Vector3 m_restScale;
+        readonly Color m_restColor;
+        readonly float m_restAlpha;
+        readonly float m_restFill;
+        readonly Vector2 m_restAnchored;
+        readonly Vector2 m_restSize;
+        readonly bool m_restActive;
+
+        public AnimTarget(GameObject go)
+        {
+            this.go = go;
+            Transform t = go.transform;
+            m_restPosition = t.localPosition;
+            m_restEuler = t.localEulerAngles;
+            m_restScale = t.localScale;
+            m_restColor = go.GetComponent<Graphic>()?.color ?? Color.white;
+            m_restAlpha = go.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+            m_restFill = go.GetComponent<Image>()?.fillAmount ?? 1f;
+            RectTransform? rt = go.GetComponent<RectTransform>();
+            m_restAnchored = rt?.anchoredPosition ?? Vector2.Zero;
+            m_restSize = rt?.sizeDelta ?? Vector2.Zero;
+            m_restActive = go.activeSelf;
+        }
+
+        public void Clear()
+        {
+            if (touched == 0)
+            {
+                return;
+            }
+            Array.Clear(sum);
+            Array.Clear(weight);
+            touched = 0;
+        }
+
+        bool Has(AnimatedProperty p) => (touched & (1 << (int)p)) != 0;
+
+        float Value(AnimatedProperty p, float otherwise) => Has(p) ? sum[(int)p] / weight[(int)p] : otherwise;
+
+        public void Apply()
+        {
+            Transform t = go.transform;
+            if (Any(AnimatedProperty.LocalPositionX, AnimatedProperty.LocalPositionZ))
+            {
+                Vector3 p = t.localPosition;
+                t.localPosition = new Vector3(Value(AnimatedProperty.LocalPositionX, p.X), Value(AnimatedProperty.LocalPositionY, p.Y), Value(AnimatedProperty.LocalPositionZ, p.Z));
+            }
+            if (Any(AnimatedProperty.LocalEulerX, AnimatedProperty.LocalEulerZ))
+            {
+                // Unanimated angles keep their bound values: reading Euler angles back may pick another triple.
+                Vector3 e = m_restEuler;
+                t.localEulerAngles = new Vector3(Value(AnimatedProperty.LocalEulerX, e.X), Value(AnimatedProperty.LocalEulerY, e.Y), Value(AnimatedProperty.LocalEulerZ, e.Z));
+            }
+            if (Any(AnimatedProperty.LocalScaleX, AnimatedProperty.LocalScaleZ))
+            {
+                Vector3 s = t.localScale;
+                t.localScale = new Vector3(Value(AnimatedProperty.LocalScaleX, s.X), Value(AnimatedProperty.LocalScaleY, s.Y), Value(AnimatedProperty.LocalScaleZ, s.Z));
+            }
+            if (Any(AnimatedProperty.ColorR, AnimatedProperty.ColorA) && go.GetComponent<Graphic>() is { } g)
+            {
+                Color c = g.color;
+                g.color = new Color(Value(AnimatedProperty.ColorR, c.r), Value(AnimatedProperty.ColorG, c.g), Value(AnimatedProperty.ColorB, c.b), Value(AnimatedProperty.ColorA, c.a));
+            }
+            if (Has(AnimatedProperty.CanvasGroupAlpha) && go.GetComponent<CanvasGroup>() is { } cg)
+            {
+                cg.alpha = Value(AnimatedProperty.CanvasGroupAlpha, cg.alpha);
+            }
+            if (Has(AnimatedProperty.FillAmount) && go.GetComponent<Image>() is { } img)
+            {
+                img.fillAmount = Value(AnimatedProperty.FillAmount, img.fillAmount);
+            }
+            if (Any(AnimatedProperty.AnchoredPositionX, AnimatedProperty.SizeDeltaY) && go.GetComponent<RectTransform>() is { } rt)
+            {
+                Vector2 a = rt.anchoredPosition;
+                rt.anchoredPosition = new Vector2(Value(AnimatedProperty.AnchoredPositionX, a.X), Value(AnimatedProperty.AnchoredPositionY, a.Y));
+                Vector2 s = rt.sizeDelta;
+                rt.sizeDelta = new Vector2(Value(AnimatedProperty.SizeDeltaX, s.X), Value(AnimatedProperty.SizeDeltaY, s.Y));
+            }
+            if (Has(AnimatedProperty.Active))
+            {
+                go.SetActive(Value(AnimatedProperty.Active, 1f) > 0.5f);
+            }
+        }
+
+        bool Any(AnimatedProperty first, AnimatedProperty last)
+        {
+            int mask = ((1 << ((int)last + 1)) - 1) & ~((1 << (int)first) - 1);
+            return (touched & mask) != 0;
+        }
+
+        bool Bound(AnimatedProperty first, AnimatedProperty last)
+        {
+            int mask = ((1 << ((int)last + 1)) - 1) & ~((1 << (int)first) - 1);
+            return (bound & mask) != 0;
+        }
+
+        /// <summary>Puts back what the clips drive, as it was when first bound.</summary>
+        public void Restore()
+        {
+            Transform t = go.transform;
+            if (Bound(AnimatedProperty.LocalPositionX, AnimatedProperty.LocalPositionZ))
+            {
+                t.localPosition = m_restPosition;
+            }
+            if (Bound(AnimatedProperty.LocalEulerX, AnimatedProperty.LocalEulerZ))
+            {
+                t.localEulerAngles = m_restEuler;
+            }
+            if (Bound(AnimatedProperty.LocalScaleX, AnimatedProperty.LocalScaleZ))
+            {
+                t.localScale = m_restScale;
+            }
+            if (Bound(AnimatedProperty.ColorR, AnimatedProperty.ColorA) && go.GetComponent<Graphic>() is { } g)
+            {
+                g.color = m_restColor;
+            }
+            if (Bound(AnimatedProperty.CanvasGroupAlpha, AnimatedProperty.CanvasGroupAlpha) && go.GetComponent<CanvasGroup>() is { } cg)
+            {
+                cg.alpha = m_restAlpha;
+            }
+            if (Bound(AnimatedProperty.FillAmount, AnimatedProperty.FillAmount) && go.GetComponent<Image>() is { } img)
+            {
+                img.fillAmount = m_restFill;
+            }
+            if (Bound(AnimatedProperty.AnchoredPositionX, AnimatedProperty.SizeDeltaY) && go.GetComponent<RectTransform>() is { } rt)
+            {
+                rt.anchoredPosition = m_restAnchored;
+                rt.sizeDelta = m_restSize;
+            }
+            if (Bound(AnimatedProperty.Active, AnimatedProperty.Active))
+            {
+                go.SetActive(m_restActive);
+            }
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Laneweaver.Desktop;
+
+namespace Laneweaver.Game.Tests.Desktop;
+
+public sealed class OptionsTests
+{
+    [Fact]
+    public void Parse_ReadsEveryOption()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "lw-shot.png");
+        string report = Path.Combine(Path.GetTempPath(), "lw-report.json");
+        Options? o = Options.Parse(
+            ["--scene", "demo", "--seed", "-7", "--frames", "120", "--screenshot", shot, "--report", report, "--fixed-step", "--fullscreen", "--no-vsync", "--autopilot"],
+            out string? error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("demo", o.Scene);
+        Assert.Null(o.Level);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(shot, o.Screenshot);
+        Assert.Equal(report, o.Report);
+        Assert.True(o.FixedStep && o.Autopilot && !o.VSync && !o.Help);
+        Assert.Equal(WindowMode.Fullscreen, o.Window);
+    }
+
+    [Fact]
+    public void Parse_WithNothing_GivesTheDefaults()
+    {
+        Options? o = Options.Parse([], out string? error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((null, null, null, false, true, WindowMode.Default), (o.Scene, o.Level, o.Frames, o.FixedStep, o.VSync, o.Window));
+    }
+
+    [Theory]
+    [InlineData("Unknown argument", "--bogus")]
+    [InlineData("Unknown argument", "demo")]
+    [InlineData("needs a value", "--level")]
+    [InlineData("needs a value", "--scene", "--fixed-step")]
+    [InlineData("whole number", "--seed", "abc")]
+    [InlineData("whole number", "--seed", "1.5")]
+    [InlineData("positive whole number", "--frames", "0")]
+    [InlineData("positive whole number", "--frames", "-3")]
+    [InlineData("positive whole number", "--frames", "ten")]
+    [InlineData("should end in .png", "--screenshot", "/tmp/shot.jpg")]
+    [InlineData("does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("does not exist", "--report", "/no/such/folder/r.json")]
+    [InlineData("is a folder", "--report", "/tmp")]
+    [InlineData("not both", "--level", "a", "--scene", "b")]
+    [InlineData("can't be used together", "--windowed", "--fullscreen")]
+    public void Parse_RejectsBadInput_WithAReason(string reason, params string[] args)
+    {
+        Options? o = Options.Parse(args, out string? error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--level", "Nowhere", "Unknown level 'Nowhere'")]
+    [InlineData("--scene", "Nowhere", "Unknown scene 'Nowhere'")]
+    public void PickScene_UnknownName_IsRefusedNamingTheKnownOnes(string flag, string name, string message)
+    {
+        GameLoop.Reset();
+        DemoScene.Register();
+        Options o = Options.Parse([flag, name], out _)!;
+        Assert.Null(Program.PickScene(o, out string? error));
+        Assert.StartsWith(message, error, StringComparison.Ordinal);
+        Assert.Contains(DemoScene.NAME, error, StringComparison.Ordinal);
+
+        Assert.Equal(DemoScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
+        Assert.Equal(DemoScene.NIGHT_NAME, Program.PickScene(Options.Parse([flag, DemoScene.NIGHT_NAME], out _)!, out _));
+        GameLoop.Reset();
+    }
+}

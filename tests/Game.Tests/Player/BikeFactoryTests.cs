@@ -1,0 +1,91 @@
+using Laneweaver.Game.Player;
+using Laneweaver.Game.Profile;
+
+namespace Laneweaver.Game.Tests.Player;
+
+public sealed class BikeFactoryTests : BikeTest
+{
+    // Actions no component of the bike fires may go without an effect.
+    static readonly PlayerParticlesActions[] s_unfired =
+    [
+        PlayerParticlesActions.None, PlayerParticlesActions.TutorialNitro, PlayerParticlesActions.TutorialSpeed,
+        PlayerParticlesActions.TutorialJump, PlayerParticlesActions.TutorialItem, PlayerParticlesActions.Countdown3,
+        PlayerParticlesActions.Countdown2, PlayerParticlesActions.Countdown1, PlayerParticlesActions.EmptyJump,
+        PlayerParticlesActions.EmptyNitro, PlayerParticlesActions.WillyReleased, PlayerParticlesActions.Count,
+    ];
+
+    public static TheoryData<int> BikeNumbers()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < BikeCatalog.Default.Length; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BikeNumbers))]
+    public void EveryBike_BuildsWithItsFigures_EffectsAndSounds_AndRidesWithoutErrors(int number)
+    {
+        BikeDefinition def = BikeCatalog.Default[number];
+        GamePrefs.SelectedShip = number;
+        PlayerManager manager = PlayerManager.CreateDefault();
+        GameObject bike = manager.InstancePlayer!;
+        Assert.NotNull(manager.InstanceCamera);
+        Assert.Same(bike.GetComponent<Laneweaver.Game.Player.Player>(), Laneweaver.Game.Player.Player.Instance);
+        Assert.Equal(def.price, bike.GetComponent<Laneweaver.Game.Player.Player>()!.price);
+        Assert.Equal(def.engine[0].maxSpeed * 0.66666675f, bike.GetComponent<PlayerEngine>()!.MaxSpeed, 3);
+
+        PlayerParticles particles = bike.GetComponent<PlayerParticles>()!;
+        foreach (PlayerParticlesActions a in Enum.GetValues<PlayerParticlesActions>())
+        {
+            if (Array.IndexOf(s_unfired, a) < 0)
+            {
+                Assert.Contains(particles.particles, e => e.action == a && e.SystemCount > 0);
+            }
+        }
+        PlayerAudio audio = bike.GetComponent<PlayerAudio>()!;
+        foreach (PlayerAudioEvents e in Enum.GetValues<PlayerAudioEvents>())
+        {
+            if (e is not (PlayerAudioEvents.None or PlayerAudioEvents.EngineMaxSpeed))
+            {
+                Assert.Contains(audio.clips, c => c.audioEvent == e && c.clip is not null);
+            }
+        }
+        Assert.True(bike.GetComponentsInChildren<BikeWheel>().Length == 2);
+        Assert.True(bike.GetComponentInChildren<PlayerRagdoll>()!.IsKinemtic);
+
+        var input = new PlayerInput(bike);
+        input.AccelerationOn = true;
+        Tick(120);
+        input.NitroOn = true;
+        input.Steer = 0.5f;
+        Tick(60);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+        Assert.True(bike.GetComponent<PlayerEngine>()!.Speed > bike.GetComponent<PlayerEngine>()!.InitSpeed);
+    }
+
+    [Fact]
+    public void UnknownBikeNumber_RidesTheFirstBikeAndSaysSo()
+    {
+        GamePrefs.SelectedShip = 40;
+        PlayerManager manager = PlayerManager.CreateDefault();
+        Assert.Equal(BikeCatalog.Default[0].price, manager.InstancePlayer!.GetComponent<Laneweaver.Game.Player.Player>()!.price);
+        Assert.True(Log.Contains(LogLevel.Warning, "bike 40 does not exist"));
+    }
+
+    [Fact]
+    public void Paints_ChangeTheBodyColour_AndAMissingPaintFallsBack()
+    {
+        GamePrefs.SelectedShip = 0;
+        GameObject bike = PlayerManager.CreateDefault().InstancePlayer!;
+        PlayerSkins skins = bike.GetComponent<PlayerSkins>()!;
+        skins.Apply(1);
+        Color second = skins.vehicle[0].sharedMaterial!.color;
+        skins.Apply(0);
+        Assert.NotEqual(second, skins.vehicle[0].sharedMaterial!.color);
+        skins.Apply(99);
+        Assert.Equal(0, skins.SkinIndex);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Laneweaver.Game.Tests.Smoke;
+
+/// <summary>
+/// Starts the real program in a window for a couple of seconds of the demo and checks what came
+/// out: a picture with a sky above and a road below, and a report that parses. Needs a display
+/// (CI runs the tests under xvfb-run); without one it says so and passes.
+/// </summary>
+public sealed class WindowSmokeTest(ITestOutputHelper output)
+{
+    const int FRAMES = 120;
+
+    static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static (int exitCode, string stdout, string stderr) RunDesktop(IDictionary<string, string?>? environment, params string[] args)
+    {
+        string dll = typeof(Laneweaver.Desktop.Program).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (string a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        // Keep the run's preferences away from the user's own.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "laneweaver-smoke-config");
+        if (environment is not null)
+        {
+            foreach ((string key, string? value) in environment)
+            {
+                psi.Environment[key] = value;
+            }
+        }
+        using Process p = Process.Start(psi)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The desktop program did not finish within two minutes.");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Demo_RunsInAWindow_AndLeavesAPictureAndAReport()
+    {
+        if (!HasDisplay)
+        {
+            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run.");
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("laneweaver-smoke").FullName;
+        string shot = Path.Combine(dir, "demo.png");
+        string report = Path.Combine(dir, "report.json");
+        (int code, string stdout, string stderr) = RunDesktop(null,
+            "--scene", "demo", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--fixed-step", "--seed", "3", "--screenshot", shot, "--report", report, "--windowed");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+
+        PngImage png = PngImage.Read(shot);
+        Assert.True(png.Width >= 320 && png.Height >= 180, $"{png.Width}×{png.Height}");
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 3)
+        {
+            for (int x = 0; x < png.Width; x += 3)
+            {
+                (byte r, byte g, byte b) = png.At(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        }
+        Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours");
+        // The right way up: sky (blue over red) at the top, grey asphalt at the bottom middle.
+        (byte sr, _, byte sb) = png.At(png.Width / 2, 5);
+        Assert.True(sb > sr + 40, $"top centre is {sr},{sb}: no sky there");
+        (byte ar, byte ag, byte ab) = png.At(png.Width / 2, png.Height - 20);
+        Assert.True(Math.Abs(ar - ag) < 25 && Math.Abs(ag - ab) < 25 && ar < 160, $"bottom centre is {ar},{ag},{ab}: no road there");
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = doc.RootElement;
+        Assert.Equal(FRAMES, root.GetProperty("frames").GetInt32());
+        Assert.True(root.GetProperty("medianFrameMs").GetDouble() > 0);
+        Assert.Contains(root.GetProperty("scenes").EnumerateArray(), s => s.GetString() == "demo");
+        Assert.Equal(JsonValueKind.String, root.GetProperty("raceState").ValueKind);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void WithoutADisplay_ItSaysSoAndFails()
+    {
+        (int code, _, string stderr) = RunDesktop(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains("needs a display", stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2, "Unknown argument", "--nonsense")]
+    [InlineData(2, "Unknown level", "--level", "Nowhere")]
+    [InlineData(0, "Usage", "--help")]
+    public void CommandLine_AnswersBeforeAnyWindowOpens(int expected, string text, params string[] args)
+    {
+        (int code, string stdout, string stderr) = RunDesktop(null, args);
+        Assert.Equal(expected, code);
+        Assert.Contains(text, stdout + stderr, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,183 @@
+using static Laneweaver.Platform.Tests.PhysicsLayer.PhysicsScene;
+
+namespace Laneweaver.Platform.Tests.PhysicsLayer;
+
+public sealed class DynamicsTests : WorldTest
+{
+    [Fact]
+    public void DynamicBox_DroppedOnTheRoad_ComesToRestWithin3Seconds_TransformFollows()
+    {
+        Road(20, 20, height: 1f);
+        GameObject crate = Box("crate", new Vector3(0.4f, 4f, 6.3f), Vector3.One, Motion.Dynamic);
+        crate.transform.rotation = Quaternion.Euler(20f, 30f, 10f);
+        Rigidbody rb = crate.GetComponent<Rigidbody>()!;
+
+        int frames = GameLoop.TickUntil(() => Time.time > 0.5f && rb.velocity.Length() < 0.5f && rb.angularVelocity.Length() < 0.5f, 180);
+
+        Assert.True(frames < 180);
+        Tick(60);
+        // Resting on a face: its centre half a unit above the road.
+        Assert.InRange(crate.transform.position.Y, 1.45f, 1.56f);
+        Assert.Equal(rb.position, crate.transform.position);
+    }
+
+    [Fact]
+    public void Explosion_PushesNearerBodiesHarder_NothingBeyondTheRadius()
+    {
+        Physics.gravity = Vector3.Zero;
+        float[] distances = [1f, 3f, 6f, 12f];
+        var bodies = new Rigidbody[distances.Length];
+        for (int i = 0; i < distances.Length; i++)
+        {
+            bodies[i] = Box("b" + i, new Vector3(distances[i], 0f, i * 20f), Vector3.One, Motion.Dynamic).GetComponent<Rigidbody>()!;
+        }
+        Tick();
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i].AddExplosionForce(600f, new Vector3(0f, 0f, i * 20f), 10f);
+        }
+        Tick();
+
+        for (int i = 0; i + 2 < bodies.Length; i++)
+        {
+            Assert.True(bodies[i].velocity.X > bodies[i + 1].velocity.X, $"{distances[i]} m pushed less than {distances[i + 1]} m");
+        }
+        Assert.True(bodies[0].velocity.X > 0f && MathF.Abs(bodies[0].velocity.Y) < 1e-3f);
+        Assert.Equal(Vector3.Zero, bodies[3].velocity); // outside the radius
+    }
+
+    [Fact]
+    public void Explosion_UpwardsModifierLifts_KinematicBodiesIgnoreIt()
+    {
+        Physics.gravity = Vector3.Zero;
+        Rigidbody prop = Box("prop", new Vector3(2f, 0f, 0f), Vector3.One, Motion.Dynamic).GetComponent<Rigidbody>()!;
+        Rigidbody car = Box("car", new Vector3(2f, 0f, 10f), Vector3.One, Motion.Kinematic).GetComponent<Rigidbody>()!;
+        Tick();
+        prop.AddExplosionForce(450f, Vector3.Zero, 10f, 2f);
+        car.AddExplosionForce(450f, new Vector3(0f, 0f, 10f), 10f, 2f);
+        Tick();
+
+        Assert.True(prop.velocity.Y > 0.5f * prop.velocity.X, $"lifted: {prop.velocity}");
+        Assert.Equal(Vector3.Zero, car.velocity);
+    }
+
+    [Fact]
+    public void Kinematic_FollowsItsTransform_PushesDynamicBodies()
+    {
+        Physics.gravity = Vector3.Zero;
+        GameObject car = Box("car", new Vector3(-3f, 0f, 0f), new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        GameObject crate = Box("crate", Vector3.Zero, Vector3.One, Motion.Dynamic);
+        Tick();
+        for (int i = 0; i < 30; i++)
+        {
+            car.transform.position += new Vector3(0.2f, 0f, 0f);
+            car.transform.rotation = Quaternion.Euler(0f, i, 0f);
+            Tick();
+            // The pose code gives is the pose it keeps.
+            Assert.Equal(-3f + 0.2f * (i + 1), car.transform.position.X, 4);
+            Assert.Equal(-3f + 0.2f * (i + 1), car.GetComponent<Rigidbody>()!.position.X, 3);
+        }
+        Assert.True(crate.transform.position.X > 2f, $"crate pushed to {crate.transform.position}");
+        Assert.True(crate.GetComponent<Rigidbody>()!.velocity.X > 5f);
+        Assert.Equal(1, Log(crate).Count("CollisionEnter", "car"));
+    }
+
+    [Fact]
+    public void Kinematic_FarJump_TeleportsWithoutFlingingWhatIsThere()
+    {
+        Physics.gravity = Vector3.Zero;
+        GameObject car = Box("car", new Vector3(0f, 0f, -100f), new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        GameObject crate = Box("crate", new Vector3(0f, 0f, 1.45f), Vector3.One, Motion.Dynamic);
+        Tick();
+        car.transform.position = Vector3.Zero; // a pooled car placed ahead
+        Tick(10);
+        Assert.True(crate.GetComponent<Rigidbody>()!.velocity.Length() < 10f);
+    }
+
+    [Fact]
+    public void Kinematic_Resting_OnTheRoad_TurnedDynamic_StaysOnIt()
+    {
+        Road(20, 20);
+        GameObject car = Box("car", new Vector3(0.3f, 0.75f, 6f), new Vector3(2f, 1.5f, 4f), Motion.Kinematic);
+        Tick(30);
+        car.GetComponent<Rigidbody>()!.isKinematic = false;
+        Tick(60);
+        Assert.InRange(car.transform.position.Y, 0.7f, 0.8f);
+        Assert.Equal(1, Log(car).Count("CollisionEnter", "road"));
+    }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezeAll, false)]
+    [InlineData(RigidbodyConstraints.FreezeRotation, true)]
+    [InlineData(RigidbodyConstraints.None, true)]
+    public void Constraints_FreezeAllHoldsTheBody(RigidbodyConstraints constraints, bool falls)
+    {
+        GameObject go = Box("b", new Vector3(0f, 5f, 0f), Vector3.One, Motion.Dynamic);
+        go.GetComponent<Rigidbody>()!.constraints = constraints;
+        Tick(30);
+        Assert.Equal(falls, go.transform.position.Y < 4f);
+    }
+
+    [Fact]
+    public void DynamicBody_MovedByCode_Teleports_AndSwitchingToKinematicStopsIt()
+    {
+        GameObject go = Box("b", new Vector3(0f, 5f, 0f), Vector3.One, Motion.Dynamic);
+        Rigidbody rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.velocity = new Vector3(1f, 0f, 0f);
+        Tick(60);
+        Assert.Equal(1f, go.transform.position.X, 2);
+
+        go.transform.position = new Vector3(10f, 5f, 0f);
+        Tick();
+        Assert.Equal(10f + 1f / 60f, go.transform.position.X, 3);
+
+        rb.isKinematic = true;
+        Tick(10);
+        Assert.Equal(10f + 1f / 60f, go.transform.position.X, 3);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
+    public void Rigidbody_AddedAfterItsCollider_CarriesIt_RemovedLeavesItStatic()
+    {
+        var go = new GameObject("late");
+        go.transform.position = new Vector3(0f, 5f, 0f);
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        Assert.Same(rb, box.attachedRigidbody);
+        Tick(30);
+        Assert.True(go.transform.position.Y < 4.5f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(box, hit.collider);
+
+        GameObject.Destroy(rb);
+        Tick();
+        Assert.Null(box.attachedRigidbody);
+        float y = go.transform.position.Y;
+        Tick(10);
+        Assert.Equal(y, go.transform.position.Y);
+        Assert.True(Physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out hit));
+        Assert.Same(box, hit.collider);
+    }
+
+    [Fact]
+    public void Bounds_FollowTheColliderShapeAndPose()
+    {
+        var go = new GameObject("b");
+        go.transform.position = new Vector3(1f, 2f, 3f);
+        go.transform.localScale = new Vector3(2f, 1f, 1f);
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0.5f, 0f, 0f);
+        box.size = new Vector3(1f, 2f, 4f);
+        Assert.Equal(new Vector3(2f, 2f, 3f), box.bounds.center);
+        Assert.Equal(new Vector3(2f, 2f, 4f), box.bounds.size);
+
+        CapsuleCollider cap = new GameObject("c").AddComponent<CapsuleCollider>();
+        cap.radius = 0.5f;
+        cap.height = 3f;
+        cap.direction = 2;
+        Assert.Equal(new Vector3(1f, 1f, 3f), cap.bounds.size);
+        Assert.Throws<ArgumentOutOfRangeException>(() => cap.direction = 3);
+    }
+}
