@@ -91,6 +91,7 @@ public static class TrackSceneObjects
             marker.size = p.size;
             Trigger(go, p.size);
         }
+        Traffic.TrafficScene.Build(g, zones.transform);
 
         var camera = new GameObject("Track Camera");
         camera.AddComponent<TrackPreviewCamera>().Place(g.start);
