@@ -92,6 +92,7 @@ public static class TrackSceneObjects
             Trigger(go, p.size);
             TrackZoneBehaviours.Add(go, p.zone!);
         }
+        Traffic.TrafficScene.Build(g, zones.transform);
 
         var camera = new GameObject("Track Camera");
         camera.AddComponent<TrackPreviewCamera>().Place(g.start);
