@@ -81,6 +81,9 @@ public class Animator : Behaviour
         return (int)h;
     }
 
+    /// <summary>The controller's parameters (a copy).</summary>
+    public AnimatorControllerParameter[] parameters => m_controller is null ? [] : [.. m_controller.m_parameters];
+
     public AnimatorControllerParameter GetParameter(int index) =>
         m_controller is not null && (uint)index < (uint)m_controller.m_parameters.Count
             ? m_controller.m_parameters[index]
@@ -321,6 +324,13 @@ public class Animator : Behaviour
         m_entered = false;
         m_stopped = false;
         m_epoch++;
+    }
+
+    /// <summary>Blends into another state over a fraction of the current state's length.</summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration)
+    {
+        float seconds = m_controller is not null && m_current >= 0 ? normalizedTransitionDuration * m_controller.m_states[m_current].length : 0f;
+        CrossFadeInFixedTime(stateName, seconds);
     }
 
     /// <summary>Blends from the current state into another over a number of seconds.</summary>
