@@ -224,7 +224,9 @@ public static class EventSystem
         d.dragging = false;
         d.rawPointerPress = target;
 
-        GameObject? press = ExecuteUp(target, s_down) ?? FindHandler<IPointerClickHandler>(target);
+        // The press goes to the nearest down handler, else click handler, else up handler: an
+        // object that only listens for the release still gets it.
+        GameObject? press = ExecuteUp(target, s_down) ?? FindHandler<IPointerClickHandler>(target) ?? FindHandler<IPointerUpHandler>(target);
         float now = Time.unscaledTime;
         if (press is not null && press == s_data.pointerPress && now - d.clickTime < doubleClickTime)
         {

@@ -16,6 +16,7 @@ public sealed class Font
     const int ATLAS_WIDTH = 1024;
 
     static Font? s_default;
+    static Font? s_bold;
 
     readonly FontGlyph[] m_glyphs = new FontGlyph[128];
     readonly bool[] m_has = new bool[128];
@@ -42,7 +43,10 @@ public sealed class Font
     public float capHeight => BitmapFontGlyphs.CAP_ROWS;
 
     /// <summary>The font every text uses unless told otherwise; built once, on first use.</summary>
-    public static Font defaultFont => s_default ??= BuildDefault();
+    public static Font defaultFont => s_default ??= Build("Laneweaver Pixel", bold: false);
+
+    /// <summary>The same design with strokes one grid cell thicker: big HUD numbers and titles.</summary>
+    public static Font defaultBoldFont => s_bold ??= Build("Laneweaver Pixel Bold", bold: true);
 
     /// <summary>The glyph of a character; characters the font lacks fall back to '?'.</summary>
     public FontGlyph GetGlyph(char c)
@@ -82,25 +86,34 @@ public sealed class Font
         return units * fontSize / lineHeight;
     }
 
-    static Font BuildDefault()
+    static Font Build(string name, bool bold)
     {
-        var font = new Font("Laneweaver Pixel");
+        var font = new Font(name);
         (char ch, string rows)[] all = BitmapFontGlyphs.All;
         var bitmaps = new (char ch, byte[] alpha, int w, int h, int rows, int cols)[all.Length];
         for (int i = 0; i < all.Length; i++)
         {
             string[] rows = all[i].rows.Split('|');
-            int cols = rows[0].Length;
+            int designCols = rows[0].Length;
+            // Bold: every ink cell also inks its right neighbour, one column wider.
+            int cols = bold ? designCols + 1 : designCols;
             var grid = new byte[cols * rows.Length];
             for (int y = 0; y < rows.Length; y++)
             {
-                if (rows[y].Length != cols)
+                if (rows[y].Length != designCols)
                 {
-                    throw new InvalidOperationException($"Glyph '{all[i].ch}' row {y} is {rows[y].Length} wide, expected {cols}.");
+                    throw new InvalidOperationException($"Glyph '{all[i].ch}' row {y} is {rows[y].Length} wide, expected {designCols}.");
                 }
-                for (int x = 0; x < cols; x++)
+                for (int x = 0; x < designCols; x++)
                 {
-                    grid[y * cols + x] = rows[y][x] == '#' ? (byte)1 : (byte)0;
+                    if (rows[y][x] == '#')
+                    {
+                        grid[y * cols + x] = 1;
+                        if (bold)
+                        {
+                            grid[y * cols + x + 1] = 1;
+                        }
+                    }
                 }
             }
             byte[] big = grid;
@@ -149,7 +162,7 @@ public sealed class Font
         int atlasHeight = penY + shelf;
         atlasHeight = (atlasHeight + 7) & ~7;
 
-        var tex = new Texture2D(ATLAS_WIDTH, atlasHeight) { name = "font atlas", filterMode = FilterMode.Trilinear, wrapMode = TextureWrapMode.Clamp };
+        var tex = new Texture2D(ATLAS_WIDTH, atlasHeight) { name = name + " atlas", filterMode = FilterMode.Trilinear, wrapMode = TextureWrapMode.Clamp };
         Span<Color32> px = tex.pixels;
         for (int i = 0; i < px.Length; i++)
         {
@@ -174,7 +187,7 @@ public sealed class Font
         }
         tex.Apply();
         font.texture = tex;
-        font.m_glyphs[' '] = new FontGlyph(' ', default, 0f, 0f, 0f, BitmapFontGlyphs.SPACE_ADVANCE);
+        font.m_glyphs[' '] = new FontGlyph(' ', default, 0f, 0f, 0f, BitmapFontGlyphs.SPACE_ADVANCE + (bold ? 1 : 0));
         font.m_has[' '] = true;
         for (int c = 0; c < 128; c++)
         {

@@ -224,6 +224,20 @@ public sealed class AnimatorTests : WorldTest
         Assert.Equal(100f, rt.anchoredPosition.X);
     }
 
+    [Fact]
+    public void A_cross_fade_from_code_blends_into_the_state_then_settles_there()
+    {
+        Animator a = NewAnimator(IdleRun(out _, out _));
+        Tick();
+        a.CrossFadeInFixedTime("Run", 0.2f);
+        Assert.True(a.IsInTransition(0));
+        Tick(6);
+        Assert.True(a.IsInTransition(0));
+        Tick(7);
+        Assert.False(a.IsInTransition(0));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Run"));
+    }
+
     [Theory]
     [InlineData(AnimatorUpdateMode.Normal, 0f)]
     [InlineData(AnimatorUpdateMode.UnscaledTime, 0.5f)]

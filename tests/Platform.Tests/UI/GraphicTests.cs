@@ -51,6 +51,37 @@ public sealed class GraphicTests : UiTest
     }
 
     [Fact]
+    public void An_outline_draws_four_offset_copies_behind_the_graphic_and_goes_when_disabled()
+    {
+        Canvas canvas = NewCanvas();
+        Wedge w = Add<Wedge>("wedge", canvas, new Vector2(640, 360), new Vector2(100, 50));
+        w.color = new Color(1f, 1f, 1f, 0.5f);
+        Outline outline = w.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.5f);
+        outline.effectDistance = new Vector2(2, 3);
+
+        VertexHelper vh = w.mesh;
+        Assert.Equal(15, vh.currentVertCount);
+        Assert.Equal(15, vh.currentIndexCount);
+        var first = default(UIVertex);
+        var original = default(UIVertex);
+        vh.PopulateUIVertex(ref first, 0);
+        vh.PopulateUIVertex(ref original, 12);
+        Assert.Equal(original.position + new Vector3(2, 3, 0), first.position);
+        Assert.Equal(new Color32(0, 0, 0, 64), first.color);
+        Assert.Equal(new Color32(255, 255, 255, 128), original.color);
+        // Every triangle of a copy uses that copy's own vertices.
+        ReadOnlySpan<int> idx = vh.Indices;
+        for (int i = 0; i < idx.Length; i++)
+        {
+            Assert.Equal(i / 3, idx[i] / 3);
+        }
+
+        outline.enabled = false;
+        Assert.Equal(3, w.mesh.currentVertCount);
+    }
+
+    [Fact]
     public void A_mesh_that_throws_is_logged_and_draws_nothing()
     {
         Canvas canvas = NewCanvas();

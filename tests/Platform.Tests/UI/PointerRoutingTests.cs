@@ -197,6 +197,29 @@ public sealed class PointerRoutingTests : UiTest
         Assert.True(Log.Contains(LogLevel.Error, "boom"));
     }
 
+    [Fact]
+    public void A_release_listener_alone_hears_the_release_of_a_press_that_began_on_it()
+    {
+        Canvas canvas = NewCanvas();
+        UpOnly bar = Add<UpOnly>("bar", canvas, new Vector2(300, 300), new Vector2(100, 100));
+        bar.gameObject.AddComponent<Image>();
+
+        ClickAt(300, 300);
+        MoveTo(900, 600);
+        Press();
+        MoveTo(300, 300);
+        Release();
+
+        Assert.Equal(1, bar.ups);
+    }
+
+    sealed class UpOnly : Behaviour, IPointerUpHandler
+    {
+        public int ups;
+
+        public void OnPointerUp(PointerEventData eventData) => ups++;
+    }
+
     sealed class Thrower : Behaviour, IPointerDownHandler
     {
         public void OnPointerDown(PointerEventData eventData) => throw new InvalidOperationException("boom");

@@ -36,6 +36,20 @@ public sealed class RectTransformTests : UiTest
     }
 
     [Fact]
+    public void A_nested_canvas_fills_its_parent_and_hides_its_subtree_when_disabled()
+    {
+        Canvas root = NewCanvas();
+        var pause = new GameObject("pause");
+        pause.transform.SetParent(root.transform, false);
+        Canvas panel = pause.AddComponent<Canvas>();
+        Image corner = Add<Image>("corner", panel, new Vector2(1260, 700), new Vector2(40, 40));
+
+        Assert.Equal(corner.gameObject, EventSystem.RaycastAt(new Vector2(1260, 700)));
+        panel.enabled = false;
+        Assert.Null(EventSystem.RaycastAt(new Vector2(1260, 700)));
+    }
+
+    [Fact]
     public void Offsets_move_the_edges_and_keep_the_rest()
     {
         RectTransform rt = new GameObject("r").AddComponent<RectTransform>();
