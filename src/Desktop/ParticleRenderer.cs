@@ -105,7 +105,8 @@ internal static class ParticleRenderer
         int n = positions.Length;
         if (s_world.Length < n)
         {
-            int size = Math.Max(n, s_world.Length * 2);
+            // Sized for the system's cap at once, so a growing effect doesn't reallocate frame after frame.
+            int size = Math.Max(Math.Max(n, ps.main.maxParticles), s_world.Length * 2);
             s_world = new Vector3[size];
             s_keys = new float[size];
             s_order = new int[size];

@@ -2,16 +2,18 @@ namespace Laneweaver.Platform;
 
 /// <summary>
 /// A bitmap font: glyph metrics and a white glyph atlas whose alpha is the ink. The default
-/// font is built in code from hand-drawn 5×7 glyphs, enlarged four times with edge-directed
-/// smoothing (three Scale2x passes, then a 2×2 average for soft edges), so it needs no file,
-/// looks the same headless and in the window, and stays sharp at HUD sizes.
+/// font is built in code from hand-drawn 5×7 glyphs, enlarged eight times with edge-directed
+/// smoothing (four Scale2x passes, then a 2×2 average for soft edges), so it needs no file,
+/// looks the same headless and in the window, and stays sharp from small labels (mipmapped) to
+/// big speedometer digits.
 /// </summary>
 public sealed class Font
 {
     /// <summary>Atlas pixels per font unit.</summary>
-    public const int PIXELS_PER_UNIT = 4;
-    const int PADDING = 2;
-    const int ATLAS_WIDTH = 512;
+    public const int PIXELS_PER_UNIT = 8;
+    // Room for the smaller mip levels: glyphs must not bleed into each other when minified.
+    const int PADDING = 8;
+    const int ATLAS_WIDTH = 1024;
 
     static Font? s_default;
 
@@ -104,13 +106,13 @@ public sealed class Font
             byte[] big = grid;
             int bw = cols;
             int bh = rows.Length;
-            for (int pass = 0; pass < 3; pass++)
+            for (int pass = 0; pass < 4; pass++)
             {
                 big = Scale2x(big, bw, bh);
                 bw *= 2;
                 bh *= 2;
             }
-            // 8x down to 4x: each output pixel averages 2x2, giving soft edges.
+            // 16x down to 8x: each output pixel averages 2x2, giving soft edges.
             int w = bw / 2;
             int h = bh / 2;
             var alpha = new byte[w * h];
@@ -145,9 +147,9 @@ public sealed class Font
             shelf = Math.Max(shelf, ch);
         }
         int atlasHeight = penY + shelf;
-        atlasHeight = (atlasHeight + 3) & ~3;
+        atlasHeight = (atlasHeight + 7) & ~7;
 
-        var tex = new Texture2D(ATLAS_WIDTH, atlasHeight) { name = "font atlas", filterMode = FilterMode.Bilinear };
+        var tex = new Texture2D(ATLAS_WIDTH, atlasHeight) { name = "font atlas", filterMode = FilterMode.Trilinear, wrapMode = TextureWrapMode.Clamp };
         Span<Color32> px = tex.pixels;
         for (int i = 0; i < px.Length; i++)
         {

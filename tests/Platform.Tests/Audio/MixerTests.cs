@@ -59,7 +59,6 @@ public sealed class MixerTests : WorldTest
         Source(Sine(440f, 1f), loop: true);
         float[] mix = Render(0.5f);
         double expected = 20 * Math.Log10(Math.Sqrt(0.5)) + db;
-        Assert.Equal(expected, RmsDb(mix, 0), 1);
         Assert.InRange(RmsDb(mix, 1) - expected, -0.1, 0.1);
         Assert.InRange(RmsDb(mix, 0) - expected, -0.1, 0.1);
     }
@@ -268,7 +267,7 @@ public sealed class MixerTests : WorldTest
         Assert.False(s.isPlaying);
         s.Play();
         Assert.False(s.isPlaying);
-        Assert.True(Log.Contains(LogLevel.Warning, "Can not play a disabled audio source"));
+        Assert.True(Log.Contains(LogLevel.Warning, "is disabled or inactive, so it can't play"));
         go.SetActive(true);
         Assert.True(s.isPlaying);
     }

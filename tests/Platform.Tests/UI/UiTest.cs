@@ -88,5 +88,11 @@ public sealed class DragRecorder : PointerRecorder, IBeginDragHandler, IDragHand
         dragDeltas.Add(eventData.delta);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => Write("end");
+    public Vector2 endDelta;
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        Write("end");
+        endDelta = eventData.delta;
+    }
 }
