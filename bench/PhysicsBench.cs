@@ -84,10 +84,25 @@ public sealed class PhysicsBench : IBenchmark
         {
             Frame();
         }
-        BenchResult r = BenchResult.Measure(600, Frame);
+        // The whole frame (code moves plus the step), then the step alone from the same lap.
+        BenchResult r = BenchResult.Measure(LAP, Frame);
+        var stepTimes = new double[LAP];
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < LAP; i++)
+        {
+            Move();
+            long s = Stopwatch.GetTimestamp();
+            PhysicsWorld.Step(STEP);
+            stepTimes[i] = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+        }
+        long stepAlloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        Array.Sort(stepTimes);
         (double rayUs, int hits) = TimeRays();
         double overlapUs = TimeOverlaps();
-        r.With("steps", 600)
+        r.With("steps", LAP)
+            .With("step_median_ms", stepTimes[LAP / 2])
+            .With("step_p95_ms", stepTimes[LAP * 95 / 100])
+            .With("step_alloc_bytes", stepAlloc)
             .With("triangles", triangles)
             .With("road_build_ms", buildMs)
             .With("road_add_ms", addMs)
@@ -103,6 +118,12 @@ public sealed class PhysicsBench : IBenchmark
 
     /// <summary>Code moves the bike and the cars, debris gets flung now and then, then one fixed step.</summary>
     void Frame()
+    {
+        Move();
+        PhysicsWorld.Step(STEP);
+    }
+
+    void Move()
     {
         m_step++;
         float t = (m_step % LAP) * STEP;
@@ -133,7 +154,6 @@ public sealed class PhysicsBench : IBenchmark
                 m_debris[i].AddExplosionForce(300f, blast, 10f, 1f);
             }
         }
-        PhysicsWorld.Step(STEP);
     }
 
     /// <summary>The landing ray: straight down onto the Road layer from random points above it.</summary>

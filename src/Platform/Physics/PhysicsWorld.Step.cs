@@ -43,26 +43,17 @@ internal static partial class PhysicsWorld
             Rigidbody? rb = b.rigidbody;
             if (rb is null)
             {
-                if (moved || b.teleport)
+                if (moved)
                 {
                     SetPose(j, t);
-                    b.codeMoved |= !b.teleport;
-                    b.teleport = false;
+                    b.codeMoved = true;
                     b.movedStep = s_step;
                 }
                 continue;
             }
             if (rb.isKinematic)
             {
-                if (b.teleport)
-                {
-                    SetPose(j, t);
-                    j.Velocity = JVector.Zero;
-                    j.AngularVelocity = JVector.Zero;
-                    b.teleport = false;
-                    b.movedStep = s_step;
-                }
-                else if (moved)
+                if (moved)
                 {
                     Sweep(b, t, inv);
                     b.movedStep = s_step;
@@ -74,11 +65,11 @@ internal static partial class PhysicsWorld
                 }
                 continue;
             }
-            if (moved || b.teleport)
+            if (moved)
             {
+                // Code moved a simulated body: it jumps there and keeps its velocity.
                 SetPose(j, t);
                 j.SetActivationState(true);
-                b.teleport = false;
                 b.movedStep = s_step;
                 b.wasActive = true;
             }

@@ -258,7 +258,6 @@ internal static partial class PhysicsWorld
         j.Position = t.position.ToJ();
         j.Orientation = t.rotation.ToJ();
         body.syncedVersion = t.version;
-        body.teleport = false;
         body.movedStep = s_step + 1; // query its overlaps in the next step
         s_bodies.Add(body);
         return body;

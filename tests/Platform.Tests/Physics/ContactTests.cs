@@ -188,6 +188,22 @@ public sealed class ContactTests : WorldTest
         Assert.Equal(1, Log(other).Count("TriggerEnter", "bike"));
     }
 
+    [Fact]
+    public void CarriedAsAChild_TouchingPairEnds()
+    {
+        Physics.gravity = new Vector3(0f, -9.81f, 0f);
+        GameObject bike = Box("bike", Vector3.Zero, new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        GameObject prop = Box("prop", new Vector3(0f, 0.75f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Motion.Dynamic);
+        Tick(20);
+        Assert.Equal(1, Log(prop).Count("CollisionEnter", "bike"));
+
+        prop.transform.SetParent(bike.transform, keepWorld: true);
+        prop.GetComponent<Rigidbody>()!.useGravity = false;
+        Tick(3);
+        Assert.Equal(1, Log(prop).Count("CollisionExit", "bike"));
+        Assert.Equal(1, Log(bike).Count("CollisionExit", "prop"));
+    }
+
     sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
