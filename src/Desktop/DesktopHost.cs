@@ -58,6 +58,7 @@ internal sealed class DesktopHost
             Application.NotifyQuitting();
             PlayerPrefs.Save();
             RunReport.Set("drawCalls", renderer.drawCalls);
+            RunReport.Set("triangles", renderer.triangles);
             RunReport.Set("meshUploads", renderer.meshUploads);
             exitCode = FinishReport();
             DesktopHooks.Shutdown();
@@ -190,10 +191,7 @@ internal sealed class DesktopHost
         RunReport.Set("medianTickMs", Math.Round(Median(m_tickMs, m_frames), 3));
         RunReport.Set("medianDrawSubmitMs", Math.Round(Median(m_drawMs, m_frames), 3));
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        if (!RunReport.TryGet("raceState", out _))
-        {
-            RunReport.Set("raceState", "None");
-        }
+        RunReport.Set("raceState", Laneweaver.Game.Core.Game.status.ToString());
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
