@@ -115,6 +115,11 @@ internal sealed class DesktopHost
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
+            if (Screen.fullScreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode))
+            {
+                // The game asked for the other window mode.
+                RL.Raylib.ToggleBorderlessWindowed();
+            }
             long ticked = clock.ElapsedTicks;
 
             bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
