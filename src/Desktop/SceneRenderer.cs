@@ -98,12 +98,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame's mesh draws.</summary>
+    public int triangles { get; private set; }
+
     public int meshUploads => m_meshes.uploads;
 
     public void Render(int width, int height)
     {
         m_frame++;
         drawCalls = 0;
+        triangles = 0;
         int camCount = CollectCameras();
         if (camCount == 0)
         {
@@ -428,6 +432,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             RlglNative.DrawVertexArrayElementsInstanced(0, chunks[i].TriangleCount * 3, null, batch.count);
             drawCalls++;
+            triangles += chunks[i].TriangleCount * batch.count;
         }
         RL.Rlgl.DisableVertexBuffer();
     }
@@ -474,6 +479,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.Rlgl.EnableVertexArray(chunks[i].VaoId);
             RlglNative.DrawVertexArrayElements(0, chunks[i].TriangleCount * 3, null);
             drawCalls++;
+            triangles += chunks[i].TriangleCount;
         }
     }
 

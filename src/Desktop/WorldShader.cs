@@ -6,7 +6,7 @@ namespace Laneweaver.Desktop;
 internal sealed unsafe class WorldShader : IDisposable
 {
     public readonly RL.Shader shader;
-    readonly int m_viewProjection, m_model, m_diffuse, m_uv, m_shading, m_emission;
+    readonly int m_viewProjection, m_model, m_normal, m_diffuse, m_uv, m_shading, m_emission;
     readonly int m_sunDir, m_sunColor, m_ambient, m_viewPos, m_fogColor, m_fogParams;
     readonly int m_lightCount, m_lightPos, m_lightColor;
     Matrix4x4 m_lastUv;
@@ -23,6 +23,7 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         m_viewProjection = Loc("viewProjection");
         m_model = Loc("matModel");
+        m_normal = Loc("matNormal");
         m_diffuse = Loc("colDiffuse");
         m_uv = Loc("uvMatrix");
         m_shading = Loc("shading");
@@ -75,6 +76,7 @@ internal sealed unsafe class WorldShader : IDisposable
     {
         SetMaterial(diffuse, uv, shading, emission);
         RL.Rlgl.SetUniformMatrix(m_model, model);
+        RL.Rlgl.SetUniformMatrix(m_normal, Matrix4x4.Invert(model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity);
     }
 
     /// <summary>The material's values alone (instanced draws carry their matrices in a buffer).</summary>
