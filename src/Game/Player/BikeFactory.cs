@@ -265,7 +265,7 @@ public static class BikeFactory
         Material suit = Solid(new Color(0.2f, 0.2f, 0.25f));
 
         GameObject pelvis = Limb("Pelvis", rider.transform, s_unitBox, suit, new Vector3(0f, 0.1f, 0f), new Vector3(0.34f, 0.2f, 0.26f), 12f, renderers);
-        GameObject torso = Limb("Torso", rider.transform, s_unitBox, suit, new Vector3(0f, 0.45f, 0.08f), new Vector3(0.38f, 0.55f, 0.24f), 25f, renderers);
+        GameObject torso = Limb("Torso", rider.transform, s_unitBox, suit, new Vector3(0f, 0.45f, 0.08f), new Vector3(0.38f, 0.55f, 0.24f), 160f, renderers);
         GameObject head = Limb("Head", torso.transform, s_unitSphere, Solid(new Color(0.9f, 0.9f, 0.92f)), new Vector3(0f, 0.45f, 0.05f), new Vector3(0.3f, 0.32f, 0.34f), 5f, renderers);
         for (int k = -1; k <= 1; k += 2)
         {
@@ -275,7 +275,7 @@ public static class BikeFactory
         animator.torso = torso.transform;
         animator.head = head.transform;
         PlayerRagdoll ragdoll = rider.AddComponent<PlayerRagdoll>();
-        ragdoll.rigibody = torso.GetComponent<Rigidbody>();
+        ragdoll.impulsePart = torso.GetComponent<RagdollPart>();
         PlayerBlood blood = torso.AddComponent<PlayerBlood>();
         blood.blood = BloodTemplate;
         _ = pelvis;
@@ -292,11 +292,9 @@ public static class BikeFactory
         go.transform.localEulerAngles = euler;
         GameObject look = Part(name + " Mesh", go.transform, mesh, material, Vector3.Zero, size);
         renderers.Add(look.GetComponent<MeshRenderer>()!);
-        Rigidbody rb = go.AddComponent<Rigidbody>();
-        rb.mass = mass;
-        rb.isKinematic = true;
-        BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = size;
+        RagdollPart part = go.AddComponent<RagdollPart>();
+        part.size = size;
+        part.mass = mass;
         return go;
     }
 
