@@ -53,6 +53,9 @@ public sealed class EnemySpawner : Behaviour
     /// <summary>The vehicle that would be taken next from pool row, or null.</summary>
     public Enemy? PeekPool(int row) => PoolCount(row) > 0 ? m_enemyCache[row]![^1].enemy : null;
 
+    /// <summary>The vehicle at place i of pool row (0 is the front, where returned vehicles go).</summary>
+    internal Enemy PoolAt(int row, int i) => m_enemyCache[row]![i].enemy;
+
     protected override void Awake()
     {
         Instance = this;
