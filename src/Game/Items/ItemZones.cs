@@ -4,7 +4,7 @@ namespace Laneweaver.Game.Items;
 public static class ItemZones
 {
     /// <summary>A band of the road where the item spawner places packs.</summary>
-    public const string ITEMS = "items";
+    public const string ITEMS = Content.TrackZoneKinds.ITEMS;
     /// <summary>A stretch of roadside with animated props.</summary>
-    public const string PROPS = "props";
+    public const string PROPS = Content.TrackZoneKinds.PROPS;
 }

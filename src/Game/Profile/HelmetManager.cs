@@ -25,20 +25,37 @@ public sealed class HelmetManager : Behaviour
         return m;
     }
 
-    protected override void Awake()
+    bool m_done;
+
+    protected override void Awake() => Wear(lastTry: false);
+
+    // A race scene may create the bike after this manager: then the helmet goes on before the
+    // first frame, still ahead of the shield's start that reads the bonus.
+    protected override void Start() => Wear(lastTry: true);
+
+    void Wear(bool lastTry)
     {
+        if (m_done)
+        {
+            return;
+        }
         int skin = GamePrefs.SkinHelmet;
         if (skin == 0)
         {
+            m_done = true;
             return;
         }
         GameObject? rider = FindObjectOfType<PlayerManager>()?.InstancePlayer;
         Transform? head = rider?.GetComponentInChildren<PlayerSkins>(true)?.headBone;
         if (rider is null || head is null)
         {
-            Log.Warning("HelmetManager: no rider head to put the helmet on.");
+            if (lastTry)
+            {
+                Log.Warning("HelmetManager: no rider head to put the helmet on.");
+            }
             return;
         }
+        m_done = true;
         if ((uint)(skin - 1) >= (uint)helmets.Length || helmets[skin - 1].gameObject is null)
         {
             // A profile from another build may name a helmet this one doesn't have.

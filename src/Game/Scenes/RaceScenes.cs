@@ -26,6 +26,7 @@ public static class RaceScenes
                 throw new ContentException(ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"), "$.theme",
                     $"the track is {track.theme} but level '{level.levelName}' is {level.theme}");
             }
+            Items.ItemCatalog.Default.CheckTrack(track, ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"));
             builders[i] = new TrackSceneBuilder(level.track, directory);
         }
         for (int i = 0; i < levels.Length; i++)

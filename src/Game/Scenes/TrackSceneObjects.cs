@@ -92,6 +92,8 @@ public static class TrackSceneObjects
             Trigger(go, p.size);
         }
 
+        Items.TrackItems.Add(data, gates, zones);
+
         var camera = new GameObject("Track Camera");
         camera.AddComponent<TrackPreviewCamera>().Place(g.start);
         return roadObject;
