@@ -71,6 +71,7 @@ internal sealed class DesktopHost
     {
         int? limit = m_options.Frames;
         bool focused = true;
+        int targetFps = -1;
         long allocStart = 0;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -88,6 +89,12 @@ internal sealed class DesktopHost
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
+            if (m_options.VSync && Application.targetFrameRate != targetFps)
+            {
+                // The game may cap its own rate; --no-vsync runs uncapped for measuring.
+                targetFps = Application.targetFrameRate;
+                RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
             if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
             {
                 RL.Raylib.ToggleBorderlessWindowed();
@@ -96,6 +103,7 @@ internal sealed class DesktopHost
             if (hasFocus != focused)
             {
                 focused = hasFocus;
+                m_focusChanges++;
                 Application.NotifyFocus(hasFocus);
             }
             int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
@@ -110,8 +118,12 @@ internal sealed class DesktopHost
 
             bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
             RL.Raylib.BeginDrawing();
-            renderer.Render(width, height);
-            DesktopHooks.DrawScreen(width, height);
+            // A minimised window has no size to draw into.
+            if (width > 0 && height > 0)
+            {
+                renderer.Render(width, height);
+                DesktopHooks.DrawScreen(width, height);
+            }
             if (lastFrame && m_options.Screenshot is not null)
             {
                 SaveScreenshot(m_options.Screenshot);
@@ -134,6 +146,7 @@ internal sealed class DesktopHost
     }
 
     bool m_screenshotFailed;
+    int m_focusChanges;
 
     void SaveScreenshot(string path)
     {
@@ -181,6 +194,7 @@ internal sealed class DesktopHost
         {
             RunReport.Set("raceState", "None");
         }
+        RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
         if (m_options.Report is null)

@@ -19,6 +19,16 @@ public static class Program
 
         Log.EchoToConsole = true;
         DemoScene.Register();
+        try
+        {
+            // One race scene per level; a bad level list, track or theme file stops the game here.
+            Laneweaver.Game.Scenes.RaceScenes.RegisterAll();
+        }
+        catch (Laneweaver.Game.Content.ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         string? scene = PickScene(options, out error);
         if (scene is null)
         {

@@ -8,26 +8,35 @@ namespace Laneweaver.Desktop;
 /// </summary>
 internal static class ShaderSource
 {
-    public const int MAX_POINT_LIGHTS = 8;
+    public const int MAX_POINT_LIGHTS = 4;
 
     // shading.x: 1 lit, 0 unlit. shading.y: 1 additive (fog fades it to nothing instead of to the
     // fog colour). shading.z: 1 keeps the alpha (blended kinds), 0 writes opaque.
     // fogParams: mode (0 none, 1 linear, 2 exp, 3 exp2), density, start, end.
     /// <summary>The shader text with or without the per-fragment point lights (fewer varyings to interpolate without).</summary>
-    public static string Vertex(bool pointLights) => Header(pointLights) + VERTEX;
+    public static string Vertex(bool pointLights, bool instanced) => Header(pointLights, instanced) + VERTEX;
 
-    public static string Fragment(bool pointLights) => Header(pointLights) + FRAGMENT;
+    public static string Fragment(bool pointLights) => Header(pointLights, false) + FRAGMENT;
 
-    static string Header(bool pointLights) => pointLights ? "#version 330\n#define POINT_LIGHTS\n" : "#version 330\n";
+    /// <summary>First of the four attribute slots holding an instance's model matrix (Raylib uses the lower ones).</summary>
+    public const int INSTANCE_ATTRIBUTE = 10;
+
+    static string Header(bool pointLights, bool instanced) =>
+        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + (instanced ? "#define INSTANCED\n" : "");
 
     const string VERTEX = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProjection;
+        #ifdef INSTANCED
+        layout(location = 10) in mat4 instanceModel;
+        #define MODEL instanceModel
+        #else
         uniform mat4 matModel;
-        uniform mat4 matNormal;
+        #define MODEL matModel
+        #endif
         uniform mat4 uvMatrix;
         uniform vec4 shading;
         uniform vec3 sunDir;
@@ -45,8 +54,14 @@ internal static class ShaderSource
         out float fragFog;
         void main()
         {
-            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
+            vec3 worldPos = world.xyz;
+            // Normals through the cofactor matrix: right under any scale, and the sign of the
+            // determinant keeps them outward through the mirror into Raylib's space.
+            mat3 m = mat3(MODEL);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float det = dot(m[0], cof[0]);
+            vec3 worldNormal = normalize(cof * vertexNormal * sign(det));
             #ifdef POINT_LIGHTS
             fragPos = worldPos;
             fragNormal = worldNormal;
@@ -60,7 +75,7 @@ internal static class ShaderSource
             else if (fogParams.x > 1.5) { f = 1.0 - exp(-fogParams.y * dist); }
             else if (fogParams.x > 0.5) { f = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
             fragFog = f;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
         }
         """;
 

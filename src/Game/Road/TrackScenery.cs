@@ -24,7 +24,7 @@ public sealed class TrackScenery
 
     public static TrackScenery Generate(TrackDescription track, TrackPath path)
     {
-        var style = TrackThemeStyle.For(track.theme);
+        TrackThemeStyle style = TrackThemes.For(track.theme);
         var s = new TrackScenery { style = style };
         float minY = float.PositiveInfinity;
         for (int i = 0; i < path.Count; i++)

@@ -69,7 +69,7 @@ public static class TrackSceneObjects
         Marker(g.end);
 
         var gates = new GameObject("Gates");
-        GateParts parts = GateParts.Make();
+        TrackGateParts parts = TrackGateParts.Make();
         foreach (TrackPlacement p in g.gates)
         {
             GameObject go = Marker(p);
@@ -90,7 +90,9 @@ public static class TrackSceneObjects
             marker.zone = p.zone!;
             marker.size = p.size;
             Trigger(go, p.size);
+            TrackZoneBehaviours.Add(go, p.zone!);
         }
+        Traffic.TrafficScene.Build(g, zones.transform);
 
         Items.TrackItems.Add(data, gates, zones);
 
