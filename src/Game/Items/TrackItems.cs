@@ -1,6 +1,5 @@
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
 using Laneweaver.Game.Road;
 using Laneweaver.Game.Scenes;
 
@@ -9,7 +8,7 @@ namespace Laneweaver.Game.Items;
 /// <summary>
 /// What a race scene gets from this subsystem once its road, gates and zones stand: checkpoint
 /// and finish behaviour on the gates, kill zones and their switches, the item spawner with the
-/// track's item zones, the roadside props, and the helmet on the rider.
+/// track's item zones and the roadside props.
 /// </summary>
 public static class TrackItems
 {
@@ -71,7 +70,6 @@ public static class TrackItems
             go.AddComponent<ItemSpawner>().spawnZones = spawnZones.ToArray();
             go.SetActive(true);
         }
-        HelmetManager.CreateDefault();
     }
 
     /// <summary>Checkpoints take their order and bonus from the track; the finish wins the level.</summary>
