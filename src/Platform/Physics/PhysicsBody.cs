@@ -22,6 +22,7 @@ internal sealed class PhysicsBody
     internal int triggerCount;
     internal bool isMeshBody;
     internal bool wasActive;
+    internal bool badPoseLogged;
     internal float dampingLinear = -1f;
     internal float dampingAngular = -1f;
 
