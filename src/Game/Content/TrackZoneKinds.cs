@@ -15,10 +15,11 @@ public static class TrackZoneKinds
     public const string KILL_SWITCH = "killSwitch";
     public const string DISABLE_AI = "disableAI";
     public const string DISABLE_AGENT = "disableAgent";
+    public const string OBSTACLE = "obstacle";
 
     public static readonly string[] All =
     [
-        CAMERA, CAMERA_FOV, CAMERA_ROTATION, SPAWNER, POSTER, AMBIENT, JUMP, METEORITE, KILL, KILL_SWITCH, DISABLE_AI, DISABLE_AGENT,
+        CAMERA, CAMERA_FOV, CAMERA_ROTATION, SPAWNER, POSTER, AMBIENT, JUMP, METEORITE, KILL, KILL_SWITCH, DISABLE_AI, DISABLE_AGENT, OBSTACLE,
     ];
 
     public static bool IsKnown(string kind) => Array.IndexOf(All, kind) >= 0;

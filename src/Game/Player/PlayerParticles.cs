@@ -100,6 +100,14 @@ public class PlayerParticles : PlayerControls
         }
     }
 
+    /// <summary>Sets up the entries again after they were replaced.</summary>
+    public void ReinitializeEntries()
+    {
+        m_initialized = false;
+        m_activeParticles.Clear();
+        Initialize();
+    }
+
     protected override void OnDestroy()
     {
         if (m_levelDone is not null)
@@ -170,6 +178,10 @@ public class PlayerParticles : PlayerControls
 
     protected override void Update()
     {
+        for (int i = 0; i < particles.Length; i++)
+        {
+            particles[i].SleepWhenDone();
+        }
         if (!PlayerRace.IsPlaying)
         {
             return;

@@ -37,5 +37,6 @@ public sealed class TrackSceneBuilder : SceneBuilder
         var data = prepared as TrackSceneData ?? (TrackSceneData)Prepare(new SceneLoadProgress())!;
         LastBuilt = data;
         TrackSceneObjects.Create(data);
+        RaceSceneContents.Add(data);
     }
 }

@@ -19,9 +19,6 @@ internal sealed class PhysicsBody
     /// <summary>A static body that code has moved since it joined: it meets other static ones.</summary>
     internal bool codeMoved;
 
-    /// <summary>Next sync jumps straight to the transform (just joined or re-enabled).</summary>
-    internal bool teleport = true;
-
     internal int triggerCount;
     internal int meshCount;
     internal bool isMeshBody;

@@ -27,7 +27,7 @@ public sealed class CrashTests : BikeTest
         Assert.Equal(after, bike.Engine.BaseSpeed, 3);
         Assert.Equal(steer, bike.Core.CrashSteer, 3);
         Assert.Equal(0.7f, bike.Shield.Health, 4);
-        Assert.Equal([HermesEvent.StatsCrashEnemy], Recorder.Names);
+        Assert.Equal([HermesEvent.StatsCrashEnemy, HermesEvent.StatsResetOvertake], Recorder.Names); // the crash breaks the combo chain
     }
 
     [Theory]

@@ -1,0 +1,6 @@
+namespace Laneweaver.Game.Road;
+
+/// <summary>Marks a scene object as an obstacle of the rider's own (no behaviour).</summary>
+public sealed class PlayerObstacle : Component
+{
+}

@@ -1,0 +1,6 @@
+namespace Laneweaver.Game.Traffic;
+
+/// <summary>Marks a trigger zone in which traffic keeps its lane.</summary>
+public sealed class DisableEnemyAI : Behaviour
+{
+}

@@ -1,0 +1,9 @@
+namespace Laneweaver.Game.Traffic;
+
+/// <summary>One paint scheme of a vehicle kind: body and cabin colours.</summary>
+public sealed class VehiclePaint
+{
+    public string name = "";
+    public Color body = Color.white;
+    public Color cabin = Color.gray;
+}
