@@ -32,6 +32,10 @@ public static class TrackZoneBehaviours
                 c.damp = zone.GetFloat("damp", c.damp);
                 break;
             }
+            case TrackZoneKinds.AMBIENT:
+                // Pairs along the road: the first switches the weather off (a tunnel's mouth), the next on again.
+                go.AddComponent<DisableAmbient>();
+                break;
             case TrackZoneKinds.CAMERA_ROTATION:
             {
                 CameraRotationOffset c = go.AddComponent<CameraRotationOffset>();
