@@ -59,9 +59,6 @@ public class Player : PlayerControls
     static readonly WaitForSeconds s_willyFallWait = new(0.1f);
     static readonly WaitForFrames s_preventFrames = new(5);
 
-    /// <summary>Off while the rider is invincible: static obstacles let the bike through.</summary>
-    public static bool ObstacleCollisions { get; set; } = true;
-
     /// <summary>The bike of the current race.</summary>
     public static Player? Instance => s_instance is not null && !s_instance.destroyed ? s_instance : null;
 
@@ -406,13 +403,13 @@ public class Player : PlayerControls
         {
             m_shield.DisableDamage = true;
         }
-        ObstacleCollisions = false;
+        Road.Obstacle.EnableCollisions = false;
         if (m_invincibleWait is null || m_invincibleWait.seconds != invincibleDuration)
         {
             m_invincibleWait = new WaitForSeconds(invincibleDuration);
         }
         yield return m_invincibleWait;
-        ObstacleCollisions = true;
+        Road.Obstacle.EnableCollisions = true;
         if (m_model is not null)
         {
             m_model.BlinkOn = false;
