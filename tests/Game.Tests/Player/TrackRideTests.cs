@@ -1,6 +1,7 @@
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
+using Laneweaver.Game.Presentation;
 using Laneweaver.Game.Road;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Traffic;
@@ -24,7 +25,8 @@ public sealed class TrackRideTests : BikeTest
         {"type": "ramp", "length": 40, "height": 3, "gap": 25},
         {"type": "straight", "length": 1400}
       ],
-      "gates": [ {"kind": "finish", "distance": 1680} ]
+      "gates": [ {"kind": "finish", "distance": 1680} ],
+      "zones": [ {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}} ]
     }
     """;
 
@@ -98,6 +100,25 @@ public sealed class TrackRideTests : BikeTest
         Vector3 p = bike.transform.position;
         Assert.InRange(p.Y - SurfaceHeightBelow(p), -0.05f, 0.05f);
         Assert.InRange(MathF.Abs(p.X), 0f, TrackGeometry.LANES_HALF);
+    }
+
+    [Fact]
+    public void RaceCamera_ChasesTheBike_AndACameraZoneTakesOverTheFieldOfView()
+    {
+        GameObject bike = LoadRide();
+        new PlayerInput(bike).AccelerationOn = true;
+        CameraFov fov = Component.FindObjectOfType<CameraFov>()!;
+        Transform cam = fov.transform;
+        GameLoop.TickUntil(() => bike.transform.position.Z > 100f, 60 * 10);
+        Assert.True(fov.IsCameraCrouch);
+        Tick(20);
+        Assert.InRange(fov.FieldOfView, 45f, 60f);
+        Assert.Equal(fov.FieldOfView, cam.GetComponent<Camera>()!.fieldOfView);
+        GameLoop.TickUntil(() => bike.transform.position.Z > 150f, 60 * 10);
+        Assert.False(fov.IsCameraCrouch);
+        Vector3 offset = cam.position - bike.transform.position;
+        Assert.True(offset.Z < -5f && offset.Y > 4f); // behind and above
+        Assert.True(Vector3.Dot(cam.forward, bike.transform.forward) > 0.8f);
     }
 
     [Fact]
