@@ -132,6 +132,10 @@ public class Player : PlayerControls
         {
             m_trails[i].enabled = false;
         }
+        if (s_roadMask == 0)
+        {
+            s_roadMask = LayerMask.GetMask("Road");
+        }
         m_rigidbody = GetComponent<Rigidbody>();
         if (m_rigidbody is not null)
         {
@@ -254,10 +258,6 @@ public class Player : PlayerControls
     public void UpdateIsFlying(Vector3 translation)
     {
         Vector3 origin = transform.position + Vector3.UnitY;
-        if (s_roadMask == 0)
-        {
-            s_roadMask = LayerMask.GetMask("Road");
-        }
         if (Physics.Raycast(origin, -m_up, out RaycastHit hit, float.PositiveInfinity, s_roadMask, QueryTriggerInteraction.Ignore))
         {
             ChechRoadDistance(translation.Y, hit.distance - 1f);
