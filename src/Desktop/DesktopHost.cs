@@ -58,6 +58,7 @@ internal sealed class DesktopHost
             Application.NotifyQuitting();
             PlayerPrefs.Save();
             RunReport.Set("drawCalls", renderer.drawCalls);
+            RunReport.Set("triangles", renderer.triangles);
             RunReport.Set("meshUploads", renderer.meshUploads);
             exitCode = FinishReport();
             DesktopHooks.Shutdown();
@@ -114,6 +115,11 @@ internal sealed class DesktopHost
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
+            if (Screen.fullScreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode))
+            {
+                // The game asked for the other window mode.
+                RL.Raylib.ToggleBorderlessWindowed();
+            }
             long ticked = clock.ElapsedTicks;
 
             bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
@@ -190,10 +196,7 @@ internal sealed class DesktopHost
         RunReport.Set("medianTickMs", Math.Round(Median(m_tickMs, m_frames), 3));
         RunReport.Set("medianDrawSubmitMs", Math.Round(Median(m_drawMs, m_frames), 3));
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        if (!RunReport.TryGet("raceState", out _))
-        {
-            RunReport.Set("raceState", "None");
-        }
+        RunReport.Set("raceState", Laneweaver.Game.Core.Game.status.ToString());
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);

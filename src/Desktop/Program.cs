@@ -1,3 +1,6 @@
+using Laneweaver.Game.Content;
+using Laneweaver.Game.Scenes;
+
 namespace Laneweaver.Desktop;
 
 public static class Program
@@ -21,12 +24,12 @@ public static class Program
         DemoScene.Register();
         try
         {
-            // One race scene per level; a bad level list, track or theme file stops the game here.
-            Laneweaver.Game.Scenes.RaceScenes.RegisterAll();
+            RaceScenes.RegisterAll();
         }
-        catch (Laneweaver.Game.Content.ContentException e)
+        catch (ContentException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // Half a content is no game: say which file and why, and stop.
+            Console.Error.WriteLine($"Laneweaver can't start: {e.Message}");
             return 1;
         }
         string? scene = PickScene(options, out error);

@@ -98,12 +98,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame's mesh draws.</summary>
+    public int triangles { get; private set; }
+
     public int meshUploads => m_meshes.uploads;
 
     public void Render(int width, int height)
     {
         m_frame++;
         drawCalls = 0;
+        triangles = 0;
         int camCount = CollectCameras();
         if (camCount == 0)
         {
@@ -428,6 +432,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             RlglNative.DrawVertexArrayElementsInstanced(0, chunks[i].TriangleCount * 3, null, batch.count);
             drawCalls++;
+            triangles += chunks[i].TriangleCount * batch.count;
         }
         RL.Rlgl.DisableVertexBuffer();
     }
@@ -467,13 +472,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BindTexture(mat);
         Color c = mat.color;
         Color e = mat.GetColor(ShaderProperty.EmissionColor);
-        m_active.SetDraw(item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
+        m_active.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
         RL.Mesh[] chunks = item.chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
             RL.Rlgl.EnableVertexArray(chunks[i].VaoId);
             RlglNative.DrawVertexArrayElements(0, chunks[i].TriangleCount * 3, null);
             drawCalls++;
+            triangles += chunks[i].TriangleCount;
         }
     }
 
@@ -493,7 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (WorldShader shader in (ReadOnlySpan<WorldShader>)[m_active, m_activeInstanced])
         {
             shader.Bind();
-            shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight, RaylibSpace.Point(camPos),
+            shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight,
                 RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
         }
     }

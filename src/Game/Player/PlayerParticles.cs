@@ -178,6 +178,10 @@ public class PlayerParticles : PlayerControls
 
     protected override void Update()
     {
+        for (int i = 0; i < particles.Length; i++)
+        {
+            particles[i].SleepWhenDone();
+        }
         if (!PlayerRace.IsPlaying)
         {
             return;

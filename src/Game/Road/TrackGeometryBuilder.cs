@@ -191,22 +191,21 @@ public static class TrackGeometryBuilder
         }
         else
         {
-            // Guard rails: a metal band facing the road and facing out.
+            // Guard rails: a metal band on posts every 10 m.
             for (int side = -1; side <= 1; side += 2)
             {
                 float o = side * (half + 0.3f);
                 Vector3 b0 = At(p, row, o, 0.35f), b1 = At(p, next, o, 0.35f), t0 = At(p, row, o, 0.85f), t1 = At(p, next, o, 0.85f);
+                // One face, toward the road: from outside the road nobody looks at it.
                 if (side < 0)
                 {
                     m.Quad(TrackMaterial.Painted, b0, t0, t1, b1, s_metal);
-                    m.Quad(TrackMaterial.Painted, b1, t1, t0, b0, s_metal);
                 }
                 else
                 {
                     m.Quad(TrackMaterial.Painted, b1, t1, t0, b0, s_metal);
-                    m.Quad(TrackMaterial.Painted, b0, t0, t1, b1, s_metal);
                 }
-                if (((int)(p.distance[row] / 2.5f + 0.5f) & 1) == 0)
+                if (((int)(p.distance[row] / 2.5f + 0.5f) & 3) == 0)
                 {
                     Vector3 foot = At(p, row, o);
                     m.Box(TrackMaterial.Painted, foot, Quaternion.LookRotation(p.forward[row], p.up[row]), new Vector3(0.12f, 0.9f, 0.12f), s_metal, s_metal);

@@ -129,7 +129,7 @@ public sealed class TrackScenery
             float reach = Mathf.Clamp01((ao - 11f) / 4f) * (1f - Mathf.Clamp01((ao - 40f) / 60f));
             pt.Y = Math.Max(pt.Y, Mathf.Lerp(pt.Y, roof + 6f * (1f - Mathf.Clamp01((ao - 14f) / 40f)), reach * cover));
         }
-        shade = TrackRandom.Noise(pt.X / 9f, pt.Z / 9f, seed + 3);
+        shade = TrackRandom.Noise(pt.X / 9f, pt.Z / 9f, seed + 3) * 0.6f + TrackRandom.Noise(pt.X / 3.1f, pt.Z / 3.1f, seed + 5) * 0.4f;
         if (NearGap(p, row) && ao < 45f)
         {
             pt.Y -= 40f * (1f - Mathf.Clamp01((ao - 25f) / 20f)); // the ravine
@@ -140,10 +140,11 @@ public sealed class TrackScenery
     static void Terrain(TrackMeshBuilder m, TrackPath p, int first, int last, TrackThemeStyle style, float sea, int seed)
     {
         int cols = s_columns.Length;
-        int prev = -1;
+        int prev = -1, prevRow = first;
         for (int row = first; row <= last; row++)
         {
-            bool keep = row == first || row == last || (row - first) % 2 == 0 || NearGap(p, row) != NearGap(p, row - 1);
+            // A row every 10 m, and every row where a ravine begins or ends.
+            bool keep = row == first || row == last || (row - first) % 4 == 0 || NearGap(p, row) != NearGap(p, row - 1) || (NearGap(p, row) && (row - first) % 2 == 0);
             if (!keep)
             {
                 continue;
@@ -153,24 +154,31 @@ public sealed class TrackScenery
             {
                 Vector3 pt = TerrainPoint(p, row, c, style, sea, seed, out float shade);
                 float ao = MathF.Abs(s_columns[c]);
-                Vector4 col = Vector4.Lerp(style.groundNear, style.groundFar, Mathf.Clamp01(ao / 150f)) * (0.9f + 0.1f * shade);
+                Vector4 col = Vector4.Lerp(style.groundNear, style.groundFar, Mathf.Clamp01(ao / 150f)) * (0.88f + 0.14f * shade);
                 if (!float.IsNaN(sea) && s_columns[c] > 11f)
                 {
-                    col = new Vector4(0.93f, 0.85f, 0.62f, 1f) * (0.94f + 0.06f * shade); // sand
+                    col = new Vector4(0.93f, 0.85f, 0.62f, 1f) * (0.92f + 0.08f * shade); // sand
                 }
                 col.W = 1f;
                 m.Vertex(pt, Vector3.UnitY, new Vector2(pt.X / 10f, pt.Z / 10f), col);
             }
             if (prev >= 0)
             {
+                // Under the road the ground is never seen, except down in a ravine: skip it there to save fill.
+                bool open = NearGap(p, row) || NearGap(p, prevRow);
                 for (int c = 0; c < cols - 1; c++)
                 {
+                    if (!open && MathF.Abs(s_columns[c]) < 11f && MathF.Abs(s_columns[c + 1]) < 11f)
+                    {
+                        continue;
+                    }
                     int bl = prev + c, br = prev + c + 1, fl = baseIndex + c, fr = baseIndex + c + 1;
                     m.Triangle(TrackMaterial.Ground, bl, fl, br);
                     m.Triangle(TrackMaterial.Ground, br, fl, fr);
                 }
             }
             prev = baseIndex;
+            prevRow = row;
         }
     }
 

@@ -20,15 +20,13 @@ internal sealed class PhysicsBody
     internal bool codeMoved;
 
     internal int triggerCount;
-    internal int meshCount;
     internal bool isMeshBody;
     internal bool wasActive;
+    internal bool badPoseLogged;
     internal float dampingLinear = -1f;
     internal float dampingAngular = -1f;
 
     internal bool isDynamic => rigidbody is { isKinematic: false };
-
-    internal bool isKinematic => rigidbody is { isKinematic: true };
 
     internal bool detect => rigidbody is null || rigidbody.detectCollisions;
 

@@ -40,6 +40,10 @@ internal static partial class PhysicsWorld
             bool moved = v != b.syncedVersion;
             b.syncedVersion = v;
             b.wasActive = j.IsActive;
+            if (moved && !FinitePose(b, t))
+            {
+                moved = false; // keep the last good pose rather than poison the solver
+            }
             Rigidbody? rb = b.rigidbody;
             if (rb is null)
             {
@@ -82,6 +86,24 @@ internal static partial class PhysicsWorld
                 b.dampingAngular = ang;
             }
         }
+    }
+
+    /// <summary>A pose with a NaN or an infinity is refused once, loudly; the body stays where it was.</summary>
+    static bool FinitePose(PhysicsBody b, Transform t)
+    {
+        Vector3 p = t.position;
+        Quaternion q = t.rotation;
+        if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W))
+        {
+            b.badPoseLogged = false;
+            return true;
+        }
+        if (!b.badPoseLogged)
+        {
+            b.badPoseLogged = true;
+            Log.Error($"Physics: '{b.owner.name}' was moved to a pose that is not a finite number ({p}); its body keeps its last pose.");
+        }
+        return false;
     }
 
     static void SetPose(RigidBody j, Transform t)

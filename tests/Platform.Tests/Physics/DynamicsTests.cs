@@ -226,6 +226,27 @@ public sealed class DynamicsTests : WorldTest
         Assert.Equal(first, second);
     }
 
+    [Theory]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Dynamic)]
+    [InlineData(Motion.Static)]
+    public void NonFinitePose_IsRefusedWithAnError_TheWorldGoesOn(Motion motion)
+    {
+        Road(10, 10);
+        GameObject bad = Box("bad", new Vector3(0f, 3f, 5f), Vector3.One, motion);
+        GameObject crate = Box("crate", new Vector3(3f, 2f, 5f), Vector3.One, Motion.Dynamic);
+        Tick();
+        bad.transform.position = new Vector3(float.NaN, 0f, 0f);
+        bad.GetComponent<Rigidbody>()?.velocity = new Vector3(float.PositiveInfinity, 0f, 0f);
+        Tick(90);
+
+        Assert.True(Laneweaver.Platform.Log.Contains(LogLevel.Error, "'bad' was moved to a pose that is not a finite number"));
+        Assert.Equal(1, Laneweaver.Platform.Log.Entries.Count(e => e.Message.Contains("'bad' was moved", StringComparison.Ordinal)));
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f); // the crate still lands on the road
+        Assert.True(Physics.Raycast(new Vector3(0.1f, 10f, 5.1f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(float.IsFinite(hit.distance));
+    }
+
     [Fact]
     public void Bounds_FollowTheColliderShapeAndPose()
     {
