@@ -56,7 +56,7 @@ public sealed class TrackRideTests : BikeTest
     {
         Directory.CreateDirectory(m_dir);
         File.WriteAllText(Path.Combine(m_dir, TRACK + ".json"), TRACK_JSON);
-        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir));
+        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir, Laneweaver.Game.Scenes.RaceSceneContents.Add));
         SceneManager.LoadScene(TRACK);
         Tick();
         // These rides are about the bike and the road alone: no traffic in the way.
