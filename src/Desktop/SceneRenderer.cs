@@ -472,7 +472,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BindTexture(mat);
         Color c = mat.color;
         Color e = mat.GetColor(ShaderProperty.EmissionColor);
-        m_active.SetDraw(item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
+        m_active.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
         RL.Mesh[] chunks = item.chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -499,7 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (WorldShader shader in (ReadOnlySpan<WorldShader>)[m_active, m_activeInstanced])
         {
             shader.Bind();
-            shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight, RaylibSpace.Point(camPos),
+            shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight,
                 RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
         }
     }

@@ -30,42 +30,58 @@ internal static class ShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 viewProjection;
-        uniform mat4 uvMatrix;
+        uniform vec4 uvRowU;
+        uniform vec4 uvRowV;
         #ifdef INSTANCED
         layout(location = 10) in mat4 instanceModel;
         #else
+        uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
+        #ifdef POINT_LIGHTS
         out vec3 fragPos;
+        #endif
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
+        out float fragDepth;
         void main()
         {
             #ifdef INSTANCED
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
             // Normals through the cofactor matrix: right under any scale, and the sign of the
             // determinant keeps them outward through the mirror into Raylib's space.
             mat3 m = mat3(instanceModel);
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = cof * vertexNormal * sign(dot(m[0], cof[0]));
             #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragNormal = mat3(matNormal) * vertexNormal;
+            #ifdef POINT_LIGHTS
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             #endif
+            #endif
+            #ifdef POINT_LIGHTS
             fragPos = world.xyz;
-            fragUv = (uvMatrix * vec4(vertexTexCoord, 0.0, 1.0)).xy;
+            #endif
+            // Fog goes by depth along the view, which interpolates exactly across a triangle.
+            fragDepth = gl_Position.w;
+            vec3 uv1 = vec3(vertexTexCoord, 1.0);
+            fragUv = vec2(dot(uvRowU.xyz, uv1), dot(uvRowV.xyz, uv1));
             fragColor = vertexColor;
-            gl_Position = viewProjection * world;
         }
         """;
 
     const string FRAGMENT = """
+        #ifdef POINT_LIGHTS
         in vec3 fragPos;
+        #endif
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
+        in float fragDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 shading;
@@ -73,7 +89,6 @@ internal static class ShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
         #ifdef POINT_LIGHTS
@@ -101,7 +116,7 @@ internal static class ShaderSource
                 #endif
             }
             vec3 color = base.rgb * light + emission;
-            float dist = length(viewPos - fragPos);
+            float dist = fragDepth;
             float f = 0.0;
             if (fogParams.x > 2.5) { float k = fogParams.y * dist; f = 1.0 - exp(-k * k); }
             else if (fogParams.x > 1.5) { f = 1.0 - exp(-fogParams.y * dist); }

@@ -153,6 +153,7 @@ public static class BikeFactory
         skins.Ndetail = def.nitroDetail;
         skins.Sdetail = def.speedDetail;
         PlayerHeaderText header = root.AddComponent<PlayerHeaderText>();
+        root.AddComponent<Profile.MoneyManager>();
 
         // The model: "Model" leans and bobs, "ObjectModel" carries the landing bounce.
         GameObject model = Empty("Model", root.transform, Vector3.Zero);

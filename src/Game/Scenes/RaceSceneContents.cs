@@ -13,5 +13,7 @@ public static class RaceSceneContents
         ArgumentNullException.ThrowIfNull(data);
         // The bike of the selected bike number, on "start-road", and the race camera.
         PlayerManager.CreateDefault();
+        // The chosen helmet on the rider's head, before the shield reads its bonus.
+        Profile.HelmetManager.CreateDefault();
     }
 }

@@ -27,6 +27,7 @@ public static class RaceScenes
                     $"the track is {track.theme} but level '{level.levelName}' is {level.theme}");
             }
             TrackThemes.For(track.theme);
+            Items.ItemCatalog.Default.CheckTrack(track, ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"));
             builders[i] = new TrackSceneBuilder(level.track, directory);
         }
         for (int i = 0; i < levels.Length; i++)

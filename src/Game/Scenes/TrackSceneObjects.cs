@@ -94,6 +94,8 @@ public static class TrackSceneObjects
         }
         Traffic.TrafficScene.Build(g, zones.transform);
 
+        Items.TrackItems.Add(data, gates, zones);
+
         var camera = new GameObject("Track Camera");
         camera.AddComponent<TrackPreviewCamera>().Place(g.start);
         return roadObject;

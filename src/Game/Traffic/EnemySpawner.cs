@@ -7,7 +7,7 @@ namespace Laneweaver.Game.Traffic;
 /// Keeps the traffic going around the rider from pools filled when the scene starts: on each tick
 /// it returns far vehicles and places at most one new one on a random rail ahead.
 /// </summary>
-public sealed class EnemySpawner : Behaviour
+public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRoster
 {
     /// <summary>One row of the vehicle table.</summary>
     [Serializable]
@@ -44,6 +44,8 @@ public sealed class EnemySpawner : Behaviour
 
     public Enemy this[int index] => m_enemiesActive[index].enemy;
 
+    GameObject Laneweaver.Game.Player.ITrafficRoster.this[int index] => m_enemiesActive[index].enemy.gameObject;
+
     /// <summary>Spawns skipped because the drawn row's pool had no vehicle left.</summary>
     public int EmptyPoolSkips { get; private set; }
 
@@ -52,6 +54,9 @@ public sealed class EnemySpawner : Behaviour
 
     /// <summary>The vehicle that would be taken next from pool row, or null.</summary>
     public Enemy? PeekPool(int row) => PoolCount(row) > 0 ? m_enemyCache[row]![^1].enemy : null;
+
+    /// <summary>The vehicle at place i of pool row (0 is the front, where returned vehicles go).</summary>
+    internal Enemy PoolAt(int row, int i) => m_enemyCache[row]![i].enemy;
 
     protected override void Awake()
     {

@@ -134,8 +134,10 @@ public static class VehicleFactory
         GameObject exhaust = Part(go, "Exhaust", new Vector3(bike ? 0.2f : b.X * 0.3f, r * 0.8f, -halfL - 0.1f));
         exhaust.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
         Draw(exhaust, k.pipe, k.chrome);
-        Exhaust(exhaust);
-        exhaust.AddComponent<EnemyDisableParticleSystem>();
+        // The smoke has its own object: its particle renderer alone tells it when it leaves the view.
+        GameObject fumes = Part(exhaust, "Exhaust Smoke", new Vector3(0f, 0.15f, 0f));
+        Exhaust(fumes);
+        fumes.AddComponent<EnemyDisableParticleSystem>();
 
         GameObject shadow = Part(go, "Shadow", new Vector3(0f, 0.04f, 0f));
         MeshRenderer shadowRenderer = Draw(shadow, k.shadow, k.shadowDay);

@@ -332,10 +332,6 @@ internal static partial class PhysicsWorld
         {
             body.triggerCount += delta;
         }
-        if (c is MeshCollider)
-        {
-            body.meshCount += delta;
-        }
     }
 
     /// <summary>New shape parameters: swap the shapes, keep the pairs (unless trigger-ness changed).</summary>

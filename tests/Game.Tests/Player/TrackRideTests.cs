@@ -59,6 +59,8 @@ public sealed class TrackRideTests : BikeTest
         SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir));
         SceneManager.LoadScene(TRACK);
         Tick();
+        // These rides are about the bike and the road alone: no traffic in the way.
+        Component.FindObjectOfType<Laneweaver.Game.Traffic.EnemySpawner>()?.gameObject.SetActive(false);
         Assert.True(NavMesh.dataCount > 0, string.Join("\n", Log.Entries.Select(e => e.Message)));
         foreach (TrackZoneMarker zone in Component.FindObjectsOfType<TrackZoneMarker>())
         {

@@ -109,6 +109,30 @@ public sealed class DynamicsTests : WorldTest
         Assert.Equal(1, Log(crate).Count("CollisionEnter", "car"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Kinematic_MovedOncePerFrame_SweepsOverAllTheFramesSteps(int stepsPerFrame)
+    {
+        Physics.gravity = Vector3.Zero;
+        GameObject car = Box("car", Vector3.Zero, Vector3.One, Motion.Kinematic);
+        Rigidbody rb = car.GetComponent<Rigidbody>()!;
+        float dt = stepsPerFrame / 60f + 1e-5f;
+        GameLoop.Tick(dt);
+        for (int f = 1; f <= 10; f++)
+        {
+            car.transform.position = new Vector3(0.4f * f, 0f, 0f);
+            GameLoop.Tick(dt);
+            Assert.Equal(stepsPerFrame, GameLoop.PhysicsStepsLastFrame);
+            // The same speed through every step of the frame, and on target at its end.
+            Assert.Equal(0.4f / (stepsPerFrame / 60f), rb.velocity.X, 2);
+            Assert.Equal(0.4f * f, rb.position.X, 3);
+        }
+        GameLoop.Tick(dt);
+        Assert.Equal(Vector3.Zero, rb.velocity); // code stopped moving it
+    }
+
     [Fact]
     public void Kinematic_FarJump_TeleportsWithoutFlingingWhatIsThere()
     {
@@ -224,6 +248,27 @@ public sealed class DynamicsTests : WorldTest
         string second = RunScene();
         Assert.Contains("CollisionEnter:car", first); // the car did plough into the debris
         Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Dynamic)]
+    [InlineData(Motion.Static)]
+    public void NonFinitePose_IsRefusedWithAnError_TheWorldGoesOn(Motion motion)
+    {
+        Road(10, 10);
+        GameObject bad = Box("bad", new Vector3(0f, 3f, 5f), Vector3.One, motion);
+        GameObject crate = Box("crate", new Vector3(3f, 2f, 5f), Vector3.One, Motion.Dynamic);
+        Tick();
+        bad.transform.position = new Vector3(float.NaN, 0f, 0f);
+        bad.GetComponent<Rigidbody>()?.velocity = new Vector3(float.PositiveInfinity, 0f, 0f);
+        Tick(90);
+
+        Assert.True(Laneweaver.Platform.Log.Contains(LogLevel.Error, "'bad' was moved to a pose that is not a finite number"));
+        Assert.Equal(1, Laneweaver.Platform.Log.Entries.Count(e => e.Message.Contains("'bad' was moved", StringComparison.Ordinal)));
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f); // the crate still lands on the road
+        Assert.True(Physics.Raycast(new Vector3(0.1f, 10f, 5.1f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(float.IsFinite(hit.distance));
     }
 
     [Fact]
