@@ -9,13 +9,12 @@ using Laneweaver.Game.Traffic;
 namespace Laneweaver.Game.Tests.Player;
 
 /// <summary>The bike on a real track of the track builder: top speed, the border strip, a ramp over a gap and its kill zone.</summary>
-/// <remarks>The track's release zone at the ramp is the traffic side's; the kill zone's trigger is stood in for here.</remarks>
 public sealed class TrackRideTests : BikeTest
 {
     const string TRACK = "BikeTestTrack";
 
-    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km. The track builder puts a
-    // release zone at the ramp's lip and a kill zone under the gap.
+    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km. The race scene puts a release
+    // zone at the ramp's lip and a kill zone under the gap, with their real triggers.
     const string TRACK_JSON = """
     {
       "seed": 3,
@@ -29,18 +28,6 @@ public sealed class TrackRideTests : BikeTest
       "zones": [ {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}} ]
     }
     """;
-
-    /// <summary>Stands in for the kill zone trigger: the rider entering it is announced.</summary>
-    sealed class KillZone : Behaviour
-    {
-        protected override void OnTriggerEnter(Collider other)
-        {
-            if (other.GetComponentInParent<Laneweaver.Game.Player.Player>() is not null)
-            {
-                Hermes.Broadcast(HermesEvent.KillZoneEntered);
-            }
-        }
-    }
 
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "lw-bike-track-" + Guid.NewGuid().ToString("N"));
 
@@ -62,13 +49,6 @@ public sealed class TrackRideTests : BikeTest
         // These rides are about the bike and the road alone: no traffic in the way.
         Component.FindObjectOfType<Laneweaver.Game.Traffic.EnemySpawner>()?.gameObject.SetActive(false);
         Assert.True(NavMesh.dataCount > 0, string.Join("\n", Log.Entries.Select(e => e.Message)));
-        foreach (TrackZoneMarker zone in Component.FindObjectsOfType<TrackZoneMarker>())
-        {
-            if (zone.zone.kind == TrackZoneKinds.KILL)
-            {
-                zone.gameObject.AddComponent<KillZone>();
-            }
-        }
         // Traffic would make every ride different: these rides are the bike's alone.
         EnemySpawner.Instance!.gameObject.SetActive(false);
         foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
