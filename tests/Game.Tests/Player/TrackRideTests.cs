@@ -25,7 +25,10 @@ public sealed class TrackRideTests : BikeTest
         {"type": "straight", "length": 1400}
       ],
       "gates": [ {"kind": "finish", "distance": 1680} ],
-      "zones": [ {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}} ]
+      "zones": [
+        {"kind": "spawner", "distance": 0, "length": 10, "params": {"updateFrecuency": 0.8, "maxEnemies": 8, "minDistance": 100, "maxDistance": 600}},
+        {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}}
+      ]
     }
     """;
 
@@ -39,21 +42,22 @@ public sealed class TrackRideTests : BikeTest
         }
     }
 
-    GameObject LoadRide(Action<PlayerEngine>? tune = null)
+    GameObject LoadRide(Action<PlayerEngine>? tune = null, bool traffic = false)
     {
         Directory.CreateDirectory(m_dir);
         File.WriteAllText(Path.Combine(m_dir, TRACK + ".json"), TRACK_JSON);
         SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir));
         SceneManager.LoadScene(TRACK);
         Tick();
-        // These rides are about the bike and the road alone: no traffic in the way.
-        Component.FindObjectOfType<Laneweaver.Game.Traffic.EnemySpawner>()?.gameObject.SetActive(false);
         Assert.True(NavMesh.dataCount > 0, string.Join("\n", Log.Entries.Select(e => e.Message)));
-        // Traffic would make every ride different: these rides are the bike's alone.
-        EnemySpawner.Instance!.gameObject.SetActive(false);
-        foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
+        // Most rides are the bike's alone, so traffic can't change what they show.
+        if (!traffic)
         {
-            car.gameObject.SetActive(false);
+            EnemySpawner.Instance!.gameObject.SetActive(false);
+            foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
+            {
+                car.gameObject.SetActive(false);
+            }
         }
         // The race scene made the selected bike and the race camera.
         GameObject bike = Component.FindObjectOfType<PlayerManager>()!.InstancePlayer!;
@@ -142,6 +146,26 @@ public sealed class TrackRideTests : BikeTest
         Assert.False(shield.IsDead);
         Assert.False(nav.IsFlying);
         Assert.InRange(bike.transform.position.Y - SurfaceHeightBelow(bike.transform.position), -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Autopilot_RidesTheTrackThroughTraffic_OverTheRamp_ToTheFinish()
+    {
+        GameObject bike = LoadRide(traffic: true);
+        PlayerAutopilot pilot = new GameObject("autopilot").AddComponent<PlayerAutopilot>();
+        pilot.transform.SetParent(bike.transform, false);
+        PlayerShield shield = bike.GetComponent<PlayerShield>()!;
+        GameObject finish = GameObject.Find("Finish")!;
+        int most = 0;
+        int frames = GameLoop.TickUntil(() =>
+        {
+            most = Math.Max(most, EnemySpawner.Instance!.Count);
+            return shield.IsDead || bike.transform.position.Z > finish.transform.position.Z;
+        }, 60 * 60);
+        Assert.False(shield.IsDead);
+        Assert.True(most > 0); // there was traffic to get past
+        Assert.InRange(frames, 60 * 10, 60 * 40);
+        Assert.True(Recorder.Names.Count(e => e == HermesEvent.StatsCrashEnemy) <= 1, string.Join(",", Recorder.Names.Where(e => e.ToString().StartsWith("Stats", StringComparison.Ordinal))));
     }
 
     [Fact]
