@@ -32,6 +32,9 @@ public static class TrackZoneBehaviours
                 c.damp = zone.GetFloat("damp", c.damp);
                 break;
             }
+            case TrackZoneKinds.AMBIENT:
+                go.AddComponent<DisableAmbient>();
+                break;
             case TrackZoneKinds.CAMERA_ROTATION:
             {
                 CameraRotationOffset c = go.AddComponent<CameraRotationOffset>();
