@@ -27,7 +27,8 @@ public sealed class CrashTests : BikeTest
         Assert.Equal(after, bike.Engine.BaseSpeed, 3);
         Assert.Equal(steer, bike.Core.CrashSteer, 3);
         Assert.Equal(0.7f, bike.Shield.Health, 4);
-        Assert.Equal([HermesEvent.StatsCrashEnemy], Recorder.Names);
+        // The combo watcher hears the crash and breaks the chain.
+        Assert.Equal([HermesEvent.StatsCrashEnemy, HermesEvent.StatsResetOvertake], Recorder.Names);
     }
 
     [Theory]
