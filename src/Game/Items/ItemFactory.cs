@@ -143,7 +143,12 @@ public static class ItemFactory
                 GameObject item = BuildItem(def);
                 item.transform.SetParent(root.transform, false);
                 item.transform.localPosition = e.PositionOf(i);
-                // Neighbouring lamps blink out of step.
+                // Neighbours turn and blink out of step.
+                AnimatedObject? spin = item.GetComponentInChildren<AnimatedObject>(true);
+                if (spin is not null)
+                {
+                    spin.transform.localEulerAngles += new Vector3(0f, 35f * n, 0f);
+                }
                 BlinkingLight? blink = item.GetComponentInChildren<BlinkingLight>(true);
                 if (blink is not null)
                 {
