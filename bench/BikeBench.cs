@@ -2,6 +2,7 @@ using Laneweaver.Game.Content;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
 using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Traffic;
 
 namespace Laneweaver.Bench;
 
@@ -49,7 +50,13 @@ public sealed class BikeBench : IBenchmark
         Bootstrap.ResetProcessState();
         TrackSceneData data = TrackSceneData.Prepare(TrackBuildBench.TenKilometres());
         TrackSceneObjects.Create(data);
-        PlayerManager manager = PlayerManager.CreateDefault();
+        // The bike alone: traffic has its own bench.
+        EnemySpawner.Instance?.gameObject.SetActive(false);
+        foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
+        {
+            car.gameObject.SetActive(false);
+        }
+        PlayerManager manager = Component.FindObjectOfType<PlayerManager>() ?? PlayerManager.CreateDefault();
         GameObject bike = manager.InstancePlayer!;
         Rider rider = new GameObject("Bench Rider").AddComponent<Rider>();
         rider.input.Collect(bike);
@@ -59,8 +66,16 @@ public sealed class BikeBench : IBenchmark
         rider.transform.SetParent(bike.transform, false);
         Game.Core.Game.status = GameStatus.Playing;
 
-        // Warm-up: Start runs, the JIT settles, the engine leaves its first band.
-        for (int i = 0; i < 300; i++)
+        // Warm-up: Start runs and the JIT settles on the riding code; then back to the start line
+        // for the measured ride (the bike re-finds its place on the rail by itself).
+        for (int i = 0; i < 1500; i++)
+        {
+            GameLoop.Tick(1f / 60f);
+        }
+        GameObject start = GameObject.Find("start-road")!;
+        bike.transform.position = start.transform.position;
+        rider.player!.Yaw = start.transform.eulerAngles.Y;
+        for (int i = 0; i < 60; i++)
         {
             GameLoop.Tick(1f / 60f);
         }

@@ -59,6 +59,7 @@ internal sealed class DesktopHost
             PlayerPrefs.Save();
             RunReport.Set("drawCalls", renderer.drawCalls);
             RunReport.Set("triangles", renderer.triangles);
+            RunReport.Set("cameras", Camera.allCamerasCount);
             RunReport.Set("meshUploads", renderer.meshUploads);
             exitCode = FinishReport();
             DesktopHooks.Shutdown();

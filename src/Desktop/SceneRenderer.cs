@@ -256,6 +256,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(Camera cam, Vector3 camPos)
     {
+        // Whatever lies wholly inside the fog is drawn as fog colour alone: leave it out.
+        float fogFull = RenderSettings.fullFogDistance;
+        float fogFullSq = float.IsPositiveInfinity(fogFull) ? float.MaxValue : fogFull * fogFull;
         List<Renderer> renderers = RenderWorld.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -273,7 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 Bounds b = mr.bounds;
-                if (!cam.Sees(b, layer))
+                if (!cam.Sees(b, layer) || b.SqrDistance(camPos) > fogFullSq)
                 {
                     continue;
                 }
@@ -310,7 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Bounds b = c.mesh.bounds.Transform(c.matrix);
-            if (!cam.Sees(b, c.layer))
+            if (!cam.Sees(b, c.layer) || b.SqrDistance(camPos) > fogFullSq)
             {
                 continue;
             }

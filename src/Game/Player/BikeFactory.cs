@@ -365,9 +365,10 @@ public static class BikeFactory
         cam.fieldOfView = 90f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 1500f;
+        // A body of its own, without gravity, so the camera's trigger meets the camera zones.
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
-        body.isKinematic = true;
+        body.constraints = RigidbodyConstraints.FreezeAll;
         SphereCollider sphere = go.AddComponent<SphereCollider>();
         sphere.radius = 0.5f;
         sphere.isTrigger = true;

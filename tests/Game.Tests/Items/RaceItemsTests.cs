@@ -26,7 +26,7 @@ public sealed class RaceItemsTests : GameTest
         File.WriteAllText(Path.Combine(dir, "ItemRace.json"), TRACK);
         Bootstrap.CreateManagers([new Level { levelName = "ItemRace", track = "ItemRace", maxTime = 100, minCoins = 100 }, new Level { levelName = "After", track = "After" }]);
         GamePrefs.SetLevelStatus("After", LevelStatus.Bloked);
-        var builder = new TrackSceneBuilder("ItemRace", dir);
+        var builder = new TrackSceneBuilder("ItemRace", dir, Laneweaver.Game.Scenes.RaceSceneContents.Add);
         SceneManager.Register("ItemRace", builder);
         using var events = new EventRecorder();
 

@@ -1,18 +1,21 @@
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
+using Laneweaver.Game.Presentation;
 using Laneweaver.Game.Road;
 using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Traffic;
 
 namespace Laneweaver.Game.Tests.Player;
 
 /// <summary>The bike on a real track of the track builder: top speed, the border strip, a ramp over a gap and its kill zone.</summary>
+/// <remarks>The track's release zone at the ramp is the traffic side's; the kill zone's trigger is stood in for here.</remarks>
 public sealed class TrackRideTests : BikeTest
 {
     const string TRACK = "BikeTestTrack";
 
-    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km; the rider is let off the
-    // surface at the ramp's lip, as the track's release zones do.
+    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km. The track builder puts a
+    // release zone at the ramp's lip and a kill zone under the gap.
     const string TRACK_JSON = """
     {
       "seed": 3,
@@ -23,7 +26,7 @@ public sealed class TrackRideTests : BikeTest
         {"type": "straight", "length": 1400}
       ],
       "gates": [ {"kind": "finish", "distance": 1680} ],
-      "zones": [ {"kind": "disableAgent", "distance": 286, "length": 4} ]
+      "zones": [ {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}} ]
     }
     """;
 
@@ -39,36 +42,21 @@ public sealed class TrackRideTests : BikeTest
         }
     }
 
-    /// <summary>Stands in for the release zone: the rider leaves the road surface.</summary>
-    sealed class ReleaseZone : Behaviour
-    {
-        protected override void OnTriggerEnter(Collider other)
-        {
-            Laneweaver.Game.Player.Player? p = other.GetComponentInParent<Laneweaver.Game.Player.Player>();
-            if (p is not null)
-            {
-                p.DisablePreventCollision = true;
-                p.GetComponent<PlayerNavMesh>()!.SetAgentEnabled(false);
-            }
-        }
+    readonly string m_dir = Path.Combine(Path.GetTempPath(), "lw-bike-track-" + Guid.NewGuid().ToString("N"));
 
-        protected override void OnTriggerExit(Collider other)
+    protected override void Cleanup()
+    {
+        if (Directory.Exists(m_dir))
         {
-            Laneweaver.Game.Player.Player? p = other.GetComponentInParent<Laneweaver.Game.Player.Player>();
-            if (p is not null)
-            {
-                p.DisablePreventCollision = false;
-            }
+            Directory.Delete(m_dir, true);
         }
     }
 
-    readonly string m_dir = Path.Combine(Path.GetTempPath(), "lw-bike-track-" + Environment.ProcessId);
-
-    GameObject LoadRide(Action<BikeDefinition>? tune = null)
+    GameObject LoadRide(Action<PlayerEngine>? tune = null)
     {
         Directory.CreateDirectory(m_dir);
         File.WriteAllText(Path.Combine(m_dir, TRACK + ".json"), TRACK_JSON);
-        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir));
+        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir, Laneweaver.Game.Scenes.RaceSceneContents.Add));
         SceneManager.LoadScene(TRACK);
         Tick();
         // These rides are about the bike and the road alone: no traffic in the way.
@@ -80,21 +68,21 @@ public sealed class TrackRideTests : BikeTest
             {
                 zone.gameObject.AddComponent<KillZone>();
             }
-            else if (zone.zone.kind == TrackZoneKinds.DISABLE_AGENT)
-            {
-                zone.gameObject.AddComponent<ReleaseZone>();
-            }
         }
-        BikeDefinition def = BikeCatalog.Load(ContentPaths.Full(BikeCatalog.FILE_NAME))[0];
-        tune?.Invoke(def);
-        var go = new GameObject("PlayerManager");
-        go.SetActive(false);
-        PlayerManager manager = go.AddComponent<PlayerManager>();
-        manager.players = BikeFactory.Templates([def]);
-        manager.gameCamera = BikeFactory.CameraTemplate;
-        go.SetActive(true);
+        // Traffic would make every ride different: these rides are the bike's alone.
+        EnemySpawner.Instance!.gameObject.SetActive(false);
+        foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
+        {
+            car.gameObject.SetActive(false);
+        }
+        // The race scene made the selected bike and the race camera.
+        GameObject bike = Component.FindObjectOfType<PlayerManager>()!.InstancePlayer!;
+        if (tune is not null)
+        {
+            tune(bike.GetComponent<PlayerEngine>()!);
+        }
         Tick(3); // the start routine puts the bike on the surface
-        return manager.InstancePlayer!;
+        return bike;
     }
 
     static float SurfaceHeightBelow(Vector3 p) =>
@@ -114,6 +102,25 @@ public sealed class TrackRideTests : BikeTest
         Vector3 p = bike.transform.position;
         Assert.InRange(p.Y - SurfaceHeightBelow(p), -0.05f, 0.05f);
         Assert.InRange(MathF.Abs(p.X), 0f, TrackGeometry.LANES_HALF);
+    }
+
+    [Fact]
+    public void RaceCamera_ChasesTheBike_AndACameraZoneTakesOverTheFieldOfView()
+    {
+        GameObject bike = LoadRide();
+        new PlayerInput(bike).AccelerationOn = true;
+        CameraFov fov = Component.FindObjectOfType<CameraFov>()!;
+        Transform cam = fov.transform;
+        GameLoop.TickUntil(() => bike.transform.position.Z > 100f, 60 * 10);
+        Assert.True(fov.IsCameraCrouch);
+        Tick(20);
+        Assert.InRange(fov.FieldOfView, 45f, 60f);
+        Assert.Equal(fov.FieldOfView, cam.GetComponent<Camera>()!.fieldOfView);
+        GameLoop.TickUntil(() => bike.transform.position.Z > 150f, 60 * 10);
+        Assert.False(fov.IsCameraCrouch);
+        Vector3 offset = cam.position - bike.transform.position;
+        Assert.True(offset.Z < -5f && offset.Y > 4f); // behind and above
+        Assert.True(Vector3.Dot(cam.forward, bike.transform.forward) > 0.8f);
     }
 
     [Fact]
@@ -161,14 +168,14 @@ public sealed class TrackRideTests : BikeTest
     public void TooSlowOverTheGap_FallsIntoTheKillZone_AndDies()
     {
         // A bike that may crawl: it drops into the ravine instead of clearing it.
-        GameObject bike = LoadRide(def =>
+        GameObject bike = LoadRide(engine =>
         {
-            foreach (EngineElement row in def.engine)
+            foreach (EngineElement row in engine.upgrades)
             {
                 row.minSpeed = 0f;
-                row.initSpeed = 12f;
                 row.deAcceleration = 0f;
             }
+            engine.Speed = 12f;
         });
         PlayerShield shield = bike.GetComponent<PlayerShield>()!;
         GameLoop.TickUntil(() => shield.IsDead, 60 * 40);
