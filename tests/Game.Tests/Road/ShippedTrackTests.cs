@@ -179,6 +179,19 @@ public sealed class ShippedTrackTests : RoadWorldTest
         }
         bool hasGap = g.description.segments.Any(static x => x.gap > 0f);
         Assert.Equal(hasGap, gapPoints > 0);
+        // The gaps the geometry reports name exactly the rail points over the air.
+        Vector3[] centre = g.rails[1].points;
+        foreach (TrackGap gap in g.gaps)
+        {
+            Assert.InRange(gap.firstRailPoint, 1, gap.lastRailPoint);
+            Assert.True(Progress(g.path, centre[gap.firstRailPoint - 1]) <= gap.from + 0.01f);
+            Assert.True(Progress(g.path, centre[gap.lastRailPoint + 1]) >= gap.to - 0.01f);
+            for (int i = gap.firstRailPoint; i <= gap.lastRailPoint; i++)
+            {
+                Assert.True(g.path.IsGap(Progress(g.path, centre[i])));
+            }
+        }
+        Assert.Equal(g.description.segments.Count(static x => x.gap > 0f), g.gaps.Length);
     }
 
     [Theory]
