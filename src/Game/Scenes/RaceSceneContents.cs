@@ -11,6 +11,8 @@ public static class RaceSceneContents
     public static void Add(TrackSceneData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        // The race clock, from the current level's time limit.
+        new GameObject("Game").AddComponent<Core.Game>();
         if (data.geometry.description.id == Core.TutorialLevel.LEVEL_NAME)
         {
             // The tutorial brings its own rider.
