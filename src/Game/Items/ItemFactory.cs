@@ -300,6 +300,7 @@ public static class ItemFactory
         BoxCollider box = root.AddComponent<BoxCollider>();
         box.size = size;
         box.center = new Vector3(0f, size.Y * 0.5f - 0.5f, 0f);
+        box.isTrigger = true;
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.mass = 8f * s;
         body.isKinematic = true;

@@ -32,7 +32,6 @@ public sealed class RaceItemsTests : GameTest
 
         SceneManager.LoadScene("ItemRace");
         Tick(3);
-        new GameObject("Clock").AddComponent<Laneweaver.Game.Core.Game>(); // the race clock of the scene
         Laneweaver.Game.Road.TrackPath path = builder.LastBuilt!.geometry.path;
         ItemCatalog catalog = ItemCatalog.Default;
         PlaceOnLane(catalog.FindItem("shield")!, path, 300f);
