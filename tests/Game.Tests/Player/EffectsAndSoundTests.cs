@@ -137,3 +137,15 @@ public sealed class TimedEffectTests : BikeTest
         Assert.Equal(0, bike.Particles.ActiveCount);
     }
 }
+
+public sealed class PropHitTests : BikeTest
+{
+    [Fact]
+    public void KnockingAProp_PostsTheBikesPropSound()
+    {
+        GameObject bike = PlayerManager.CreateDefault().InstancePlayer!;
+        Tick();
+        bike.GetComponent<PlayerAudio>()!.CallPhysicItemEvent();
+        Assert.Equal(1, AudioEvents.PlayingCount(BikeSounds.PROP_HIT_EVENT, bike));
+    }
+}
