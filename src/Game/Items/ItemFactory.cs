@@ -15,9 +15,10 @@ public static class ItemFactory
     static readonly Mesh s_cylinder = Primitives.Cylinder(0.5f, 1f, 20);
     static readonly Mesh s_wedge = Primitives.Wedge(Vector3.One);
     static readonly Dictionary<(Color, ShaderKind, bool), Material> s_materials = new();
-    static readonly Dictionary<string, Template> s_itemTemplates = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Template> s_packTemplates = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Template> s_propTemplates = new(StringComparer.Ordinal);
+    // One template per definition object: two catalogues may use the same names.
+    static readonly Dictionary<ItemDefinition, Template> s_itemTemplates = new();
+    static readonly Dictionary<ItemPack, Template> s_packTemplates = new();
+    static readonly Dictionary<PropDefinition, Template> s_propTemplates = new();
 
     /// <summary>A solid (or glowing) material, shared by every model of that colour.</summary>
     static Material Paint(Color c, ShaderKind kind = ShaderKind.Lit, bool glow = false)
@@ -66,10 +67,10 @@ public static class ItemFactory
     public static Template ItemTemplate(ItemDefinition def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        if (!s_itemTemplates.TryGetValue(def.name, out Template? t))
+        if (!s_itemTemplates.TryGetValue(def, out Template? t))
         {
             t = new Template("Item " + def.name, () => BuildItem(def));
-            s_itemTemplates.Add(def.name, t);
+            s_itemTemplates.Add(def, t);
         }
         return t;
     }
@@ -79,10 +80,10 @@ public static class ItemFactory
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(pack);
-        if (!s_packTemplates.TryGetValue(pack.name, out Template? t))
+        if (!s_packTemplates.TryGetValue(pack, out Template? t))
         {
             t = new Template("Pack " + pack.name, () => BuildPack(catalog, pack));
-            s_packTemplates.Add(pack.name, t);
+            s_packTemplates.Add(pack, t);
         }
         return t;
     }
@@ -267,10 +268,10 @@ public static class ItemFactory
     public static Template PropTemplate(PropDefinition def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        if (!s_propTemplates.TryGetValue(def.name, out Template? t))
+        if (!s_propTemplates.TryGetValue(def, out Template? t))
         {
             t = new Template("Prop " + def.name, () => BuildProp(def));
-            s_propTemplates.Add(def.name, t);
+            s_propTemplates.Add(def, t);
         }
         return t;
     }

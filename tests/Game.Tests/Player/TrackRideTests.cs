@@ -46,7 +46,7 @@ public sealed class TrackRideTests : BikeTest
     {
         Directory.CreateDirectory(m_dir);
         File.WriteAllText(Path.Combine(m_dir, TRACK + ".json"), TRACK_JSON);
-        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir));
+        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir, Laneweaver.Game.Scenes.RaceSceneContents.Add));
         SceneManager.LoadScene(TRACK);
         Tick();
         Assert.True(NavMesh.dataCount > 0, string.Join("\n", Log.Entries.Select(e => e.Message)));
