@@ -37,6 +37,7 @@ public sealed class EffectsAndSoundTests : BikeTest
         TestBike bike = MakeBike();
         bike.Particles.particles = [Entry(PlayerParticlesActions.Land, out ParticleSystem land)];
         bike.Particles.ReinitializeEntries();
+        bike.Core.fallingAcceleration = 0f; // a long flight without falling out of the world
         bike.Input.JumpOn = true;
         Tick((int)MathF.Round(seconds * 60f));
         bike.Particles.CallAction(PlayerParticlesActions.Land, false);
