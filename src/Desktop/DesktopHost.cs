@@ -19,7 +19,13 @@ internal sealed class DesktopHost
     readonly float[] m_drawMs = new float[FRAME_HISTORY];
     int m_frames;
 
-    public DesktopHost(Options options) => m_options = options;
+    readonly Laneweaver.Game.Hud.ScreenDirector m_director;
+
+    public DesktopHost(Options options)
+    {
+        m_options = options;
+        m_director = new Laneweaver.Game.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
+    }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
     public int Run(string startScene)
@@ -114,6 +120,7 @@ internal sealed class DesktopHost
             Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
             if (Screen.fullScreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode))
@@ -123,7 +130,8 @@ internal sealed class DesktopHost
             }
             long ticked = clock.ElapsedTicks;
 
-            bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
+            // An autopilot run ends by itself once the results have shown: that frame is the last too.
+            bool lastFrame = (limit.HasValue && m_frames + 1 >= limit.Value) || Application.quitRequested;
             RL.Raylib.BeginDrawing();
             // A minimised window has no size to draw into.
             if (width > 0 && height > 0)
@@ -201,7 +209,7 @@ internal sealed class DesktopHost
         RunReport.Set("medianTickMs", Math.Round(Percentile(m_tickMs, m_frames, 0.5), 3));
         RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        RunReport.Set("raceState", Laneweaver.Game.Core.Game.status.ToString());
+        Laneweaver.Game.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);

@@ -18,6 +18,21 @@ public sealed class ShippedTrackTests : RoadWorldTest
         return data;
     }
 
+    /// <summary>The racing levels' tracks: all but the short tutorial.</summary>
+    public static TheoryData<string> RaceTracks()
+    {
+        var data = new TheoryData<string>();
+        foreach (string file in Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json"))
+        {
+            string id = Path.GetFileNameWithoutExtension(file);
+            if (id != Laneweaver.Game.Core.TutorialLevel.LEVEL_NAME)
+            {
+                data.Add(id);
+            }
+        }
+        return data;
+    }
+
     static readonly Dictionary<string, TrackGeometry> s_built = new(StringComparer.Ordinal);
 
     static TrackGeometry Build(string id)
@@ -37,11 +52,11 @@ public sealed class ShippedTrackTests : RoadWorldTest
     public void TheFiveLevelsHaveTracks()
     {
         string[] names = [.. Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json").Select(static f => Path.GetFileNameWithoutExtension(f)!).Order()];
-        Assert.Equal(["CityRush", "DesertRun", "NightCity", "OceanDrive", "SnowPass"], names);
+        Assert.Equal(["CityRush", "DesertRun", "NightCity", "OceanDrive", "SnowPass", "Tutorial"], names);
     }
 
     [Theory]
-    [MemberData(nameof(Tracks))]
+    [MemberData(nameof(RaceTracks))]
     public void Track_IsARaceOfTwoToFourKilometres(string id)
     {
         TrackGeometry g = Build(id);
