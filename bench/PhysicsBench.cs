@@ -4,7 +4,8 @@ namespace Laneweaver.Bench;
 
 /// <summary>
 /// A race's physics: one bike and 15 kinematic cars moved by code, 10 dynamic debris boxes kept
-/// tumbling, 30 triggers along a 20,000-triangle road; 600 fixed steps after a warm-up.
+/// tumbling, 30 triggers along a 20,000-triangle road; 600 fixed steps (one lap) after two laps
+/// of warm-up.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -12,6 +13,10 @@ public sealed class PhysicsBench : IBenchmark
     const int CARS = 15;
     const int DEBRIS = 10;
     const int TRIGGERS = 30;
+
+    /// <summary>The run repeats every lap (bike and cars jump back to the start), so the measured
+    /// lap meets the same situations the two warm-up laps did: steady state, pools grown.</summary>
+    const int LAP = 600;
 
     public string Name => "physics";
 
@@ -75,18 +80,38 @@ public sealed class PhysicsBench : IBenchmark
             box.isTrigger = true;
         }
 
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 2 * LAP; i++)
         {
             Frame();
         }
-        BenchResult r = BenchResult.Measure(600, Frame);
-        r.With("steps", 600)
+        // The whole frame (code moves plus the step), then the step alone from the same lap.
+        BenchResult r = BenchResult.Measure(LAP, Frame);
+        var stepTimes = new double[LAP];
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < LAP; i++)
+        {
+            Move();
+            long s = Stopwatch.GetTimestamp();
+            PhysicsWorld.Step(STEP);
+            stepTimes[i] = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+        }
+        long stepAlloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        Array.Sort(stepTimes);
+        (double rayUs, int hits) = TimeRays();
+        double overlapUs = TimeOverlaps();
+        r.With("steps", LAP)
+            .With("step_median_ms", stepTimes[LAP / 2])
+            .With("step_p95_ms", stepTimes[LAP * 95 / 100])
+            .With("step_alloc_bytes", stepAlloc)
             .With("triangles", triangles)
             .With("road_build_ms", buildMs)
             .With("road_add_ms", addMs)
             .With("bike_trigger_enters", counter.triggers)
             .With("bike_contacts", counter.contacts)
-            .With("pairs", PhysicsWorld.PairCount);
+            .With("pairs", PhysicsWorld.PairCount)
+            .With("ray_us", rayUs)
+            .With("ray_hits_of_10000", hits)
+            .With("overlap_box_us", overlapUs);
         GameLoop.Reset();
         return r;
     }
@@ -94,8 +119,14 @@ public sealed class PhysicsBench : IBenchmark
     /// <summary>Code moves the bike and the cars, debris gets flung now and then, then one fixed step.</summary>
     void Frame()
     {
+        Move();
+        PhysicsWorld.Step(STEP);
+    }
+
+    void Move()
+    {
         m_step++;
-        float t = m_step * STEP;
+        float t = (m_step % LAP) * STEP;
         m_bike.transform.SetPositionAndRotation(
             new Vector3(MathF.Sin(t * 0.7f) * 4f, RoadHeight(5f + t * 30f) + 1.2f, 5f + t * 30f),
             Quaternion.Euler(0f, MathF.Cos(t * 0.7f) * 10f, MathF.Sin(t * 0.7f) * -15f));
@@ -110,7 +141,9 @@ public sealed class PhysicsBench : IBenchmark
             {
                 Rigidbody rb = m_debris[i];
                 rb.position = bike + new Vector3(-4.5f + i, 1.5f, 25f + (i % 3) * 2f);
+                rb.rotation = Quaternion.Identity;
                 rb.velocity = Vector3.Zero;
+                rb.angularVelocity = Vector3.Zero;
             }
         }
         if (m_step % 120 == 2)
@@ -121,7 +154,39 @@ public sealed class PhysicsBench : IBenchmark
                 m_debris[i].AddExplosionForce(300f, blast, 10f, 1f);
             }
         }
-        PhysicsWorld.Step(STEP);
+    }
+
+    /// <summary>The landing ray: straight down onto the Road layer from random points above it.</summary>
+    static (double us, int hits) TimeRays()
+    {
+        int road = LayerMask.GetMask("Road");
+        var rng = new System.Random(7);
+        int hits = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 10_000; i++)
+        {
+            var origin = new Vector3((float)(rng.NextDouble() * 19 - 9.5), 10f, (float)(rng.NextDouble() * 990 + 5));
+            if (Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit _, 100f, road, QueryTriggerInteraction.Ignore))
+            {
+                hits++;
+            }
+        }
+        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / 10_000, hits);
+    }
+
+    /// <summary>The close-pass box around the bike against the Enemy layer.</summary>
+    double TimeOverlaps()
+    {
+        int enemy = LayerMask.GetMask("Enemy");
+        var buffer = new Collider[16];
+        Vector3 centre = m_cars[3].transform.position + new Vector3(1.5f, 0f, 0f);
+        Quaternion rot = Quaternion.Euler(0f, 10f, 0f);
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 10_000; i++)
+        {
+            Physics.OverlapBoxNonAlloc(centre, new Vector3(1.35f, 1.35f, 1.35f), buffer, rot, enemy);
+        }
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / 10_000;
     }
 
     static Vector3 CarPosition(int i, float t)

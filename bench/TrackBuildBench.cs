@@ -90,12 +90,14 @@ public sealed class TrackBuildBench : IBenchmark
         all.With("scenery_tris", sceneryTriangles);
         all.With("rail_points", last.geometry.rails[0].points.Length);
 
-        // A shipped race scene standing still: what the road adds to a steady frame.
+        // A shipped race scene: the whole load, then standing still, what the road adds to a steady frame.
         GameLoop.Reset();
         RaceScenes.RegisterAll();
+        long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         AsyncOperation op = SceneManager.LoadSceneAsync("OceanDrive")!;
         op.WaitUntilPrepared(TimeSpan.FromSeconds(30));
         GameLoop.TickUntil(() => op.isDone, 10);
+        all.With("scene_load_ms", System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds);
         for (int f = 0; f < 120; f++)
         {
             GameLoop.Tick(1f / 60f);

@@ -8,5 +8,6 @@ internal static partial class DesktopHooks
 
     static partial void DrawParticles(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition) => ParticleRenderer.Draw(view, cameraPosition);
 
-    static partial void AddDemoEffects() => ParticleDemo.Build(Vector3.Zero);
+    // On the left of the road, where the demo camera's glide reaches it in the first seconds.
+    static partial void AddDemoEffects() => ParticleDemo.Build(new Vector3(-3f, 0f, 36f));
 }

@@ -32,6 +32,7 @@ internal static partial class DesktopHooks
         Text title = UiNode<Text>("title", panel.transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -16), new Vector2(340, 36));
         title.text = "NITRO GAUGE";
         title.fontSize = 30;
+        title.fontStyle = FontStyle.Bold;
         title.color = new Color(1f, 0.85f, 0.3f);
         title.raycastTarget = false;
 
@@ -49,6 +50,7 @@ internal static partial class DesktopHooks
         ring.raycastTarget = false;
         Text percent = UiNode<Text>("percent", ring.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 40));
         percent.fontSize = 34;
+        percent.fontStyle = FontStyle.Bold;
         percent.alignment = TextAnchor.MiddleCenter;
         percent.raycastTarget = false;
 
@@ -74,6 +76,7 @@ internal static partial class DesktopHooks
         label.rectTransform.anchorMax = Vector2.One;
         label.text = "BOOST";
         label.fontSize = 30;
+        label.fontStyle = FontStyle.Bold;
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;
 
@@ -83,6 +86,7 @@ internal static partial class DesktopHooks
         poster.alignment = TextAnchor.MiddleCenter;
         poster.color = new Color(0.7f, 0.8f, 1f);
         poster.raycastTarget = false;
+        poster.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(2, -2);
         Animator posterAnimator = poster.gameObject.AddComponent<Animator>();
         posterAnimator.runtimeAnimatorController = PopController();
 

@@ -58,6 +58,8 @@ internal sealed class DesktopHost
             Application.NotifyQuitting();
             PlayerPrefs.Save();
             RunReport.Set("drawCalls", renderer.drawCalls);
+            RunReport.Set("triangles", renderer.triangles);
+            RunReport.Set("cameras", Camera.allCamerasCount);
             RunReport.Set("meshUploads", renderer.meshUploads);
             exitCode = FinishReport();
             DesktopHooks.Shutdown();
@@ -71,6 +73,7 @@ internal sealed class DesktopHost
     {
         int? limit = m_options.Frames;
         bool focused = true;
+        int targetFps = -1;
         long allocStart = 0;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -88,6 +91,12 @@ internal sealed class DesktopHost
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
+            if (m_options.VSync && Application.targetFrameRate != targetFps)
+            {
+                // The game may cap its own rate; --no-vsync runs uncapped for measuring.
+                targetFps = Application.targetFrameRate;
+                RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
             if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
             {
                 RL.Raylib.ToggleBorderlessWindowed();
@@ -96,6 +105,7 @@ internal sealed class DesktopHost
             if (hasFocus != focused)
             {
                 focused = hasFocus;
+                m_focusChanges++;
                 Application.NotifyFocus(hasFocus);
             }
             int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
@@ -106,12 +116,21 @@ internal sealed class DesktopHost
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
+            if (Screen.fullScreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode))
+            {
+                // The game asked for the other window mode.
+                RL.Raylib.ToggleBorderlessWindowed();
+            }
             long ticked = clock.ElapsedTicks;
 
             bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
             RL.Raylib.BeginDrawing();
-            renderer.Render(width, height);
-            DesktopHooks.DrawScreen(width, height);
+            // A minimised window has no size to draw into.
+            if (width > 0 && height > 0)
+            {
+                renderer.Render(width, height);
+                DesktopHooks.DrawScreen(width, height);
+            }
             if (lastFrame && m_options.Screenshot is not null)
             {
                 SaveScreenshot(m_options.Screenshot);
@@ -134,6 +153,7 @@ internal sealed class DesktopHost
     }
 
     bool m_screenshotFailed;
+    int m_focusChanges;
 
     void SaveScreenshot(string path)
     {
@@ -177,10 +197,8 @@ internal sealed class DesktopHost
         RunReport.Set("medianTickMs", Math.Round(Median(m_tickMs, m_frames), 3));
         RunReport.Set("medianDrawSubmitMs", Math.Round(Median(m_drawMs, m_frames), 3));
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        if (!RunReport.TryGet("raceState", out _))
-        {
-            RunReport.Set("raceState", "None");
-        }
+        RunReport.Set("raceState", Laneweaver.Game.Core.Game.status.ToString());
+        RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
         if (m_options.Report is null)

@@ -9,7 +9,6 @@ namespace Laneweaver.Desktop;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    const int MAX_CHUNK_VERTICES = 65535;
     const int EVICT_AFTER_FRAMES = 600;
 
     sealed class Entry
@@ -72,64 +71,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             normals = lit.normals;
         }
         e.submeshes = new RL.Mesh[mesh.subMeshCount][];
-        int[] remap = new int[mesh.vertexCount];
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
-            e.submeshes[s] = Chunk(mesh, normals, mesh.GetTriangles(s), remap);
+            List<MeshChunker.Chunk> pieces = MeshChunker.Split(mesh.GetTriangles(s), mesh.vertexCount);
+            var chunks = new RL.Mesh[pieces.Count];
+            for (int i = 0; i < chunks.Length; i++)
+            {
+                chunks[i] = Build(mesh, normals, pieces[i]);
+            }
+            e.submeshes[s] = chunks;
         }
     }
 
-    static RL.Mesh[] Chunk(Mesh mesh, Vector3[] normals, int[] tris, int[] remap)
+    static RL.Mesh Build(Mesh mesh, Vector3[] normals, MeshChunker.Chunk chunk)
     {
-        if (tris.Length == 0)
-        {
-            return [];
-        }
-        var chunks = new List<RL.Mesh>(1);
-        var used = new List<int>(Math.Min(mesh.vertexCount, MAX_CHUNK_VERTICES));
-        var indices = new List<ushort>(Math.Min(tris.Length, MAX_CHUNK_VERTICES * 3));
-        Array.Fill(remap, -1);
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++)
-            {
-                if (remap[tris[t + k]] < 0)
-                {
-                    fresh++;
-                }
-            }
-            if (used.Count + fresh > MAX_CHUNK_VERTICES)
-            {
-                chunks.Add(Build(mesh, normals, used, indices));
-                foreach (int v in used)
-                {
-                    remap[v] = -1;
-                }
-                used.Clear();
-                indices.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = tris[t + k];
-                if (remap[v] < 0)
-                {
-                    remap[v] = used.Count;
-                    used.Add(v);
-                }
-                indices.Add((ushort)remap[v]);
-            }
-        }
-        if (indices.Count > 0)
-        {
-            chunks.Add(Build(mesh, normals, used, indices));
-        }
-        return chunks.ToArray();
-    }
-
-    static RL.Mesh Build(Mesh mesh, Vector3[] normals, List<int> used, List<ushort> indices)
-    {
-        var m = new RL.Mesh(used.Count, indices.Count / 3);
+        int[] used = chunk.Vertices;
+        ushort[] indices = chunk.Indices;
+        var m = new RL.Mesh(used.Length, indices.Length / 3);
         m.AllocVertices();
         m.AllocTexCoords();
         m.AllocNormals();
@@ -139,7 +97,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Vector2[] uv = mesh.uv;
         Color[] col = mesh.colors;
         bool hasUv = uv.Length == pos.Length, hasColor = col.Length == pos.Length;
-        for (int i = 0; i < used.Count; i++)
+        for (int i = 0; i < used.Length; i++)
         {
             int v = used[i];
             Vector3 p = pos[v], n = normals[v];
@@ -158,7 +116,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.Colors[i * 4 + 2] = c.b;
             m.Colors[i * 4 + 3] = c.a;
         }
-        for (int i = 0; i < indices.Count; i++)
+        for (int i = 0; i < indices.Length; i++)
         {
             m.Indices[i] = indices[i];
         }

@@ -2,9 +2,16 @@ using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;
 
-/// <summary>Our textures on the GPU, uploaded on first use and again when <see cref="Texture2D.Apply"/> moved their version.</summary>
+/// <summary>
+/// Our textures on the GPU, uploaded on first use and again when <see cref="Texture2D.Apply"/> moved
+/// their version. <see cref="Shared"/> is the window's cache, for every part of the desktop that
+/// draws our textures (UI sprites, particles).
+/// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
+    /// <summary>The cache of the open window; null before the window opens and after it closes.</summary>
+    public static GpuTextureCache? Shared { get; set; }
+
     sealed class Entry
     {
         public uint version;
@@ -65,6 +72,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
+        if (Shared == this)
+        {
+            Shared = null;
+        }
         foreach (Entry e in m_entries.Values)
         {
             RL.Raylib.UnloadTexture(e.texture);

@@ -10,18 +10,22 @@ internal static class ParticleDemo
 
         // Upward: pitch −90 turns the cone's +z axis to +y.
         ParticleSystem jet = AddSystem(root, "Jet", new Vector3(-90f, 0f, 0f));
-        jet.main.startLifetime = new ParticleSystem.MinMaxCurve(1.4f, 1.7f);
-        jet.main.startSpeed = new ParticleSystem.MinMaxCurve(7.5f, 8.5f);
-        jet.main.startSize = new ParticleSystem.MinMaxCurve(0.18f, 0.32f);
-        jet.main.startColor = new ParticleSystem.MinMaxGradient(new Color(0.55f, 0.8f, 1f, 0.9f), new Color(0.85f, 0.95f, 1f, 0.9f));
+        jet.main.startLifetime = new ParticleSystem.MinMaxCurve(1.8f, 2.1f);
+        jet.main.startSpeed = new ParticleSystem.MinMaxCurve(9.5f, 10.5f);
+        jet.main.startSize = new ParticleSystem.MinMaxCurve(0.3f, 0.5f);
+        jet.main.startColor = new ParticleSystem.MinMaxGradient(new Color(0.25f, 0.6f, 1f, 0.95f), new Color(0.7f, 0.9f, 1f, 0.95f));
         jet.main.gravityModifier = 1f;
         jet.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        jet.main.maxParticles = 800;
-        jet.emission.rateOverTime = 320f;
+        jet.main.maxParticles = 1200;
+        jet.emission.rateOverTime = 420f;
         jet.shape.angle = 9f;
         jet.shape.radius = 0.15f;
         jet.colorOverLifetime.enabled = true;
-        jet.colorOverLifetime.color = Fade(Color.white, new Color(0.7f, 0.85f, 1f, 0f));
+        jet.colorOverLifetime.color = Fade(Color.white, new Color(0.6f, 0.8f, 1f, 0.1f));
+        // Drops end where they land rather than sinking through the ground.
+        jet.collision.enabled = true;
+        jet.collision.planeHeight = at.Y;
+        jet.collision.lifetimeLoss = 1f;
         jet.sizeOverLifetime.enabled = true;
         jet.sizeOverLifetime.size = ParticleSystem.MinMaxCurve.Linear(1f, (0f, 0.6f), (0.5f, 1f), (1f, 1.6f));
 
@@ -40,6 +44,10 @@ internal static class ParticleDemo
         sparks.shape.radius = 0.1f;
         sparks.colorOverLifetime.enabled = true;
         sparks.colorOverLifetime.color = Fade(Color.white, new Color(1f, 0.3f, 0.05f, 0f));
+        sparks.collision.enabled = true;
+        sparks.collision.planeHeight = at.Y;
+        sparks.collision.bounce = 0.4f;
+        sparks.collision.dampen = 0.3f;
         sparks.render.blendMode = ParticleBlendMode.Additive;
         sparks.render.texture = ParticleTexture.Spark;
         sparks.render.renderMode = ParticleRenderMode.Stretch;
@@ -61,8 +69,9 @@ internal static class ParticleDemo
         mist.colorOverLifetime.color = puff;
         mist.render.texture = ParticleTexture.Smoke;
 
+        // Plays when the scene wakes its objects (the builder runs before they are awake).
         AudioSource splash = root.AddComponent<AudioSource>();
-        splash.playOnAwake = false;
+        splash.playOnAwake = true;
         splash.clip = SynthBank.Get("wind");
         splash.loop = true;
         splash.volume = 0.35f;
@@ -70,7 +79,6 @@ internal static class ParticleDemo
         splash.spatialBlend = 1f;
         splash.minDistance = 4f;
         splash.outputAudioMixerGroup = AudioMixer.sfxGroup;
-        splash.Play();
         return root;
     }
 

@@ -16,6 +16,8 @@ internal static class ParticleRenderer
     static float[] s_keys = new float[256];
     static int[] s_order = new int[256];
     static Vector3[] s_world = new Vector3[256];
+    static float[] s_systemKeys = new float[64];
+    static int[] s_systemOrder = new int[64];
 
     /// <summary>Particles drawn in the last frame.</summary>
     internal static int DrawnLastFrame { get; private set; }
@@ -70,8 +72,13 @@ internal static class ParticleRenderer
 
     static void DrawPass(ParticleBlendMode mode, BlendMode blend, Vector3 right, Vector3 up, Vector3 facing, Vector3 eye)
     {
-        bool set = false;
         List<ParticleSystem> all = ParticleSystems.All;
+        if (s_systemKeys.Length < all.Count)
+        {
+            s_systemKeys = new float[all.Count * 2];
+            s_systemOrder = new int[all.Count * 2];
+        }
+        int n = 0;
         for (int s = 0; s < all.Count; s++)
         {
             ParticleSystem ps = all[s];
@@ -79,13 +86,24 @@ internal static class ParticleRenderer
             {
                 continue;
             }
-            if (!set)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetBlendMode(blend);
-                set = true;
-            }
-            DrawSystem(ps, right, up, facing, eye);
+            s_systemOrder[n] = s;
+            // Alpha effects overlap correctly only drawn far to near, system by system as well.
+            s_systemKeys[n] = -Vector3.DistanceSquared(ps.transform.position, eye);
+            n++;
+        }
+        if (n == 0)
+        {
+            return;
+        }
+        if (mode == ParticleBlendMode.Alpha && n > 1)
+        {
+            Array.Sort(s_systemKeys, s_systemOrder, 0, n);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(blend);
+        for (int k = 0; k < n; k++)
+        {
+            DrawSystem(all[s_systemOrder[k]], right, up, facing, eye);
         }
     }
 
@@ -103,9 +121,11 @@ internal static class ParticleRenderer
         ReadOnlySpan<float> rotations = ps.Rotations;
 
         int n = positions.Length;
-        if (s_world.Length < n)
+        int room = Math.Max(n, ps.main.maxParticles);
+        if (s_world.Length < room)
         {
-            int size = Math.Max(n, s_world.Length * 2);
+            // Sized for the system's cap the first time it draws, so a growing effect never reallocates later.
+            int size = Math.Max(room, s_world.Length * 2);
             s_world = new Vector3[size];
             s_keys = new float[size];
             s_order = new int[size];

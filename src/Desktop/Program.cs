@@ -1,3 +1,6 @@
+using Laneweaver.Game.Content;
+using Laneweaver.Game.Scenes;
+
 namespace Laneweaver.Desktop;
 
 public static class Program
@@ -19,6 +22,16 @@ public static class Program
 
         Log.EchoToConsole = true;
         DemoScene.Register();
+        try
+        {
+            RaceScenes.RegisterAll();
+        }
+        catch (ContentException e)
+        {
+            // Half a content is no game: say which file and why, and stop.
+            Console.Error.WriteLine($"Laneweaver can't start: {e.Message}");
+            return 1;
+        }
         string? scene = PickScene(options, out error);
         if (scene is null)
         {

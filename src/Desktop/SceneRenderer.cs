@@ -1,14 +1,15 @@
+using System.Runtime.CompilerServices;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;
 
 /// <summary>
 /// Draws the world held by the platform through Raylib, once per enabled camera in depth order:
-/// sky, opaque meshes near to far (lit or unlit), the world effects hook, then blended meshes far
-/// to near, 3D text, trails and lens flares. Everything is mirrored into Raylib's right-handed
-/// space on the way in (<see cref="RaylibSpace"/>); mesh data itself is uploaded unchanged, so
-/// the mirror turns our clockwise front faces counter-clockwise-looking to OpenGL's culling test
-/// and the opaque pass culls GL's front faces instead of its back faces.
+/// sky, opaque meshes (batched by mesh and material into instanced draws, near batches first), the
+/// world effects hook, then blended meshes far to near, 3D text, trails and lens flares.
+/// Everything is mirrored into Raylib's right-handed space on the way in (<see cref="RaylibSpace"/>);
+/// mesh data itself is uploaded unchanged, so our front faces reach OpenGL wound the other way and
+/// the mesh passes cull GL's front faces instead of its back faces.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,7 +24,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float distance;
     }
 
-    static readonly Comparison<DrawItem> s_nearFirst = static (a, b) => a.distance.CompareTo(b.distance);
     static readonly Comparison<DrawItem> s_farFirst = static (a, b) =>
     {
         int q = a.material.renderQueue.CompareTo(b.material.renderQueue);
@@ -44,9 +44,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<TrailRenderer> m_trails = new(32);
     readonly List<TextMesh> m_texts = new(32);
 
-    readonly WorldShader m_plain = new(pointLights: false);
-    readonly WorldShader m_lamps = new(pointLights: true);
+    readonly WorldShader m_plain = new(pointLights: false, instanced: false);
+    readonly WorldShader m_lamps = new(pointLights: true, instanced: false);
+    readonly WorldShader m_plainInstanced = new(pointLights: false, instanced: true);
+    readonly WorldShader m_lampsInstanced = new(pointLights: true, instanced: true);
     WorldShader m_active;
+    WorldShader m_activeInstanced;
+
+    struct Batch
+    {
+        public int first;
+        public int count;
+        public int instanceOffset;
+        public float distance;
+    }
+
+    static readonly Comparison<Batch> s_batchNearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+
+    const int MAX_INSTANCES = 16384;
+    readonly uint m_instanceBuffer;
+    readonly Matrix4x4[] m_instanceData = new Matrix4x4[MAX_INSTANCES];
+    Batch[] m_batches = new Batch[256];
+    int m_batchCount;
+
+    static readonly Comparison<DrawItem> s_byBatch = static (a, b) =>
+    {
+        int m = RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
+        if (m != 0)
+        {
+            return m;
+        }
+        int c = RuntimeHelpers.GetHashCode(a.chunks).CompareTo(RuntimeHelpers.GetHashCode(b.chunks));
+        return c != 0 ? c : a.distance.CompareTo(b.distance);
+    };
     readonly RL.Texture2D m_white;
     readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
@@ -59,11 +89,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         m_active = m_plain;
+        m_activeInstanced = m_plainInstanced;
+        GpuTextureCache.Shared = m_textures;
+        m_instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, MAX_INSTANCES * sizeof(Matrix4x4), true);
         m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
     public int drawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame's mesh draws.</summary>
+    public int triangles { get; private set; }
 
     public int meshUploads => m_meshes.uploads;
 
@@ -71,6 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_frame++;
         drawCalls = 0;
+        triangles = 0;
         int camCount = CollectCameras();
         if (camCount == 0)
         {
@@ -124,20 +161,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         RL.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         RL.Raylib.BeginMode3D(view);
-        SetFrameUniforms(camPos);
+        // Raylib's view and projection for this camera, as one column-form matrix.
+        m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
+        SetFrameUniforms(cam, camPos);
         RL.Rlgl.DisableShader();
 
         RL.Rlgl.DrawRenderBatchActive();
-        // Raylib's view and projection for this camera, as one column-form matrix.
-        m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
-        new Span<DrawItem>(m_opaque, 0, m_opaqueCount).Sort(s_nearFirst);
-        BeginMeshes();
-        for (int i = 0; i < m_opaqueCount; i++)
-        {
-            Draw(in m_opaque[i]);
-        }
-        EndMeshes();
+        DrawOpaque();
         RL.Rlgl.SetCullFace(CULL_FACE_BACK);
 
         float aspect = width / (float)Math.Max(1, height);
@@ -153,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_blendedCount; i++)
         {
             Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
-            BeginMeshes();
+            BeginMeshes(m_active);
             Draw(in m_blended[i]);
             EndMeshes();
         }
@@ -161,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DisableBackfaceCulling();
         Blend(ref current, BlendMode.Alpha);
         DrawTexts();
-        DrawTrails(cam, camPos, ref current);
+        DrawTrails(camPos, ref current);
         Blend(ref current, BlendMode.Add);
         DrawFlares(cam, view);
         RL.Rlgl.DrawRenderBatchActive();
@@ -225,6 +256,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(Camera cam, Vector3 camPos)
     {
+        // Whatever lies wholly inside the fog is drawn as fog colour alone: leave it out.
+        float fogFull = RenderSettings.fullFogDistance;
+        float fogFullSq = float.IsPositiveInfinity(fogFull) ? float.MaxValue : fogFull * fogFull;
         List<Renderer> renderers = RenderWorld.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -242,7 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 Bounds b = mr.bounds;
-                if (!cam.Sees(b, layer))
+                if (!cam.Sees(b, layer) || b.SqrDistance(camPos) > fogFullSq)
                 {
                     continue;
                 }
@@ -279,7 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Bounds b = c.mesh.bounds.Transform(c.matrix);
-            if (!cam.Sees(b, c.layer))
+            if (!cam.Sees(b, c.layer) || b.SqrDistance(camPos) > fogFullSq)
             {
                 continue;
             }
@@ -312,9 +346,117 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void BeginMeshes()
+    /// <summary>
+    /// Opaque items sharing a mesh and a material go out as one instanced draw (their matrices in
+    /// one buffer, filled once per camera); the rest one by one.
+    /// </summary>
+    void DrawOpaque()
     {
-        m_active.Bind();
+        new Span<DrawItem>(m_opaque, 0, m_opaqueCount).Sort(s_byBatch);
+        m_batchCount = 0;
+        int instances = 0;
+        for (int i = 0; i < m_opaqueCount;)
+        {
+            int j = i + 1;
+            while (j < m_opaqueCount && m_opaque[j].material == m_opaque[i].material && m_opaque[j].chunks == m_opaque[i].chunks)
+            {
+                j++;
+            }
+            int count = j - i;
+            int offset = -1;
+            if (count > 1 && instances + count <= MAX_INSTANCES)
+            {
+                offset = instances;
+                for (int k = i; k < j; k++)
+                {
+                    // Attribute matrices are read column by column.
+                    m_instanceData[instances++] = Matrix4x4.Transpose(m_opaque[k].model);
+                }
+            }
+            if (m_batchCount == m_batches.Length)
+            {
+                Array.Resize(ref m_batches, m_batchCount * 2);
+            }
+            // Items of a batch are sorted near first: the batch is as near as its nearest item.
+            m_batches[m_batchCount++] = new Batch { first = i, count = count, instanceOffset = offset, distance = m_opaque[i].distance };
+            i = j;
+        }
+        // Near batches first, so that far surfaces behind them fail the depth test before shading.
+        new Span<Batch>(m_batches, 0, m_batchCount).Sort(s_batchNearFirst);
+        if (instances > 0)
+        {
+            fixed (Matrix4x4* data = m_instanceData)
+            {
+                RL.Rlgl.UpdateVertexBuffer(m_instanceBuffer, data, instances * sizeof(Matrix4x4), 0);
+            }
+            BeginMeshes(m_activeInstanced);
+            for (int b = 0; b < m_batchCount; b++)
+            {
+                if (m_batches[b].instanceOffset >= 0)
+                {
+                    DrawInstanced(in m_batches[b]);
+                }
+            }
+            EndMeshes();
+        }
+        BeginMeshes(m_active);
+        for (int b = 0; b < m_batchCount; b++)
+        {
+            if (m_batches[b].instanceOffset < 0)
+            {
+                for (int k = m_batches[b].first; k < m_batches[b].first + m_batches[b].count; k++)
+                {
+                    Draw(in m_opaque[k]);
+                }
+            }
+        }
+        EndMeshes();
+    }
+
+    void DrawInstanced(in Batch batch)
+    {
+        ref DrawItem item = ref m_opaque[batch.first];
+        Material mat = item.material;
+        BindTexture(mat);
+        Color c = mat.color;
+        Color e = mat.GetColor(ShaderProperty.EmissionColor);
+        m_activeInstanced.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
+        RL.Mesh[] chunks = item.chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            RL.Rlgl.EnableVertexArray(chunks[i].VaoId);
+            RL.Rlgl.EnableVertexBuffer(m_instanceBuffer);
+            for (int col = 0; col < 4; col++)
+            {
+                uint loc = (uint)(ShaderSource.INSTANCE_ATTRIBUTE + col);
+                RL.Rlgl.SetVertexAttribute(loc, 4, RlglNative.GL_FLOAT, false, sizeof(Matrix4x4), batch.instanceOffset * sizeof(Matrix4x4) + col * sizeof(Vector4));
+                RL.Rlgl.EnableVertexAttribute(loc);
+                RlglNative.SetVertexAttributeDivisor(loc, 1);
+            }
+            RlglNative.DrawVertexArrayElementsInstanced(0, chunks[i].TriangleCount * 3, null, batch.count);
+            drawCalls++;
+            triangles += chunks[i].TriangleCount * batch.count;
+        }
+        RL.Rlgl.DisableVertexBuffer();
+    }
+
+    static Vector4 Shading(ShaderKind kind) =>
+        new(kind == ShaderKind.Lit ? 1f : 0f, kind == ShaderKind.Additive ? 1f : 0f, kind is ShaderKind.Transparent or ShaderKind.Additive ? 1f : 0f, 0f);
+
+    void BindTexture(Material mat)
+    {
+        Texture2D? tex = mat.mainTexture;
+        uint texId = tex is null ? m_white.Id : m_textures.Get(tex).Id;
+        if (texId != m_boundTexture)
+        {
+            RL.Rlgl.EnableTexture(texId);
+            m_boundTexture = texId;
+        }
+    }
+
+    void BeginMeshes(WorldShader shader)
+    {
+        shader.Bind();
         RL.Rlgl.ActiveTextureSlot(0);
         m_boundTexture = 0;
     }
@@ -330,28 +472,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void Draw(in DrawItem item)
     {
         Material mat = item.material;
-        Texture2D? tex = mat.mainTexture;
-        uint texId = tex is null ? m_white.Id : m_textures.Get(tex).Id;
-        if (texId != m_boundTexture)
-        {
-            RL.Rlgl.EnableTexture(texId);
-            m_boundTexture = texId;
-        }
+        BindTexture(mat);
         Color c = mat.color;
-        ShaderKind kind = mat.kind;
-        var shading = new Vector4(kind == ShaderKind.Lit ? 1f : 0f, kind == ShaderKind.Additive ? 1f : 0f, kind is ShaderKind.Transparent or ShaderKind.Additive ? 1f : 0f, 0f);
         Color e = mat.GetColor(ShaderProperty.EmissionColor);
-        m_active.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, shading, new Vector3(e.r, e.g, e.b));
+        m_active.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
         RL.Mesh[] chunks = item.chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
             RL.Rlgl.EnableVertexArray(chunks[i].VaoId);
             RlglNative.DrawVertexArrayElements(0, chunks[i].TriangleCount * 3, null);
             drawCalls++;
+            triangles += chunks[i].TriangleCount;
         }
     }
 
-    void SetFrameUniforms(Vector3 camPos)
+    void SetFrameUniforms(Camera cam, Vector3 camPos)
     {
         (Vector3 sunDir, Color sunColor) = RenderSettings.ResolveSun();
         float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
@@ -361,15 +496,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ => 1f,
         };
         var fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        int count = PickLights(camPos);
+        int count = PickLights(cam, camPos);
         m_active = count > 0 ? m_lamps : m_plain;
-        m_active.Bind();
-        m_active.SetFrame(RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight, RaylibSpace.Point(camPos),
-            RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
+        m_activeInstanced = count > 0 ? m_lampsInstanced : m_plainInstanced;
+        foreach (WorldShader shader in (ReadOnlySpan<WorldShader>)[m_active, m_activeInstanced])
+        {
+            shader.Bind();
+            shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight,
+                RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
+        }
     }
 
-    /// <summary>The point lights nearest the camera (by distance to the edge of their reach), at most eight.</summary>
-    int PickLights(Vector3 camPos)
+    /// <summary>The point lights nearest the camera (by distance to the edge of their reach) whose reach is in view, at most four.</summary>
+    int PickLights(Camera cam, Vector3 camPos)
     {
         int count = 0;
         List<Light> lights = RenderWorld.Lights;
@@ -381,6 +520,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Vector3 p = l.transform.position;
+            if (!cam.Sees(new Bounds(p, new Vector3(l.range * 2f)), l.gameObject.layer))
+            {
+                continue;
+            }
             float rank = Vector3.Distance(p, camPos) - l.range;
             int at = count;
             if (count == ShaderSource.MAX_POINT_LIGHTS)
@@ -490,7 +633,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawTrails(Camera cam, Vector3 camPos, ref BlendMode current)
+    void DrawTrails(Vector3 camPos, ref BlendMode current)
     {
         float now = Time.time;
         for (int t = 0; t < m_trails.Count; t++)
@@ -500,33 +643,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Blend(ref current, mat is not null && mat.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
             Color tint = mat?.color ?? Color.white;
             RL.Rlgl.SetTexture(m_white.Id);
-            for (int i = 0; i + 1 < tr.positionCount; i++)
+            int n = tr.positionCount;
+            for (int i = 0; i + 1 < n; i++)
             {
-                Vector3 a = tr.GetPosition(i), b = tr.GetPosition(i + 1);
-                float ta = tr.AgeFraction(i, now), tb = tr.AgeFraction(i + 1, now);
-                Vector3 along = b - a;
-                Vector3 side = Vector3.Cross(along, camPos - (a + b) * 0.5f);
-                float len = side.Length();
-                if (len < 1e-6f)
-                {
-                    continue;
-                }
-                side /= len;
-                float wa = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, ta) * 0.5f;
-                float wb = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, tb) * 0.5f;
-                RL.Color ca = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, ta) * tint);
-                RL.Color cb = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, tb) * tint);
-                RL.Rlgl.CheckRenderBatchLimit(4);
-                RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-                TrailVertex(a - side * wa, ca, 0f, 0f);
-                TrailVertex(a + side * wa, ca, 0f, 1f);
-                TrailVertex(b + side * wb, cb, 1f, 1f);
-                TrailVertex(b - side * wb, cb, 1f, 0f);
-                RL.Rlgl.End();
+                TrailSegment(tr, tint, camPos, tr.GetPosition(i), tr.GetPosition(i + 1), tr.AgeFraction(i, now), tr.AgeFraction(i + 1, now));
+            }
+            // The newest point trails the object by up to the laying distance; close the gap.
+            if (tr.emitting && n > 0)
+            {
+                TrailSegment(tr, tint, camPos, tr.GetPosition(n - 1), tr.transform.position, tr.AgeFraction(n - 1, now), 0f);
             }
             RL.Rlgl.SetTexture(0);
         }
-        _ = cam;
+    }
+
+    static void TrailSegment(TrailRenderer tr, Color tint, Vector3 camPos, Vector3 a, Vector3 b, float ta, float tb)
+    {
+        Vector3 side = Vector3.Cross(b - a, camPos - (a + b) * 0.5f);
+        float len = side.Length();
+        if (len < 1e-6f)
+        {
+            return;
+        }
+        side /= len;
+        float wa = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, ta) * 0.5f;
+        float wb = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, tb) * 0.5f;
+        RL.Color ca = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, ta) * tint);
+        RL.Color cb = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, tb) * tint);
+        RL.Rlgl.CheckRenderBatchLimit(4);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+        TrailVertex(a - side * wa, ca, 0f, 0f);
+        TrailVertex(a + side * wa, ca, 0f, 1f);
+        TrailVertex(b + side * wb, cb, 1f, 1f);
+        TrailVertex(b - side * wb, cb, 1f, 0f);
+        RL.Rlgl.End();
     }
 
     static void TrailVertex(Vector3 p, RL.Color c, float u, float v)
@@ -567,5 +717,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_textures.Dispose();
         m_plain.Dispose();
         m_lamps.Dispose();
+        m_plainInstanced.Dispose();
+        m_lampsInstanced.Dispose();
+        RlglNative.UnloadVertexBuffer(m_instanceBuffer);
     }
 }

@@ -144,7 +144,16 @@ internal sealed unsafe class UiRenderer : IDisposable
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (source.filterMode == FilterMode.Trilinear)
+        {
+            // Small text from a big atlas: mip levels keep strokes from dropping out.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
         // Sprites share atlases: never sample across an edge into the neighbour.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

@@ -2,20 +2,24 @@ namespace Laneweaver.Game.Audio;
 
 /// <summary>
 /// The home screen's music: the first home screen of the process starts silent and its intro
-/// calls <see cref="PlayMusic"/>; a later visit skips the intro and plays the menu music at once.
+/// animation calls <see cref="PlayMusic"/>; a later visit skips the intro (trigger "enable")
+/// and plays the menu music at once.
 /// </summary>
 public sealed class HomeAudioManager : Behaviour
 {
+    public const string SKIP_INTRO_TRIGGER = "enable";
+
     static bool m_started;
 
-    /// <summary>Told to skip the intro on a later visit (the home screen's intro animation binds its trigger "enable" here).</summary>
-    public event Action<string>? triggerSet;
+    Animator? m_animator;
+
+    protected override void Awake() => m_animator = GetComponent<Animator>();
 
     protected override void Start()
     {
         if (m_started)
         {
-            triggerSet?.Invoke("enable");
+            m_animator?.SetTrigger(SKIP_INTRO_TRIGGER);
             MusicManager.Play(MusicManager.MusicEvents.Menu);
         }
         else

@@ -150,7 +150,11 @@ public static class AudioContent
         return AudioMixer.main.FindGroup(name) ?? throw o.Error(member, $"'{name}' is not a group of the mixer");
     }
 
-    /// <summary>A piece is a made sound by name, or a tune of the synth kit with a seed (and optional tempo, key and bars).</summary>
+    /// <summary>
+    /// A piece is a tune of the synth kit with a seed (and optional tempo, key and bars), or a made
+    /// sound of the bank by name. Tunes are made here rather than through the bank, whose lock
+    /// would hold up the main thread's short sounds while a long piece is made.
+    /// </summary>
     static Func<AudioClip> Piece(ContentObject o)
     {
         if (o.Has("sound"))

@@ -16,10 +16,12 @@ public static class TrackZoneKinds
     public const string DISABLE_AI = "disableAI";
     public const string DISABLE_AGENT = "disableAgent";
     public const string OBSTACLE = "obstacle";
+    public const string ITEMS = "items";
+    public const string PROPS = "props";
 
     public static readonly string[] All =
     [
-        CAMERA, CAMERA_FOV, CAMERA_ROTATION, SPAWNER, POSTER, AMBIENT, JUMP, METEORITE, KILL, KILL_SWITCH, DISABLE_AI, DISABLE_AGENT, OBSTACLE,
+        CAMERA, CAMERA_FOV, CAMERA_ROTATION, SPAWNER, POSTER, AMBIENT, JUMP, METEORITE, KILL, KILL_SWITCH, DISABLE_AI, DISABLE_AGENT, OBSTACLE, ITEMS, PROPS,
     ];
 
     public static bool IsKnown(string kind) => Array.IndexOf(All, kind) >= 0;

@@ -14,8 +14,6 @@ public static class BikeFactory
 
     static readonly Mesh s_unitBox = Primitives.Cube(1f);
     static readonly Mesh s_unitSphere = Primitives.Sphere(0.5f, 14, 8);
-    static readonly Mesh s_wheel = Primitives.Cylinder(0.5f, 1f, 18);
-    static readonly Mesh s_wedge = Primitives.Wedge(Vector3.One);
     static readonly Mesh s_shadowPlane = Primitives.Plane(1f, 1f);
     static Material? s_dayShadow, s_nightShadow, s_rubber, s_chrome, s_glass, s_lamp, s_tail;
 
@@ -45,6 +43,32 @@ public static class BikeFactory
         s_glass ??= Solid(new Color(0.15f, 0.2f, 0.25f, 0.6f), ShaderKind.Transparent);
         s_lamp ??= Solid(new Color(1f, 0.97f, 0.85f), ShaderKind.Unlit);
         s_tail ??= Solid(new Color(1f, 0.1f, 0.05f), ShaderKind.Unlit);
+    }
+
+    const int BODY = 0, TRIM = 1, CHROME = 2, GLASS = 4, LAMP = 5, TAIL = 6;
+
+    static Matrix4x4 Placement(Vector3 position, Vector3 size, Vector3 euler) =>
+        Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Quaternion.Euler(euler)) * Matrix4x4.CreateTranslation(position);
+
+    static void Box(MeshBuilder b, int slot, Vector3 position, Vector3 size, Vector3 euler = default)
+    {
+        b.submesh = slot;
+        b.transform = Placement(position, size, euler);
+        b.AddBox(Vector3.Zero, Vector3.One);
+    }
+
+    static void Wedge(MeshBuilder b, int slot, Vector3 position, Vector3 size, Vector3 euler)
+    {
+        b.submesh = slot;
+        b.transform = Placement(position, size, euler);
+        b.AddWedge(Vector3.Zero, Vector3.One);
+    }
+
+    static void Cylinder(MeshBuilder b, int slot, Vector3 position, Vector3 size, Vector3 euler)
+    {
+        b.submesh = slot;
+        b.transform = Placement(position, size, euler);
+        b.AddCylinder(Vector3.Zero, 0.5f, 1f, 18);
     }
 
     static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
@@ -129,6 +153,7 @@ public static class BikeFactory
         skins.Ndetail = def.nitroDetail;
         skins.Sdetail = def.speedDetail;
         PlayerHeaderText header = root.AddComponent<PlayerHeaderText>();
+        root.AddComponent<Profile.MoneyManager>();
 
         // The model: "Model" leans and bobs, "ObjectModel" carries the landing bounce.
         GameObject model = Empty("Model", root.transform, Vector3.Zero);
@@ -146,32 +171,47 @@ public static class BikeFactory
 
         float r = s.wheelRadius;
         float half = s.wheelbase * 0.5f;
-        var bodyParts = new List<MeshRenderer>();
-        var trimParts = new List<MeshRenderer>();
+        float deck = r + 0.25f;
+        float fairingHeight = s.fairing == "tourer" ? s.bodyHeight * 1.4f : s.bodyHeight * 1.1f;
+
+        // The body is one mesh with a slot per material (paint, trim, chrome, rubber, glass, lamp,
+        // tail light): one renderer to draw and cull instead of a dozen.
+        var shell = new MeshBuilder();
+        Box(shell, BODY, new Vector3(0f, deck, 0f), new Vector3(0.28f, 0.22f, s.bodyLength));
+        Box(shell, BODY, new Vector3(0f, deck + s.bodyHeight * 0.5f, 0.15f), new Vector3(0.42f, s.bodyHeight, s.bodyLength * 0.38f));
+        Wedge(shell, BODY, new Vector3(0f, deck + s.bodyHeight * 0.45f, -s.bodyLength * 0.38f), new Vector3(0.34f, s.bodyHeight * 0.5f, s.bodyLength * 0.35f), new Vector3(0f, 180f, 0f));
+        Wedge(shell, BODY, new Vector3(0f, deck + fairingHeight * 0.5f, s.bodyLength * 0.42f), new Vector3(0.5f, fairingHeight, s.bodyLength * 0.3f), Vector3.Zero);
+        Box(shell, GLASS, new Vector3(0f, deck + fairingHeight + 0.08f, s.bodyLength * 0.36f), new Vector3(0.36f, s.fairing == "tourer" ? 0.4f : 0.18f, 0.03f), new Vector3(-30f, 0f, 0f));
+        Box(shell, TRIM, new Vector3(0f, deck + s.bodyHeight * 0.78f, -s.bodyLength * 0.18f), new Vector3(0.34f, 0.08f, s.bodyLength * 0.3f));
+        Box(shell, TRIM, new Vector3(0f, deck, half - 0.05f), new Vector3(0.24f, 0.7f, 0.07f), new Vector3(-25f, 0f, 0f));
+        Box(shell, CHROME, new Vector3(0f, deck + fairingHeight * 0.9f, s.bodyLength * 0.25f), new Vector3(0.7f, 0.04f, 0.04f));
+        for (int k = -1; k <= 1; k += 2)
+        {
+            Cylinder(shell, CHROME, new Vector3(0.18f * k, r + 0.2f, -half + 0.15f), new Vector3(0.12f, 0.6f, 0.12f), new Vector3(90f, 0f, 0f));
+        }
+        Box(shell, LAMP, new Vector3(0f, deck + fairingHeight * 0.55f, s.bodyLength * 0.58f), new Vector3(0.2f, 0.1f, 0.04f));
+        Box(shell, TAIL, new Vector3(0f, deck + s.bodyHeight * 0.7f, -s.bodyLength * 0.56f), new Vector3(0.18f, 0.06f, 0.04f));
+        GameObject bodyObject = Empty("Body", om, Vector3.Zero);
+        bodyObject.AddComponent<MeshFilter>().sharedMesh = shell.ToMesh("Bike Body");
+        MeshRenderer bodyRenderer = bodyObject.AddComponent<MeshRenderer>();
+        bodyRenderer.sharedMaterials = [s_chrome, s_rubber, s_chrome, s_rubber, s_glass, s_lamp, s_tail];
+
+        // Wheels: tyre, rim and spoke in one spinning mesh each.
+        var wheel = new MeshBuilder();
+        Cylinder(wheel, 0, Vector3.Zero, new Vector3(r * 2f, 0.2f, r * 2f), new Vector3(0f, 0f, 90f));
+        Cylinder(wheel, 1, Vector3.Zero, new Vector3(r * 1.2f, 0.22f, r * 1.2f), new Vector3(0f, 0f, 90f));
+        Box(wheel, 2, Vector3.Zero, new Vector3(0.05f, r * 1.6f, 0.05f));
+        Mesh wheelMesh = wheel.ToMesh("Bike Wheel");
+        var wheels = new List<MeshRenderer>(2);
         foreach (float z in new[] { half, -half })
         {
             GameObject pivot = Empty(z > 0f ? "Front Wheel" : "Rear Wheel", om, new Vector3(0f, r, z));
             pivot.AddComponent<BikeWheel>().radius = r;
-            Part("Tyre", pivot.transform, s_wheel, s_rubber!, Vector3.Zero, new Vector3(r * 2f, 0.2f, r * 2f), new Vector3(0f, 0f, 90f));
-            trimParts.Add(Part("Rim", pivot.transform, s_wheel, s_chrome!, Vector3.Zero, new Vector3(r * 1.2f, 0.22f, r * 1.2f), new Vector3(0f, 0f, 90f)).GetComponent<MeshRenderer>()!);
-            Part("Spoke", pivot.transform, s_unitBox, s_chrome!, Vector3.Zero, new Vector3(0.05f, r * 1.6f, 0.05f));
+            pivot.AddComponent<MeshFilter>().sharedMesh = wheelMesh;
+            MeshRenderer wr = pivot.AddComponent<MeshRenderer>();
+            wr.sharedMaterials = [s_rubber, s_chrome, s_chrome];
+            wheels.Add(wr);
         }
-        float deck = r + 0.25f;
-        bodyParts.Add(Part("Frame", om, s_unitBox, s_chrome!, new Vector3(0f, deck, 0f), new Vector3(0.28f, 0.22f, s.bodyLength)).GetComponent<MeshRenderer>()!);
-        bodyParts.Add(Part("Tank", om, s_unitBox, s_chrome!, new Vector3(0f, deck + s.bodyHeight * 0.5f, 0.15f), new Vector3(0.42f, s.bodyHeight, s.bodyLength * 0.38f)).GetComponent<MeshRenderer>()!);
-        bodyParts.Add(Part("Tail", om, s_wedge, s_chrome!, new Vector3(0f, deck + s.bodyHeight * 0.45f, -s.bodyLength * 0.38f), new Vector3(0.34f, s.bodyHeight * 0.5f, s.bodyLength * 0.35f), new Vector3(0f, 180f, 0f)).GetComponent<MeshRenderer>()!);
-        float fairingHeight = s.fairing == "tourer" ? s.bodyHeight * 1.4f : s.bodyHeight * 1.1f;
-        bodyParts.Add(Part("Fairing", om, s_wedge, s_chrome!, new Vector3(0f, deck + fairingHeight * 0.5f, s.bodyLength * 0.42f), new Vector3(0.5f, fairingHeight, s.bodyLength * 0.3f)).GetComponent<MeshRenderer>()!);
-        Part("Screen", om, s_unitBox, s_glass!, new Vector3(0f, deck + fairingHeight + 0.08f, s.bodyLength * 0.36f), new Vector3(0.36f, s.fairing == "tourer" ? 0.4f : 0.18f, 0.03f), new Vector3(-30f, 0f, 0f));
-        trimParts.Add(Part("Seat", om, s_unitBox, s_rubber!, new Vector3(0f, deck + s.bodyHeight * 0.78f, -s.bodyLength * 0.18f), new Vector3(0.34f, 0.08f, s.bodyLength * 0.3f)).GetComponent<MeshRenderer>()!);
-        trimParts.Add(Part("Fork", om, s_unitBox, s_chrome!, new Vector3(0f, deck, half - 0.05f), new Vector3(0.24f, 0.7f, 0.07f), new Vector3(-25f, 0f, 0f)).GetComponent<MeshRenderer>()!);
-        Part("Bars", om, s_unitBox, s_chrome!, new Vector3(0f, deck + fairingHeight * 0.9f, s.bodyLength * 0.25f), new Vector3(0.7f, 0.04f, 0.04f));
-        for (int k = -1; k <= 1; k += 2)
-        {
-            Part("Exhaust", om, s_wheel, s_chrome!, new Vector3(0.18f * k, r + 0.2f, -half + 0.15f), new Vector3(0.12f, 0.6f, 0.12f), new Vector3(90f, 0f, 0f));
-        }
-        Part("Headlight", om, s_unitBox, s_lamp!, new Vector3(0f, deck + fairingHeight * 0.55f, s.bodyLength * 0.58f), new Vector3(0.2f, 0.1f, 0.04f));
-        Part("Taillight", om, s_unitBox, s_tail!, new Vector3(0f, deck + s.bodyHeight * 0.7f, -s.bodyLength * 0.56f), new Vector3(0.18f, 0.06f, 0.04f));
 
         // Headlight glows, brighter on the side the bike turns to.
         for (int k = -1; k <= 1; k += 2)
@@ -229,14 +269,14 @@ public static class BikeFactory
         GameObject rider = BuildRider(root.transform, s, deck, out MeshRenderer[] riderParts, out Transform headBone);
         skins.character = riderParts;
         skins.headBone = headBone;
-        skins.vehicle = [.. bodyParts];
-        skins.comand = [.. trimParts];
+        skins.vehicle = [bodyRenderer];
+        skins.comand = [.. wheels];
         foreach (BikePaint paint in def.paints)
         {
-            Color paintBody = Rgb(paint.body), trim = Rgb(paint.trim), suit = Rgb(paint.rider);
-            skins.characterMaterials = [.. skins.characterMaterials, Solid(suit)];
-            skins.vehicleMaterials.Add(new PlayerSkins.SkinMaterials { matirals = [Solid(paintBody)] });
-            skins.comandMaterials.Add(new PlayerSkins.SkinMaterials { matirals = [Solid(trim)] });
+            Material paintBody = Solid(Rgb(paint.body)), trim = Solid(Rgb(paint.trim));
+            skins.characterMaterials = [.. skins.characterMaterials, Solid(Rgb(paint.rider))];
+            skins.vehicleMaterials.Add(new PlayerSkins.SkinMaterials { matirals = [paintBody, trim, s_chrome!, s_rubber!, s_glass!, s_lamp!, s_tail!] });
+            skins.comandMaterials.Add(new PlayerSkins.SkinMaterials { matirals = [s_rubber!, trim, s_chrome!] });
         }
         _ = rider;
 
@@ -265,7 +305,7 @@ public static class BikeFactory
         Material suit = Solid(new Color(0.2f, 0.2f, 0.25f));
 
         GameObject pelvis = Limb("Pelvis", rider.transform, s_unitBox, suit, new Vector3(0f, 0.1f, 0f), new Vector3(0.34f, 0.2f, 0.26f), 12f, renderers);
-        GameObject torso = Limb("Torso", rider.transform, s_unitBox, suit, new Vector3(0f, 0.45f, 0.08f), new Vector3(0.38f, 0.55f, 0.24f), 25f, renderers);
+        GameObject torso = Limb("Torso", rider.transform, s_unitBox, suit, new Vector3(0f, 0.45f, 0.08f), new Vector3(0.38f, 0.55f, 0.24f), 160f, renderers);
         GameObject head = Limb("Head", torso.transform, s_unitSphere, Solid(new Color(0.9f, 0.9f, 0.92f)), new Vector3(0f, 0.45f, 0.05f), new Vector3(0.3f, 0.32f, 0.34f), 5f, renderers);
         for (int k = -1; k <= 1; k += 2)
         {
@@ -275,7 +315,7 @@ public static class BikeFactory
         animator.torso = torso.transform;
         animator.head = head.transform;
         PlayerRagdoll ragdoll = rider.AddComponent<PlayerRagdoll>();
-        ragdoll.rigibody = torso.GetComponent<Rigidbody>();
+        ragdoll.impulsePart = torso.GetComponent<RagdollPart>();
         PlayerBlood blood = torso.AddComponent<PlayerBlood>();
         blood.blood = BloodTemplate;
         _ = pelvis;
@@ -292,11 +332,9 @@ public static class BikeFactory
         go.transform.localEulerAngles = euler;
         GameObject look = Part(name + " Mesh", go.transform, mesh, material, Vector3.Zero, size);
         renderers.Add(look.GetComponent<MeshRenderer>()!);
-        Rigidbody rb = go.AddComponent<Rigidbody>();
-        rb.mass = mass;
-        rb.isKinematic = true;
-        BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = size;
+        RagdollPart part = go.AddComponent<RagdollPart>();
+        part.size = size;
+        part.mass = mass;
         return go;
     }
 
@@ -327,9 +365,10 @@ public static class BikeFactory
         cam.fieldOfView = 90f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 1500f;
+        // A body of its own, without gravity, so the camera's trigger meets the camera zones.
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
-        body.isKinematic = true;
+        body.constraints = RigidbodyConstraints.FreezeAll;
         SphereCollider sphere = go.AddComponent<SphereCollider>();
         sphere.radius = 0.5f;
         sphere.isTrigger = true;

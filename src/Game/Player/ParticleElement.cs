@@ -15,6 +15,9 @@ public sealed class ParticleElement
 
     public int SystemCount => m_particles.Length;
 
+    /// <summary>When a self-stopping entry stops (game time).</summary>
+    internal float offAt;
+
     public void Initialize()
     {
         if (particle is null)
@@ -29,10 +32,16 @@ public sealed class ParticleElement
             m_emissionRates[i] = m_particles[i].emission.rateOverTimeMultiplier;
             m_maxParticles[i] = m_particles[i].main.maxParticles;
         }
+        // Idle effects sleep: nothing to move, cull or draw until they are played.
+        particle.SetActive(false);
     }
 
     public void Play()
     {
+        if (particle is not null && !particle.activeSelf && !particle.destroyed)
+        {
+            particle.SetActive(true);
+        }
         for (int i = 0; i < m_particles.Length; i++)
         {
             m_particles[i].Play(false);
@@ -59,6 +68,23 @@ public sealed class ParticleElement
             p.emission.rateOverTimeMultiplier = m_emissionRates[i] * x;
             p.main.maxParticles = (int)(m_maxParticles[i] * x);
         }
+    }
+
+    /// <summary>Puts the effect object to sleep once its last particle is gone.</summary>
+    internal void SleepWhenDone()
+    {
+        if (particle is null || !particle.activeSelf || particle.destroyed)
+        {
+            return;
+        }
+        for (int i = 0; i < m_particles.Length; i++)
+        {
+            if (m_particles[i].isPlaying || m_particles[i].particleCount > 0)
+            {
+                return;
+            }
+        }
+        particle.SetActive(false);
     }
 
     public bool IsPlaying

@@ -5,13 +5,13 @@ using Laneweaver.Game.Traffic;
 namespace Laneweaver.Game.Player;
 
 /// <summary>
-/// Close passes and overtakes around the bike, and the combo multiplier they build. A close pass
-/// is a vehicle inside a box around the bike that the bike has passed; an overtake is any live
-/// vehicle falling behind. Each counts once per vehicle run; crashes and the road edge break the chain.
+/// Rewards riding close past traffic (time on the clock) and overtaking it (the combo multiplier).
+/// Each vehicle counts once per list lifetime; a crash, the road edge or a pause without
+/// overtakes breaks the chain.
 /// </summary>
 public class PlayerBonusControl : PlayerControls
 {
-    const int MAX_NEARBY = 16;
+    const int MAX_NEARBY = 32;
 
     public float minSpeed = 30f;
     public float bonusTime = 1.3f;
@@ -19,34 +19,37 @@ public class PlayerBonusControl : PlayerControls
     public float durationTimeCrahs = 2f;
     public float maxBonusTime = 3f;
 
-    /// <summary>Half-extents of the close-pass box, in multiples of the bike's capsule radius.</summary>
-    public float nearbyRadiusMultiplier = 3f;
-
     /// <summary>Overtakes in the current chain; 0 when there is none.</summary>
     public int bonusMultiply;
 
-    readonly List<Collider> m_nerbyEnemis = new(32);
-    readonly List<Enemy> m_backEnemis = new(64);
+    /// <summary>Another list of traffic to watch instead of the scene's spawner (tools and tests).</summary>
+    public static ITrafficRoster? Traffic { get; set; }
+
+    readonly List<Collider> m_nerbyEnemis = new(MAX_NEARBY);
+    readonly List<GameObject> m_backEnemis = new(64);
     readonly Collider[] m_overlap = new Collider[MAX_NEARBY];
     float m_time;
     bool m_crashOn;
     Player? m_player;
-    PlayerParticles? m_particles;
     PlayerNavMesh? m_navMesh;
+    PlayerParticles? m_particles;
     CapsuleCollider? m_capsule;
     Callback? m_clear;
-    WaitForSeconds? m_particleWait, m_crashWait;
     int m_enemyMask;
+    WaitForSeconds? m_particleWait;
+    WaitForSeconds? m_crashWait;
 
     public bool IsSuspended => m_crashOn;
+
+    public float TimeSinceOvertake => m_time;
 
     protected override void Awake()
     {
         m_player = GetComponent<Player>();
-        m_particles = GetComponent<PlayerParticles>();
         m_navMesh = GetComponent<PlayerNavMesh>();
+        m_particles = GetComponent<PlayerParticles>();
         m_capsule = GetComponent<CapsuleCollider>();
-        m_enemyMask = LayerMask.GetMask(VehicleFactory.ENEMY_LAYER);
+        m_enemyMask = LayerMask.GetMask("Enemy");
         m_clear = Clear;
         Hermes.AddListener(HermesEvent.StatsCrashEnemy, m_clear);
         bonusMultiply = 0;
@@ -57,102 +60,11 @@ public class PlayerBonusControl : PlayerControls
         if (m_clear is not null)
         {
             Hermes.RemoveListener(HermesEvent.StatsCrashEnemy, m_clear);
+            m_clear = null;
         }
     }
 
-    protected override void Update()
-    {
-        if (!Laneweaver.Game.Core.Game.isPlaying || m_crashOn)
-        {
-            return;
-        }
-        Watch(Time.deltaTime);
-    }
-
-    internal void Watch(float dt)
-    {
-        bool onEdge = m_navMesh is not null && m_navMesh.RoadEdge != RoadEdge.None;
-        if (onEdge)
-        {
-            Clear();
-        }
-        Forget();
-        m_time += dt;
-        float speed = m_player?.Speed ?? 0f;
-        bool counting = speed > minSpeed && !onEdge;
-        Vector3 at = transform.position;
-        Vector3 forward = transform.forward;
-
-        float radius = m_capsule?.radius ?? 0.5f;
-        Vector3 half = new(radius * nearbyRadiusMultiplier);
-        int n = Physics.OverlapBoxNonAlloc(at, half, m_overlap, transform.rotation, m_enemyMask);
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = m_overlap[i];
-            m_overlap[i] = null!;
-            if (!counting || m_nerbyEnemis.Contains(c) || !Behind(c.transform.position, at, forward))
-            {
-                continue;
-            }
-            m_nerbyEnemis.Add(c);
-            Hermes.Broadcast(HermesEvent.AddTimeBonus, bonusTime);
-            Hermes.Broadcast(HermesEvent.StatsAddCloseOvertake);
-            StopAllCoroutines();
-            StartCoroutine(PlayParticle());
-        }
-
-        EnemySpawner? spawner = EnemySpawner.Instance;
-        if (spawner is not null && counting)
-        {
-            for (int i = 0; i < spawner.Count; i++)
-            {
-                Enemy e = spawner[i];
-                if (!Behind(e.transform.position, at, forward) || m_backEnemis.Contains(e))
-                {
-                    continue;
-                }
-                m_backEnemis.Add(e);
-                Hermes.Broadcast(HermesEvent.StatsAddCombo);
-                Hermes.Broadcast(HermesEvent.StatsAddOvertake);
-                bonusMultiply++;
-                m_time = 0f;
-            }
-        }
-
-        if (m_time > maxBonusTime && bonusMultiply > 0)
-        {
-            bonusMultiply = 0;
-            Hermes.Broadcast(HermesEvent.StatsResetOvertake);
-        }
-    }
-
-    static bool Behind(Vector3 position, Vector3 at, Vector3 forward) => Vector3.Dot(position - at, forward) < 0f;
-
-    /// <summary>
-    /// Vehicles that are gone: destroyed, or back in their pool. A pooled vehicle comes back as a
-    /// new car further up the road, and that one must count again.
-    /// </summary>
-    void Forget()
-    {
-        for (int i = m_nerbyEnemis.Count - 1; i >= 0; i--)
-        {
-            Collider c = m_nerbyEnemis[i];
-            if (c.destroyed || !c.enabled || c.GetComponent<Enemy>() is { enabled: false })
-            {
-                m_nerbyEnemis.RemoveAt(i);
-            }
-        }
-        for (int i = m_backEnemis.Count - 1; i >= 0; i--)
-        {
-            Enemy e = m_backEnemis[i];
-            if (e.destroyed || !e.enabled)
-            {
-                m_backEnemis.RemoveAt(i);
-            }
-        }
-    }
-
-    /// <summary>Breaks the chain and suspends detection for durationTimeCrahs seconds.</summary>
+    /// <summary>Breaks the chain and suspends all counting for a while.</summary>
     public void Clear()
     {
         bonusMultiply = 0;
@@ -161,13 +73,9 @@ public class PlayerBonusControl : PlayerControls
         m_nerbyEnemis.Clear();
         m_backEnemis.Clear();
         StopAllCoroutines();
-        if (isActiveAndEnabled)
+        if (gameObject.activeInHierarchy)
         {
             StartCoroutine(DisableBonus());
-        }
-        else
-        {
-            m_crashOn = false;
         }
     }
 
@@ -189,5 +97,83 @@ public class PlayerBonusControl : PlayerControls
         }
         yield return m_particleWait;
         m_particles?.CallAction(PlayerParticlesActions.BonusNearbyEnemy, false);
+    }
+
+    bool Behind(Vector3 position) => Vector3.Dot(position - transform.position, transform.forward) < 0f;
+
+    protected override void Update()
+    {
+        if (!PlayerRace.IsPlaying || m_crashOn)
+        {
+            return;
+        }
+        Detect(Time.deltaTime);
+    }
+
+    internal void Detect(float dt)
+    {
+        RoadEdge edge = m_navMesh?.RoadEdge ?? RoadEdge.None;
+        if (edge != RoadEdge.None)
+        {
+            Clear();
+        }
+        for (int i = m_nerbyEnemis.Count - 1; i >= 0; i--)
+        {
+            if (m_nerbyEnemis[i].destroyed)
+            {
+                m_nerbyEnemis.RemoveAt(i);
+            }
+        }
+        for (int i = m_backEnemis.Count - 1; i >= 0; i--)
+        {
+            if (m_backEnemis[i].destroyed)
+            {
+                m_backEnemis.RemoveAt(i);
+            }
+        }
+        m_time += dt;
+
+        float speed = m_player?.Speed ?? 0f;
+        bool counting = speed > minSpeed && (m_navMesh?.RoadEdge ?? RoadEdge.None) == RoadEdge.None;
+
+        float half = 3f * (m_capsule?.radius ?? 0.5f);
+        int n = Physics.OverlapBoxNonAlloc(transform.position, new Vector3(half), m_overlap, transform.rotation, m_enemyMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = m_overlap[i];
+            m_overlap[i] = null!;
+            if (!counting || m_nerbyEnemis.Contains(c) || !Behind(c.transform.position))
+            {
+                continue;
+            }
+            m_nerbyEnemis.Add(c);
+            Hermes.Broadcast(HermesEvent.AddTimeBonus, bonusTime);
+            Hermes.Broadcast(HermesEvent.StatsAddCloseOvertake);
+            StopAllCoroutines();
+            StartCoroutine(PlayParticle());
+        }
+
+        ITrafficRoster? roster = Traffic;
+        EnemySpawner? spawner = roster is null ? EnemySpawner.Instance : null;
+        int count = roster?.Count ?? spawner?.Count ?? 0;
+        for (int i = 0; i < count; i++)
+        {
+            GameObject v = roster is not null ? roster[i] : spawner![i].gameObject;
+            if (!counting || v.destroyed || !Behind(v.transform.position) || m_backEnemis.Contains(v))
+            {
+                continue;
+            }
+            m_backEnemis.Add(v);
+            Hermes.Broadcast(HermesEvent.StatsAddCombo);
+            Hermes.Broadcast(HermesEvent.StatsAddOvertake);
+            bonusMultiply++;
+            m_time = 0f;
+        }
+
+        if (m_time > maxBonusTime && bonusMultiply > 0)
+        {
+            bonusMultiply = 0;
+            Hermes.Broadcast(HermesEvent.StatsResetOvertake);
+        }
     }
 }

@@ -82,8 +82,13 @@ public class PlayerEngine : PlayerControls
         get => base.AccelerationOn;
         set
         {
+            // The puff marks a change of the throttle; controls that write every frame don't repeat it.
+            bool changed = value != base.AccelerationOn;
             base.AccelerationOn = value;
-            m_particles?.CallAction(PlayerParticlesActions.AccelerationOn, false);
+            if (changed)
+            {
+                m_particles?.CallAction(PlayerParticlesActions.AccelerationOn, false);
+            }
         }
     }
 
@@ -92,8 +97,12 @@ public class PlayerEngine : PlayerControls
         get => base.BrakeOn;
         set
         {
+            bool changed = value != base.BrakeOn;
             base.BrakeOn = value;
-            m_particles?.CallAction(PlayerParticlesActions.Break, false);
+            if (changed)
+            {
+                m_particles?.CallAction(PlayerParticlesActions.Break, false);
+            }
         }
     }
 

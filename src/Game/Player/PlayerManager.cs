@@ -1,3 +1,5 @@
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Presentation;
 using Laneweaver.Game.Profile;
 
 namespace Laneweaver.Game.Player;
@@ -17,14 +19,23 @@ public class PlayerManager : Behaviour
 
     public GameObject? InstanceCamera { get; set; }
 
-    /// <summary>A manager with the content's bikes and the standard race camera.</summary>
+    static Template[]? s_bikes;
+
+    /// <summary>
+    /// What a race scene needs of the bike side: the manager with the content's bikes and the race
+    /// camera, and the ambient effects of the current level's theme.
+    /// </summary>
     public static PlayerManager CreateDefault()
     {
         var go = new GameObject("PlayerManager");
         go.SetActive(false);
         PlayerManager m = go.AddComponent<PlayerManager>();
-        m.players = BikeFactory.Templates(BikeCatalog.Default);
+        m.players = s_bikes ??= BikeFactory.Templates(BikeCatalog.Default);
         m.gameCamera = BikeFactory.CameraTemplate;
+        if (LevelManager.instance is not null)
+        {
+            go.AddComponent<AmbientManager>().particles = AmbientEffects.ForTheme(LevelManager.CurrentLevel.theme);
+        }
         go.SetActive(true);
         return m;
     }

@@ -200,7 +200,7 @@ public class PlayerModelControl : PlayerControls
         Transform wreck = model.transform;
         wreck.SetParent(null, true);
         Rigidbody body = model.AddComponent<Rigidbody>();
-        body.mass = 200f;
+        body.mass = 1f;
         BoxCollider box = model.AddComponent<BoxCollider>();
         box.size = new Vector3(0.6f, 1f, 2f);
         box.center = new Vector3(0f, 0.6f, 0f);
@@ -209,7 +209,20 @@ public class PlayerModelControl : PlayerControls
         m_shadow?.HidePlane();
         float r = Random.Range(-1f, 1f);
         Vector3 centre = bike.position - Vector3.UnitY * 2f - bike.forward * 8f - bike.right * r;
-        body.AddExplosionForce(1200f, centre, 150f);
+        Explode(body, wreck.position, 1200f, centre, 150f);
+    }
+
+    // The wreck's body is new this frame and not yet simulated: the blast's one-step push goes
+    // in as its starting velocity, as a force acting over one fixed step would give it.
+    static void Explode(Rigidbody body, Vector3 at, float force, Vector3 centre, float radius)
+    {
+        float distance = Vector3.Distance(at, centre);
+        if (distance >= radius)
+        {
+            return;
+        }
+        Vector3 dir = distance > 1e-6f ? (at - centre) / distance : Vector3.UnitY;
+        body.velocity += dir * (force * (1f - distance / radius) * Time.fixedDeltaTime / MathF.Max(body.mass, 0.001f));
     }
 
     void WreckAtRest()

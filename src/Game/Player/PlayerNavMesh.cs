@@ -57,6 +57,20 @@ public class PlayerNavMesh : Behaviour
         m_roadIndex = GetComponent<PlayerRoadIndex>();
     }
 
+    /// <summary>Looks the agent and the road progress up again (after parts were added to the bike).</summary>
+    public void ReinitializeReferences()
+    {
+        m_agent = GetComponent<NavMeshAgent>();
+        m_roadIndex = GetComponent<PlayerRoadIndex>();
+    }
+
+    /// <summary>Sets both smoothed directions at once (a bike placed on a known stretch of road).</summary>
+    public void SetDirections(Vector3 forward, Vector3 side)
+    {
+        m_forwardDirection = forward;
+        m_sideDirection = side;
+    }
+
     /// <summary>The nearest surface point within SAMPLE_POSITION_DISTANCE, any area; the zero point when there is none.</summary>
     public static bool SamplePosition(Vector3 position, out Vector3 hitPosition)
     {

@@ -48,6 +48,12 @@ public static partial class SaveGame
             return;
         }
         PlayerPrefs.SetInt(FIRST_USE_KEY, 0);
+        if (buffer.Length > 0)
+        {
+            // A first start does not read the saved text; the next save would replace it, so a
+            // copy is kept.
+            KeepAside(GAME_DATA_KEY, buffer, "was found on a first start, which does not read it");
+        }
         Ready = true;
     }
 
@@ -88,7 +94,7 @@ public static partial class SaveGame
             {
                 return read!;
             }
-            KeepAside(key, json, reason!);
+            KeepAside(key, json, $"is unreadable ({reason})");
         }
         s_saves[key] = JsonUtility.ToJson(value);
         return value;
@@ -181,7 +187,7 @@ public static partial class SaveGame
         return !any; // "{}" reads as a record of defaults
     }
 
-    static void KeepAside(string key, string text, string reason)
+    static void KeepAside(string key, string text, string what)
     {
         string aside = UNREADABLE_KEY_PREFIX + key;
         for (int n = 1; PlayerPrefs.HasKey(aside); n++)
@@ -189,6 +195,6 @@ public static partial class SaveGame
             aside = UNREADABLE_KEY_PREFIX + key + "." + n;
         }
         PlayerPrefs.SetString(aside, text);
-        Log.Error($"SaveGame: the saved '{key}' is unreadable ({reason}); kept it in the preference '{aside}' and started from a new one.");
+        Log.Error($"SaveGame: the saved '{key}' {what}; kept it in the preference '{aside}' and started from a new one.");
     }
 }

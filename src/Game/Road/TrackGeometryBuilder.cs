@@ -13,6 +13,8 @@ public static class TrackGeometryBuilder
     public const int CHUNK_ROWS = 100;
     /// <summary>Rail points are taken every this many rows (at most 5 m apart on the centre line).</summary>
     public const int RAIL_ROW_STRIDE = 2;
+    /// <summary>Length of the zone at a ramp's lip where the rider is let off the navigation mesh.</summary>
+    public const float LIP_ZONE = 6f;
 
     // Navigation strips across the road, left to right, with their areas.
     static readonly float[] s_navEdges = [-TrackGeometry.ROAD_HALF, -TrackGeometry.SHOULDER_EDGE, -TrackGeometry.LANES_HALF, TrackGeometry.LANES_HALF, TrackGeometry.SHOULDER_EDGE, TrackGeometry.ROAD_HALF];
@@ -121,6 +123,10 @@ public static class TrackGeometryBuilder
                 prevL = nl;
                 prevR = nr;
             }
+            if (last == p.Count - 1)
+            {
+                AddRoadEnd(mesh, p, last);
+            }
             // One mesh and one collider per chunk, index for index (a chunk may have no collider triangles).
             g.roadMeshes.Add(mesh.ToMeshData($"Road Mesh {chunk}"));
             {
@@ -185,22 +191,21 @@ public static class TrackGeometryBuilder
         }
         else
         {
-            // Guard rails: a metal band facing the road and facing out.
+            // Guard rails: a metal band on posts every 10 m.
             for (int side = -1; side <= 1; side += 2)
             {
                 float o = side * (half + 0.3f);
                 Vector3 b0 = At(p, row, o, 0.35f), b1 = At(p, next, o, 0.35f), t0 = At(p, row, o, 0.85f), t1 = At(p, next, o, 0.85f);
+                // One face, toward the road: from outside the road nobody looks at it.
                 if (side < 0)
                 {
                     m.Quad(TrackMaterial.Painted, b0, t0, t1, b1, s_metal);
-                    m.Quad(TrackMaterial.Painted, b1, t1, t0, b0, s_metal);
                 }
                 else
                 {
                     m.Quad(TrackMaterial.Painted, b1, t1, t0, b0, s_metal);
-                    m.Quad(TrackMaterial.Painted, b0, t0, t1, b1, s_metal);
                 }
-                if (((int)(p.distance[row] / 2.5f + 0.5f) & 1) == 0)
+                if (((int)(p.distance[row] / 2.5f + 0.5f) & 3) == 0)
                 {
                     Vector3 foot = At(p, row, o);
                     m.Box(TrackMaterial.Painted, foot, Quaternion.LookRotation(p.forward[row], p.up[row]), new Vector3(0.12f, 0.9f, 0.12f), s_metal, s_metal);
@@ -213,6 +218,20 @@ public static class TrackGeometryBuilder
             Vector3 deep = new(0f, -30f, 0f);
             Vector3 l = At(p, next, -half), r = At(p, next, half);
             m.Quad(TrackMaterial.Painted, r + deep, r, l, l + deep, s_skirt);
+        }
+    }
+
+    /// <summary>A striped barrier across the end of the road.</summary>
+    static void AddRoadEnd(TrackMeshBuilder m, TrackPath p, int row)
+    {
+        Quaternion q = Quaternion.LookRotation(p.forward[row], p.up[row]);
+        float half = TrackGeometry.ROAD_HALF + 0.5f;
+        const int STRIPES = 8;
+        float w = 2f * half / STRIPES;
+        for (int i = 0; i < STRIPES; i++)
+        {
+            Vector3 at = At(p, row, -half + (i + 0.5f) * w) + p.forward[row] * 0.5f;
+            m.Box(TrackMaterial.Painted, at, q, new Vector3(w, 1.4f, 1f), (i & 1) == 0 ? s_kerbRed : s_kerbWhite, s_metal);
         }
     }
 
@@ -350,13 +369,20 @@ public static class TrackGeometryBuilder
             pl.zone = zone;
             g.zones.Add(pl);
         }
-        // A kill zone under every gap: the ravine's floor is far below, the box a little under the road.
+        // At every ramp's lip a zone that lets the rider leave the navigation mesh and fly, and a
+        // kill zone under the gap: the ravine's floor is far below, the box a little under the road.
         float at = 0f;
         foreach (TrackSegment s in d.segments)
         {
             at += s.length;
             if (s.gap > 0f)
             {
+                // It starts just before the lip and reaches over the air, so a rider let go there does not land back on the ramp.
+                var lip = new TrackZone { kind = TrackZoneKinds.DISABLE_AGENT, distance = at - 1f, length = LIP_ZONE };
+                TrackPlacement release = Place(p, $"Zone {TrackZoneKinds.DISABLE_AGENT} {n++}", at - 1f + LIP_ZONE * 0.5f, new Vector3(width, 12f, LIP_ZONE), 6f);
+                release.zone = lip;
+                g.zones.Add(release);
+
                 float mid = at + s.gap * 0.5f;
                 p.Sample(mid, out Vector3 pos, out Vector3 fwd, out _, out _);
                 var flat = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z));

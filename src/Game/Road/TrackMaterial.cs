@@ -11,6 +11,6 @@ public enum TrackMaterial
     Glow,
     /// <summary>Sea surface.</summary>
     Water,
-    /// <summary>Terrain: vertex colour over a generated grain texture.</summary>
+    /// <summary>Terrain: vertex colour only.</summary>
     Ground,
 }

@@ -24,7 +24,7 @@ public sealed class TrackScenery
 
     public static TrackScenery Generate(TrackDescription track, TrackPath path)
     {
-        var style = TrackThemeStyle.For(track.theme);
+        TrackThemeStyle style = TrackThemes.For(track.theme);
         var s = new TrackScenery { style = style };
         float minY = float.PositiveInfinity;
         for (int i = 0; i < path.Count; i++)
@@ -129,7 +129,7 @@ public sealed class TrackScenery
             float reach = Mathf.Clamp01((ao - 11f) / 4f) * (1f - Mathf.Clamp01((ao - 40f) / 60f));
             pt.Y = Math.Max(pt.Y, Mathf.Lerp(pt.Y, roof + 6f * (1f - Mathf.Clamp01((ao - 14f) / 40f)), reach * cover));
         }
-        shade = TrackRandom.Noise(pt.X / 9f, pt.Z / 9f, seed + 3);
+        shade = TrackRandom.Noise(pt.X / 9f, pt.Z / 9f, seed + 3) * 0.6f + TrackRandom.Noise(pt.X / 3.1f, pt.Z / 3.1f, seed + 5) * 0.4f;
         if (NearGap(p, row) && ao < 45f)
         {
             pt.Y -= 40f * (1f - Mathf.Clamp01((ao - 25f) / 20f)); // the ravine
@@ -140,10 +140,11 @@ public sealed class TrackScenery
     static void Terrain(TrackMeshBuilder m, TrackPath p, int first, int last, TrackThemeStyle style, float sea, int seed)
     {
         int cols = s_columns.Length;
-        int prev = -1;
+        int prev = -1, prevRow = first;
         for (int row = first; row <= last; row++)
         {
-            bool keep = row == first || row == last || (row - first) % 2 == 0 || NearGap(p, row) != NearGap(p, row - 1);
+            // A row every 10 m, and every row where a ravine begins or ends.
+            bool keep = row == first || row == last || (row - first) % 4 == 0 || NearGap(p, row) != NearGap(p, row - 1) || (NearGap(p, row) && (row - first) % 2 == 0);
             if (!keep)
             {
                 continue;
@@ -153,24 +154,35 @@ public sealed class TrackScenery
             {
                 Vector3 pt = TerrainPoint(p, row, c, style, sea, seed, out float shade);
                 float ao = MathF.Abs(s_columns[c]);
-                Vector4 col = Vector4.Lerp(style.groundNear, style.groundFar, Mathf.Clamp01(ao / 150f)) * (0.9f + 0.1f * shade);
+                Vector4 col = Vector4.Lerp(style.groundNear, style.groundFar, Mathf.Clamp01(ao / 150f)) * (0.88f + 0.14f * shade);
+                if (style.theme is LevelTheme.City or LevelTheme.CityNight && ao <= 15f)
+                {
+                    col = style.groundNear * 1.35f; // the pavement along the road
+                }
                 if (!float.IsNaN(sea) && s_columns[c] > 11f)
                 {
-                    col = new Vector4(0.93f, 0.85f, 0.62f, 1f) * (0.94f + 0.06f * shade); // sand
+                    col = new Vector4(0.93f, 0.85f, 0.62f, 1f) * (0.92f + 0.08f * shade); // sand
                 }
                 col.W = 1f;
                 m.Vertex(pt, Vector3.UnitY, new Vector2(pt.X / 10f, pt.Z / 10f), col);
             }
             if (prev >= 0)
             {
+                // Under the road the ground is never seen, except down in a ravine: skip it there to save fill.
+                bool open = NearGap(p, row) || NearGap(p, prevRow);
                 for (int c = 0; c < cols - 1; c++)
                 {
+                    if (!open && MathF.Abs(s_columns[c]) < 11f && MathF.Abs(s_columns[c + 1]) < 11f)
+                    {
+                        continue;
+                    }
                     int bl = prev + c, br = prev + c + 1, fl = baseIndex + c, fr = baseIndex + c + 1;
                     m.Triangle(TrackMaterial.Ground, bl, fl, br);
                     m.Triangle(TrackMaterial.Ground, br, fl, fr);
                 }
             }
             prev = baseIndex;
+            prevRow = row;
         }
     }
 
@@ -205,6 +217,31 @@ public sealed class TrackScenery
                 {
                     Lamp(m, p, d + (side > 0 ? 20f : 0f), side, style, s);
                 }
+            }
+        }
+        if (city)
+        {
+            // A second row of taller blocks behind the first: the skyline.
+            for (float d = from + rng.Range(0f, 40f); d < to; d += rng.Range(30f, 55f))
+            {
+                int row = p.RowAt(d);
+                if ((p.flags[row] & TrackPath.TUNNEL) != 0 || p.IsGap(d))
+                {
+                    continue;
+                }
+                int side = rng.Value < 0.5f ? -1 : 1;
+                float k = p.curvature[row];
+                float offset = rng.Range(60f, 140f);
+                if (k != 0f && MathF.Sign(k) == side && offset > 0.8f / MathF.Abs(k))
+                {
+                    continue;
+                }
+                p.Sample(d, out Vector3 pos, out Vector3 fwd, out Vector3 rgt, out _);
+                var flatRight = Vector3.Normalize(new Vector3(rgt.X, 0f, rgt.Z));
+                Vector3 at = pos + flatRight * (side * offset);
+                at.Y = TerrainHeightNear(p, row, side * offset, style, s.seaLevel, seed) - 0.3f;
+                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fwd.X, fwd.Z));
+                Building(m, at, turn, side, ref rng, style, tall: true);
             }
         }
         float spacing = city ? 26f : 9f;
@@ -362,9 +399,9 @@ public sealed class TrackScenery
         }
     }
 
-    static void Building(TrackMeshBuilder m, Vector3 at, Quaternion turn, int side, ref TrackRandom rng, TrackThemeStyle style)
+    static void Building(TrackMeshBuilder m, Vector3 at, Quaternion turn, int side, ref TrackRandom rng, TrackThemeStyle style, bool tall = false)
     {
-        float w = rng.Range(10f, 22f), d = rng.Range(10f, 20f), h = rng.Range(14f, 70f);
+        float w = rng.Range(10f, 22f), d = rng.Range(10f, 20f), h = tall ? rng.Range(35f, 110f) : rng.Range(14f, 70f);
         float tone = rng.Range(0.45f, 0.8f);
         Vector4 wall = style.night
             ? new Vector4(0.12f * tone + 0.05f, 0.12f * tone + 0.05f, 0.16f * tone + 0.06f, 1f)

@@ -10,7 +10,7 @@ public static class RaceScenes
     public static void RegisterAll() => RegisterAll(LevelCatalogue.Load());
 
     /// <summary>
-    /// Reads and checks each level's track now, so a bad track stops the game at start-up rather
+    /// Reads and checks each level's track and theme now, so a bad track stops the game at start-up rather
     /// than at the level's first load, then registers the race scenes.
     /// </summary>
     public static void RegisterAll(Level[] levels, string? directory = null)
@@ -26,7 +26,9 @@ public static class RaceScenes
                 throw new ContentException(ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"), "$.theme",
                     $"the track is {track.theme} but level '{level.levelName}' is {level.theme}");
             }
-            builders[i] = new TrackSceneBuilder(level.track, directory);
+            TrackThemes.For(track.theme);
+            Items.ItemCatalog.Default.CheckTrack(track, ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"));
+            builders[i] = new TrackSceneBuilder(level.track, directory, RaceSceneContents.Add);
         }
         for (int i = 0; i < levels.Length; i++)
         {

@@ -6,7 +6,7 @@ namespace Laneweaver.Game.Scenes;
 /// The looks of a gate: two columns ("Columnas"), a beam with rails across the top ("Barandas")
 /// and a line on the road ("Asfalto"); the checkpoint behaviour recolours these parts by name.
 /// </summary>
-sealed class GateParts
+sealed class TrackGateParts
 {
     Mesh m_column = null!;
     Mesh m_beam = null!;
@@ -15,10 +15,10 @@ sealed class GateParts
     Material m_gate = null!;
     Material m_finish = null!;
 
-    public static GateParts Make()
+    public static TrackGateParts Make()
     {
         float span = 2f * TrackGeometry.ROAD_HALF + 2f;
-        var parts = new GateParts
+        var parts = new TrackGateParts
         {
             m_column = Primitives.Box(new Vector3(0.8f, 7.5f, 0.8f)),
             m_beam = Primitives.Box(new Vector3(span + 0.8f, 1.1f, 0.9f)),

@@ -16,7 +16,6 @@ public sealed class TrackSceneData
     public Mesh[] sceneryMeshes = [];
     public TrackMaterial[][] sceneryMaterials = [];
     public Texture2D? asphalt;
-    public Texture2D? ground;
     public Texture2D? water;
 
     /// <summary>Does everything that needs no scene object: geometry, navigation data, meshes, textures.</summary>
@@ -57,7 +56,6 @@ public sealed class TrackSceneData
         progress?.Report(0.85f);
         TrackThemeStyle st = data.style;
         data.asphalt = ProceduralTextures.Asphalt(256, track.seed, st.asphalt * 2.6f);
-        data.ground = ProceduralTextures.Terrain(new Color(1f, 1f, 1f), new Color(0.82f, 0.82f, 0.82f), 256, track.seed + 1);
         if (!float.IsNaN(g.scenery.seaLevel))
         {
             data.water = ProceduralTextures.Terrain(new Color(0.75f, 0.9f, 1f), new Color(0.45f, 0.65f, 0.85f), 128, track.seed + 2);

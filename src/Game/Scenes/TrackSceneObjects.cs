@@ -69,7 +69,7 @@ public static class TrackSceneObjects
         Marker(g.end);
 
         var gates = new GameObject("Gates");
-        GateParts parts = GateParts.Make();
+        TrackGateParts parts = TrackGateParts.Make();
         foreach (TrackPlacement p in g.gates)
         {
             GameObject go = Marker(p);
@@ -90,8 +90,11 @@ public static class TrackSceneObjects
             marker.zone = p.zone!;
             marker.size = p.size;
             Trigger(go, p.size);
+            TrackZoneBehaviours.Add(go, p.zone!);
         }
         Traffic.TrafficScene.Build(g, zones.transform);
+
+        Items.TrackItems.Add(data, gates, zones);
 
         var camera = new GameObject("Track Camera");
         camera.AddComponent<TrackPreviewCamera>().Place(g.start);
@@ -124,7 +127,8 @@ public static class TrackSceneObjects
         m[(int)TrackMaterial.Painted] = new Material(ShaderKind.Lit) { name = "Painted" };
         m[(int)TrackMaterial.Glow] = new Material(ShaderKind.Unlit) { name = "Glow" };
         m[(int)TrackMaterial.Water] = new Material(ShaderKind.Lit) { name = "Water", mainTexture = data.water };
-        m[(int)TrackMaterial.Ground] = new Material(ShaderKind.Lit) { name = "Ground", mainTexture = data.ground };
+        // Untextured: a textured ground filling most of the screen costs more than the rest of the frame under software GL.
+        m[(int)TrackMaterial.Ground] = new Material(ShaderKind.Lit) { name = "Ground" };
         return m;
     }
 

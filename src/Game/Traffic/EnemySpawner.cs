@@ -7,7 +7,7 @@ namespace Laneweaver.Game.Traffic;
 /// Keeps the traffic going around the rider from pools filled when the scene starts: on each tick
 /// it returns far vehicles and places at most one new one on a random rail ahead.
 /// </summary>
-public sealed class EnemySpawner : Behaviour
+public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRoster
 {
     /// <summary>One row of the vehicle table.</summary>
     [Serializable]
@@ -43,6 +43,8 @@ public sealed class EnemySpawner : Behaviour
     public int Count => m_enemiesActive.Count;
 
     public Enemy this[int index] => m_enemiesActive[index].enemy;
+
+    GameObject Laneweaver.Game.Player.ITrafficRoster.this[int index] => m_enemiesActive[index].enemy.gameObject;
 
     /// <summary>Spawns skipped because the drawn row's pool had no vehicle left.</summary>
     public int EmptyPoolSkips { get; private set; }

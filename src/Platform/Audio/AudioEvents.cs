@@ -21,6 +21,26 @@ public static class AudioEvents
         s_events[audioEvent.name] = audioEvent;
     }
 
+    /// <summary>Defines every row of a content table; a bad row throws before any row is defined.</summary>
+    public static void Define(IReadOnlyList<AudioEventData> table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var built = new AudioEvent[table.Count];
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < table.Count; i++)
+        {
+            built[i] = (table[i] ?? throw new ArgumentException($"Audio event table row {i} is empty.", nameof(table))).ToEvent();
+            if (!seen.Add(built[i].name))
+            {
+                throw new ArgumentException($"Audio event '{built[i].name}' is defined twice.", nameof(table));
+            }
+        }
+        foreach (AudioEvent e in built)
+        {
+            Define(e);
+        }
+    }
+
     public static bool IsDefined(string name) => name is not null && s_events.ContainsKey(name);
 
     public static AudioEvent? Find(string name) => name is not null && s_events.TryGetValue(name, out AudioEvent? e) ? e : null;

@@ -211,7 +211,7 @@ public sealed class AudioSource : Behaviour
     {
         if (destroyed || !isActiveAndEnabled)
         {
-            Log.Warning($"Can not play a disabled audio source ('{SafeName()}').");
+            Log.Warning($"Audio source on '{SafeName()}' is disabled or inactive, so it can't play.");
             return false;
         }
         return !requireClip || m_clip is not null;

@@ -253,6 +253,19 @@ public static class SoftwareMixer
         double pos = v.position;
         bool loop = v.pooled || src is null ? v.loop : src.loop;
 
+        float gl = 0f, gr = 0f;
+        if (write)
+        {
+            Gains(v, src, out gl, out gr);
+            if (!v.hasLastGain)
+            {
+                v.lastLeft = gl;
+                v.lastRight = gr;
+                v.hasLastGain = true;
+            }
+            // Silent now and at the end of the last block (muted, a group at −80 dB, far away): only keep its place.
+            write = gl > 0f || gr > 0f || v.lastLeft > 0f || v.lastRight > 0f;
+        }
         if (!write)
         {
             pos += step * frames;
@@ -269,13 +282,6 @@ public static class SoftwareMixer
             return;
         }
 
-        Gains(v, src, out float gl, out float gr);
-        if (!v.hasLastGain)
-        {
-            v.lastLeft = gl;
-            v.lastRight = gr;
-            v.hasLastGain = true;
-        }
         float l = v.lastLeft;
         float r = v.lastRight;
         float dl = (gl - l) / frames;

@@ -58,6 +58,7 @@ public sealed partial class ParticleSystem : Component
         colorOverLifetime = new ColorOverLifetimeModule();
         sizeOverLifetime = new SizeOverLifetimeModule();
         render = new RenderModule();
+        collision = new CollisionModule();
     }
 
     public MainModule main { get; }
@@ -71,6 +72,8 @@ public sealed partial class ParticleSystem : Component
     public SizeOverLifetimeModule sizeOverLifetime { get; }
 
     public RenderModule render { get; }
+
+    public CollisionModule collision { get; }
 
     /// <summary>Seed used on each restart when <see cref="useAutoRandomSeed"/> is off.</summary>
     public uint randomSeed { get; set; }
@@ -99,8 +102,15 @@ public sealed partial class ParticleSystem : Component
         set => main.playOnAwake = value;
     }
 
-    /// <summary>World-space box around the live particles (a point at the system when empty).</summary>
-    public (Vector3 min, Vector3 max) bounds => (m_boundsMin, m_boundsMax);
+    /// <summary>World-space box around the live particles (a point at the system when empty), computed on request so it follows an idle emitter too.</summary>
+    public (Vector3 min, Vector3 max) bounds
+    {
+        get
+        {
+            UpdateBounds(transform.localToWorldMatrix);
+            return (m_boundsMin, m_boundsMax);
+        }
+    }
 
     /// <summary>The renderer added beside the system (visibility, hiding).</summary>
     public ParticleSystemRenderer? particleRenderer { get; private set; }
@@ -367,6 +377,10 @@ public sealed partial class ParticleSystem : Component
         }
 
         SimulateLive(dt, rot);
+        if (collision.enabled && m_count > 0)
+        {
+            Collide(world);
+        }
 
         if (m_state == State.Playing && m_emitting)
         {
@@ -379,7 +393,6 @@ public sealed partial class ParticleSystem : Component
             // A finished one-shot is stopped once its last particle dies.
             m_state = State.Stopped;
         }
-        UpdateBounds(world);
     }
 
     void SimulateLive(float dt, Quaternion rot)
@@ -413,6 +426,44 @@ public sealed partial class ParticleSystem : Component
             i++;
         }
         m_count = n;
+    }
+
+    void Collide(Matrix4x4 world)
+    {
+        CollisionModule c = collision;
+        Transform? planeTransform = c.plane is not null && !c.plane.destroyed ? c.plane : null;
+        Vector3 point = planeTransform?.position ?? new Vector3(0f, c.planeHeight, 0f);
+        Vector3 normal = planeTransform is null ? Vector3.UnitY : Vector3.Normalize(planeTransform.up);
+        if (main.simulationSpace == ParticleSystemSimulationSpace.Local && Matrix4x4.Invert(world, out Matrix4x4 toLocal))
+        {
+            point = Vector3.Transform(point, toLocal);
+            normal = Vector3.Normalize(Vector3.TransformNormal(normal, toLocal));
+        }
+        float keep = c.bounce;
+        float slide = 1f - c.dampen;
+        float loss = c.lifetimeLoss;
+        Vector3[] pos = m_position;
+        Vector3[] vel = m_velocity;
+        int hits = 0;
+        for (int i = 0; i < m_count; i++)
+        {
+            float d = Vector3.Dot(pos[i] - point, normal);
+            if (d >= 0f)
+            {
+                continue;
+            }
+            Vector3 v = vel[i];
+            float into = Vector3.Dot(v, normal);
+            pos[i] -= normal * d;
+            if (into < 0f)
+            {
+                Vector3 along = v - normal * into;
+                vel[i] = along * slide - normal * (into * keep);
+                m_age[i] += loss * m_lifetime[i];
+                hits++;
+            }
+        }
+        c.hitCount += hits;
     }
 
     void MoveParticle(int from, int to)

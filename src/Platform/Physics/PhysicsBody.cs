@@ -19,19 +19,17 @@ internal sealed class PhysicsBody
     /// <summary>A static body that code has moved since it joined: it meets other static ones.</summary>
     internal bool codeMoved;
 
-    /// <summary>Next sync jumps straight to the transform (just joined or re-enabled).</summary>
-    internal bool teleport = true;
-
     internal int triggerCount;
-    internal int meshCount;
     internal bool isMeshBody;
     internal bool wasActive;
+    internal bool badPoseLogged;
+
+    /// <summary>Steps of this frame a kinematic body still keeps its sweep velocity for.</summary>
+    internal int sweepStepsLeft;
     internal float dampingLinear = -1f;
     internal float dampingAngular = -1f;
 
     internal bool isDynamic => rigidbody is { isKinematic: false };
-
-    internal bool isKinematic => rigidbody is { isKinematic: true };
 
     internal bool detect => rigidbody is null || rigidbody.detectCollisions;
 

@@ -175,6 +175,11 @@ public sealed class Rigidbody : Component
         get => J is RigidBody j ? j.Velocity.ToNumerics() : m_velocity;
         set
         {
+            if (!IsFinite(value))
+            {
+                Log.Error($"Rigidbody on '{name}': velocity {value} is not a finite number; ignored.");
+                return;
+            }
             m_velocity = value;
             if (J is RigidBody j && j.MotionType != MotionType.Static)
             {
@@ -193,6 +198,11 @@ public sealed class Rigidbody : Component
         get => J is RigidBody j ? j.AngularVelocity.ToNumerics() : m_angularVelocity;
         set
         {
+            if (!IsFinite(value))
+            {
+                Log.Error($"Rigidbody on '{name}': angular velocity {value} is not a finite number; ignored.");
+                return;
+            }
             m_angularVelocity = value;
             if (J is RigidBody j && j.MotionType != MotionType.Static)
             {

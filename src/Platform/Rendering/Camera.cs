@@ -10,9 +10,6 @@ public sealed class Camera : Behaviour
     public const int LAYER_COUNT = 32;
     const string MAIN_TAG = "MainCamera";
 
-    static Camera? s_main;
-    static bool s_mainValid;
-
     readonly float[] m_layerCull = new float[LAYER_COUNT];
     readonly Vector4[] m_planes = new Vector4[6];
     float m_aspect = -1f;
@@ -64,25 +61,16 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            if (s_mainValid && s_main is not null && s_main.isActiveAndEnabled)
-            {
-                return s_main;
-            }
-            s_main = null;
+            // Looked up each time (a handful of cameras at most), so a re-tagged camera counts at once.
             List<Camera> cams = RenderWorld.Cameras;
-            for (int i = 0; i < cams.Count && s_main is null; i++)
+            for (int i = 0; i < cams.Count; i++)
             {
                 if (cams[i].CompareTag(MAIN_TAG))
                 {
-                    s_main = cams[i];
+                    return cams[i];
                 }
             }
-            if (s_main is null && cams.Count > 0)
-            {
-                s_main = cams[0];
-            }
-            s_mainValid = s_main is not null;
-            return s_main;
+            return cams.Count > 0 ? cams[0] : null;
         }
     }
 
@@ -90,22 +78,14 @@ public sealed class Camera : Behaviour
 
     public static Camera[] allCameras => [.. RenderWorld.Cameras];
 
-    internal static void ClearMainCache()
-    {
-        s_main = null;
-        s_mainValid = false;
-    }
-
     protected override void OnEnable()
     {
         RenderWorld.Add(RenderWorld.Cameras, this);
-        ClearMainCache();
     }
 
     protected override void OnDisable()
     {
         RenderWorld.Remove(RenderWorld.Cameras, this);
-        ClearMainCache();
     }
 
     /// <summary>World to camera space (left-handed, looking along +z), row-vector.</summary>

@@ -2,7 +2,7 @@ namespace Laneweaver.Platform;
 
 /// <summary>
 /// Direct submission: a mesh drawn for this frame only, with its own matrix and material, without
-/// a scene object. Submissions are dropped when the next frame starts.
+/// a scene object. Submissions are dropped when the next frame starts. Main thread only.
 /// </summary>
 public static class Graphics
 {

@@ -55,7 +55,6 @@ internal static class RenderWorld
         Cameras.Clear();
         Lights.Clear();
         Flares.Clear();
-        Camera.ClearMainCache();
         Graphics.Clear();
         RenderSettings.Reset();
     }

@@ -4,6 +4,8 @@ namespace Laneweaver.Platform;
 /// Something drawn in the world: its materials (shared, or instanced per renderer on first use of
 /// <see cref="material"/>), its world box, and whether any camera sees it (updated each frame by
 /// the visibility step, which tells the object's behaviours OnBecameVisible / OnBecameInvisible).
+/// A new kind of renderer derives from this and gives its world box; if it overrides Awake or
+/// OnDestroy it calls the base, which enters it into (and removes it from) the visibility step.
 /// </summary>
 public abstract class Renderer : Behaviour
 {

@@ -10,18 +10,24 @@ public sealed class LocalAdvertBridge : IAdvertBridge
     public const string RESULT_OBJECT = "AdsController";
     public const string RESULT_MESSAGE = "VideoRewardResult";
 
+    const int KEPT_CALLS = 64;
+
     readonly List<string> m_calls = new();
     int m_pendingRewards;
 
     /// <summary>The text a rewarded video reports ("true": watched to the end).</summary>
     public string rewardResult { get; set; } = "true";
 
-    /// <summary>Every call made, as "Class.Method", oldest first.</summary>
+    /// <summary>The latest calls made (up to 64), as "Class.Method", oldest first.</summary>
     public IReadOnlyList<string> calls => m_calls;
 
     public void CallStatic(string className, string methodName)
     {
         string call = className + "." + methodName;
+        if (m_calls.Count == KEPT_CALLS)
+        {
+            m_calls.RemoveAt(0);
+        }
         m_calls.Add(call);
         Log.Info("Advert: " + call + "()");
         if (methodName == REWARD_METHOD)

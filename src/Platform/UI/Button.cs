@@ -1,7 +1,7 @@
 namespace Laneweaver.Platform;
 
 /// <summary>A control that calls <see cref="onClick"/> when pressed and released over it.</summary>
-public class Button : Selectable, IPointerClickHandler
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public UiEvent onClick { get; } = new();
 
@@ -13,6 +13,8 @@ public class Button : Selectable, IPointerClickHandler
         }
         Press();
     }
+
+    public virtual void OnSubmit(PointerEventData eventData) => Press();
 
     /// <summary>Clicks the button from code, under the same rules as a pointer click.</summary>
     public void Press()

@@ -79,8 +79,11 @@ public sealed class Canvas : Behaviour
 
     protected override void Awake()
     {
-        RectTransform rt = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
-        rt.pivot = Vector2.Zero;
+        // A canvas nested in another is laid out like any rectangle: by default it fills its parent.
+        if (gameObject.GetComponent<RectTransform>() is null)
+        {
+            gameObject.AddComponent<RectTransform>().Stretch();
+        }
     }
 
     protected override void OnEnable() => UiSystem.AddCanvas(this);

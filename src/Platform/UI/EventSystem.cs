@@ -5,7 +5,7 @@ namespace Laneweaver.Platform;
 /// the UI once a frame: enter and exit as the topmost target changes, down to the nearest
 /// handler, up to whatever took the down, click only when released over that same object, and
 /// drags after <see cref="pixelDragThreshold"/> pixels. A press that slides off its target gets
-/// exit, then one up, and no click.
+/// exit, then one up, and no click. The end of a drag carries the drag's last movement as its delta.
 /// </summary>
 public static class EventSystem
 {
@@ -17,6 +17,8 @@ public static class EventSystem
     static bool s_hasLast;
     static bool s_overUi;
     static bool s_held;
+    static GameObject? s_selected;
+    static Vector2 s_lastDragDelta;
 
     static readonly Action<IPointerEnterHandler, PointerEventData> s_enter = static (h, d) => h.OnPointerEnter(d);
     static readonly Action<IPointerExitHandler, PointerEventData> s_exit = static (h, d) => h.OnPointerExit(d);
@@ -28,6 +30,7 @@ public static class EventSystem
     static readonly Action<IDragHandler, PointerEventData> s_dragFn = static (h, d) => h.OnDrag(d);
     static readonly Action<IEndDragHandler, PointerEventData> s_endDrag = static (h, d) => h.OnEndDrag(d);
     static readonly Action<IScrollHandler, PointerEventData> s_scroll = static (h, d) => h.OnScroll(d);
+    static readonly Action<ISubmitHandler, PointerEventData> s_submit = static (h, d) => h.OnSubmit(d);
 
     /// <summary>Pixels the pointer must travel while held before a drag begins.</summary>
     public static int pixelDragThreshold { get; set; } = 10;
@@ -43,6 +46,28 @@ public static class EventSystem
 
     /// <summary>The pointer's state as the last dispatch saw it.</summary>
     public static PointerEventData pointer => s_data;
+
+    /// <summary>
+    /// The control that arrow keys, the d-pad and Return (or the south face button) act on; null
+    /// when none (the race HUD never selects, so its keys stay the rider's). Pointer clicks do
+    /// not select: menus choose their first control with <see cref="Selectable.Select"/>.
+    /// </summary>
+    public static GameObject? currentSelectedGameObject =>
+        s_selected is not null && GameObject.IsAlive(s_selected) && s_selected.activeInHierarchy ? s_selected : null;
+
+    public static void SetSelectedGameObject(GameObject? selected)
+    {
+        GameObject? old = s_selected;
+        s_selected = selected;
+        if (old is not null && old != selected && GameObject.IsAlive(old))
+        {
+            old.GetComponent<Selectable>()?.RefreshTint();
+        }
+        if (selected is not null)
+        {
+            selected.GetComponent<Selectable>()?.RefreshTint();
+        }
+    }
 
     /// <summary>The topmost raycast target at a screen point (pixels, origin bottom left), or null.</summary>
     public static GameObject? RaycastAt(Vector2 screenPoint)
@@ -94,6 +119,99 @@ public static class EventSystem
         {
             ExecuteUp(target, s_scroll);
         }
+        Navigate();
+    }
+
+    static void Navigate()
+    {
+        GameObject? selected = currentSelectedGameObject;
+        if (selected is null)
+        {
+            return;
+        }
+        Vector2 dir = Vector2.Zero;
+        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.GamepadDpadUp))
+        {
+            dir = Vector2.UnitY;
+        }
+        else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.GamepadDpadDown))
+        {
+            dir = -Vector2.UnitY;
+        }
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadDpadLeft))
+        {
+            dir = -Vector2.UnitX;
+        }
+        else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadDpadRight))
+        {
+            dir = Vector2.UnitX;
+        }
+        Selectable? current = selected.GetComponent<Selectable>();
+        if (dir != Vector2.Zero && current is not null && !current.OnMove(dir))
+        {
+            Selectable? next = FindSelectable(current, dir);
+            if (next is not null)
+            {
+                SetSelectedGameObject(next.gameObject);
+                selected = next.gameObject;
+            }
+        }
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadSouth))
+        {
+            Execute(selected, s_submit);
+        }
+    }
+
+    /// <summary>The nearest usable control whose centre lies that way, favouring ones straight ahead.</summary>
+    static Selectable? FindSelectable(Selectable from, Vector2 dir)
+    {
+        UiSystem.Refresh(rebuildMeshes: false);
+        if (!Centre(from, out Vector2 origin))
+        {
+            return null;
+        }
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        List<UiDrawItem> items = UiSystem.DrawItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            UiDrawItem item = items[i];
+            if (!item.interactable || !item.blocksRaycasts)
+            {
+                continue;
+            }
+            Selectable? s = item.graphic.gameObject.GetComponent<Selectable>();
+            if (s is null || s == from || !s.isActiveAndEnabled || !s.IsInteractable())
+            {
+                continue;
+            }
+            Vector2 p = Vector2.Transform(item.rect.center, item.toCanvas) - origin;
+            float along = Vector2.Dot(p, dir);
+            if (along <= 1e-3f)
+            {
+                continue;
+            }
+            float across = MathF.Abs(p.X * dir.Y - p.Y * dir.X);
+            float score = along * along + 4f * across * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    static bool Centre(Selectable s, out Vector2 centre)
+    {
+        RectTransform? rt = s.gameObject.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            centre = default;
+            return false;
+        }
+        centre = Vector2.Transform(rt.rect.center, rt.LocalToCanvas());
+        return true;
     }
 
     static void Press(GameObject? target, Vector2 pos)
@@ -106,7 +224,9 @@ public static class EventSystem
         d.dragging = false;
         d.rawPointerPress = target;
 
-        GameObject? press = ExecuteUp(target, s_down) ?? FindHandler<IPointerClickHandler>(target);
+        // The press goes to the nearest down handler, else click handler, else up handler: an
+        // object that only listens for the release still gets it.
+        GameObject? press = ExecuteUp(target, s_down) ?? FindHandler<IPointerClickHandler>(target) ?? FindHandler<IPointerUpHandler>(target);
         float now = Time.unscaledTime;
         if (press is not null && press == s_data.pointerPress && now - d.clickTime < doubleClickTime)
         {
@@ -155,6 +275,7 @@ public static class EventSystem
         }
         if (d.delta != Vector2.Zero && s_drag is not null)
         {
+            s_lastDragDelta = d.delta;
             Execute(s_drag, s_dragFn);
         }
     }
@@ -175,8 +296,15 @@ public static class EventSystem
         }
         if (d.dragging && s_drag is not null && GameObject.IsAlive(s_drag))
         {
+            // A release rarely moves: the end of a drag reports the drag's last movement,
+            // so a swipe reads its direction from it.
+            if (d.delta == Vector2.Zero)
+            {
+                d.delta = s_lastDragDelta;
+            }
             Execute(s_drag, s_endDrag);
         }
+        s_lastDragDelta = Vector2.Zero;
         d.dragging = false;
         d.eligibleForClick = false;
         s_press = null;
@@ -293,6 +421,7 @@ public static class EventSystem
 
     internal static void Reset()
     {
+        s_selected = null;
         s_hovered = null;
         s_press = null;
         s_drag = null;

@@ -2,18 +2,21 @@ namespace Laneweaver.Platform;
 
 /// <summary>
 /// A bitmap font: glyph metrics and a white glyph atlas whose alpha is the ink. The default
-/// font is built in code from hand-drawn 5×7 glyphs, enlarged four times with edge-directed
-/// smoothing (three Scale2x passes, then a 2×2 average for soft edges), so it needs no file,
-/// looks the same headless and in the window, and stays sharp at HUD sizes.
+/// font is built in code from hand-drawn 5×7 glyphs, enlarged eight times with edge-directed
+/// smoothing (four Scale2x passes, then a 2×2 average for soft edges), so it needs no file,
+/// looks the same headless and in the window, and stays sharp from small labels (mipmapped) to
+/// big speedometer digits.
 /// </summary>
 public sealed class Font
 {
     /// <summary>Atlas pixels per font unit.</summary>
-    public const int PIXELS_PER_UNIT = 4;
-    const int PADDING = 2;
-    const int ATLAS_WIDTH = 512;
+    public const int PIXELS_PER_UNIT = 8;
+    // Room for the smaller mip levels: glyphs must not bleed into each other when minified.
+    const int PADDING = 8;
+    const int ATLAS_WIDTH = 1024;
 
     static Font? s_default;
+    static Font? s_bold;
 
     readonly FontGlyph[] m_glyphs = new FontGlyph[128];
     readonly bool[] m_has = new bool[128];
@@ -40,7 +43,10 @@ public sealed class Font
     public float capHeight => BitmapFontGlyphs.CAP_ROWS;
 
     /// <summary>The font every text uses unless told otherwise; built once, on first use.</summary>
-    public static Font defaultFont => s_default ??= BuildDefault();
+    public static Font defaultFont => s_default ??= Build("Laneweaver Pixel", bold: false);
+
+    /// <summary>The same design with strokes one grid cell thicker: big HUD numbers and titles.</summary>
+    public static Font defaultBoldFont => s_bold ??= Build("Laneweaver Pixel Bold", bold: true);
 
     /// <summary>The glyph of a character; characters the font lacks fall back to '?'.</summary>
     public FontGlyph GetGlyph(char c)
@@ -80,37 +86,46 @@ public sealed class Font
         return units * fontSize / lineHeight;
     }
 
-    static Font BuildDefault()
+    static Font Build(string name, bool bold)
     {
-        var font = new Font("Laneweaver Pixel");
+        var font = new Font(name);
         (char ch, string rows)[] all = BitmapFontGlyphs.All;
         var bitmaps = new (char ch, byte[] alpha, int w, int h, int rows, int cols)[all.Length];
         for (int i = 0; i < all.Length; i++)
         {
             string[] rows = all[i].rows.Split('|');
-            int cols = rows[0].Length;
+            int designCols = rows[0].Length;
+            // Bold: every ink cell also inks its right neighbour, one column wider.
+            int cols = bold ? designCols + 1 : designCols;
             var grid = new byte[cols * rows.Length];
             for (int y = 0; y < rows.Length; y++)
             {
-                if (rows[y].Length != cols)
+                if (rows[y].Length != designCols)
                 {
-                    throw new InvalidOperationException($"Glyph '{all[i].ch}' row {y} is {rows[y].Length} wide, expected {cols}.");
+                    throw new InvalidOperationException($"Glyph '{all[i].ch}' row {y} is {rows[y].Length} wide, expected {designCols}.");
                 }
-                for (int x = 0; x < cols; x++)
+                for (int x = 0; x < designCols; x++)
                 {
-                    grid[y * cols + x] = rows[y][x] == '#' ? (byte)1 : (byte)0;
+                    if (rows[y][x] == '#')
+                    {
+                        grid[y * cols + x] = 1;
+                        if (bold)
+                        {
+                            grid[y * cols + x + 1] = 1;
+                        }
+                    }
                 }
             }
             byte[] big = grid;
             int bw = cols;
             int bh = rows.Length;
-            for (int pass = 0; pass < 3; pass++)
+            for (int pass = 0; pass < 4; pass++)
             {
                 big = Scale2x(big, bw, bh);
                 bw *= 2;
                 bh *= 2;
             }
-            // 8x down to 4x: each output pixel averages 2x2, giving soft edges.
+            // 16x down to 8x: each output pixel averages 2x2, giving soft edges.
             int w = bw / 2;
             int h = bh / 2;
             var alpha = new byte[w * h];
@@ -145,9 +160,9 @@ public sealed class Font
             shelf = Math.Max(shelf, ch);
         }
         int atlasHeight = penY + shelf;
-        atlasHeight = (atlasHeight + 3) & ~3;
+        atlasHeight = (atlasHeight + 7) & ~7;
 
-        var tex = new Texture2D(ATLAS_WIDTH, atlasHeight) { name = "font atlas", filterMode = FilterMode.Bilinear };
+        var tex = new Texture2D(ATLAS_WIDTH, atlasHeight) { name = name + " atlas", filterMode = FilterMode.Trilinear, wrapMode = TextureWrapMode.Clamp };
         Span<Color32> px = tex.pixels;
         for (int i = 0; i < px.Length; i++)
         {
@@ -172,7 +187,7 @@ public sealed class Font
         }
         tex.Apply();
         font.texture = tex;
-        font.m_glyphs[' '] = new FontGlyph(' ', default, 0f, 0f, 0f, BitmapFontGlyphs.SPACE_ADVANCE);
+        font.m_glyphs[' '] = new FontGlyph(' ', default, 0f, 0f, 0f, BitmapFontGlyphs.SPACE_ADVANCE + (bold ? 1 : 0));
         font.m_has[' '] = true;
         for (int c = 0; c < 128; c++)
         {

@@ -101,6 +101,14 @@ public abstract class Graphic : Behaviour
         try
         {
             OnPopulateMesh(m_mesh);
+            List<Component> comps = gameObject.m_components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IMeshModifier modifier && (comps[i] is not Behaviour b || b.isActiveAndEnabled))
+                {
+                    modifier.ModifyMesh(m_mesh);
+                }
+            }
         }
         catch (Exception e)
         {

@@ -9,6 +9,9 @@ public class Image : MaskableGraphic
     public enum Type
     {
         Simple,
+
+        /// <summary>Nine patches: the corners keep their size, edges and centre stretch (see <see cref="spriteBorder"/>).</summary>
+        Sliced,
         Filled,
     }
 
@@ -64,6 +67,9 @@ public class Image : MaskableGraphic
     float m_fillAmount = 1f;
     bool m_fillClockwise = true;
     bool m_preserveAspect;
+    Vector4 m_border;
+    float m_pixelsPerUnitMultiplier = 1f;
+    bool m_fillCenter = true;
 
     public Sprite? sprite
     {
@@ -117,6 +123,27 @@ public class Image : MaskableGraphic
         set => SetField(ref m_preserveAspect, value);
     }
 
+    /// <summary>For sliced images: the sprite's unstretched edges in its pixels (left, bottom, right, top).</summary>
+    public Vector4 spriteBorder
+    {
+        get => m_border;
+        set => SetField(ref m_border, Vector4.Max(value, Vector4.Zero));
+    }
+
+    /// <summary>Above 1 the sliced corners draw smaller, below 1 larger.</summary>
+    public float pixelsPerUnitMultiplier
+    {
+        get => m_pixelsPerUnitMultiplier;
+        set => SetField(ref m_pixelsPerUnitMultiplier, value > 0.01f ? value : 0.01f);
+    }
+
+    /// <summary>For sliced images: whether the middle patch is drawn (off gives a frame).</summary>
+    public bool fillCenter
+    {
+        get => m_fillCenter;
+        set => SetField(ref m_fillCenter, value);
+    }
+
     public override Texture2D? mainTexture => m_sprite?.texture;
 
     /// <summary>The rectangle takes the sprite's size in pixels (at 100 pixels per unit).</summary>
@@ -148,7 +175,12 @@ public class Image : MaskableGraphic
         Rect uvr = m_sprite?.uvRect ?? new Rect(0f, 0f, 1f, 1f);
         var uv = new Vector4(uvr.xMin, uvr.yMin, uvr.xMax, uvr.yMax);
         Color32 c = color;
-        if (m_type == Type.Simple || m_fillAmount >= 1f)
+        if (m_type == Type.Sliced && m_sprite is not null && m_border != Vector4.Zero)
+        {
+            AddSliced(vh, r, uv, c);
+            return;
+        }
+        if (m_type != Type.Filled || m_fillAmount >= 1f)
         {
             vh.AddRect(r.xMin, r.yMin, r.xMax, r.yMax, uv.X, uv.Y, uv.Z, uv.W, c);
             return;
@@ -183,6 +215,33 @@ public class Image : MaskableGraphic
             default:
                 AddRadial(vh, r, uv, c, f);
                 break;
+        }
+    }
+
+    void AddSliced(VertexHelper vh, Rect r, Vector4 uv, Color32 c)
+    {
+        Sprite sprite = m_sprite!;
+        float unitsPerPixel = 100f / sprite.pixelsPerUnit / m_pixelsPerUnitMultiplier;
+        Vector4 b = m_border * unitsPerPixel;
+        // Borders wider than the rectangle shrink together, as the corners would overlap.
+        float sx = b.X + b.Z > r.width && b.X + b.Z > 0f ? r.width / (b.X + b.Z) : 1f;
+        float sy = b.Y + b.W > r.height && b.Y + b.W > 0f ? r.height / (b.Y + b.W) : 1f;
+        Span<float> xs = [r.xMin, r.xMin + b.X * sx, r.xMax - b.Z * sx, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + b.Y * sy, r.yMax - b.W * sy, r.yMax];
+        float tw = sprite.texture.width;
+        float th = sprite.texture.height;
+        Span<float> us = [uv.X, uv.X + m_border.X / tw, uv.Z - m_border.Z / tw, uv.Z];
+        Span<float> vs = [uv.Y, uv.Y + m_border.Y / th, uv.W - m_border.W / th, uv.W];
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                if ((i == 1 && j == 1 && !m_fillCenter) || xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j])
+                {
+                    continue;
+                }
+                vh.AddRect(xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], c);
+            }
         }
     }
 

@@ -89,6 +89,29 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>A new UI object under a parent (a canvas or another UI object), centred in it, 100×100.</summary>
+    public static RectTransform Create(string name, Component? parent)
+    {
+        var go = new GameObject(name);
+        if (parent is not null)
+        {
+            go.transform.SetParent(parent.transform, false);
+        }
+        return go.AddComponent<RectTransform>();
+    }
+
+    /// <summary>Places the rectangle by one anchor point: anchor and pivot as fractions, position from the anchor, size.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        m_anchorMin = anchor;
+        m_anchorMax = anchor;
+        m_pivot = pivot;
+        m_anchoredPosition = position;
+        m_sizeDelta = size;
+        Changed();
+        return this;
+    }
+
     /// <summary>Stretches to fill the parent: anchors (0,0)–(1,1), zero offsets.</summary>
     public void Stretch()
     {

@@ -11,10 +11,13 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         Normal,
         Highlighted,
         Pressed,
+        Selected,
         Disabled,
     }
 
     bool m_interactable = true;
+    Color m_targetTint = Color.white;
+    bool m_tinted;
 
     public bool interactable
     {
@@ -47,9 +50,24 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             {
                 return SelectionState.Pressed;
             }
-            return isPointerInside ? SelectionState.Highlighted : SelectionState.Normal;
+            if (isPointerInside)
+            {
+                return SelectionState.Highlighted;
+            }
+            return EventSystem.currentSelectedGameObject == gameObject ? SelectionState.Selected : SelectionState.Normal;
         }
     }
+
+    /// <summary>Makes this the object that arrow keys, the d-pad and Return act on.</summary>
+    public void Select() => EventSystem.SetSelectedGameObject(gameObject);
+
+    /// <summary>
+    /// An arrow or d-pad press while selected. Return true to keep it (a slider steps its value);
+    /// false moves the selection to the nearest control that way.
+    /// </summary>
+    public virtual bool OnMove(Vector2 direction) => false;
+
+    internal void RefreshTint() => ApplyTint();
 
     /// <summary>Own switch, and every group above (up to one that ignores its parents) interactable.</summary>
     public bool IsInteractable() => m_interactable && UiSystem.GroupsAllowInteraction(transform);
@@ -84,7 +102,11 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void Awake() => targetGraphic ??= gameObject.GetComponent<Graphic>();
 
-    protected override void OnEnable() => ApplyTint();
+    protected override void OnEnable()
+    {
+        m_tinted = false;
+        ApplyTint();
+    }
 
     protected override void OnDisable()
     {
@@ -96,8 +118,24 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    // Groups can change above us without telling; the tint follows within the frame.
-    protected override void LateUpdate() => ApplyTint();
+    // Groups can change above us without telling; the tint follows within the frame and fades.
+    protected override void LateUpdate()
+    {
+        ApplyTint();
+        Graphic? g = targetGraphic;
+        float fade = colors.fadeDuration;
+        if (g is null || fade <= 0f || g.m_tint == m_targetTint)
+        {
+            return;
+        }
+        float step = Time.unscaledDeltaTime / fade;
+        Color t = g.m_tint;
+        g.m_tint = new Color(
+            Mathf.MoveTowards(t.r, m_targetTint.r, step),
+            Mathf.MoveTowards(t.g, m_targetTint.g, step),
+            Mathf.MoveTowards(t.b, m_targetTint.b, step),
+            Mathf.MoveTowards(t.a, m_targetTint.a, step));
+    }
 
     protected void ApplyTint()
     {
@@ -111,8 +149,15 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             SelectionState.Disabled => c.disabledColor,
             SelectionState.Pressed => c.pressedColor,
             SelectionState.Highlighted => c.highlightedColor,
+            SelectionState.Selected => c.selectedColor,
             _ => c.normalColor,
         };
-        targetGraphic.m_tint = tint * c.colorMultiplier;
+        m_targetTint = tint * c.colorMultiplier;
+        // The first tint, or no fade: at once; otherwise LateUpdate walks toward it.
+        if (!m_tinted || c.fadeDuration <= 0f)
+        {
+            targetGraphic.m_tint = m_targetTint;
+            m_tinted = true;
+        }
     }
 }

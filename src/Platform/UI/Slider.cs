@@ -193,6 +193,23 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>Along its own axis a selected slider steps a tenth of its range (one whole number at least).</summary>
+    public override bool OnMove(Vector2 direction)
+    {
+        float along = Vertical ? direction.Y : direction.X;
+        if (along == 0f || !IsInteractable())
+        {
+            return false;
+        }
+        float step = (m_max - m_min) * 0.1f;
+        if (m_wholeNumbers)
+        {
+            step = MathF.Max(1f, MathF.Round(step));
+        }
+        value = m_value + (Reversed ? -along : along) * step;
+        return true;
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)

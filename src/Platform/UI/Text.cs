@@ -12,6 +12,7 @@ public class Text : MaskableGraphic
     TextAnchor m_alignment = TextAnchor.UpperLeft;
     float m_lineSpacing = 1f;
     HorizontalWrapMode m_wrap = HorizontalWrapMode.Wrap;
+    FontStyle m_style;
 
     public string text
     {
@@ -27,13 +28,28 @@ public class Text : MaskableGraphic
         }
     }
 
+    /// <summary>The font set, or the default font in the current style.</summary>
     public Font font
     {
-        get => m_font ?? Font.defaultFont;
+        get => m_font ?? (m_style == FontStyle.Bold ? Font.defaultBoldFont : Font.defaultFont);
         set
         {
             m_font = value;
             SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Picks the default font's weight; a font set explicitly is used as it is.</summary>
+    public FontStyle fontStyle
+    {
+        get => m_style;
+        set
+        {
+            if (m_style != value)
+            {
+                m_style = value;
+                SetVerticesDirty();
+            }
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Laneweaver.Platform;
 
 /// <summary>An on/off control; <see cref="onValueChanged"/> is told once for each real change.</summary>
-public class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     bool m_isOn;
     Graphic? m_graphic;
@@ -30,6 +30,14 @@ public class Toggle : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button == PointerEventData.InputButton.Left && isActiveAndEnabled && IsInteractable())
+        {
+            isOn = !isOn;
+        }
+    }
+
+    public virtual void OnSubmit(PointerEventData eventData)
+    {
+        if (isActiveAndEnabled && IsInteractable())
         {
             isOn = !isOn;
         }

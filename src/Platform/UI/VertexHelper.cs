@@ -79,6 +79,49 @@ public sealed class VertexHelper
         AddTriangle(k + 2, k + 3, k);
     }
 
+    /// <summary>
+    /// Copies of the first vertexCount vertices and indexCount indices, one per offset, moved and
+    /// recoloured (alpha multiplied), inserted ahead of the originals so they draw first.
+    /// </summary>
+    internal void PrependCopies(ReadOnlySpan<Vector2> offsets, Color color, int vertexCount, int indexCount)
+    {
+        int copies = offsets.Length;
+        int newVerts = vertexCount * (copies + 1);
+        int newIndices = indexCount * (copies + 1);
+        if (m_vertices.Length < newVerts)
+        {
+            Array.Resize(ref m_vertices, Math.Max(newVerts, m_vertices.Length * 2));
+        }
+        if (m_indices.Length < newIndices)
+        {
+            Array.Resize(ref m_indices, Math.Max(newIndices, m_indices.Length * 2));
+        }
+        // Originals move to the end; copies fill the front.
+        Array.Copy(m_vertices, 0, m_vertices, vertexCount * copies, vertexCount);
+        for (int i = indexCount - 1; i >= 0; i--)
+        {
+            m_indices[indexCount * copies + i] = m_indices[i] + vertexCount * copies;
+        }
+        Color32 tint = color;
+        for (int c = 0; c < copies; c++)
+        {
+            var offset = new Vector3(offsets[c], 0f);
+            for (int i = 0; i < vertexCount; i++)
+            {
+                UIVertex v = m_vertices[vertexCount * copies + i];
+                v.position += offset;
+                v.color = new Color32(tint.r, tint.g, tint.b, (byte)(tint.a * v.color.a / 255));
+                m_vertices[c * vertexCount + i] = v;
+            }
+            for (int i = 0; i < indexCount; i++)
+            {
+                m_indices[c * indexCount + i] = m_indices[indexCount * copies + i] - vertexCount * copies + c * vertexCount;
+            }
+        }
+        m_vertexCount = newVerts;
+        m_indexCount = newIndices;
+    }
+
     public void PopulateUIVertex(ref UIVertex vertex, int i)
     {
         if ((uint)i >= (uint)m_vertexCount)

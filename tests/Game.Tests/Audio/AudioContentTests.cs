@@ -48,9 +48,10 @@ public sealed class AudioContentTests : GameTest
 
     [Theory]
     [InlineData("{ \"event\": \"Pause\",", "{ \"event\": \"Menu\",", "$.music[2].event: Menu already has a group")]
-    [InlineData("{ \"sound\": \"music-pause\" }", "{ \"sound\": \"music-pauze\" }", "$.music[2].pieces[0].sound: 'music-pauze' is not a made sound")]
-    [InlineData("{ \"sound\": \"music-pause\" }", "{ \"song\": \"Polka\" }", "$.music[2].pieces[0].song: 'Polka' is not a tune of the synth kit")]
-    [InlineData("[ { \"sound\": \"music-pause\" } ]", "[ ]", "$.music[2].pieces: must hold at least one piece")]
+    [InlineData("{ \"song\": \"Pause\", \"seed\": 3 }", "{ \"sound\": \"music-pauze\" }", "$.music[2].pieces[0].sound: 'music-pauze' is not a made sound")]
+    [InlineData("{ \"song\": \"Pause\", \"seed\": 3 }", "{ \"song\": \"Polka\" }", "$.music[2].pieces[0].song: 'Polka' is not a tune of the synth kit")]
+    [InlineData("{ \"song\": \"Pause\", \"seed\": 3 }", "{ \"song\": \"Pause\", \"seed\": 3, \"tempo\": 90 }", "$.music[2].pieces[0].tempo: unknown key")]
+    [InlineData("[ { \"song\": \"Pause\", \"seed\": 3 } ]", "[ ]", "$.music[2].pieces: must hold at least one piece")]
     [InlineData("\"sounds\": [ \"coin\" ]", "\"sounds\": [ \"coins\" ]", "$.events[0].sounds[0]: 'coins' is not a made sound")]
     [InlineData("\"name\": \"ItemMine\"", "\"name\": \"ItemCoin\"", "$.events[1].name: 'ItemCoin' is already defined")]
     [InlineData("\"group\": \"UI\", \"volume\": 0.8", "\"group\": \"Voices\", \"volume\": 0.8", "$.events[8].group: 'Voices' is not a group of the mixer")]

@@ -121,14 +121,24 @@ public sealed class AudioManagerTests : GameTest
         catalogue.Set(MusicManager.MusicEvents.MenuLevel, new MusicManager.Music { clips = [clip] });
         Bootstrap.CreateManagers(Levels("A"), catalogue);
         MusicManager mm = MusicManager.instance!;
-        var triggers = new List<string>();
-        SceneManager.Register("Home", _ => new GameObject("home").AddComponent<HomeAudioManager>().triggerSet += triggers.Add);
+        SceneManager.Register("Home", _ =>
+        {
+            var intro = new AnimatorController("home");
+            intro.AddParameter("enable", AnimatorControllerParameterType.Trigger);
+            intro.AddState("Intro", 5f);
+            intro.AddAnyStateTransition(intro.AddState("Menu")).AddCondition(AnimatorConditionMode.If, 0f, "enable");
+            var home = new GameObject("home");
+            home.AddComponent<Animator>().runtimeAnimatorController = intro;
+            home.AddComponent<HomeAudioManager>();
+        });
         SceneManager.Register("Level", _ => new GameObject("level").AddComponent<PlayMusicEvent>().musicEvent = MusicManager.MusicEvents.MenuLevel);
 
         MusicManager.Play(MusicManager.MusicEvents.MenuLevel);
         LevelManager.LoadHome();
         Tick();
         Assert.False(mm.source!.isPlaying);
+        Tick();
+        Assert.True(GameObject.Find("home")!.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Intro"));
         GameObject.Find("home")!.GetComponent<HomeAudioManager>()!.PlayMusic(); // the intro's end
         Assert.Equal(MusicManager.MusicEvents.Menu, mm.currentEvent);
 
@@ -142,7 +152,8 @@ public sealed class AudioManagerTests : GameTest
         Tick();
         Assert.True(mm.source.isPlaying);
         Assert.Equal(MusicManager.MusicEvents.Menu, mm.currentEvent);
-        Assert.Equal(["enable"], triggers);
+        Tick();
+        Assert.True(GameObject.Find("home")!.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Menu")); // the intro skipped
     }
 
     [Fact]

@@ -89,3 +89,33 @@ public sealed class BikeFactoryTests : BikeTest
         Assert.Equal(0, skins.SkinIndex);
     }
 }
+
+public sealed class WreckTests : BikeTest
+{
+    [Fact]
+    public void DeathByHealth_ThrowsTheRiderAsARagdoll_AndTheWreckExplodesOnceAtRest()
+    {
+        var floor = new GameObject("floor") { layer = 8 };
+        floor.transform.position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
+        GameObject bike = PlayerManager.CreateDefault().InstancePlayer!;
+        Tick(3);
+        PlayerRagdoll ragdoll = bike.GetComponentInChildren<PlayerRagdoll>()!;
+        Assert.Equal(0, ragdoll.BodyCount); // no bodies ride along until the fall
+        bike.GetComponent<PlayerShield>()!.ApplyDamage(5f);
+
+        Assert.True(ragdoll.Enabled);
+        Assert.True(ragdoll.BodyCount >= 5);
+        Assert.False(ragdoll.IsKinemtic);
+        Assert.True(ragdoll.rigibody!.velocity.Z > 0f && ragdoll.rigibody.velocity.Y > 0f); // up and forward
+        PlayerModelControl model = bike.GetComponent<PlayerModelControl>()!;
+        Assert.True(model.IsWrecked);
+        Assert.Null(model.model!.transform.parent);
+        Assert.False(bike.GetComponent<PlayerShadow>()!.shadowPlane!.activeSelf);
+
+        PlayerParticles particles = bike.GetComponent<PlayerParticles>()!;
+        ParticleElement exploit = Array.Find(particles.particles, e => e.action == PlayerParticlesActions.MotorcycleExploit)!;
+        GameLoop.TickUntil(() => exploit.IsPlaying, 60 * 20);
+        Assert.All(model.model.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.enabled));
+    }
+}

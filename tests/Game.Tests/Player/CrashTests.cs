@@ -27,8 +27,7 @@ public sealed class CrashTests : BikeTest
         Assert.Equal(after, bike.Engine.BaseSpeed, 3);
         Assert.Equal(steer, bike.Core.CrashSteer, 3);
         Assert.Equal(0.7f, bike.Shield.Health, 4);
-        // The combo watcher hears the crash and breaks the chain.
-        Assert.Equal([HermesEvent.StatsCrashEnemy, HermesEvent.StatsResetOvertake], Recorder.Names);
+        Assert.Equal([HermesEvent.StatsCrashEnemy, HermesEvent.StatsResetOvertake], Recorder.Names); // the crash breaks the combo chain
     }
 
     [Theory]

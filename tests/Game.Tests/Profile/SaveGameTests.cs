@@ -30,6 +30,7 @@ public sealed class SaveGameTests : GameTest
         Assert.True(SaveGame.IsFisrtUse);
         Assert.Equal(0, PlayerPrefs.GetInt(SaveGame.FIRST_USE_KEY, 1));
         Assert.Empty(SaveGame.Keys);
+        Assert.Equal("SaveData {\"a\":1}\n", PlayerPrefs.GetString(SaveGame.UNREADABLE_KEY_PREFIX + SaveGame.GAME_DATA_KEY));
 
         FreshProcess();
         SaveGame.Initialize();

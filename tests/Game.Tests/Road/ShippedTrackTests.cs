@@ -61,6 +61,22 @@ public sealed class ShippedTrackTests : RoadWorldTest
 
     [Theory]
     [MemberData(nameof(Tracks))]
+    public void EveryMesh_FitsSixteenBitIndices(string id)
+    {
+        TrackGeometry g = Build(id);
+        foreach (MeshData m in g.roadMeshes.Concat(g.scenery!.meshes))
+        {
+            Assert.InRange(m.positions.Length, 1, ushort.MaxValue);
+            Assert.Equal(m.submeshes.Length, m.materials.Length);
+            foreach (int[] sub in m.submeshes)
+            {
+                Assert.All(sub, i => Assert.InRange(i, 0, m.positions.Length - 1));
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
     public void Road_NeverRunsIntoItself(string id)
     {
         TrackPath p = Build(id).path;
@@ -216,11 +232,32 @@ public sealed class ShippedTrackTests : RoadWorldTest
         Assert.InRange(finishAt, startAt + 100f, endAt - 10f);
         Assert.Equal("Finish", finish.gameObject.name);
 
-        // A kill zone below every gap, and every authored zone marked.
+        // Every authored zone marked; at every gap a kill zone below and a release from the mesh at the lip.
         TrackZoneMarker[] zones = GameObject.FindObjectsOfType<TrackZoneMarker>();
         int gaps = g.description.segments.Count(static x => x.gap > 0f);
-        Assert.Equal(g.description.zones.Length + gaps, zones.Length);
+        Assert.Equal(g.description.zones.Length + 2 * gaps, zones.Length);
         Assert.Equal(gaps, zones.Count(static x => x.zone.kind == TrackZoneKinds.KILL));
+        // Each ramp's lip lets the rider off the mesh from just before the lip to out over the gap.
+        float at = 0f;
+        foreach (TrackSegment seg in g.description.segments)
+        {
+            at += seg.length;
+            if (seg.gap > 0f)
+            {
+                float lip = at;
+                Assert.Contains(zones, z => z.zone.kind == TrackZoneKinds.DISABLE_AGENT
+                    && z.zone.distance <= lip && z.zone.distance >= lip - 3f && z.zone.distance + z.zone.length > lip + 1f
+                    && z.GetComponent<BoxCollider>() is not null);
+            }
+            at += seg.gap;
+        }
+        // Camera zones carry the camera's own components with the zone's values.
+        foreach (TrackZoneMarker z in zones.Where(static x => x.zone.kind == TrackZoneKinds.CAMERA))
+        {
+            var crouch = z.GetComponent<Laneweaver.Game.Presentation.CrouchCamera>();
+            Assert.NotNull(crouch);
+            Assert.Equal(z.zone.GetFloat("height", float.NaN), crouch.height);
+        }
         foreach (TrackZoneMarker z in zones.Where(static x => x.zone.kind == TrackZoneKinds.KILL))
         {
             float s = Progress(g.path, z.transform.position);

@@ -129,7 +129,9 @@ public sealed class VehicleContentTests : TrafficTest
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.JUMP).Length, Count<TriggerChangeJump>());
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.METEORITE).Length, Count<MeteoriteTrigger>());
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.DISABLE_AI).Length, Count<DisableEnemyAI>());
-        Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.DISABLE_AGENT).Length, Count<DisableNavMeshAgent>());
+        // The track builder adds a release zone at every ramp's lip besides any authored ones.
+        int lips = Array.FindAll(d.segments, x => x.gap > 0f).Length;
+        Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.DISABLE_AGENT).Length + lips, Count<DisableNavMeshAgent>());
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.OBSTACLE).Length, Count<Laneweaver.Game.Road.Obstacle>());
         Assert.True(Count<Laneweaver.Game.Road.Obstacle>() > 0);
     }

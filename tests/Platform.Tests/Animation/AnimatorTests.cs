@@ -198,6 +198,59 @@ public sealed class AnimatorTests : WorldTest
     }
 
     [Fact]
+    public void A_blend_mixes_both_clips_by_its_progress()
+    {
+        var left = new AnimationClip("left") { wrapMode = WrapMode.Loop };
+        left.SetCurve("", AnimatedProperty.AnchoredPositionX, AnimationCurve.Constant(0f, 1f, 0f));
+        var right = new AnimationClip("right") { wrapMode = WrapMode.Loop };
+        right.SetCurve("", AnimatedProperty.AnchoredPositionX, AnimationCurve.Constant(0f, 1f, 100f));
+        var c = new AnimatorController("panel");
+        c.AddParameter("In", AnimatorControllerParameterType.Trigger);
+        AnimatorState hidden = c.AddState("Hidden", left);
+        AnimatorState shown = c.AddState("Shown", right);
+        AnimatorStateTransition t = hidden.AddTransition(shown);
+        t.AddCondition(AnimatorConditionMode.If, 0f, "In");
+        t.duration = 0.5f;
+        Animator a = NewAnimator(c);
+        RectTransform rt = a.gameObject.AddComponent<RectTransform>();
+
+        Tick();
+        a.SetTrigger("In");
+        Tick(16);
+        float mid = rt.anchoredPosition.X;
+        Tick(30);
+
+        Assert.InRange(mid, 45f, 55f);
+        Assert.Equal(100f, rt.anchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_cross_fade_from_code_blends_into_the_state_then_settles_there()
+    {
+        Animator a = NewAnimator(IdleRun(out _, out _));
+        Tick();
+        a.CrossFadeInFixedTime("Run", 0.2f);
+        Assert.True(a.IsInTransition(0));
+        Tick(6);
+        Assert.True(a.IsInTransition(0));
+        Tick(7);
+        Assert.False(a.IsInTransition(0));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Run"));
+    }
+
+    [Theory]
+    [InlineData(AnimatorUpdateMode.Normal, 0f)]
+    [InlineData(AnimatorUpdateMode.UnscaledTime, 0.5f)]
+    public void While_the_game_is_paused_only_unscaled_animators_move(AnimatorUpdateMode mode, float expected)
+    {
+        Animator a = NewAnimator(IdleRun(out _, out _));
+        a.updateMode = mode;
+        Time.timeScale = 0f;
+        Tick(30);
+        Assert.Equal(expected, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+    }
+
+    [Fact]
     public void Unknown_parameters_and_states_warn_and_change_nothing()
     {
         Animator a = NewAnimator(IdleRun(out _, out _));

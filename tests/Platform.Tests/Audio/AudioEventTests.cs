@@ -113,4 +113,52 @@ public sealed class AudioEventTests : WorldTest
         }
         Assert.InRange(AudioEvents.PlayingCount("tick"), 100, 128);
     }
+
+    [Fact]
+    public void Table_RowsBecomeEvents_ThatPlayThroughTheirGroup()
+    {
+        // Content stores the table as JSON.
+        AudioEventData[] table = JsonUtility.FromJson<AudioEventData[]>(
+            "[{\"name\":\"click\",\"clips\":[\"ui-click\"],\"group\":\"UI\",\"volume\":0.5}," +
+            "{\"name\":\"menu\",\"clips\":[\"music-pause\"],\"music\":true}]");
+        AudioEvents.Define(table);
+        AudioEvent click = AudioEvents.Find("click")!;
+        Assert.Same(AudioMixer.uiGroup, click.group);
+        Assert.Equal(0.5f, click.volume);
+        Assert.Same(SynthBank.Get("ui-click"), click.clips[0]);
+        var hud = new GameObject("HUD");
+        Assert.True(AudioEvents.Post("click", hud));
+        Assert.True(AudioEvents.Post("menu", hud));
+        Assert.True(AudioEvents.IsMusicPlaying(hud));
+    }
+
+    [Theory]
+    [InlineData("", "ui-click", "", 1f, 1f, 1f, "needs a name")]
+    [InlineData("a", "no-such", "", 1f, 1f, 1f, "clips[0] 'no-such'")]
+    [InlineData("b", "ui-click", "Voices", 1f, 1f, 1f, "'group' 'Voices'")]
+    [InlineData("c", "ui-click", "", 9f, 1f, 1f, "'volume'")]
+    [InlineData("d", "ui-click", "", 1f, 1.5f, 1.2f, "'pitchMin' must not exceed pitchMax")]
+    [InlineData("e", "ui-click", "", 1f, 1f, 5f, "'pitchMin' and pitchMax")]
+    public void Table_BadRow_IsRefusedNamingEventAndField_AndNothingIsDefined(string name, string clip, string group, float volume, float pitchMin, float pitchMax, string reason)
+    {
+        AudioEventData[] table =
+        [
+            new AudioEventData { name = "fine", clips = ["coin"] },
+            new AudioEventData { name = name, clips = [clip], group = group, volume = volume, pitchMin = pitchMin, pitchMax = pitchMax },
+        ];
+        ArgumentException e = Assert.ThrowsAny<ArgumentException>(() => AudioEvents.Define(table));
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+        if (name.Length > 0)
+        {
+            Assert.Contains($"'{name}'", e.Message, StringComparison.Ordinal);
+        }
+        Assert.False(AudioEvents.IsDefined("fine"));
+    }
+
+    [Fact]
+    public void Table_DuplicateName_IsRefused()
+    {
+        AudioEventData[] table = [new AudioEventData { name = "x", clips = ["coin"] }, new AudioEventData { name = "x", clips = ["coin"] }];
+        Assert.Contains("defined twice", Assert.ThrowsAny<ArgumentException>(() => AudioEvents.Define(table)).Message, StringComparison.Ordinal);
+    }
 }

@@ -59,7 +59,6 @@ public sealed class MixerTests : WorldTest
         Source(Sine(440f, 1f), loop: true);
         float[] mix = Render(0.5f);
         double expected = 20 * Math.Log10(Math.Sqrt(0.5)) + db;
-        Assert.Equal(expected, RmsDb(mix, 0), 1);
         Assert.InRange(RmsDb(mix, 1) - expected, -0.1, 0.1);
         Assert.InRange(RmsDb(mix, 0) - expected, -0.1, 0.1);
     }
@@ -77,8 +76,11 @@ public sealed class MixerTests : WorldTest
         // Muting ramps down over one block (no click), then holds silence.
         sfx.mute = true;
         Render((float)SoftwareMixer.BLOCK_FRAMES / SR);
+        int before = sfx.timeSamples;
         Assert.All(Render(0.2f), s => Assert.Equal(0f, s));
         Assert.True(sfx.isPlaying);
+        // Silent voices keep their place in the clip.
+        Assert.Equal((before + (int)(0.2f * SR)) % SR, sfx.timeSamples);
     }
 
     [Theory]
@@ -268,7 +270,7 @@ public sealed class MixerTests : WorldTest
         Assert.False(s.isPlaying);
         s.Play();
         Assert.False(s.isPlaying);
-        Assert.True(Log.Contains(LogLevel.Warning, "Can not play a disabled audio source"));
+        Assert.True(Log.Contains(LogLevel.Warning, "is disabled or inactive, so it can't play"));
         go.SetActive(true);
         Assert.True(s.isPlaying);
     }

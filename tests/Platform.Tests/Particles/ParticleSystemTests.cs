@@ -283,6 +283,45 @@ public sealed class ParticleSystemTests : WorldTest
         }
     }
 
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.World, false)]
+    [InlineData(ParticleSystemSimulationSpace.Local, false)]
+    [InlineData(ParticleSystemSimulationSpace.World, true)]
+    public void Collision_ParticlesBounceOffThePlaneAndNeverSinkThrough(ParticleSystemSimulationSpace space, bool tiltedTransform)
+    {
+        ParticleSystem ps = Make(0f, lifetime: 10f);
+        ps.main.simulationSpace = space;
+        ps.main.startSpeed = 0f;
+        ps.main.gravityModifier = 1f;
+        ps.shape.enabled = false;
+        ps.transform.position = new Vector3(0f, 5f, 0f);
+        ps.collision.enabled = true;
+        ps.collision.bounce = 0.5f;
+        Vector3 normal = Vector3.UnitY;
+        if (tiltedTransform)
+        {
+            var road = new GameObject("road");
+            road.transform.rotation = Quaternion.Euler(0f, 0f, 20f);
+            ps.collision.plane = road.transform;
+            normal = road.transform.up;
+        }
+        ps.Emit(1);
+        float lowest = float.MaxValue;
+        float bestRise = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            Tick();
+            Vector3 p = ps.GetParticleWorldPosition(0);
+            lowest = MathF.Min(lowest, Vector3.Dot(p, normal));
+            bestRise = MathF.Max(bestRise, ps.collision.hitCount > 0 ? Vector3.Dot(p, normal) : 0f);
+        }
+        Assert.True(lowest > -1e-3f, $"sank to {lowest}");
+        Assert.True(ps.collision.hitCount >= 2, $"{ps.collision.hitCount} bounces");
+        // Keeping half the speed, it rises to about a quarter of the drop height after the first hit.
+        float drop = Vector3.Dot(new Vector3(0f, 5f, 0f), normal);
+        Assert.InRange(bestRise, drop * 0.2f, drop * 0.3f);
+    }
+
     [Fact]
     public void Gravity_PullsDownByHalfGTSquared()
     {
@@ -407,5 +446,11 @@ public sealed class ParticleSystemTests : WorldTest
         ps.Clear();
         Tick(2);
         Assert.Equal((1, 1), (w.visible, w.invisible));
+
+        // A stopped, empty emitter carried into view (an exhaust waiting to be shown) is seen too.
+        ps.Stop();
+        ps.transform.position = new Vector3(0f, 0f, 15f);
+        Tick(2);
+        Assert.Equal((2, 1), (w.visible, w.invisible));
     }
 }

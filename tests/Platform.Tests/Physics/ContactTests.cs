@@ -163,6 +163,55 @@ public sealed class ContactTests : WorldTest
     }
 
     [Fact]
+    public void BodiesOfOneTree_NeverMeet_TheirParentKeepsItsPose()
+    {
+        // A rider's kinematic limbs sit inside the bike's dynamic capsule.
+        GameObject bike = Box("bike", new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 3f), Motion.Dynamic);
+        bike.GetComponent<Rigidbody>()!.useGravity = false;
+        GameObject limb = Box("limb", Vector3.Zero, new Vector3(0.3f, 0.3f, 0.6f), Motion.Kinematic);
+        limb.transform.SetParent(bike.transform, false);
+        limb.transform.localPosition = new Vector3(0f, 0.2f, 0f);
+        GameObject sensor = Box("sensor", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        sensor.transform.SetParent(bike.transform, false);
+        GameObject other = Box("other", new Vector3(0.5f, 1f, 1f), new Vector3(0.5f, 0.5f, 0.5f), Motion.Kinematic, trigger: true);
+        for (int i = 0; i < 30; i++)
+        {
+            bike.transform.position += new Vector3(0f, 0f, 0.05f);
+            Tick();
+        }
+
+        Assert.Equal(new Vector3(0f, 1f, 1.5f), bike.transform.position, new ToleranceComparer(1e-3f));
+        Assert.DoesNotContain(Log(bike).entries, e => e.EndsWith(":limb", StringComparison.Ordinal) || e.EndsWith(":sensor", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log(limb).entries, e => e.EndsWith(":bike", StringComparison.Ordinal) || e.EndsWith(":sensor", StringComparison.Ordinal));
+        // Things outside the tree still meet all of them.
+        Assert.Equal(1, Log(other).Count("TriggerEnter", "sensor"));
+        Assert.Equal(1, Log(other).Count("TriggerEnter", "bike"));
+    }
+
+    [Fact]
+    public void CarriedAsAChild_TouchingPairEnds()
+    {
+        Physics.gravity = new Vector3(0f, -9.81f, 0f);
+        GameObject bike = Box("bike", Vector3.Zero, new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        GameObject prop = Box("prop", new Vector3(0f, 0.75f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Motion.Dynamic);
+        Tick(20);
+        Assert.Equal(1, Log(prop).Count("CollisionEnter", "bike"));
+
+        prop.transform.SetParent(bike.transform, keepWorld: true);
+        prop.GetComponent<Rigidbody>()!.useGravity = false;
+        Tick(3);
+        Assert.Equal(1, Log(prop).Count("CollisionExit", "bike"));
+        Assert.Equal(1, Log(bike).Count("CollisionExit", "prop"));
+    }
+
+    sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+
+    [Fact]
     public void IgnoreLayerCollision_KeepsLayersApart()
     {
         Physics.gravity = new Vector3(0f, -9.81f, 0f);
@@ -251,6 +300,24 @@ public sealed class ContactTests : WorldTest
         car.GetComponent<Collider>()!.enabled = true;
         Tick(2);
         Assert.Equal(2, Log(zone).Count("TriggerEnter", "car"));
+    }
+
+    [Fact]
+    public void ResizingATrigger_KeepsItsPair_ShrinkingItAwayEndsIt()
+    {
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        Box("car", new Vector3(0.8f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Motion.Kinematic);
+        Tick(2);
+        BoxCollider box = zone.GetComponent<BoxCollider>()!;
+        box.size = new Vector3(4f, 4f, 4f);
+        Tick(2);
+        Assert.Equal(1, Log(zone).Count("TriggerEnter", "car"));
+        Assert.Equal(0, Log(zone).Count("TriggerExit", "car"));
+
+        box.center = new Vector3(-2f, 0f, 0f);
+        box.size = new Vector3(1f, 1f, 1f);
+        Tick(2);
+        Assert.Equal(1, Log(zone).Count("TriggerExit", "car"));
     }
 
     [Fact]

@@ -59,6 +59,33 @@ public sealed class DynamicsTests : WorldTest
 
         Assert.True(prop.velocity.Y > 0.5f * prop.velocity.X, $"lifted: {prop.velocity}");
         Assert.Equal(Vector3.Zero, car.velocity);
+
+        // A crashed car: made dynamic, flung and spun in one go, the way traffic leaves the road.
+        car.isKinematic = false;
+        car.AddExplosionForce(4200f, car.position + new Vector3(0f, -100f, -1f), 800f);
+        car.angularVelocity = new Vector3(0f, 0f, 25f);
+        Tick();
+        Assert.True(car.velocity.Y > 10f, $"flung: {car.velocity}");
+        Assert.Equal(25f, car.angularVelocity.Z, 1);
+    }
+
+    [Fact]
+    public void DynamicChild_OfABodyMovedByCode_IsCarriedAlong_AndKeepsItsOwnMotion()
+    {
+        Physics.gravity = Vector3.Zero;
+        GameObject bike = Box("bike", Vector3.Zero, Vector3.One, Motion.Kinematic);
+        GameObject prop = Box("prop", new Vector3(0f, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Motion.Dynamic);
+        Tick();
+        prop.transform.SetParent(bike.transform, keepWorld: true);
+        prop.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            bike.transform.position += new Vector3(0f, 0f, 0.5f);
+            Tick();
+        }
+        // 30 units carried forward by the bike, 1 unit up on its own.
+        Assert.Equal(30f, prop.transform.position.Z, 1);
+        Assert.Equal(4f, prop.transform.position.Y, 1);
     }
 
     [Fact]
@@ -80,6 +107,30 @@ public sealed class DynamicsTests : WorldTest
         Assert.True(crate.transform.position.X > 2f, $"crate pushed to {crate.transform.position}");
         Assert.True(crate.GetComponent<Rigidbody>()!.velocity.X > 5f);
         Assert.Equal(1, Log(crate).Count("CollisionEnter", "car"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Kinematic_MovedOncePerFrame_SweepsOverAllTheFramesSteps(int stepsPerFrame)
+    {
+        Physics.gravity = Vector3.Zero;
+        GameObject car = Box("car", Vector3.Zero, Vector3.One, Motion.Kinematic);
+        Rigidbody rb = car.GetComponent<Rigidbody>()!;
+        float dt = stepsPerFrame / 60f + 1e-5f;
+        GameLoop.Tick(dt);
+        for (int f = 1; f <= 10; f++)
+        {
+            car.transform.position = new Vector3(0.4f * f, 0f, 0f);
+            GameLoop.Tick(dt);
+            Assert.Equal(stepsPerFrame, GameLoop.PhysicsStepsLastFrame);
+            // The same speed through every step of the frame, and on target at its end.
+            Assert.Equal(0.4f / (stepsPerFrame / 60f), rb.velocity.X, 2);
+            Assert.Equal(0.4f * f, rb.position.X, 3);
+        }
+        GameLoop.Tick(dt);
+        Assert.Equal(Vector3.Zero, rb.velocity); // code stopped moving it
     }
 
     [Fact]
@@ -159,6 +210,65 @@ public sealed class DynamicsTests : WorldTest
         Assert.Equal(y, go.transform.position.Y);
         Assert.True(Physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out hit));
         Assert.Same(box, hit.collider);
+    }
+
+    /// <summary>Debris, a kinematic car and a trigger: the poses and the callbacks, written down.</summary>
+    static string RunScene()
+    {
+        GameLoop.Reset();
+        Road(20, 30);
+        GameObject car = Box("car", new Vector3(-6f, 0.76f, 10f), new Vector3(2f, 1.5f, 4f), Motion.Kinematic);
+        Box("zone", new Vector3(0f, 1f, 10f), new Vector3(3f, 2f, 3f), trigger: true);
+        var debris = new GameObject[6];
+        for (int i = 0; i < debris.Length; i++)
+        {
+            debris[i] = Box("d" + i, new Vector3(-1.5f + i * 0.6f, 1f + i * 0.7f, 10f + (i % 2) * 0.4f), new Vector3(0.5f, 0.5f, 0.5f), Motion.Dynamic);
+        }
+        var sb = new System.Text.StringBuilder();
+        for (int f = 0; f < 120; f++)
+        {
+            car.transform.position += new Vector3(0.1f, 0f, 0f);
+            Tick();
+        }
+        foreach (GameObject d in debris)
+        {
+            Vector3 p = d.transform.position;
+            Quaternion q = d.transform.rotation;
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"{p.X:R},{p.Y:R},{p.Z:R},{q.X:R},{q.Y:R},{q.Z:R},{q.W:R};");
+            sb.AppendJoin(",", Log(d).entries).Append('|');
+        }
+        sb.AppendJoin(",", Log(car).entries);
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void SameScene_Twice_SamePosesAndCallbacks()
+    {
+        string first = RunScene();
+        string second = RunScene();
+        Assert.Contains("CollisionEnter:car", first); // the car did plough into the debris
+        Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Dynamic)]
+    [InlineData(Motion.Static)]
+    public void NonFinitePose_IsRefusedWithAnError_TheWorldGoesOn(Motion motion)
+    {
+        Road(10, 10);
+        GameObject bad = Box("bad", new Vector3(0f, 3f, 5f), Vector3.One, motion);
+        GameObject crate = Box("crate", new Vector3(3f, 2f, 5f), Vector3.One, Motion.Dynamic);
+        Tick();
+        bad.transform.position = new Vector3(float.NaN, 0f, 0f);
+        bad.GetComponent<Rigidbody>()?.velocity = new Vector3(float.PositiveInfinity, 0f, 0f);
+        Tick(90);
+
+        Assert.True(Laneweaver.Platform.Log.Contains(LogLevel.Error, "'bad' was moved to a pose that is not a finite number"));
+        Assert.Equal(1, Laneweaver.Platform.Log.Entries.Count(e => e.Message.Contains("'bad' was moved", StringComparison.Ordinal)));
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f); // the crate still lands on the road
+        Assert.True(Physics.Raycast(new Vector3(0.1f, 10f, 5.1f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(float.IsFinite(hit.distance));
     }
 
     [Fact]

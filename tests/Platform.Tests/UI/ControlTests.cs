@@ -110,6 +110,37 @@ public sealed class ControlTests : UiTest
         Assert.Equal(-100f + 100f, afterDrag, 1);
         Assert.Equal(0f, list.verticalNormalizedPosition, 3);
         Assert.Equal(200f + 100f, content.anchoredPosition.Y, 1);
+
+        // One wheel step up shows earlier rows.
+        MoveTo(640, 360);
+        Input.mouseScrollDelta = new Vector2(0, 1);
+        Tick();
+        Input.mouseScrollDelta = Vector2.Zero;
+        Assert.Equal(300f - list.scrollSensitivity, content.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void An_elastic_list_gives_half_way_past_its_end_and_springs_back()
+    {
+        Canvas canvas = NewCanvas();
+        ScrollRect list = Add<ScrollRect>("list", canvas, new Vector2(640, 360), new Vector2(300, 200));
+        list.gameObject.AddComponent<Image>();
+        list.horizontal = false;
+        list.inertia = false;
+        RectTransform content = Add<Image>("content", list, new Vector2(150, -100), new Vector2(300, 600)).rectTransform;
+        content.gameObject.GetComponent<Image>()!.raycastTarget = false;
+        list.content = content;
+
+        MoveTo(640, 360);
+        Press();
+        MoveTo(640, 300);
+        MoveTo(640, 260);
+        float stretched = content.anchoredPosition.Y;
+        Release();
+        Tick(90);
+
+        Assert.Equal(-100f - 50f, stretched, 1);
+        Assert.Equal(-100f, content.anchoredPosition.Y, 1);
     }
 
     sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

@@ -76,6 +76,38 @@ public sealed class ImageFillTests : UiTest
         Assert.Equal(1f, Measure(img.mesh).area / (80 * 40), 4);
     }
 
+    [Theory]
+    [InlineData(200f, 100f, 16f, 9)]
+    [InlineData(20f, 100f, 10f, 6)]
+    public void Sliced_corners_keep_their_size_and_shrink_only_when_they_would_overlap(float width, float height, float corner, int patches)
+    {
+        var tex = new Texture2D(64, 64);
+        Canvas canvas = NewCanvas();
+        Image img = Add<Image>("panel", canvas, new Vector2(640, 360), new Vector2(width, height));
+        img.sprite = Sprite.Create(tex);
+        img.type = Image.Type.Sliced;
+        img.spriteBorder = new Vector4(16, 16, 16, 16);
+
+        VertexHelper vh = img.mesh;
+        var v = default(UIVertex);
+        var xs = new SortedSet<float>();
+        int cornerVertex = -1;
+        for (int i = 0; i < vh.currentVertCount; i++)
+        {
+            vh.PopulateUIVertex(ref v, i);
+            xs.Add(v.position.X);
+            if (Math.Abs(v.uv0.X - 16f / 64f) < 1e-5f && Math.Abs(v.uv0.Y - 16f / 64f) < 1e-5f && cornerVertex < 0)
+            {
+                cornerVertex = i;
+            }
+        }
+
+        Assert.Equal(patches * 6, vh.currentIndexCount);
+        Assert.Equal(-width / 2 + corner, xs.ElementAt(1), 3);
+        Assert.True(cornerVertex >= 0);
+        Assert.Equal(1f, Measure(vh).area / (width * height), 4);
+    }
+
     [Fact]
     public void Native_size_is_the_sprite_rectangle()
     {

@@ -120,6 +120,8 @@ public sealed class PointerRoutingTests : UiTest
         Assert.Equal(0, clicks);
         Assert.Equal(["area:enter", "area:begin", "area:drag", "area:drag", "area:end"], m_log);
         Assert.Equal([new Vector2(16, 0), new Vector2(30, 0)], area.dragDeltas);
+        // The release did not move: the end reports the last movement (a swipe's direction).
+        Assert.Equal(new Vector2(30, 0), area.endDelta);
     }
 
     [Fact]
@@ -129,6 +131,7 @@ public sealed class PointerRoutingTests : UiTest
         Button button = Add<Button>("button", canvas, new Vector2(300, 300), new Vector2(100, 100));
         Image img = button.gameObject.AddComponent<Image>();
         button.targetGraphic = img;
+        button.colors = ColorBlock.defaultColorBlock with { fadeDuration = 0f };
 
         MoveTo(300, 300);
         Color hover = img.drawColor;
@@ -140,6 +143,14 @@ public sealed class PointerRoutingTests : UiTest
         Assert.Equal(button.colors.highlightedColor, hover);
         Assert.Equal(button.colors.pressedColor, pressed);
         Assert.Equal(Color.white, away);
+
+        // With a fade the tint travels there within the fade's duration, not at once.
+        button.colors = ColorBlock.defaultColorBlock with { fadeDuration = 0.1f, pressedColor = new Color(0.4f, 0.4f, 0.4f) };
+        MoveTo(300, 300);
+        Press();
+        Assert.NotEqual(button.colors.pressedColor, img.drawColor);
+        Tick(7);
+        Assert.Equal(button.colors.pressedColor, img.drawColor);
     }
 
     [Theory]
@@ -184,6 +195,29 @@ public sealed class PointerRoutingTests : UiTest
 
         Assert.Equal(1, clicks);
         Assert.True(Log.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void A_release_listener_alone_hears_the_release_of_a_press_that_began_on_it()
+    {
+        Canvas canvas = NewCanvas();
+        UpOnly bar = Add<UpOnly>("bar", canvas, new Vector2(300, 300), new Vector2(100, 100));
+        bar.gameObject.AddComponent<Image>();
+
+        ClickAt(300, 300);
+        MoveTo(900, 600);
+        Press();
+        MoveTo(300, 300);
+        Release();
+
+        Assert.Equal(1, bar.ups);
+    }
+
+    sealed class UpOnly : Behaviour, IPointerUpHandler
+    {
+        public int ups;
+
+        public void OnPointerUp(PointerEventData eventData) => ups++;
     }
 
     sealed class Thrower : Behaviour, IPointerDownHandler

@@ -29,6 +29,35 @@ public sealed class TextTests : UiTest
     }
 
     [Fact]
+    public void Bold_text_uses_thicker_wider_glyphs_of_the_same_design()
+    {
+        Canvas canvas = NewCanvas();
+        Text text = Add<Text>("label", canvas, new Vector2(640, 360), new Vector2(400, 100));
+        text.text = "88";
+        float regular = text.preferredWidth;
+        text.fontStyle = FontStyle.Bold;
+
+        Assert.Same(Font.defaultBoldFont, text.font);
+        Assert.Equal(regular + 2 * text.fontSize / 10f, text.preferredWidth, 3);
+        Assert.Equal(Font.defaultFont.GetGlyph('8').height, Font.defaultBoldFont.GetGlyph('8').height);
+        Assert.True(Ink(Font.defaultBoldFont, 'I') > Ink(Font.defaultFont, 'I') * 1.3f);
+    }
+
+    static int Ink(Font font, char c)
+    {
+        Rect r = font.GetGlyph(c).atlasRect;
+        int ink = 0;
+        for (int y = (int)r.yMin; y < (int)r.yMax; y++)
+        {
+            for (int x = (int)r.xMin; x < (int)r.xMax; x++)
+            {
+                ink += font.texture.GetPixel(x, y).a;
+            }
+        }
+        return ink;
+    }
+
+    [Fact]
     public void Glyphs_do_not_bleed_into_each_other_in_the_atlas()
     {
         Font font = Font.defaultFont;

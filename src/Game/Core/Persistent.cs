@@ -1,0 +1,7 @@
+namespace Laneweaver.Game.Core;
+
+/// <summary>Keeps its object alive across scene loads.</summary>
+public sealed class Persistent : Component
+{
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
+}

@@ -1,0 +1,22 @@
+namespace Laneweaver.Game.Core;
+
+/// <summary>The tutorial's rider spawner: one instance of the tutorial rider when the scene is created.</summary>
+public sealed class TutorialLevel : Behaviour
+{
+    public Template? tutorialPlayer;
+
+    public GameObject? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (tutorialPlayer is null)
+        {
+            Log.Error("TutorialLevel: no tutorial rider to create.");
+            return;
+        }
+        GameObject? start = GameObject.Find("start-road");
+        Instance = start is null
+            ? tutorialPlayer.Instantiate()
+            : tutorialPlayer.Instantiate(start.transform.position, Quaternion.Euler(0f, start.transform.eulerAngles.Y, 0f));
+    }
+}

@@ -1,0 +1,75 @@
+using Laneweaver.Game.Core;
+
+namespace Laneweaver.Game.Items;
+
+/// <summary>
+/// A coin: the bike's money counter takes it; then it rides up from the bike, shrinking, and
+/// switches itself off. It does no per-frame work until it is taken.
+/// </summary>
+public sealed class CoinItem : GameItem
+{
+    const float FLIGHT_HEIGHT = 100f;
+
+    static Player.Player? s_player;
+
+    public int money = 10;
+    /// <summary>Rise speed after the pickup, units per second.</summary>
+    public float speed = 100f;
+
+    bool m_isAnimated;
+
+    /// <summary>Taken: setting it carries the coin with the bike (keeping its place) and starts its flight.</summary>
+    public bool IsAnimated
+    {
+        get => m_isAnimated;
+        set
+        {
+            m_isAnimated = value;
+            if (!value)
+            {
+                return;
+            }
+            Player.Player? player = FindPlayer();
+            if (player is not null)
+            {
+                transform.SetParent(player.transform, true);
+            }
+            enabled = true;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Idle coins cost no update; the flight switches it on.
+        enabled = m_isAnimated;
+    }
+
+    protected override void Start() => FindPlayer();
+
+    static Player.Player? FindPlayer()
+    {
+        if (s_player is null || s_player.destroyed)
+        {
+            s_player = Player.Player.Instance ?? FindObjectOfType<Player.Player>();
+        }
+        return s_player;
+    }
+
+    protected override void Update()
+    {
+        if (!Core.Game.isPlaying || !m_isAnimated)
+        {
+            return;
+        }
+        float dt = Time.deltaTime;
+        Transform t = transform;
+        t.position += Vector3.UnitY * (speed * dt);
+        t.localScale = Vector3.Lerp(t.localScale, Vector3.Zero, Mathf.Clamp01(dt * 10f));
+        if (t.localPosition.Y > FLIGHT_HEIGHT)
+        {
+            t.SetParent(null, true);
+            gameObject.SetActive(false);
+        }
+    }
+}

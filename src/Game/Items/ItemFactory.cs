@@ -1,0 +1,338 @@
+using Laneweaver.Game.Presentation;
+
+namespace Laneweaver.Game.Items;
+
+/// <summary>
+/// Builds pickups, packs and props from their content at run time: spinning, bobbing coins,
+/// glowing bars, a boost pad's arrows on the road, a mine with a blinking lamp, loose props and
+/// animated roadside props. The trigger sits on the still root and the animation on a child, so a
+/// road full of bobbing pickups never moves a collider.
+/// </summary>
+public static class ItemFactory
+{
+    static readonly Mesh s_box = Primitives.Cube(1f);
+    static readonly Mesh s_sphere = Primitives.Sphere(0.5f, 16, 10);
+    static readonly Mesh s_cylinder = Primitives.Cylinder(0.5f, 1f, 20);
+    static readonly Mesh s_wedge = Primitives.Wedge(Vector3.One);
+    static readonly Dictionary<(Color, ShaderKind, bool), Material> s_materials = new();
+    // One template per definition object: two catalogues may use the same names.
+    static readonly Dictionary<ItemDefinition, Template> s_itemTemplates = new();
+    static readonly Dictionary<ItemPack, Template> s_packTemplates = new();
+    static readonly Dictionary<PropDefinition, Template> s_propTemplates = new();
+
+    /// <summary>A solid (or glowing) material, shared by every model of that colour.</summary>
+    static Material Paint(Color c, ShaderKind kind = ShaderKind.Lit, bool glow = false)
+    {
+        if (!s_materials.TryGetValue((c, kind, glow), out Material? m))
+        {
+            m = new Material(kind) { color = c, name = "item" };
+            if (glow)
+            {
+                m.SetColor(ShaderProperty.EmissionColor, c * 0.6f);
+            }
+            s_materials.Add((c, kind, glow), m);
+        }
+        return m;
+    }
+
+    static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        go.transform.localEulerAngles = euler;
+        go.transform.localScale = scale;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    static GameObject Empty(string name, Transform parent, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        return go;
+    }
+
+    static void Animate(GameObject go, Vector3 amount, Vector3 speed, Vector3 spin)
+    {
+        AnimatedObject a = go.AddComponent<AnimatedObject>();
+        a.translationAmount = amount;
+        a.translationSpeed = speed;
+        a.rotationSpeed = spin;
+    }
+
+    /// <summary>The pickup's template (one per item name).</summary>
+    public static Template ItemTemplate(ItemDefinition def)
+    {
+        ArgumentNullException.ThrowIfNull(def);
+        if (!s_itemTemplates.TryGetValue(def, out Template? t))
+        {
+            t = new Template("Item " + def.name, () => BuildItem(def));
+            s_itemTemplates.Add(def, t);
+        }
+        return t;
+    }
+
+    /// <summary>The pack's template: its pickups laid out around the origin (x across the road, z along it).</summary>
+    public static Template PackTemplate(ItemCatalog catalog, ItemPack pack)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(pack);
+        if (!s_packTemplates.TryGetValue(pack, out Template? t))
+        {
+            t = new Template("Pack " + pack.name, () => BuildPack(catalog, pack));
+            s_packTemplates.Add(pack, t);
+        }
+        return t;
+    }
+
+    public static GameObject BuildPack(ItemCatalog catalog, ItemPack pack)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(pack);
+        var root = new GameObject(pack.name);
+        int n = 0;
+        foreach (PackEntry e in pack.entries)
+        {
+            ItemDefinition def = catalog.FindItem(e.item) ?? throw new InvalidOperationException($"pack '{pack.name}' names an unknown item '{e.item}'");
+            for (int i = 0; i < e.count; i++)
+            {
+                GameObject item = BuildItem(def);
+                item.transform.SetParent(root.transform, false);
+                item.transform.localPosition = e.PositionOf(i);
+                // Neighbouring lamps blink out of step.
+                BlinkingLight? blink = item.GetComponentInChildren<BlinkingLight>(true);
+                if (blink is not null)
+                {
+                    blink.phase = 0.13f * n;
+                }
+                n++;
+            }
+        }
+        return root;
+    }
+
+    /// <summary>One pickup or loose prop, built from its definition.</summary>
+    public static GameObject BuildItem(ItemDefinition def)
+    {
+        ArgumentNullException.ThrowIfNull(def);
+        var root = new GameObject(def.name);
+        float s = def.scale;
+        switch (def.kind)
+        {
+            case ItemKind.Coin:
+            {
+                Trigger(root, 0.9f * s, 0.6f * s);
+                GameObject model = Empty("Model", root.transform, new Vector3(0f, 0.6f * s, 0f));
+                Part("Disc", model.transform, s_cylinder, Paint(def.color, ShaderKind.Lit, glow: true), Vector3.Zero, new Vector3(1f, 0.12f, 1f) * s, new Vector3(90f, 0f, 0f));
+                Part("Face", model.transform, s_cylinder, Paint(def.color * 0.8f, ShaderKind.Lit), Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f) * s, new Vector3(90f, 0f, 0f));
+                Animate(model, new Vector3(0f, 0.2f, 0f), new Vector3(0f, 3f, 0f), new Vector3(0f, 180f, 0f));
+                CoinItem coin = root.AddComponent<CoinItem>();
+                coin.money = (int)def.value;
+                coin.speed = def.speed;
+                break;
+            }
+            case ItemKind.Nitro:
+            {
+                GameObject model = Glowing(root, def, s);
+                Part("Canister", model.transform, s_cylinder, Paint(def.color), Vector3.Zero, new Vector3(0.55f, 0.9f, 0.55f) * s);
+                Part("Cap", model.transform, s_cylinder, Paint(Color.white * 0.85f), new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.15f, 0.3f) * s);
+                root.AddComponent<NitroItem>().value = def.value;
+                break;
+            }
+            case ItemKind.Jump:
+            {
+                GameObject model = Glowing(root, def, s);
+                Part("Arrow", model.transform, s_wedge, Paint(def.color), new Vector3(0f, 0.2f * s, 0f), new Vector3(0.8f, 0.6f, 0.3f) * s, new Vector3(-90f, 0f, 0f));
+                Part("Stem", model.transform, s_box, Paint(def.color), new Vector3(0f, -0.25f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
+                root.AddComponent<JumpItem>().value = def.value;
+                break;
+            }
+            case ItemKind.Shield:
+            {
+                GameObject model = Glowing(root, def, s);
+                Part("Core", model.transform, s_sphere, Paint(Color.white, ShaderKind.Unlit), Vector3.Zero, new Vector3(0.45f) * s);
+                Part("Bubble", model.transform, s_sphere, Paint(def.color.WithAlpha(0.45f), ShaderKind.Transparent), Vector3.Zero, new Vector3(1.1f) * s);
+                root.AddComponent<ShieldItem>().duration = def.value;
+                break;
+            }
+            case ItemKind.Health:
+            {
+                GameObject model = Glowing(root, def, s);
+                Part("Box", model.transform, s_box, Paint(Color.white), Vector3.Zero, new Vector3(0.8f, 0.8f, 0.3f) * s);
+                Part("Cross Bar", model.transform, s_box, Paint(def.color, ShaderKind.Unlit), new Vector3(0f, 0f, -0.16f * s), new Vector3(0.6f, 0.18f, 0.02f) * s);
+                Part("Cross Post", model.transform, s_box, Paint(def.color, ShaderKind.Unlit), new Vector3(0f, 0f, -0.16f * s), new Vector3(0.18f, 0.6f, 0.02f) * s);
+                root.AddComponent<HealthItem>().Health = def.value;
+                break;
+            }
+            case ItemKind.Mine:
+            {
+                Trigger(root, 0.8f * s, 0.45f * s);
+                GameObject model = Empty("Model", root.transform, new Vector3(0f, 0.45f * s - 0.5f, 0f));
+                Part("Shell", model.transform, s_sphere, Paint(def.color), Vector3.Zero, new Vector3(0.9f) * s);
+                for (int k = 0; k < 6; k++)
+                {
+                    Vector3 dir = k switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, 3 => -Vector3.UnitZ, 4 => new Vector3(0.7f, 0.7f, 0f), _ => new Vector3(-0.7f, 0.7f, 0f) };
+                    Part("Spike", model.transform, s_box, Paint(def.color * 0.6f), dir * 0.5f * s, new Vector3(0.12f, 0.12f, 0.12f) * s);
+                }
+                GameObject lamp = Part("Lamp", model.transform, s_sphere, Paint(new Color(1f, 0.1f, 0.05f), ShaderKind.Unlit), new Vector3(0f, 0.47f * s, 0f), new Vector3(0.2f) * s);
+                lamp.AddComponent<BlinkingLight>();
+                Animate(model, Vector3.Zero, Vector3.Zero, new Vector3(0f, 20f, 0f));
+                root.AddComponent<MineItem>().damage = def.value;
+                break;
+            }
+            case ItemKind.Boost:
+            {
+                BoxCollider box = root.AddComponent<BoxCollider>();
+                box.size = new Vector3(3.6f, 2f, 6f) * s;
+                box.center = new Vector3(0f, 0.5f, 0f);
+                float down = -0.47f;
+                Part("Pad", root.transform, s_box, Paint(def.color * 0.55f), new Vector3(0f, down, 0f), new Vector3(3.6f, 0.05f, 6f) * s);
+                GameObject arrows = Empty("Arrows", root.transform, new Vector3(0f, down + 0.04f, 0f));
+                Material glow = Paint(def.color, ShaderKind.Unlit, glow: true);
+                for (int k = 0; k < 3; k++)
+                {
+                    float z = (-1.6f + 1.6f * k) * s;
+                    Part("Chevron", arrows.transform, s_box, glow, new Vector3(-0.55f * s, 0f, z), new Vector3(0.35f, 0.03f, 1.6f) * s, new Vector3(0f, 40f, 0f));
+                    Part("Chevron", arrows.transform, s_box, glow, new Vector3(0.55f * s, 0f, z), new Vector3(0.35f, 0.03f, 1.6f) * s, new Vector3(0f, -40f, 0f));
+                }
+                // The arrows run forward and back a little, pointing the way.
+                Animate(arrows, new Vector3(0f, 0f, 0.35f), new Vector3(0f, 0f, 6f), Vector3.Zero);
+                ItemBoost pad = root.AddComponent<ItemBoost>();
+                pad.duration = def.value;
+                pad.boostSpeed = def.speed;
+                break;
+            }
+            case ItemKind.Prop:
+                BuildLooseProp(root, def);
+                break;
+        }
+        return root;
+    }
+
+    /// <summary>The trigger of a pickup: a sphere around its model.</summary>
+    static void Trigger(GameObject root, float radius, float height)
+    {
+        SphereCollider c = root.AddComponent<SphereCollider>();
+        c.radius = radius;
+        c.center = new Vector3(0f, height, 0f);
+        c.isTrigger = true;
+    }
+
+    /// <summary>The floating, spinning, glowing holder of the bar and shield pickups.</summary>
+    static GameObject Glowing(GameObject root, ItemDefinition def, float s)
+    {
+        Trigger(root, 1f * s, 0.9f * s);
+        GameObject model = Empty("Model", root.transform, new Vector3(0f, 0.9f * s, 0f));
+        Part("Glow", model.transform, s_sphere, Paint(def.color.WithAlpha(0.35f), ShaderKind.Additive), Vector3.Zero, new Vector3(1.5f) * s);
+        Animate(model, new Vector3(0f, 0.25f, 0f), new Vector3(0f, 2.5f, 0f), new Vector3(0f, 90f, 0f));
+        return model;
+    }
+
+    static void BuildLooseProp(GameObject root, ItemDefinition def)
+    {
+        float s = def.scale;
+        Vector3 size;
+        switch (def.shape)
+        {
+            case "cone":
+                size = new Vector3(0.6f, 0.8f, 0.6f) * s;
+                Part("Cone", root.transform, s_cylinder, Paint(def.color), new Vector3(0f, size.Y * 0.5f - 0.5f, 0f), new Vector3(0.45f, 0.8f, 0.45f) * s);
+                Part("Band", root.transform, s_cylinder, Paint(Color.white), new Vector3(0f, size.Y * 0.6f - 0.5f, 0f), new Vector3(0.47f, 0.12f, 0.47f) * s);
+                Part("Base", root.transform, s_box, Paint(def.color * 0.7f), new Vector3(0f, 0.03f - 0.5f, 0f), new Vector3(0.7f, 0.06f, 0.7f) * s);
+                break;
+            case "barrel":
+                size = new Vector3(0.8f, 1.1f, 0.8f) * s;
+                Part("Barrel", root.transform, s_cylinder, Paint(def.color), new Vector3(0f, size.Y * 0.5f - 0.5f, 0f), new Vector3(0.8f, 1.1f, 0.8f) * s);
+                Part("Hoop", root.transform, s_cylinder, Paint(Color.white * 0.8f), new Vector3(0f, size.Y * 0.7f - 0.5f, 0f), new Vector3(0.82f, 0.08f, 0.82f) * s);
+                break;
+            default:
+                size = new Vector3(1f, 1f, 1f) * s;
+                Part("Crate", root.transform, s_box, Paint(def.color), new Vector3(0f, size.Y * 0.5f - 0.5f, 0f), size);
+                break;
+        }
+        BoxCollider box = root.AddComponent<BoxCollider>();
+        box.size = size;
+        box.center = new Vector3(0f, size.Y * 0.5f - 0.5f, 0f);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.mass = 8f * s;
+        body.isKinematic = true;
+        body.useGravity = false;
+        root.AddComponent<PhysicItem>().minPlayerSpeed = def.value;
+    }
+
+    // ---- Roadside props ----------------------------------------------------------------
+
+    public static Template PropTemplate(PropDefinition def)
+    {
+        ArgumentNullException.ThrowIfNull(def);
+        if (!s_propTemplates.TryGetValue(def, out Template? t))
+        {
+            t = new Template("Prop " + def.name, () => BuildProp(def));
+            s_propTemplates.Add(def, t);
+        }
+        return t;
+    }
+
+    /// <summary>A roadside prop standing at its origin, facing +z (along the road).</summary>
+    public static GameObject BuildProp(PropDefinition def)
+    {
+        ArgumentNullException.ThrowIfNull(def);
+        var root = new GameObject(def.name);
+        float s = def.scale;
+        Material body = Paint(def.color), accent = Paint(def.accent, ShaderKind.Lit, glow: true);
+        switch (def.shape)
+        {
+            case PropShape.WindTurbine:
+            {
+                Part("Tower", root.transform, s_cylinder, body, new Vector3(0f, 14f * s, 0f), new Vector3(1.2f, 28f, 1.2f) * s);
+                Part("Nacelle", root.transform, s_box, body, new Vector3(0f, 28.5f * s, 0f), new Vector3(1.4f, 1.4f, 3.2f) * s);
+                GameObject hub = Empty("Hub", root.transform, new Vector3(0f, 28.5f * s, -1.8f * s));
+                Part("Cap", hub.transform, s_sphere, accent, Vector3.Zero, new Vector3(1f) * s);
+                for (int k = 0; k < 3; k++)
+                {
+                    GameObject arm = Empty("Blade Arm", hub.transform, Vector3.Zero);
+                    arm.transform.localEulerAngles = new Vector3(0f, 0f, 120f * k);
+                    Part("Blade", arm.transform, s_box, body, new Vector3(0f, 6.5f * s, 0f), new Vector3(0.9f, 13f, 0.2f) * s);
+                }
+                MultiAnimatedObject spin = root.AddComponent<MultiAnimatedObject>();
+                spin.gameObject = [hub];
+                spin.rotationSpeed = new Vector3(0f, 0f, def.spin);
+                break;
+            }
+            case PropShape.Sign:
+            {
+                Part("Post", root.transform, s_cylinder, Paint(Color.gray), new Vector3(0f, 3f * s, 0f), new Vector3(0.3f, 6f, 0.3f) * s);
+                GameObject board = Empty("Board", root.transform, new Vector3(0f, 7.5f * s, 0f));
+                Part("Panel", board.transform, s_box, body, Vector3.Zero, new Vector3(6f, 3f, 0.3f) * s);
+                Part("Stripe", board.transform, s_box, accent, new Vector3(0f, 0f, -0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
+                Part("Stripe Back", board.transform, s_box, accent, new Vector3(0f, 0f, 0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
+                Animate(board, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
+                break;
+            }
+            case PropShape.Flag:
+            {
+                Part("Pole", root.transform, s_cylinder, Paint(Color.white * 0.85f), new Vector3(0f, 5f * s, 0f), new Vector3(0.2f, 10f, 0.2f) * s);
+                GameObject cloth = Empty("Cloth", root.transform, new Vector3(0f, 9f * s, 0f));
+                Part("Flag", cloth.transform, s_box, body, new Vector3(0f, 0f, -1.6f * s), new Vector3(0.05f, 1.8f, 3f) * s);
+                Part("Flag Stripe", cloth.transform, s_box, accent, new Vector3(0f, 0f, -1.6f * s), new Vector3(0.06f, 0.5f, 3f) * s);
+                // A quick small ripple and a slow turn in the wind.
+                Animate(cloth, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
+                break;
+            }
+            case PropShape.Beacon:
+            {
+                Part("Mast", root.transform, s_cylinder, body, new Vector3(0f, 6f * s, 0f), new Vector3(0.5f, 12f, 0.5f) * s);
+                GameObject lamp = Empty("Lamp", root.transform, new Vector3(0f, 12.4f * s, 0f));
+                Part("Housing", lamp.transform, s_cylinder, Paint(Color.gray * 0.6f), Vector3.Zero, new Vector3(1f, 0.6f, 1f) * s);
+                Part("Beam", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, 0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
+                Part("Beam Back", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, -0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
+                Animate(lamp, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
+                break;
+            }
+        }
+        return root;
+    }
+}

@@ -1,0 +1,23 @@
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Player;
+
+namespace Laneweaver.Game.Items;
+
+/// <summary>Refills a share of the jump bar.</summary>
+public sealed class JumpItem : GameItem
+{
+    public float value = 0.1f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Only the bike carries the rider effects; traffic and debris pass through.
+        PlayerParticles? particles = other.GetComponent<PlayerParticles>();
+        if (particles is null)
+        {
+            return;
+        }
+        particles.CallAction(PlayerParticlesActions.PickJump, false);
+        Hermes.Broadcast(HermesEvent.JumpPickUp, value);
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,22 @@
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Player;
+
+namespace Laneweaver.Game.Items;
+
+/// <summary>Refills a share of the nitro bar.</summary>
+public sealed class NitroItem : GameItem
+{
+    public float value = 0.1f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        PlayerParticles? particles = other.GetComponent<PlayerParticles>();
+        if (particles is null)
+        {
+            return;
+        }
+        particles.CallAction(PlayerParticlesActions.PickNitro, false);
+        Hermes.Broadcast(HermesEvent.NitroPickUp, value);
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Laneweaver.Game.Items;
+
+/// <summary>One weighted pack of a spawn zone.</summary>
+public sealed class Rate
+{
+    public Template? itemPack;
+    public float rate;
+}

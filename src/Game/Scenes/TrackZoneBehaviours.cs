@@ -1,0 +1,43 @@
+using Laneweaver.Game.Content;
+using Laneweaver.Game.Presentation;
+
+namespace Laneweaver.Game.Scenes;
+
+/// <summary>
+/// Gives each zone object the component its kind stands for, filled from the zone's parameters.
+/// Kinds whose component does not exist yet keep only their <see cref="Road.TrackZoneMarker"/>.
+/// </summary>
+public static class TrackZoneBehaviours
+{
+    public static void Add(GameObject go, TrackZone zone)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        ArgumentNullException.ThrowIfNull(zone);
+        switch (zone.kind)
+        {
+            case TrackZoneKinds.CAMERA:
+            {
+                CrouchCamera c = go.AddComponent<CrouchCamera>();
+                c.distance = zone.GetFloat("distance", c.distance);
+                c.height = zone.GetFloat("height", c.height);
+                c.offsetLookAt = zone.GetFloat("offsetLookAt", c.offsetLookAt);
+                c.disableFollow = zone.GetBool("disableFollow", c.disableFollow);
+                c.projectOffsetForward = zone.GetBool("projectOffsetForward", c.projectOffsetForward);
+                break;
+            }
+            case TrackZoneKinds.CAMERA_FOV:
+            {
+                CrouchCameraFOV c = go.AddComponent<CrouchCameraFOV>();
+                c.FOV = zone.GetFloat("FOV", c.FOV);
+                c.damp = zone.GetFloat("damp", c.damp);
+                break;
+            }
+            case TrackZoneKinds.CAMERA_ROTATION:
+            {
+                CameraRotationOffset c = go.AddComponent<CameraRotationOffset>();
+                c.rotationOffset = new Vector3(zone.GetFloat("x", 0f), zone.GetFloat("y", 0f), zone.GetFloat("z", 0f));
+                break;
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Laneweaver.Platform;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

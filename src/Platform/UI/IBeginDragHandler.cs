@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

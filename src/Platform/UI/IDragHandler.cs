@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

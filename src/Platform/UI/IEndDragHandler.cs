@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Laneweaver.Platform;
+
+/// <summary>Told when a press may turn into a drag; may switch the drag threshold off.</summary>
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

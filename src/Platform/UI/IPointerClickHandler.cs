@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

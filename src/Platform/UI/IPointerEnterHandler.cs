@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

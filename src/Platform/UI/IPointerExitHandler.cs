@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

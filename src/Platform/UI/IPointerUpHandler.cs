@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

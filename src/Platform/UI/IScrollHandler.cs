@@ -1,0 +1,6 @@
+namespace Laneweaver.Platform;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

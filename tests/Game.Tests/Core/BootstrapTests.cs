@@ -1,0 +1,35 @@
+using Laneweaver.Game.Audio;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Profile;
+
+namespace Laneweaver.Game.Tests.Core;
+
+public sealed class BootstrapTests : GameTest
+{
+    [Fact]
+    public void TheManagers_StartFromTheShippedContent_AndSurviveTheFirstSceneChange()
+    {
+        SceneManager.Register("Home", _ => Bootstrap.CreateManagers());
+        SceneManager.Register("Level", _ => Bootstrap.CreateManagers());
+        LevelManager.LoadHome();
+        Tick();
+
+        Assert.Equal(5, LevelManager.instance!.levels.Length);
+        Assert.Equal("DesertRun", GamePrefs.SelectedLevel);
+        Assert.Equal(LevelStatus.None, GamePrefs.GetLevelStatus("DesertRun"));
+        Assert.Equal(HUDScenes.Home, LevelManager.CurrentHUDScene);
+        Assert.NotNull(MusicManager.instance!.desertMusic);
+        Assert.NotNull(AudioManager.instnace);
+        Assert.True(AudioEvents.IsDefined("ItemCoin"));
+        Assert.True(SaveGame.Ready);
+
+        LevelManager.LoadLevelSelected();
+        Tick();
+        foreach (string manager in new[] { "GamePrefs", "LevelManager", "MusicManager", "AudioManager" })
+        {
+            Assert.Single(GameObject.FindObjectsOfType<Transform>(), t => t.gameObject.name == manager); // the duplicates went
+        }
+        Assert.Equal(2, Hermes.Count);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+}

@@ -1,0 +1,187 @@
+using Laneweaver.Game.Content;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Player;
+using Laneweaver.Game.Presentation;
+using Laneweaver.Game.Road;
+using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Traffic;
+
+namespace Laneweaver.Game.Tests.Player;
+
+/// <summary>The bike on a real track of the track builder: top speed, the border strip, a ramp over a gap and its kill zone.</summary>
+/// <remarks>The track's release zone at the ramp is the traffic side's; the kill zone's trigger is stood in for here.</remarks>
+public sealed class TrackRideTests : BikeTest
+{
+    const string TRACK = "BikeTestTrack";
+
+    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km. The track builder puts a
+    // release zone at the ramp's lip and a kill zone under the gap.
+    const string TRACK_JSON = """
+    {
+      "seed": 3,
+      "theme": "Desert",
+      "segments": [
+        {"type": "straight", "length": 250},
+        {"type": "ramp", "length": 40, "height": 3, "gap": 25},
+        {"type": "straight", "length": 1400}
+      ],
+      "gates": [ {"kind": "finish", "distance": 1680} ],
+      "zones": [ {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}} ]
+    }
+    """;
+
+    /// <summary>Stands in for the kill zone trigger: the rider entering it is announced.</summary>
+    sealed class KillZone : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.GetComponentInParent<Laneweaver.Game.Player.Player>() is not null)
+            {
+                Hermes.Broadcast(HermesEvent.KillZoneEntered);
+            }
+        }
+    }
+
+    readonly string m_dir = Path.Combine(Path.GetTempPath(), "lw-bike-track-" + Guid.NewGuid().ToString("N"));
+
+    protected override void Cleanup()
+    {
+        if (Directory.Exists(m_dir))
+        {
+            Directory.Delete(m_dir, true);
+        }
+    }
+
+    GameObject LoadRide(Action<PlayerEngine>? tune = null)
+    {
+        Directory.CreateDirectory(m_dir);
+        File.WriteAllText(Path.Combine(m_dir, TRACK + ".json"), TRACK_JSON);
+        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir, Laneweaver.Game.Scenes.RaceSceneContents.Add));
+        SceneManager.LoadScene(TRACK);
+        Tick();
+        // These rides are about the bike and the road alone: no traffic in the way.
+        Component.FindObjectOfType<Laneweaver.Game.Traffic.EnemySpawner>()?.gameObject.SetActive(false);
+        Assert.True(NavMesh.dataCount > 0, string.Join("\n", Log.Entries.Select(e => e.Message)));
+        foreach (TrackZoneMarker zone in Component.FindObjectsOfType<TrackZoneMarker>())
+        {
+            if (zone.zone.kind == TrackZoneKinds.KILL)
+            {
+                zone.gameObject.AddComponent<KillZone>();
+            }
+        }
+        // Traffic would make every ride different: these rides are the bike's alone.
+        EnemySpawner.Instance!.gameObject.SetActive(false);
+        foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
+        {
+            car.gameObject.SetActive(false);
+        }
+        // The race scene made the selected bike and the race camera.
+        GameObject bike = Component.FindObjectOfType<PlayerManager>()!.InstancePlayer!;
+        if (tune is not null)
+        {
+            tune(bike.GetComponent<PlayerEngine>()!);
+        }
+        Tick(3); // the start routine puts the bike on the surface
+        return bike;
+    }
+
+    static float SurfaceHeightBelow(Vector3 p) =>
+        NavMesh.SamplePosition(p, out NavMeshHit hit, 10f, NavMesh.AllAreas) ? hit.position.Y : float.NaN;
+
+    [Fact]
+    public void HoldingTheThrottle_ReachesTopSpeed_OnTheRoad()
+    {
+        GameObject bike = LoadRide();
+        PlayerEngine engine = bike.GetComponent<PlayerEngine>()!;
+        PlayerNavMesh nav = bike.GetComponent<PlayerNavMesh>()!;
+        new PlayerInput(bike).AccelerationOn = true;
+        int frames = GameLoop.TickUntil(() => engine.Speed >= engine.MaxSpeed && !nav.IsFlying, 60 * 20);
+        Assert.InRange(frames, 60 * 5, 60 * 20);
+        Assert.False(nav.IsFlying);
+        Assert.Equal(RoadEdge.None, nav.RoadEdge);
+        Vector3 p = bike.transform.position;
+        Assert.InRange(p.Y - SurfaceHeightBelow(p), -0.05f, 0.05f);
+        Assert.InRange(MathF.Abs(p.X), 0f, TrackGeometry.LANES_HALF);
+    }
+
+    [Fact]
+    public void RaceCamera_ChasesTheBike_AndACameraZoneTakesOverTheFieldOfView()
+    {
+        GameObject bike = LoadRide();
+        new PlayerInput(bike).AccelerationOn = true;
+        CameraFov fov = Component.FindObjectOfType<CameraFov>()!;
+        Transform cam = fov.transform;
+        GameLoop.TickUntil(() => bike.transform.position.Z > 100f, 60 * 10);
+        Assert.True(fov.IsCameraCrouch);
+        Tick(20);
+        Assert.InRange(fov.FieldOfView, 45f, 60f);
+        Assert.Equal(fov.FieldOfView, cam.GetComponent<Camera>()!.fieldOfView);
+        GameLoop.TickUntil(() => bike.transform.position.Z > 150f, 60 * 10);
+        Assert.False(fov.IsCameraCrouch);
+        Vector3 offset = cam.position - bike.transform.position;
+        Assert.True(offset.Z < -5f && offset.Y > 4f); // behind and above
+        Assert.True(Vector3.Dot(cam.forward, bike.transform.forward) > 0.8f);
+    }
+
+    [Fact]
+    public void SteeringIntoTheSide_KeepsTheBikeOnTheBorderStrip_LosingSpeedAndHealth()
+    {
+        GameObject bike = LoadRide();
+        PlayerEngine engine = bike.GetComponent<PlayerEngine>()!;
+        PlayerNavMesh nav = bike.GetComponent<PlayerNavMesh>()!;
+        PlayerShield shield = bike.GetComponent<PlayerShield>()!;
+        var input = new PlayerInput(bike);
+        input.AccelerationOn = true;
+        GameLoop.TickUntil(() => engine.Speed > 60f, 60 * 10);
+        input.Steer = 1f;
+        GameLoop.TickUntil(() => nav.RoadEdge == RoadEdge.Right, 60 * 5);
+        input.Steer = 0.3f; // keep leaning into the side
+        float speedOnEdge = engine.Speed;
+        Tick(90);
+        Assert.Equal(RoadEdge.Right, nav.RoadEdge);
+        Vector3 p = bike.transform.position;
+        Assert.InRange(p.X, TrackGeometry.SHOULDER_EDGE - 0.5f, TrackGeometry.ROAD_HALF + 0.01f); // held on the road by the surface
+        Assert.True(engine.Speed < speedOnEdge);
+        Assert.True(shield.Health < 1f);
+        Assert.False(shield.IsDead);
+    }
+
+    [Fact]
+    public void TheRamp_ThrowsTheBikeIntoTheAir_AndItLandsBeyondTheGap()
+    {
+        GameObject bike = LoadRide();
+        PlayerNavMesh nav = bike.GetComponent<PlayerNavMesh>()!;
+        PlayerShield shield = bike.GetComponent<PlayerShield>()!;
+        new PlayerInput(bike).AccelerationOn = true;
+        GameLoop.TickUntil(() => nav.IsFlying, 60 * 20);
+        float takeOff = bike.transform.position.Z;
+        Assert.InRange(takeOff, 270f, 300f);
+        GameLoop.TickUntil(() => !nav.IsFlying, 60 * 10);
+        Assert.True(bike.transform.position.Z > takeOff + 25f);
+        Tick(30);
+        Assert.False(shield.IsDead);
+        Assert.False(nav.IsFlying);
+        Assert.InRange(bike.transform.position.Y - SurfaceHeightBelow(bike.transform.position), -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void TooSlowOverTheGap_FallsIntoTheKillZone_AndDies()
+    {
+        // A bike that may crawl: it drops into the ravine instead of clearing it.
+        GameObject bike = LoadRide(engine =>
+        {
+            foreach (EngineElement row in engine.upgrades)
+            {
+                row.minSpeed = 0f;
+                row.deAcceleration = 0f;
+            }
+            engine.Speed = 12f;
+        });
+        PlayerShield shield = bike.GetComponent<PlayerShield>()!;
+        GameLoop.TickUntil(() => shield.IsDead, 60 * 40);
+        Assert.Equal(GameStatus.Dead, Laneweaver.Game.Core.Game.status);
+        Assert.Contains(HermesEvent.GameLost, Recorder.Names);
+        Tick(40);
+        Assert.Contains(Recorder.Events, e => e.e == HermesEvent.PlayerDied && (DeathCause)e.payload! == DeathCause.KillZoneEntered);
+    }
+}
