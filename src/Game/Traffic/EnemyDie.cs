@@ -117,10 +117,8 @@ public sealed class EnemyDie : Behaviour
 
     protected override void OnDisable()
     {
-        if (m_collider is not null)
-        {
-            m_collider.enabled = false;
-        }
+        // The box stays switched on in the pool: a body that detects nothing meets nobody and no
+        // query finds it, and rebuilding its shape on every spawn would cost an allocation.
         if (m_rigidbody is not null)
         {
             m_rigidbody.detectCollisions = false;
