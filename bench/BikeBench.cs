@@ -6,36 +6,21 @@ using Laneweaver.Game.Traffic;
 
 namespace Laneweaver.Bench;
 
-/// <summary>One bike riding a 10 km track: throttle held, steering after the rail ahead; 3,600 frames of the whole loop.</summary>
+/// <summary>One bike riding a 10 km track under the autopilot (throttle held, steering after the rail ahead); 3,600 frames of the whole loop.</summary>
 public sealed class BikeBench : IBenchmark
 {
     public string Name => "bike";
 
-    /// <summary>Holds the throttle and steers toward the next way point of the right rail, like a player keeping to a lane.</summary>
-    sealed class Rider : Behaviour
+    /// <summary>Keeps count of the ride while the autopilot rides.</summary>
+    sealed class Odometer : Behaviour
     {
-        public PlayerInput input = new();
-        public PlayerRoadIndex? road;
-        public PlayerNavMesh? nav;
         public Laneweaver.Game.Player.Player? player;
+        public PlayerNavMesh? nav;
         public float ridden;
         public int edgeFrames;
 
         protected override void Update()
         {
-            if (road is null)
-            {
-                return;
-            }
-            // Aim a little beyond the next way point so the line through the bends stays smooth.
-            Vector3 to = road.NextWayPoint + road.RoadDirection * 3f - transform.position;
-            Vector3 f = transform.forward;
-            float angle = MathF.Atan2(f.Z * to.X - f.X * to.Z, f.X * to.X + f.Z * to.Z) * Mathf.Rad2Deg;
-            if (!input.AccelerationOn)
-            {
-                input.AccelerationOn = true;
-            }
-            input.Steer = Mathf.Clamp(angle / 15f, -1f, 1f);
             ridden += (player?.Speed ?? 0f) * Time.deltaTime;
             if (nav is not null && nav.RoadEdge != RoadEdge.None)
             {
@@ -58,12 +43,12 @@ public sealed class BikeBench : IBenchmark
         }
         PlayerManager manager = Component.FindObjectOfType<PlayerManager>() ?? PlayerManager.CreateDefault();
         GameObject bike = manager.InstancePlayer!;
-        Rider rider = new GameObject("Bench Rider").AddComponent<Rider>();
-        rider.input.Collect(bike);
-        rider.road = bike.GetComponent<PlayerRoadIndex>();
+        var pilot = new GameObject("Autopilot");
+        pilot.transform.SetParent(bike.transform, false);
+        pilot.AddComponent<PlayerAutopilot>();
+        Odometer rider = pilot.AddComponent<Odometer>();
         rider.nav = bike.GetComponent<PlayerNavMesh>();
         rider.player = bike.GetComponent<Laneweaver.Game.Player.Player>();
-        rider.transform.SetParent(bike.transform, false);
         Game.Core.Game.status = GameStatus.Playing;
 
         // Warm-up: Start runs and the JIT settles on the riding code; then back to the start line

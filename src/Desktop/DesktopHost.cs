@@ -19,7 +19,13 @@ internal sealed class DesktopHost
     readonly float[] m_drawMs = new float[FRAME_HISTORY];
     int m_frames;
 
-    public DesktopHost(Options options) => m_options = options;
+    readonly Laneweaver.Game.Hud.ScreenDirector m_director;
+
+    public DesktopHost(Options options)
+    {
+        m_options = options;
+        m_director = new Laneweaver.Game.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
+    }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
     public int Run(string startScene)
@@ -114,6 +120,7 @@ internal sealed class DesktopHost
             Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
             if (Screen.fullScreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode))
@@ -123,7 +130,8 @@ internal sealed class DesktopHost
             }
             long ticked = clock.ElapsedTicks;
 
-            bool lastFrame = limit.HasValue && m_frames + 1 >= limit.Value;
+            // An autopilot run ends by itself once the results have shown: that frame is the last too.
+            bool lastFrame = (limit.HasValue && m_frames + 1 >= limit.Value) || Application.quitRequested;
             RL.Raylib.BeginDrawing();
             // A minimised window has no size to draw into.
             if (width > 0 && height > 0)
@@ -174,7 +182,8 @@ internal sealed class DesktopHost
         }
     }
 
-    static double Median(float[] values, int count)
+    /// <summary>The value below which the given fraction of the samples lie (the median at 0.5, halfway between two middles).</summary>
+    static double Percentile(float[] values, int count, double fraction)
     {
         count = Math.Min(count, values.Length);
         if (count == 0)
@@ -183,21 +192,24 @@ internal sealed class DesktopHost
         }
         float[] sorted = values[..count];
         Array.Sort(sorted);
-        return count % 2 == 1 ? sorted[count / 2] : (sorted[count / 2 - 1] + sorted[count / 2]) * 0.5;
+        double at = fraction * (count - 1);
+        int lo = (int)Math.Floor(at), hi = Math.Min(count - 1, lo + 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
     }
 
     int FinishReport()
     {
         int exit = m_screenshotFailed ? 1 : 0;
-        double median = Median(m_frameMs, Math.Max(0, m_frames - 1));
+        double median = Percentile(m_frameMs, Math.Max(0, m_frames - 1), 0.5);
         RunReport.Set("frames", m_frames);
         RunReport.Set("medianFrameMs", Math.Round(median, 3));
         RunReport.Set("fps", median > 0 ? Math.Round(1000.0 / median, 1) : 0.0);
+        RunReport.Set("p95FrameMs", Math.Round(Percentile(m_frameMs, Math.Max(0, m_frames - 1), 0.95), 3));
         // Where a frame goes: the game tick, and handing the picture to GL (the rest is GL finishing and the swap).
-        RunReport.Set("medianTickMs", Math.Round(Median(m_tickMs, m_frames), 3));
-        RunReport.Set("medianDrawSubmitMs", Math.Round(Median(m_drawMs, m_frames), 3));
+        RunReport.Set("medianTickMs", Math.Round(Percentile(m_tickMs, m_frames, 0.5), 3));
+        RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        RunReport.Set("raceState", Laneweaver.Game.Core.Game.status.ToString());
+        Laneweaver.Game.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);

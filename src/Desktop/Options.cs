@@ -22,7 +22,8 @@ public sealed class Options
           --screenshot FILE   save the last frame as a PNG picture
           --report FILE       write a JSON summary of the run at exit
           --fixed-step        advance the game by exactly 1/60 s every frame
-          --autopilot         let the autopilot ride
+          --autopilot         let the autopilot ride (the run ends after the results)
+          --panel NAME        bring up "pause" or "death" before --frames runs out
           --no-vsync          do not wait for the display between frames
           --windowed          start in a window (the default)
           --fullscreen        start borderless full screen (F11 toggles)
@@ -44,6 +45,8 @@ public sealed class Options
     public bool FixedStep { get; private set; }
 
     public bool Autopilot { get; private set; }
+
+    public string? Panel { get; private set; }
 
     public bool VSync { get; private set; } = true;
 
@@ -82,7 +85,7 @@ public sealed class Options
                     }
                     o.Window = mode;
                     break;
-                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report":
+                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     {
                         error = $"{a} needs a value.";
@@ -116,6 +119,14 @@ public sealed class Options
                 return true;
             case "--scene":
                 Scene = value;
+                return true;
+            case "--panel":
+                if (value is not ("pause" or "death"))
+                {
+                    error = $"--panel shows \"pause\" or \"death\", not '{value}'.";
+                    return false;
+                }
+                Panel = value;
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

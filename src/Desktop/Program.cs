@@ -24,7 +24,12 @@ public static class Program
         DemoScene.Register();
         try
         {
-            RaceScenes.RegisterAll();
+            // One race scene per level and the scenes around a race; a bad level list, track, theme
+            // or audio file stops the game here.
+            Laneweaver.Game.Core.Level[] levels = LevelCatalogue.Load();
+            RaceScenes.RegisterAll(levels);
+            StartupScene.Register(levels, AudioContent.Load(), options.Level);
+            LevelNames = Array.ConvertAll(levels, l => l.levelName);
         }
         catch (ContentException e)
         {
@@ -50,25 +55,27 @@ public static class Program
             Random.InitState(seed);
             RunReport.Set("seed", seed);
         }
-        if (options.Autopilot)
-        {
-            Log.Warning("The autopilot is not part of this build yet; the run goes on without it.");
-        }
         RunReport.Set("fixedStep", options.FixedStep);
         RunReport.Set("vsync", options.VSync);
         return new DesktopHost(options).Run(scene);
     }
 
-    /// <summary>The scene to start with: the level's or the named one, else the demo.</summary>
+    /// <summary>The levels of the catalogue, by name (what --level accepts).</summary>
+    internal static string[] LevelNames { get; set; } = [];
+
+    /// <summary>
+    /// The scene to start with: a level (named, or the profile's) starts from the start-up scene
+    /// through the level catalogue; --scene opens any registered scene directly.
+    /// </summary>
     internal static string? PickScene(Options options, out string? error)
     {
         error = null;
-        string? wanted = options.Level ?? options.Scene;
-        if (wanted is null)
+        if (options.Scene is null && (options.Level is null || Array.IndexOf(LevelNames, options.Level) >= 0))
         {
-            return DemoScene.NAME;
+            return StartupScene.NAME;
         }
-        if (SceneManager.IsRegistered(wanted))
+        string wanted = options.Level ?? options.Scene!;
+        if (options.Level is null && SceneManager.IsRegistered(wanted))
         {
             return wanted;
         }

@@ -55,6 +55,15 @@ public class PlayerBonusControl : PlayerControls
         bonusMultiply = 0;
     }
 
+    protected override void Start()
+    {
+        // A roster left from an earlier race scene is gone with that scene.
+        if (Traffic is null || (Traffic is Component c && c.destroyed))
+        {
+            Traffic = FindObjectOfType<ITrafficRoster>();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (m_clear is not null)

@@ -69,8 +69,9 @@ public sealed class OptionsTests
         Assert.StartsWith(message, error, StringComparison.Ordinal);
         Assert.Contains(DemoScene.NAME, error, StringComparison.Ordinal);
 
-        Assert.Equal(DemoScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
-        Assert.Equal(DemoScene.NIGHT_NAME, Program.PickScene(Options.Parse([flag, DemoScene.NIGHT_NAME], out _)!, out _));
+        // No level named: the profile's level, through the start-up scene; --level takes only levels.
+        Assert.Equal(Laneweaver.Game.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
+        Assert.Equal(flag == "--scene" ? DemoScene.NIGHT_NAME : null, Program.PickScene(Options.Parse([flag, DemoScene.NIGHT_NAME], out _)!, out _));
         GameLoop.Reset();
     }
 }

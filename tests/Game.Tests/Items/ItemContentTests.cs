@@ -11,7 +11,10 @@ public sealed class ItemContentTests : GameTest
         var data = new TheoryData<string>();
         foreach (Level l in LevelCatalogue.Load())
         {
-            data.Add(l.track);
+            if (l.levelName != TutorialLevel.LEVEL_NAME)
+            {
+                data.Add(l.track);
+            }
         }
         return data;
     }

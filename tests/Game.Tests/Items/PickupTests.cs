@@ -126,4 +126,43 @@ public sealed class PickupTests : ItemTest
         Assert.Equal("Item", LayerMask.LayerToName(go.layer));
         Assert.All(go.GetComponents<Collider>(), c => Assert.True(c.isTrigger));
     }
+
+    [Theory]
+    [InlineData(80f, true)]
+    [InlineData(60f, false)]
+    [InlineData(30f, false)]
+    public void ALooseProp_IsBlownAway_CarriedOnlyAboveItsSpeed_AndGoneASecondLater(float displaySpeed, bool carried)
+    {
+        (TestBike bike, _) = Rider();
+        var def = new ItemDefinition { name = "crate", kind = ItemKind.Prop, value = 60f, shape = "crate" };
+        GameObject prop = ItemFactory.ItemTemplate(def).Instantiate(new Vector3(0f, 0.5f, 10f), Quaternion.Identity);
+        Tick();
+        bike.Engine.Speed = displaySpeed * Laneweaver.Game.Presentation.MathUtility.KILOMETERS_TO_METERS;
+
+        MoveTo(bike.Go, new Vector3(0f, 0f, 9.5f));
+        Tick();
+
+        Assert.True(prop.GetComponent<PhysicItem>()!.IsHit);
+        Assert.False(prop.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(carried, prop.transform.parent == bike.Go.transform);
+        Assert.True(Physics.GetIgnoreCollision(prop.GetComponent<Collider>()!, bike.Go.GetComponent<Collider>()!));
+        Tick(60);
+        Assert.True(prop.destroyed);
+    }
+
+    [Fact]
+    public void ALooseProp_IgnoresTraffic()
+    {
+        var def = new ItemDefinition { name = "cone", kind = ItemKind.Prop, value = 60f, shape = "cone" };
+        GameObject prop = ItemFactory.ItemTemplate(def).Instantiate(new Vector3(0f, 0.5f, 10f), Quaternion.Identity);
+        GameObject car = Car();
+        car.GetComponent<Rigidbody>()!.isKinematic = false;
+        Tick();
+
+        MoveTo(car, new Vector3(0f, 0.5f, 11f));
+        Tick(70);
+
+        Assert.False(prop.GetComponent<PhysicItem>()!.IsHit);
+        Assert.False(prop.destroyed);
+    }
 }

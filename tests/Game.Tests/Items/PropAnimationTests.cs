@@ -134,6 +134,26 @@ public sealed class PropAnimationTests : GameTest
         Assert.Equal(moves, a.transform.localPosition != place);
     }
 
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(-30f, false)]
+    public void WithACameraAbout_APropNoCameraHasSeen_StandsStill(float z, bool moves)
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        var go = new GameObject("Sign");
+        go.SetActive(false);
+        go.transform.position = new Vector3(0f, 0f, z);
+        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Cube(2f);
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit);
+        AnimatedObject a = go.AddComponent<AnimatedObject>();
+        go.SetActive(true);
+
+        Tick(20);
+
+        Assert.Equal(moves, a.AnimationTime > 0f);
+        Assert.Equal(moves, go.transform.position != new Vector3(0f, 0f, z));
+    }
+
     [Fact]
     public void ASpinWhoseAxesCancel_DoesNothing()
     {

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Content;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Items;
 using Laneweaver.Game.Player;
@@ -31,7 +32,6 @@ public sealed class RaceItemsTests : GameTest
 
         SceneManager.LoadScene("ItemRace");
         Tick(3);
-        new GameObject("Clock").AddComponent<Laneweaver.Game.Core.Game>(); // the race clock of the scene
         Laneweaver.Game.Road.TrackPath path = builder.LastBuilt!.geometry.path;
         ItemCatalog catalog = ItemCatalog.Default;
         PlaceOnLane(catalog.FindItem("shield")!, path, 300f);
@@ -61,6 +61,24 @@ public sealed class RaceItemsTests : GameTest
         Assert.Equal(coins * 10, GamePrefs.Money);
         Assert.True(GamePrefs.GetLevelSkull("ItemRace", SkullType.Coin));
         _ = input;
+    }
+
+    [Fact]
+    public void TheTutorialScene_BringsItsOwnRider_OnTheStart()
+    {
+        RaceScenes.RegisterAll(LevelCatalogue.Load());
+
+        SceneManager.LoadScene(TutorialLevel.LEVEL_NAME);
+        Tick(3);
+
+        TutorialLevel tutorial = Assert.Single(GameObject.FindObjectsOfType<TutorialLevel>());
+        Assert.Same(Laneweaver.Game.Player.Player.Instance!.gameObject, tutorial.Instance);
+        Assert.Single(GameObject.FindObjectsOfType<Laneweaver.Game.Player.Player>());
+        Assert.Null(GameObject.FindObjectOfType<PlayerManager>());
+        Assert.NotNull(Camera.main);
+        Vector3 start = GameObject.Find("start-road")!.transform.position;
+        Assert.True(Vector3.Distance(start, tutorial.Instance!.transform.position) < 2f);
+        Assert.NotEmpty(GameObject.FindObjectsOfType<CoinItem>());
     }
 
     static GameObject PlaceOnLane(ItemDefinition def, Laneweaver.Game.Road.TrackPath path, float distance)

@@ -9,13 +9,12 @@ using Laneweaver.Game.Traffic;
 namespace Laneweaver.Game.Tests.Player;
 
 /// <summary>The bike on a real track of the track builder: top speed, the border strip, a ramp over a gap and its kill zone.</summary>
-/// <remarks>The track's release zone at the ramp is the traffic side's; the kill zone's trigger is stood in for here.</remarks>
 public sealed class TrackRideTests : BikeTest
 {
     const string TRACK = "BikeTestTrack";
 
-    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km. The track builder puts a
-    // release zone at the ramp's lip and a kill zone under the gap.
+    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km. The race scene puts a release
+    // zone at the ramp's lip and a kill zone under the gap, with their real triggers.
     const string TRACK_JSON = """
     {
       "seed": 3,
@@ -26,21 +25,12 @@ public sealed class TrackRideTests : BikeTest
         {"type": "straight", "length": 1400}
       ],
       "gates": [ {"kind": "finish", "distance": 1680} ],
-      "zones": [ {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}} ]
+      "zones": [
+        {"kind": "spawner", "distance": 0, "length": 10, "params": {"updateFrecuency": 0.8, "maxEnemies": 8, "minDistance": 100, "maxDistance": 600}},
+        {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}}
+      ]
     }
     """;
-
-    /// <summary>Stands in for the kill zone trigger: the rider entering it is announced.</summary>
-    sealed class KillZone : Behaviour
-    {
-        protected override void OnTriggerEnter(Collider other)
-        {
-            if (other.GetComponentInParent<Laneweaver.Game.Player.Player>() is not null)
-            {
-                Hermes.Broadcast(HermesEvent.KillZoneEntered);
-            }
-        }
-    }
 
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "lw-bike-track-" + Guid.NewGuid().ToString("N"));
 
@@ -52,28 +42,22 @@ public sealed class TrackRideTests : BikeTest
         }
     }
 
-    GameObject LoadRide(Action<PlayerEngine>? tune = null)
+    GameObject LoadRide(Action<PlayerEngine>? tune = null, bool traffic = false)
     {
         Directory.CreateDirectory(m_dir);
         File.WriteAllText(Path.Combine(m_dir, TRACK + ".json"), TRACK_JSON);
         SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir, Laneweaver.Game.Scenes.RaceSceneContents.Add));
         SceneManager.LoadScene(TRACK);
         Tick();
-        // These rides are about the bike and the road alone: no traffic in the way.
-        Component.FindObjectOfType<Laneweaver.Game.Traffic.EnemySpawner>()?.gameObject.SetActive(false);
         Assert.True(NavMesh.dataCount > 0, string.Join("\n", Log.Entries.Select(e => e.Message)));
-        foreach (TrackZoneMarker zone in Component.FindObjectsOfType<TrackZoneMarker>())
+        // Most rides are the bike's alone, so traffic can't change what they show.
+        if (!traffic)
         {
-            if (zone.zone.kind == TrackZoneKinds.KILL)
+            EnemySpawner.Instance!.gameObject.SetActive(false);
+            foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
             {
-                zone.gameObject.AddComponent<KillZone>();
+                car.gameObject.SetActive(false);
             }
-        }
-        // Traffic would make every ride different: these rides are the bike's alone.
-        EnemySpawner.Instance!.gameObject.SetActive(false);
-        foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
-        {
-            car.gameObject.SetActive(false);
         }
         // The race scene made the selected bike and the race camera.
         GameObject bike = Component.FindObjectOfType<PlayerManager>()!.InstancePlayer!;
@@ -162,6 +146,26 @@ public sealed class TrackRideTests : BikeTest
         Assert.False(shield.IsDead);
         Assert.False(nav.IsFlying);
         Assert.InRange(bike.transform.position.Y - SurfaceHeightBelow(bike.transform.position), -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Autopilot_RidesTheTrackThroughTraffic_OverTheRamp_ToTheFinish()
+    {
+        GameObject bike = LoadRide(traffic: true);
+        PlayerAutopilot pilot = new GameObject("autopilot").AddComponent<PlayerAutopilot>();
+        pilot.transform.SetParent(bike.transform, false);
+        PlayerShield shield = bike.GetComponent<PlayerShield>()!;
+        GameObject finish = GameObject.Find("Finish")!;
+        int most = 0;
+        int frames = GameLoop.TickUntil(() =>
+        {
+            most = Math.Max(most, EnemySpawner.Instance!.Count);
+            return shield.IsDead || bike.transform.position.Z > finish.transform.position.Z;
+        }, 60 * 60);
+        Assert.False(shield.IsDead);
+        Assert.True(most > 0); // there was traffic to get past
+        Assert.InRange(frames, 60 * 10, 60 * 40);
+        Assert.True(Recorder.Names.Count(e => e == HermesEvent.StatsCrashEnemy) <= 1, string.Join(",", Recorder.Names.Where(e => e.ToString().StartsWith("Stats", StringComparison.Ordinal))));
     }
 
     [Fact]

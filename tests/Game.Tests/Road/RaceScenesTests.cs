@@ -13,7 +13,7 @@ public sealed class RaceScenesTests : RoadWorldTest
 
         RaceScenes.RegisterAll(levels);
 
-        Assert.Equal(5, levels.Length);
+        Assert.Equal(6, levels.Length);
         foreach (Level level in levels)
         {
             Assert.True(SceneManager.IsRegistered(level.levelName));

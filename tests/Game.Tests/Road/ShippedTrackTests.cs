@@ -18,6 +18,21 @@ public sealed class ShippedTrackTests : RoadWorldTest
         return data;
     }
 
+    /// <summary>The racing levels' tracks: all but the short tutorial.</summary>
+    public static TheoryData<string> RaceTracks()
+    {
+        var data = new TheoryData<string>();
+        foreach (string file in Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json"))
+        {
+            string id = Path.GetFileNameWithoutExtension(file);
+            if (id != Laneweaver.Game.Core.TutorialLevel.LEVEL_NAME)
+            {
+                data.Add(id);
+            }
+        }
+        return data;
+    }
+
     static readonly Dictionary<string, TrackGeometry> s_built = new(StringComparer.Ordinal);
 
     static TrackGeometry Build(string id)
@@ -37,11 +52,11 @@ public sealed class ShippedTrackTests : RoadWorldTest
     public void TheFiveLevelsHaveTracks()
     {
         string[] names = [.. Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json").Select(static f => Path.GetFileNameWithoutExtension(f)!).Order()];
-        Assert.Equal(["CityRush", "DesertRun", "NightCity", "OceanDrive", "SnowPass"], names);
+        Assert.Equal(["CityRush", "DesertRun", "NightCity", "OceanDrive", "SnowPass", "Tutorial"], names);
     }
 
     [Theory]
-    [MemberData(nameof(Tracks))]
+    [MemberData(nameof(RaceTracks))]
     public void Track_IsARaceOfTwoToFourKilometres(string id)
     {
         TrackGeometry g = Build(id);
@@ -164,6 +179,19 @@ public sealed class ShippedTrackTests : RoadWorldTest
         }
         bool hasGap = g.description.segments.Any(static x => x.gap > 0f);
         Assert.Equal(hasGap, gapPoints > 0);
+        // The gaps the geometry reports name exactly the rail points over the air.
+        Vector3[] centre = g.rails[1].points;
+        foreach (TrackGap gap in g.gaps)
+        {
+            Assert.InRange(gap.firstRailPoint, 1, gap.lastRailPoint);
+            Assert.True(Progress(g.path, centre[gap.firstRailPoint - 1]) <= gap.from + 0.01f);
+            Assert.True(Progress(g.path, centre[gap.lastRailPoint + 1]) >= gap.to - 0.01f);
+            for (int i = gap.firstRailPoint; i <= gap.lastRailPoint; i++)
+            {
+                Assert.True(g.path.IsGap(Progress(g.path, centre[i])));
+            }
+        }
+        Assert.Equal(g.description.segments.Count(static x => x.gap > 0f), g.gaps.Length);
     }
 
     [Theory]

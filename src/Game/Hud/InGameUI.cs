@@ -1,0 +1,619 @@
+using System.Collections;
+using System.Globalization;
+using Laneweaver.Game.Audio;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Player;
+using Laneweaver.Game.Presentation;
+using Laneweaver.Game.Profile;
+
+namespace Laneweaver.Game.Hud;
+
+/// <summary>
+/// The race HUD: clock, money, speed, odometer, distance and progress, health and helmet bars,
+/// nitro and wheelie gauges and the engine needle; the rider's input flags from its buttons, the
+/// tilt and a swipe; the pause, confirm and death panels; and the result when the level is done.
+/// Numbers are written into the texts' character buffers, so a steady frame makes no strings.
+/// </summary>
+public sealed class InGameUI : Behaviour
+{
+    public const string START_ROAD = "start-road";
+    public const string END_ROAD = "end-road";
+
+    // ---- Scene-set fields ----------------------------------------------------------------
+    public GameObject? controlsCanvas;
+    public GameObject? pauseCanvas;
+    public GameObject? deadCanvas;
+    public GameObject? confirmCanvas;
+    public float deadCanvasDelay = 3f;
+
+    public AtlasText? time;
+    public AtlasText? timeOutline;
+    public AtlasText? money;
+    public AtlasText? moneyOutline;
+    public AtlasText? speed;
+    public AtlasText? speedOutline;
+    public AtlasText? kmText;
+    public AtlasText? kmTextOutline;
+    public AtlasText? distance;
+    public AtlasText? distanceOutline;
+    public Text? bonus;
+    public Text? bonusOutline;
+    public Text? bonusWilly;
+    public Text? bonusWillyOutline;
+
+    public Image? healthBar;
+    public Image? helmetBar;
+    public Image? nitroBar;
+    public Image? accelerateBar;
+
+    public float steerDamp = 50f;
+    public Image? rpmArrow;
+    public float rmpArrowMaxAngle = 105f;
+    public float rmpArrowDamp = 20f;
+
+    public Color halfDamageColor = Color.yellow;
+    public Color highDamageColor = Color.red;
+    public float halfDamage = 0.5f;
+    public float highDamage = 0.3f;
+
+    public Image? muteAudioImage;
+    public Sprite? muteAudioOn;
+    public Sprite? muteAudioOff;
+
+    public Slider? roadLenght;
+
+    /// <summary>Seconds within which a second throttle press starts a wheelie.</summary>
+    public float willyDelayTime = 0.5f;
+
+    /// <summary>The death panel's title: a crash or the clock.</summary>
+    public Text? deadTitle;
+
+    public string audioItemCoin = "ItemCoin";
+    public string audioItemMine = "ItemMine";
+    public string audioItemNitro = "ItemNitro";
+    public string audioItemJump = "ItemJump";
+    public string audioItemShield = "ItemShield";
+    public string audioItemHealth = "ItemHealth";
+    public string audioItemBoost = "ItemBoost";
+
+    // ---- Runtime -------------------------------------------------------------------------
+    Player.Player? m_player;
+    readonly PlayerInput m_controls = new();
+    MoneyManager? m_moneyManager;
+    PlayerShield? m_playerShield;
+    PlayerAudio? m_playerAudio;
+    PlayerWilly? m_playerWilly;
+    int m_speed = -1;
+    int m_money = -1;
+    int m_km = -1;
+    float m_timeElapsedInMilliseconds = -1f;
+    float m_currentTime;
+    float m_nitroDischargeTime = 1f;
+    Color m_normalDamageColor = Color.white;
+    bool m_nitroIsPress;
+    bool m_pressAcceleration;
+    Vector3 m_startRoad;
+    Vector3 m_endRoad;
+    CanvasGroup? m_canvasGroup;
+    CanvasGroup? m_controlsGroup;
+    IEnumerator? m_deathRoutine;
+    readonly char[] m_buffer = new char[32];
+
+    Callback<DeathCause>? m_onDied;
+    Callback<float>? m_onNitro;
+    Callback? m_onLevelDone;
+    Callback<int>? m_onCoin;
+    Callback<float>? m_onMine;
+    Callback<float>? m_onJump;
+    Callback? m_onShield;
+    Callback? m_onHealth;
+    Callback? m_onBoost;
+
+    /// <summary>Seconds of play since the HUD started: the level's result.</summary>
+    public float CurrentTime => m_currentTime;
+
+    /// <summary>The cause of the death being shown, if any.</summary>
+    public DeathCause? Death { get; private set; }
+
+    // ---- Input flags -----------------------------------------------------------------------
+    public bool JumpOn
+    {
+        get => m_controls.JumpOn;
+        set => m_controls.JumpOn = value;
+    }
+
+    public bool BreakOn
+    {
+        get => m_controls.BrakeOn;
+        set => m_controls.BrakeOn = value;
+    }
+
+    public bool NitroOn
+    {
+        get => m_controls.NitroOn;
+        set => m_controls.NitroOn = value;
+    }
+
+    public bool AccelOn
+    {
+        get => m_controls.AccelerationOn;
+        set => m_controls.AccelerationOn = value;
+    }
+
+    public float Steer
+    {
+        get => m_controls.Steer;
+        set => m_controls.Steer = value;
+    }
+
+    public bool WillyOn
+    {
+        get => m_controls.WillyOn;
+        set => m_controls.WillyOn = value;
+    }
+
+    public bool Special
+    {
+        get => m_controls.Special;
+        set => m_controls.Special = value;
+    }
+
+    // ---- Lifecycle ------------------------------------------------------------------------
+    protected override void Awake()
+    {
+        m_onDied = OnPlayerDied;
+        m_onNitro = OnNitroPickUp;
+        m_onLevelDone = OnLevelDone;
+        m_onCoin = _ => AudioEvents.Post(audioItemCoin, gameObject);
+        m_onMine = _ => AudioEvents.Post(audioItemMine, gameObject);
+        m_onJump = _ => AudioEvents.Post(audioItemJump, gameObject);
+        m_onShield = () => AudioEvents.Post(audioItemShield, gameObject);
+        m_onHealth = () => AudioEvents.Post(audioItemHealth, gameObject);
+        m_onBoost = () => AudioEvents.Post(audioItemBoost, gameObject);
+        Hermes.AddListener(HermesEvent.PlayerDied, m_onDied);
+        Hermes.AddListener(HermesEvent.NitroPickUp, m_onNitro);
+        Hermes.AddListener(HermesEvent.LevelDone, m_onLevelDone);
+        Hermes.AddListener(HermesEvent.CoinPickUp, m_onCoin);
+        Hermes.AddListener(HermesEvent.MinePickUp, m_onMine);
+        Hermes.AddListener(HermesEvent.JumpPickUp, m_onJump);
+        Hermes.AddListener(HermesEvent.ShieldPickUp, m_onShield);
+        Hermes.AddListener(HermesEvent.HealthPickUp, m_onHealth);
+        Hermes.AddListener(HermesEvent.BoostPickUp, m_onBoost);
+
+        m_startRoad = GameObject.Find(START_ROAD)?.transform.position ?? Vector3.Zero;
+        m_endRoad = GameObject.Find(END_ROAD)?.transform.position ?? Vector3.Zero;
+        m_currentTime = 0f;
+        m_canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        m_canvasGroup.blocksRaycasts = true;
+        m_canvasGroup.interactable = true;
+        if (controlsCanvas is not null)
+        {
+            m_controlsGroup = controlsCanvas.GetComponent<CanvasGroup>() ?? controlsCanvas.AddComponent<CanvasGroup>();
+        }
+        SwipeGesture? swipe = GetComponentInChildren<SwipeGesture>(true);
+        if (swipe is not null)
+        {
+            swipe.OnFinishDrag = OnSwipe;
+        }
+        ShowMute();
+    }
+
+    protected override void Start()
+    {
+        m_player = Player.Player.Instance;
+        if (m_player is not null)
+        {
+            m_controls.Collect(m_player.gameObject);
+            m_moneyManager = m_player.GetComponent<MoneyManager>();
+            m_playerShield = m_player.GetComponent<PlayerShield>();
+            m_playerAudio = m_player.GetComponent<PlayerAudio>();
+            m_playerWilly = m_player.GetComponent<PlayerWilly>();
+            PlayerNitro? nitro = m_player.GetComponent<PlayerNitro>();
+            if (nitro is not null && nitro.DischargeTime > 0f)
+            {
+                m_nitroDischargeTime = nitro.DischargeTime;
+            }
+        }
+        else
+        {
+            Log.Warning("InGameUI: no rider in the race scene.");
+        }
+        Core.Game.status = GameStatus.Playing;
+        SetPair(money, moneyOutline, "0");
+        m_money = 0;
+        foreach (Text? t in (ReadOnlySpan<Text?>)[bonus, bonusOutline, bonusWilly, bonusWillyOutline])
+        {
+            if (t is not null)
+            {
+                t.text = "";
+                t.fontSize = 30;
+            }
+        }
+        if (healthBar is not null)
+        {
+            m_normalDamageColor = healthBar.color;
+        }
+        ShowTime(LevelManager.CurrentLevel.maxTime * Core.Game.SECONDS_TO_MILLISECONDS);
+        MusicManager.Play(LevelManager.CurrentLevel.musicEvent);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_onDied is null)
+        {
+            return;
+        }
+        Hermes.RemoveListener(HermesEvent.PlayerDied, m_onDied);
+        Hermes.RemoveListener(HermesEvent.NitroPickUp, m_onNitro!);
+        Hermes.RemoveListener(HermesEvent.LevelDone, m_onLevelDone!);
+        Hermes.RemoveListener(HermesEvent.CoinPickUp, m_onCoin!);
+        Hermes.RemoveListener(HermesEvent.MinePickUp, m_onMine!);
+        Hermes.RemoveListener(HermesEvent.JumpPickUp, m_onJump!);
+        Hermes.RemoveListener(HermesEvent.ShieldPickUp, m_onShield!);
+        Hermes.RemoveListener(HermesEvent.HealthPickUp, m_onHealth!);
+        Hermes.RemoveListener(HermesEvent.BoostPickUp, m_onBoost!);
+        m_onDied = null;
+        AudioManager.UnMuteSFX();
+        AudioManager.UnMuteMusic();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        UpdateHealth();
+        if (!Core.Game.isPlaying || m_player is null)
+        {
+            return;
+        }
+        m_currentTime += dt;
+        Vector3 rider = m_player.transform.position;
+        float total = Vector3.DistanceSquared(m_endRoad, m_startRoad);
+        if (roadLenght is not null)
+        {
+            roadLenght.value = total > 0f ? 1f - Vector3.DistanceSquared(m_endRoad, rider) / total : 0f;
+        }
+        ShowNumber(distance, distanceOutline, Vector3.Distance(m_endRoad, rider) * MathUtility.METERS_TO_KILOMETERS / 100f, "00.00");
+
+        if (rpmArrow is not null && m_playerAudio is not null)
+        {
+            Quaternion target = Quaternion.Euler(0f, 0f, rmpArrowMaxAngle * (1f - m_playerAudio.EnginePitch));
+            Transform needle = rpmArrow.transform;
+            needle.localRotation = Quaternion.Normalize(Quaternion.Slerp(needle.localRotation, target, Mathf.Clamp01(rmpArrowDamp * dt)));
+        }
+
+        float riderSpeed = m_player.Speed;
+        int shownSpeed = (int)(riderSpeed * MathUtility.METERS_TO_KILOMETERS);
+        if (shownSpeed != m_speed)
+        {
+            m_speed = shownSpeed;
+            ShowInt(speed, speedOutline, shownSpeed);
+        }
+
+        ShowTime(Core.Game.TimeElapsedInMilliseconds);
+
+        int raceMoney = m_moneyManager?.MoneyInGame ?? 0;
+        if (raceMoney != m_money)
+        {
+            m_money = raceMoney;
+            ShowInt(money, moneyOutline, raceMoney);
+        }
+
+        int ship = GamePrefs.SelectedShip;
+        float km = GamePrefs.GetShipKm(ship);
+        GamePrefs.SetShipKm(ship, km + riderSpeed * dt);
+        int k = (int)km;
+        if (k != m_km)
+        {
+            m_km = k;
+            ShowNumber(kmText, kmTextOutline, k * MathUtility.KILOMETERS_TO_METERS / 100f, "0");
+        }
+
+        if (accelerateBar is not null)
+        {
+            accelerateBar.fillAmount = m_playerWilly?.Magnitude ?? 0f;
+        }
+
+        if (NitroOn && nitroBar is not null)
+        {
+            nitroBar.fillAmount -= dt / m_nitroDischargeTime;
+            if (nitroBar.fillAmount <= 0f)
+            {
+                NitroOn = false;
+            }
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            OnPause();
+        }
+
+        float a = Input.acceleration.X;
+        float factor = MathF.Abs(a) < 0.125f ? 2.5f : 3.5f;
+        float current = Steer;
+        Steer = current + (a * factor - current) * Mathf.Clamp01(steerDamp * dt);
+    }
+
+    void UpdateHealth()
+    {
+        if (m_playerShield is null || healthBar is null)
+        {
+            return;
+        }
+        float health = m_playerShield.Health;
+        healthBar.fillAmount = health;
+        if (helmetBar is not null)
+        {
+            helmetBar.fillAmount = m_playerShield.HelmetBonus > 0f ? Mathf.Clamp01(health - 1f) : 0f;
+        }
+        float f = healthBar.fillAmount;
+        healthBar.color = highDamage < f && f < halfDamage ? halfDamageColor : f < highDamage ? highDamageColor : m_normalDamageColor;
+    }
+
+    // ---- Texts ----------------------------------------------------------------------------
+
+    /// <summary>Writes the time when its tenths digit changed; a clock past zero shows zero.</summary>
+    void ShowTime(int milliseconds)
+    {
+        milliseconds = Math.Max(0, milliseconds);
+        int tenths = milliseconds % 1000 / 100;
+        if (tenths == m_timeElapsedInMilliseconds)
+        {
+            return;
+        }
+        m_timeElapsedInMilliseconds = tenths;
+        int n = TimeFormat(milliseconds, m_buffer);
+        SetPair(time, timeOutline, m_buffer.AsSpan(0, n));
+    }
+
+    /// <summary>"{0:D2}:{1:D2}:{2:D1}" of minutes, seconds and tenths, into a buffer; returns the length.</summary>
+    public static int TimeFormat(int milliseconds, Span<char> into)
+    {
+        int minutes = milliseconds / 60000;
+        int seconds = milliseconds / 1000 % 60;
+        int tenths = milliseconds % 1000 / 100;
+        minutes.TryFormat(into, out int n, "D2", CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        seconds.TryFormat(into[n..], out int m, "D2", CultureInfo.InvariantCulture);
+        n += m;
+        into[n++] = ':';
+        tenths.TryFormat(into[n..], out m, "D1", CultureInfo.InvariantCulture);
+        return n + m;
+    }
+
+    void ShowInt(AtlasText? text, AtlasText? outline, int value)
+    {
+        value.TryFormat(m_buffer, out int n, default, CultureInfo.InvariantCulture);
+        SetPair(text, outline, m_buffer.AsSpan(0, n));
+    }
+
+    void ShowNumber(AtlasText? text, AtlasText? outline, float value, string format)
+    {
+        value.TryFormat(m_buffer, out int n, format, CultureInfo.InvariantCulture);
+        SetPair(text, outline, m_buffer.AsSpan(0, n));
+    }
+
+    static void SetPair(AtlasText? text, AtlasText? outline, ReadOnlySpan<char> value)
+    {
+        Set(text, value);
+        Set(outline, value);
+    }
+
+    static void Set(AtlasText? text, ReadOnlySpan<char> value)
+    {
+        if (text is null || value.SequenceEqual(text.Characters))
+        {
+            return;
+        }
+        text.SetText(value);
+        text.RefreshText();
+    }
+
+    // ---- Controls -------------------------------------------------------------------------
+
+    /// <summary>Nitro button: a press while held is ignored; nitro burns while held.</summary>
+    public void OnNitroPress(bool value)
+    {
+        if (m_nitroIsPress && value)
+        {
+            return;
+        }
+        m_nitroIsPress = value;
+        if (value != NitroOn)
+        {
+            NitroOn = value;
+        }
+    }
+
+    /// <summary>Throttle button: a second press within <see cref="willyDelayTime"/> of the first starts a wheelie.</summary>
+    public void OnAccelerationPress(bool value)
+    {
+        AccelOn = value;
+        if (!value)
+        {
+            return;
+        }
+        if (m_pressAcceleration)
+        {
+            SetWillyOn(true);
+            m_pressAcceleration = false;
+        }
+        if (WillyOn)
+        {
+            return;
+        }
+        m_pressAcceleration = true;
+        StopCoroutine(nameof(AccelerationUpdate));
+        StartCoroutine(nameof(AccelerationUpdate), AccelerationUpdate());
+    }
+
+    IEnumerator AccelerationUpdate()
+    {
+        yield return new WaitForSeconds(willyDelayTime);
+        m_pressAcceleration = false;
+    }
+
+    /// <summary>Starts (or ends) a wheelie on every rider component, with its event and poster.</summary>
+    public void SetWillyOn(bool value)
+    {
+        WillyOn = value;
+        Hermes.Broadcast(HermesEvent.OnWheele);
+        if (value)
+        {
+            InGamePoster.instance?.SetPoster(GamePoster.Wheelie);
+        }
+    }
+
+    void OnSwipe(bool isPositive)
+    {
+        if (isPositive)
+        {
+            WillyOn = true;
+        }
+    }
+
+    void OnNitroPickUp(float charge)
+    {
+        if (nitroBar is not null)
+        {
+            nitroBar.fillAmount += charge;
+        }
+        AudioEvents.Post(audioItemNitro, gameObject);
+    }
+
+    // ---- Panels ---------------------------------------------------------------------------
+
+    public bool IsPaused => pauseCanvas is not null && pauseCanvas.activeSelf;
+
+    public void OnPause()
+    {
+        Core.Game.status = GameStatus.Paused;
+        m_playerAudio?.Pause();
+        if (pauseCanvas is not null)
+        {
+            pauseCanvas.SetActive(true);
+            CanvasGroup? g = pauseCanvas.GetComponent<CanvasGroup>();
+            if (g is not null)
+            {
+                g.alpha = 1f;
+            }
+        }
+        SetControlsTouchable(false);
+    }
+
+    public void OnReturnGame()
+    {
+        Core.Game.status = GameStatus.Playing;
+        m_playerAudio?.Resume();
+        pauseCanvas?.SetActive(false);
+        confirmCanvas?.SetActive(false);
+        SetControlsTouchable(true);
+    }
+
+    public void OnConfig() => LevelManager.LoadConfiguration();
+
+    public void OnConfirmExit() => LevelManager.LoadLevelSelected();
+
+    public void OnDeadMenu() => LevelManager.LoadLevelSelected();
+
+    public void OnPauseLevels() => LevelManager.LoadLevelSelected();
+
+    public void OnStatsMenu() => LevelManager.LoadLevelSelected();
+
+    /// <summary>Asks before leaving the race from the pause panel.</summary>
+    public void OnConfirm()
+    {
+        pauseCanvas?.SetActive(false);
+        confirmCanvas?.SetActive(true);
+    }
+
+    public void OnConfirmCancel()
+    {
+        confirmCanvas?.SetActive(false);
+        pauseCanvas?.SetActive(true);
+    }
+
+    public void OnConfigExit() => OnConfirmCancel();
+
+    public void OnDeadRestart() => LevelManager.ReloadLevel();
+
+    public void OnStatsContinue() => LevelManager.LoadNextLevel();
+
+    public void OnPauseStore() => LevelManager.LoadStore();
+
+    public void OnPauseRestart() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    public void OnMuteUnMuteMusic()
+    {
+        GamePrefs.MusicMute = !GamePrefs.MusicMute;
+        AudioManager.UpdateMute();
+        ShowMute();
+    }
+
+    void ShowMute()
+    {
+        if (muteAudioImage is not null)
+        {
+            muteAudioImage.sprite = GamePrefs.MusicMute ? muteAudioOff : muteAudioOn;
+        }
+    }
+
+    void SetControlsTouchable(bool value)
+    {
+        if (m_controlsGroup is not null)
+        {
+            m_controlsGroup.blocksRaycasts = value;
+        }
+    }
+
+    void OnPlayerDied(DeathCause cause)
+    {
+        Death = cause;
+        if (m_deathRoutine is not null)
+        {
+            return;
+        }
+        m_deathRoutine = DeathPanel(cause);
+        StartCoroutine(m_deathRoutine);
+    }
+
+    IEnumerator DeathPanel(DeathCause cause)
+    {
+        AudioManager.MuteSFX();
+        AudioManager.MuteMusic();
+        yield return new WaitForSeconds(deadCanvasDelay);
+        if (deadTitle is not null)
+        {
+            deadTitle.text = cause == DeathCause.Timeout ? "TIME OVER" : "WRECKED";
+        }
+        SetControlsTouchable(false);
+        deadCanvas?.SetActive(true);
+    }
+
+    /// <summary>Records the result of a finished level and opens the results on top.</summary>
+    public void OnLevelDone()
+    {
+        Core.Game.status = GameStatus.LevelDone;
+        Level level = LevelManager.CurrentLevel;
+        string name = level.levelName;
+        GamePrefs.SetLevelLastTime(name, m_currentTime);
+        GamePrefs.SetLevelBestTime(name, m_currentTime);
+        if (m_currentTime <= level.minTime)
+        {
+            GamePrefs.SetLevelSkull(name, SkullType.Time);
+        }
+        GamePrefs.LastSkullTime = level.minTime >= m_currentTime;
+        LevelManager.UnlockNextLevel();
+        LevelManager.CompletedCurrentLevel();
+        LevelManager.LoadStats();
+        if (m_canvasGroup is not null)
+        {
+            m_canvasGroup.blocksRaycasts = false;
+            m_canvasGroup.interactable = false;
+        }
+        // The results take the screen: the controls step aside.
+        if (m_controlsGroup is not null)
+        {
+            m_controlsGroup.alpha = 0f;
+        }
+    }
+}

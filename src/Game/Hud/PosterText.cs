@@ -1,0 +1,4 @@
+namespace Laneweaver.Game.Hud;
+
+/// <summary>A poster's text and colour.</summary>
+public readonly record struct PosterText(string text, Color color);

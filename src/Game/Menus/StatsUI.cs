@@ -1,0 +1,215 @@
+using System.Globalization;
+using Laneweaver.Game.Audio;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Hud;
+using Laneweaver.Game.Presentation;
+using Laneweaver.Game.Profile;
+
+namespace Laneweaver.Game.Menus;
+
+/// <summary>
+/// The results screen over a finished race: the race's figures, the level's three objectives
+/// with their ticks, the new mark total and money, and three mark models that the screen's
+/// animation lights one by one (gold under the "perfect" banner when all three were met). It
+/// records the combo result and mark when it starts; every second win shows an interstitial.
+/// </summary>
+public sealed class StatsUI : Behaviour
+{
+    static int s_winCount;
+
+    public GameObject? perfect;
+    public StatsSkull? timeSkull;
+    public StatsSkull? coinSkull;
+    public StatsSkull? comboSkull;
+    public StatsCheck? timeCheck;
+    public StatsCheck? coinCheck;
+    public StatsCheck? comboCheck;
+    public Text? timeObjective;
+    public Text? coinObjective;
+    public Text? comboObjective;
+    public AtlasText? countSkull;
+    public AtlasText? totalCoins;
+    public Text? time;
+    public Text? money;
+    public Text? maxCombo;
+    public Text? countCrash;
+    public Text? countCrashOutline;
+    public Text? countCrashShield;
+    public Text? countCrashShieldOutline;
+    public Text? countTimeBonus;
+    public Text? countTimeBonusOutline;
+    public Text? countCombo;
+    public Text? countComboOutline;
+
+    Player.Stats? m_stats;
+    MoneyManager? m_moneyManager;
+    int m_skullCount;
+    bool m_viewInterestecial;
+
+    /// <summary>Results screens shown since the last interstitial check (process-wide).</summary>
+    public static int WinCount => s_winCount;
+
+    public int SkullCount => m_skullCount;
+
+    protected override void Start()
+    {
+        m_viewInterestecial = false;
+        s_winCount++;
+        m_stats = FindObjectOfType<Player.Stats>();
+        m_moneyManager = m_stats?.GetComponent<MoneyManager>();
+        Level level = LevelManager.CurrentLevel;
+        string name = level.levelName;
+        int combos = m_stats?.Combos ?? 0;
+        int raceMoney = m_moneyManager?.MoneyInGame ?? 0;
+        float raced = Core.Game.transcurrentTime;
+
+        Set(time, null, StringUtility.TimeToString(raced));
+        Set(money, null, MoneyText(raceMoney));
+        Set(maxCombo, null, Decimal(combos));
+        Set(countCrash, countCrashOutline, Decimal(m_stats?.CountCrash ?? 0));
+        Set(countCrashShield, countCrashShieldOutline, Decimal(m_stats?.CountCrashShield ?? 0));
+        Set(countTimeBonus, countTimeBonusOutline, Decimal(m_stats?.CloseOvertake ?? 0));
+        Set(countCombo, countComboOutline, Decimal(m_stats?.MaxOvertake ?? 0));
+
+        GamePrefs.SetLevelLastCombo(name, m_stats?.MaxCombos ?? 0);
+        bool comboMet = combos >= level.minCombo;
+        if (comboMet)
+        {
+            GamePrefs.SetLevelSkull(name, SkullType.Combo);
+        }
+        GamePrefs.LastSkullCombo = comboMet;
+        if (countSkull is not null)
+        {
+            countSkull.text = Decimal(GamePrefs.Skulls);
+            countSkull.RefreshText();
+        }
+        if (totalCoins is not null)
+        {
+            totalCoins.text = MoneyText(GamePrefs.Money);
+            totalCoins.RefreshText();
+        }
+        AudioManager.MuteSFX();
+
+        bool coinMet = raceMoney >= level.minCoins;
+        bool timeMet = raced <= level.minTime;
+        m_skullCount = (comboMet ? 1 : 0) + (coinMet ? 1 : 0) + (timeMet ? 1 : 0);
+        UpdateTimeCheck();
+        UpdateCoinCheck();
+        UpdateComboChek();
+        Set(timeObjective, null, StringUtility.TimeToString(level.minTime));
+        Set(coinObjective, null, MoneyText(level.minCoins));
+        Set(comboObjective, null, Decimal(level.minCombo));
+    }
+
+    /// <summary>Thousands grouped with "." (1234567 shows as 1.234.567).</summary>
+    public static string MoneyText(int value) =>
+        value.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', '.');
+
+    static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static void Set(Text? text, Text? outline, string value)
+    {
+        if (text is not null)
+        {
+            text.text = value;
+        }
+        if (outline is not null)
+        {
+            outline.text = value;
+        }
+    }
+
+    public void UpdateTimeCheck() => timeCheck?.SetSprite(Core.Game.transcurrentTime <= LevelManager.CurrentLevel.minTime);
+
+    public void UpdateCoinCheck() => coinCheck?.SetSprite((m_moneyManager?.MoneyInGame ?? 0) >= LevelManager.CurrentLevel.minCoins);
+
+    public void UpdateComboChek() => comboCheck?.SetSprite((m_stats?.Combos ?? 0) >= LevelManager.CurrentLevel.minCombo);
+
+    // The models light by count, not by which objective was met.
+    public void UpdateCoinSkull()
+    {
+        if (coinSkull is not null)
+        {
+            coinSkull.Status = m_skullCount >= 1;
+        }
+    }
+
+    public void UpdateTimeSkull()
+    {
+        if (timeSkull is not null)
+        {
+            timeSkull.Status = m_skullCount >= 2;
+        }
+    }
+
+    public void UpdateComboSkull()
+    {
+        if (comboSkull is not null)
+        {
+            comboSkull.Status = m_skullCount == 3;
+        }
+    }
+
+    public void UpdatePerfect()
+    {
+        if (m_skullCount == 3)
+        {
+            timeSkull?.SetGold();
+            coinSkull?.SetGold();
+            comboSkull?.SetGold();
+            return;
+        }
+        if (perfect is null)
+        {
+            return;
+        }
+        var clear = new Color(0f, 0f, 0f, 0f);
+        foreach (Graphic g in perfect.GetComponentsInChildren<Graphic>(true))
+        {
+            if (g is Image or Text or AtlasText)
+            {
+                g.color = clear;
+                (g as AtlasText)?.RefreshText();
+            }
+        }
+    }
+
+    /// <summary>Whether this screen already showed its interstitial.</summary>
+    public bool ShownInterstitial => m_viewInterestecial;
+
+    void Interstitial()
+    {
+        if (m_viewInterestecial)
+        {
+            return;
+        }
+        int w = s_winCount;
+        s_winCount = w % 2;
+        if (w % 2 == 0)
+        {
+            AdsController.ShowInterstitial();
+            m_viewInterestecial = true;
+        }
+    }
+
+    /// <summary>To the level select; a build without it goes on to the next level.</summary>
+    public void OnContinue()
+    {
+        Interstitial();
+        if (!SceneManager.IsRegistered(LevelManager.LEVEL_SCENE))
+        {
+            Log.Info($"The scene \"{LevelManager.LEVEL_SCENE}\" is not in this build yet; continuing with the next level.");
+            LevelManager.LoadNextLevel();
+            return;
+        }
+        LevelManager.LoadLevelSelected();
+    }
+
+    public void OnRestart()
+    {
+        Interstitial();
+        LevelManager.ReloadLevel();
+    }
+
+    internal static void Reset() => s_winCount = 0;
+}

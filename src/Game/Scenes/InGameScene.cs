@@ -1,0 +1,279 @@
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Hud;
+
+namespace Laneweaver.Game.Scenes;
+
+/// <summary>
+/// The race HUD scene "InGame", added over a race scene: the gauges and texts, the control
+/// buttons, the swipe area, the poster, and the pause, confirm and death panels, all wired to
+/// one <see cref="InGameUI"/>.
+/// </summary>
+public static class InGameScene
+{
+    static readonly Vector2 TopLeft = new(0f, 1f);
+    static readonly Vector2 TopRight = new(1f, 1f);
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 BottomLeft = new(0f, 0f);
+    static readonly Vector2 BottomRight = new(1f, 0f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
+    static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static void Register() => SceneManager.Register(LevelManager.IN_GAME_SCENE, Build);
+
+    public static void Build(Scene scene)
+    {
+        Canvas canvas = HudBuilder.NewCanvas("InGameUI", 10);
+        GameObject root = canvas.gameObject;
+        root.SetActive(false);
+        InGameUI hud = root.AddComponent<InGameUI>();
+
+        // The controls layer: the swipe area under everything, then the gauges and buttons.
+        GameObject controls = HudBuilder.Layer("Controls", canvas);
+        hud.controlsCanvas = controls;
+        RectTransform swipeArea = RectTransform.Create("Swipe Area", controls.transform);
+        swipeArea.Stretch();
+        Image swipeImage = swipeArea.gameObject.AddComponent<Image>();
+        swipeImage.color = new Color(1f, 1f, 1f, 0f);
+        swipeArea.gameObject.AddComponent<SwipeGesture>();
+
+        BuildClock(hud, controls.transform);
+        BuildProgress(hud, controls.transform);
+        BuildMoney(hud, controls.transform);
+        BuildSpeedometer(hud, controls.transform);
+        BuildButtons(hud, controls.transform, out GameButton pause);
+        BuildPoster(controls.transform);
+
+        hud.pauseCanvas = BuildPause(hud, canvas);
+        hud.confirmCanvas = BuildConfirm(hud, canvas);
+        hud.deadCanvas = BuildDeath(hud, canvas);
+        pause.onPress += pressed =>
+        {
+            if (pressed && Core.Game.isPlaying)
+            {
+                hud.OnPause();
+            }
+        };
+        root.SetActive(true);
+    }
+
+    static void BuildClock(InGameUI hud, Transform parent)
+    {
+        HudBuilder.Panel("Clock Panel", parent, TopLeft, TopLeft, new Vector2(20f, -18f), new Vector2(330f, 132f), HudStyle.PanelColor);
+        HudBuilder.Label("Time Label", parent, TopLeft, TopLeft, new Vector2(40f, -28f), new Vector2(120f, 22f), "TIME", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, TopLeft, new Vector2(60f, -74f), 40f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+
+        HudBuilder.Label("Health Label", parent, TopLeft, TopLeft, new Vector2(40f, -104f), new Vector2(40f, 20f), "HP", 16, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        hud.healthBar = HudBuilder.Gauge("Health", parent, TopLeft, TopLeft, new Vector2(80f, -104f), new Vector2(250f, 20f), HudStyle.Health, vertical: false);
+        hud.healthBar.color = HudStyle.Health;
+        // The helmet's extra health shows as a gold band over the full bar.
+        hud.helmetBar = HudBuilder.Gauge("Helmet", parent, TopLeft, TopLeft, new Vector2(80f, -126f), new Vector2(250f, 10f), HudStyle.Helmet, vertical: false, fill: 0f);
+    }
+
+    static void BuildProgress(InGameUI hud, Transform parent)
+    {
+        HudBuilder.Panel("Progress Panel", parent, Top, Top, new Vector2(0f, -18f), new Vector2(520f, 84f), HudStyle.PanelColor);
+        RectTransform sliderRt = HudBuilder.Rect("Road Lenght", parent, Top, Top, new Vector2(0f, -34f), new Vector2(470f, 16f));
+        Image track = sliderRt.gameObject.AddComponent<Image>();
+        track.sprite = HudSprites.Panel;
+        track.type = Image.Type.Sliced;
+        track.spriteBorder = HudSprites.PanelBorder;
+        track.pixelsPerUnitMultiplier = 4f;
+        track.color = HudStyle.Track;
+        track.raycastTarget = false;
+        RectTransform fillRt = RectTransform.Create("Fill", sliderRt);
+        fillRt.Stretch();
+        Image fill = fillRt.gameObject.AddComponent<Image>();
+        fill.sprite = HudSprites.Panel;
+        fill.type = Image.Type.Sliced;
+        fill.spriteBorder = HudSprites.PanelBorder;
+        fill.pixelsPerUnitMultiplier = 4f;
+        fill.color = HudStyle.Accent;
+        fill.raycastTarget = false;
+        RectTransform handle = RectTransform.Create("Rider", sliderRt);
+        handle.Stretch();
+        handle.sizeDelta = new Vector2(20f, 6f);
+        Image dot = handle.gameObject.AddComponent<Image>();
+        dot.sprite = HudSprites.Disc;
+        dot.color = HudStyle.TextColor;
+        dot.raycastTarget = false;
+        Slider slider = sliderRt.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fillRt;
+        slider.handleRect = handle;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.value = 0f;
+        hud.roadLenght = slider;
+        HudBuilder.Label("Finish Label", parent, Top, Top, new Vector2(-150f, -58f), new Vector2(160f, 22f), "TO FINISH", 16, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        (hud.distance, hud.distanceOutline) = HudBuilder.Number("Distance", parent, Top, new Vector2(-40f, -72f), 24f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+    }
+
+    static void BuildMoney(InGameUI hud, Transform parent)
+    {
+        HudBuilder.Panel("Money Panel", parent, TopRight, TopRight, new Vector2(-104f, -18f), new Vector2(230f, 64f), HudStyle.PanelColor);
+        (AtlasText sign, AtlasText signOutline) = HudBuilder.Number("Money Sign", parent, TopRight, new Vector2(-300f, -50f), 32f, AtlasText.WriteMode.Right, HudStyle.Gold);
+        sign.text = "$";
+        signOutline.text = "$";
+        (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-128f, -50f), 32f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        (Text bonus, Text bonusOutline) = (
+            HudBuilder.Label("Bonus Outline", parent, TopRight, TopRight, new Vector2(-102f, -92f), new Vector2(230f, 34f), "", 30, HudStyle.OutlineColor, TextAnchor.MiddleRight),
+            HudBuilder.Label("Bonus", parent, TopRight, TopRight, new Vector2(-104f, -90f), new Vector2(230f, 34f), "", 30, HudStyle.Accent, TextAnchor.MiddleRight));
+        hud.bonus = bonusOutline;
+        hud.bonusOutline = bonus;
+        hud.bonusWillyOutline = HudBuilder.Label("Bonus Willy Outline", parent, TopRight, TopRight, new Vector2(-102f, -126f), new Vector2(230f, 34f), "", 30, HudStyle.OutlineColor, TextAnchor.MiddleRight);
+        hud.bonusWilly = HudBuilder.Label("Bonus Willy", parent, TopRight, TopRight, new Vector2(-104f, -124f), new Vector2(230f, 34f), "", 30, HudStyle.Wheelie, TextAnchor.MiddleRight);
+    }
+
+    static void BuildSpeedometer(InGameUI hud, Transform parent)
+    {
+        Vector2 centre = new(0f, 112f);
+        Image dial = HudBuilder.Rect("Dial", parent, Bottom, Middle, centre, new Vector2(216f, 216f)).gameObject.AddComponent<Image>();
+        dial.sprite = HudSprites.Disc;
+        dial.color = HudStyle.PanelColor;
+        dial.raycastTarget = false;
+        Image ring = HudBuilder.Rect("Dial Ring", parent, Bottom, Middle, centre, new Vector2(216f, 216f)).gameObject.AddComponent<Image>();
+        ring.sprite = HudSprites.Ring;
+        ring.color = new Color(1f, 1f, 1f, 0.25f);
+        ring.raycastTarget = false;
+        // The red zone: the last stretch of the needle's sweep.
+        Image red = HudBuilder.Rect("Red Zone", parent, Bottom, Middle, centre, new Vector2(216f, 216f)).gameObject.AddComponent<Image>();
+        red.sprite = HudSprites.Ring;
+        red.type = Image.Type.Filled;
+        red.fillMethod = Image.FillMethod.Radial360;
+        red.fillOrigin = (int)Image.Origin360.Top;
+        red.fillClockwise = true;
+        red.fillAmount = 0.14f;
+        red.color = HudStyle.Bad;
+        red.raycastTarget = false;
+        red.transform.localRotation = Quaternion.Euler(0f, 0f, -2f);
+        // The needle turns about the dial's centre; its base is turned so the sweep is centred on top.
+        RectTransform sweep = HudBuilder.Rect("Needle Sweep", parent, Bottom, Middle, centre, new Vector2(10f, 10f));
+        sweep.transform.localRotation = Quaternion.Euler(0f, 0f, -52.5f);
+        RectTransform needleRt = HudBuilder.Rect("RPM Arrow", sweep, Middle, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 92f));
+        Image needle = needleRt.gameObject.AddComponent<Image>();
+        needle.color = HudStyle.Accent;
+        needle.raycastTarget = false;
+        needleRt.transform.localRotation = Quaternion.Euler(0f, 0f, hud.rmpArrowMaxAngle);
+        hud.rpmArrow = needle;
+        Image hub = HudBuilder.Rect("Hub", parent, Bottom, Middle, centre, new Vector2(20f, 20f)).gameObject.AddComponent<Image>();
+        hub.sprite = HudSprites.Disc;
+        hub.color = HudStyle.TextColor;
+        hub.raycastTarget = false;
+
+        (hud.speed, hud.speedOutline) = HudBuilder.Number("Speed", parent, Bottom, centre + new Vector2(0f, -34f), 44f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -66f), new Vector2(100f, 20f), "KM/H", 16, HudStyle.LabelColor);
+        HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-40f, -92f), new Vector2(60f, 20f), "ODO", 14, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(-2f, -92f), 16f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+    }
+
+    static void BuildButtons(InGameUI hud, Transform parent, out GameButton pause)
+    {
+        GameButton brake = HudBuilder.HoldButton("Brake", parent, BottomLeft, new Vector2(110f, 110f), new Vector2(150f, 150f), "BRAKE", HudStyle.Brake, v => hud.BreakOn = v);
+        GameButton special = HudBuilder.HoldButton("Special", parent, BottomLeft, new Vector2(270f, 80f), new Vector2(110f, 90f), "SPECIAL", HudStyle.Button, v => hud.Special = v);
+        GameButton throttle = HudBuilder.HoldButton("Throttle", parent, BottomRight, new Vector2(-110f, 110f), new Vector2(150f, 150f), "GAS", HudStyle.Throttle, hud.OnAccelerationPress);
+        GameButton nitro = HudBuilder.HoldButton("Nitro", parent, BottomRight, new Vector2(-272f, 80f), new Vector2(110f, 90f), "NITRO", new Color(0.1f, 0.45f, 0.7f, 0.92f), hud.OnNitroPress);
+        GameButton jump = HudBuilder.HoldButton("Jump", parent, BottomRight, new Vector2(-110f, 272f), new Vector2(110f, 90f), "JUMP", HudStyle.Button, v => hud.JumpOn = v);
+        pause = HudBuilder.HoldButton("Pause", parent, TopRight, new Vector2(-46f, -50f), new Vector2(64f, 64f), "II", HudStyle.Button, _ => { });
+
+        HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-356f, 164f), new Vector2(60f, 18f), "N2O", 14, HudStyle.Nitro);
+        hud.nitroBar = HudBuilder.Gauge("Nitro Bar", parent, BottomRight, Bottom, new Vector2(-356f, 30f), new Vector2(22f, 122f), HudStyle.Nitro, vertical: true);
+        HudBuilder.Label("Wheelie Label", parent, BottomLeft, Middle, new Vector2(354f, 164f), new Vector2(60f, 18f), "LIFT", 14, HudStyle.Wheelie);
+        hud.accelerateBar = HudBuilder.Gauge("Accelerate Bar", parent, BottomLeft, Bottom, new Vector2(354f, 30f), new Vector2(22f, 122f), HudStyle.Wheelie, vertical: true, fill: 0f);
+
+        HudKeys keys = parent.gameObject.AddComponent<HudKeys>();
+        keys.hud = hud;
+        keys.throttle = throttle;
+        keys.brake = brake;
+        keys.nitro = nitro;
+        keys.special = special;
+        keys.jump = jump;
+    }
+
+    static void BuildPoster(Transform parent)
+    {
+        RectTransform rt = HudBuilder.Rect("Poster", parent, new Vector2(0.5f, 0.68f), Middle, Vector2.Zero, new Vector2(600f, 80f));
+        rt.gameObject.SetActive(false);
+        CanvasGroup group = rt.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        (AtlasText text, _) = HudBuilder.Number("Poster Text", rt, Middle, Vector2.Zero, 54f, AtlasText.WriteMode.Center, HudStyle.Accent);
+        InGamePoster poster = rt.gameObject.AddComponent<InGamePoster>();
+        poster.text = text;
+        Animator animator = rt.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = PosterController();
+        poster.animator = animator;
+        rt.gameObject.SetActive(true);
+    }
+
+    /// <summary>Hidden, and on the trigger a pop in, a hold and a fade out.</summary>
+    static AnimatorController PosterController()
+    {
+        var clip = new AnimationClip("poster");
+        var scale = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.12f, 1.18f), new Keyframe(0.28f, 1f), new Keyframe(1.6f, 1f));
+        clip.SetCurve("", AnimatedProperty.LocalScaleX, scale);
+        clip.SetCurve("", AnimatedProperty.LocalScaleY, scale);
+        clip.SetCurve("", AnimatedProperty.CanvasGroupAlpha, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.1f, 1f), new Keyframe(1.3f, 1f), new Keyframe(1.6f, 0f)));
+        var c = new AnimatorController("poster");
+        c.AddParameter(InGamePoster.TRIGGER, AnimatorControllerParameterType.Trigger);
+        AnimatorState idle = c.AddState("Hidden", 1f, loop: true);
+        AnimatorState show = c.AddState("Show", clip);
+        c.AddAnyStateTransition(show).AddCondition(AnimatorConditionMode.If, 0f, InGamePoster.TRIGGER);
+        AnimatorStateTransition back = show.AddTransition(idle);
+        back.hasExitTime = true;
+        back.exitTime = 1f;
+        return c;
+    }
+
+    static GameObject Modal(string name, Canvas canvas, string title, float height, out Image panel)
+    {
+        GameObject layer = HudBuilder.Layer(name, canvas);
+        Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
+        dim.raycastTarget = true; // the race under the panel takes no touches
+        panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(460f, height), new Color(0.06f, 0.08f, 0.14f, 0.96f));
+        HudBuilder.Panel("Title Bar", panel, Top, Top, new Vector2(0f, -14f), new Vector2(420f, 6f), HudStyle.Accent);
+        HudBuilder.Label("Title", panel, Top, Top, new Vector2(0f, -30f), new Vector2(420f, 56f), title, 40, HudStyle.TextColor);
+        layer.SetActive(false);
+        return layer;
+    }
+
+    static GameObject BuildPause(InGameUI hud, Canvas canvas)
+    {
+        GameObject layer = Modal("Pause Canvas", canvas, "PAUSED", 470f, out Image panel);
+        Vector2 size = new(360f, 52f);
+        HudBuilder.MenuButton("Resume", panel, Top, new Vector2(0f, -130f), size, "RESUME", HudStyle.Throttle, hud.OnReturnGame);
+        HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -192f), size, "RESTART", HudStyle.Button, hud.OnPauseRestart);
+        HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -254f), size, "LEVELS", HudStyle.Button, hud.OnConfirm);
+        HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
+            () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnPauseStore));
+        HudBuilder.MenuButton("Settings", panel, Top, new Vector2(92f, -316f), new Vector2(176f, 52f), "SETTINGS", HudStyle.Button,
+            () => ScreenLinks.Open(LevelManager.CONFIGURATION_SCENE, hud.OnConfig));
+        Button mute = HudBuilder.MenuButton("Music", panel, Top, new Vector2(0f, -378f), size, "MUSIC", HudStyle.Button, hud.OnMuteUnMuteMusic);
+        Image icon = HudBuilder.Rect("Music Icon", mute, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(26f, 26f)).gameObject.AddComponent<Image>();
+        icon.raycastTarget = false;
+        hud.muteAudioImage = icon;
+        hud.muteAudioOn = HudSprites.Disc;
+        hud.muteAudioOff = HudSprites.Ring;
+        return layer;
+    }
+
+    static GameObject BuildConfirm(InGameUI hud, Canvas canvas)
+    {
+        GameObject layer = Modal("Confirm Canvas", canvas, "LEAVE RACE?", 260f, out Image panel);
+        HudBuilder.Label("Question", panel, Top, Top, new Vector2(0f, -92f), new Vector2(420f, 30f), "This race's progress is lost.", 20, HudStyle.LabelColor, bold: false);
+        HudBuilder.MenuButton("Yes", panel, Top, new Vector2(-92f, -176f), new Vector2(176f, 56f), "LEAVE", HudStyle.Brake,
+            () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnConfirmExit));
+        HudBuilder.MenuButton("No", panel, Top, new Vector2(92f, -176f), new Vector2(176f, 56f), "STAY", HudStyle.Button, hud.OnConfirmCancel);
+        return layer;
+    }
+
+    static GameObject BuildDeath(InGameUI hud, Canvas canvas)
+    {
+        GameObject layer = Modal("Dead Canvas", canvas, "", 300f, out Image panel);
+        hud.deadTitle = panel.transform.Find("Title")?.GetComponent<Text>();
+        HudBuilder.Label("Hint", panel, Top, Top, new Vector2(0f, -96f), new Vector2(420f, 30f), "Try again: the road is waiting.", 20, HudStyle.LabelColor, bold: false);
+        HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -156f), new Vector2(360f, 56f), "RESTART", HudStyle.Throttle, hud.OnDeadRestart);
+        HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -224f), new Vector2(360f, 52f), "LEVELS", HudStyle.Button,
+            () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnDeadMenu));
+        return layer;
+    }
+}

@@ -1,0 +1,46 @@
+using Laneweaver.Game.Audio;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Profile;
+
+namespace Laneweaver.Game.Scenes;
+
+/// <summary>
+/// The first scene: it creates the process-wide managers and starts a race of the named level
+/// through the level catalogue (loading screen, background load, HUD), or of the profile's
+/// selected level when none is named, until the game has a home screen.
+/// </summary>
+public static class StartupScene
+{
+    /// <summary>It stands in for the home screen, so the catalogue treats it as a front-end scene.</summary>
+    public const string NAME = LevelManager.HOME_SCENE;
+
+    /// <summary>Registers the scene and the race's own scenes ("Loading", "InGame", "Stats").</summary>
+    public static void Register(Level[] levels, MusicCatalogue? audio, string? level)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        RegisterRaceScreens();
+        SceneManager.Register(NAME, _ =>
+        {
+            Bootstrap.CreateManagers(levels, audio);
+            // The managers wake with the scene; the race starts once they have.
+            new GameObject("Startup").AddComponent<StartRace>().levelName = level;
+        });
+    }
+
+    /// <summary>Starts the race when the managers are awake: the named level, else the profile's.</summary>
+    public sealed class StartRace : Behaviour
+    {
+        public string? levelName;
+
+        protected override void Start() =>
+            LevelManager.LoadLevel(string.IsNullOrEmpty(levelName) ? GamePrefs.SelectedLevel : levelName);
+    }
+
+    /// <summary>The scenes around a race.</summary>
+    public static void RegisterRaceScreens()
+    {
+        LoadingScene.Register();
+        InGameScene.Register();
+        StatsScene.Register();
+    }
+}

@@ -1,0 +1,50 @@
+using Laneweaver.Game.Content;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Hud;
+using Laneweaver.Game.Menus;
+using Laneweaver.Game.Scenes;
+
+namespace Laneweaver.Game.Tests.Race;
+
+/// <summary>A whole race headless: the managers, the level catalogue's flow, and the autopilot at the keys.</summary>
+internal static class RaceRunner
+{
+    public const float DT = 1f / 60f;
+
+    public sealed record Result(GameStatus state, float raced, int timeLeftMs, int frames, string[] scenes, int peakTraffic);
+
+    /// <summary>Managers and scenes from the shipped content, the race of the level started through the catalogue.</summary>
+    public static void Start(string level, int seed)
+    {
+        Level[] levels = LevelCatalogue.Load();
+        RaceScenes.RegisterAll(levels);
+        StartupScene.RegisterRaceScreens();
+        StatsUI.Reset();
+        Bootstrap.CreateManagers(levels);
+        GameLoop.Tick(DT);
+        Random.InitState(seed);
+        LevelManager.LoadLevel(level);
+        int frames = 0;
+        while (!(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Laneweaver.Game.Player.Player.Instance is not null && Laneweaver.Game.Core.Game.isPlaying))
+        {
+            LevelManager.CurrentLoad?.WaitUntilPrepared(TimeSpan.FromSeconds(30));
+            GameLoop.Tick(DT);
+            Assert.True(++frames < 600, "The race never started: " + string.Join(", ", SceneManager.LoadedSceneNames()));
+        }
+    }
+
+    /// <summary>Drives until the race ends (or the frame cap); returns how it ended.</summary>
+    public static Result Drive(Autopilot pilot, int maxFrames)
+    {
+        int frames = 0;
+        int peak = 0;
+        while (Laneweaver.Game.Core.Game.status is GameStatus.Playing or GameStatus.Paused && frames < maxFrames)
+        {
+            pilot.Drive(DT);
+            GameLoop.Tick(DT);
+            frames++;
+            peak = Math.Max(peak, Laneweaver.Game.Traffic.GameObstacle.onStage.Count);
+        }
+        return new Result(Laneweaver.Game.Core.Game.status, Laneweaver.Game.Core.Game.transcurrentTime, Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds, frames, SceneManager.LoadedSceneNames(), peak);
+    }
+}
