@@ -52,9 +52,22 @@ public sealed class RaceBench : IBenchmark
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         var pilot = new Autopilot();
+        if (Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_TRAFFIC") == "1")
+        {
+            foreach (Laneweaver.Game.Traffic.EnemySpawner sp in Component.FindObjectsOfType<Laneweaver.Game.Traffic.EnemySpawner>())
+            {
+                sp.gameObject.SetActive(false);
+            }
+        }
+        if (Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_HUD") == "1")
+        {
+            Component.FindObjectOfType<InGameUI>()!.enabled = false;
+            Component.FindObjectOfType<HudKeys>()!.enabled = false;
+        }
         var times = new List<double>(60 * 200);
         long allocStart = 0;
         int frames = 0;
+        long pilotAlloc = 0;
         long raceStart = Stopwatch.GetTimestamp();
         while (Game.Core.Game.status is GameStatus.Playing && frames < 60 * 300)
         {
@@ -65,7 +78,9 @@ public sealed class RaceBench : IBenchmark
             long s = Stopwatch.GetTimestamp();
             if (!s_noPilot)
             {
+                long a = GC.GetAllocatedBytesForCurrentThread();
                 pilot.Drive(DT);
+                pilotAlloc += GC.GetAllocatedBytesForCurrentThread() - a;
             }
             else
             {
@@ -96,7 +111,7 @@ public sealed class RaceBench : IBenchmark
         r.Extra.Add(("level", level));
         r.Extra.Add(("end", state));
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
-            .With("load_ms", loadMs).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity);
+            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity);
         return r;
     }
 }

@@ -200,4 +200,24 @@ public sealed class InGameUITests : HudTest
         Assert.True(Hud.deadCanvas.activeSelf);
         Assert.Equal("WRECKED", Hud.deadTitle!.text);
     }
+
+    [Fact]
+    public void SteadyFrames_AllocateNothing_WhileTheTextsChange()
+    {
+        Bike.Input.AccelerationOn = true;
+        // Buffers grow to their sizes once (the speed gains a digit); then nothing.
+        for (int i = 0; i < 240; i++)
+        {
+            GameLoop.Tick(DT);
+            Canvas.ForceUpdateCanvases();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            GameLoop.Tick(DT);
+            Canvas.ForceUpdateCanvases(); // the changed numbers rebuild their quads
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual("0", Hud.speed!.text);
+    }
 }
