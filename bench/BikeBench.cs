@@ -2,39 +2,25 @@ using Laneweaver.Game.Content;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
 using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Traffic;
 
 namespace Laneweaver.Bench;
 
-/// <summary>One bike riding a 10 km track: throttle held, steering after the rail ahead; 3,600 frames of the whole loop.</summary>
+/// <summary>One bike riding a 10 km track under the autopilot (throttle held, steering after the rail ahead); 3,600 frames of the whole loop.</summary>
 public sealed class BikeBench : IBenchmark
 {
     public string Name => "bike";
 
-    /// <summary>Holds the throttle and steers toward the next way point of the right rail, like a player keeping to a lane.</summary>
-    sealed class Rider : Behaviour
+    /// <summary>Keeps count of the ride while the autopilot rides.</summary>
+    sealed class Odometer : Behaviour
     {
-        public PlayerInput input = new();
-        public PlayerRoadIndex? road;
-        public PlayerNavMesh? nav;
         public Laneweaver.Game.Player.Player? player;
+        public PlayerNavMesh? nav;
         public float ridden;
         public int edgeFrames;
 
         protected override void Update()
         {
-            if (road is null)
-            {
-                return;
-            }
-            // Aim a little beyond the next way point so the line through the bends stays smooth.
-            Vector3 to = road.NextWayPoint + road.RoadDirection * 3f - transform.position;
-            Vector3 f = transform.forward;
-            float angle = MathF.Atan2(f.Z * to.X - f.X * to.Z, f.X * to.X + f.Z * to.Z) * Mathf.Rad2Deg;
-            if (!input.AccelerationOn)
-            {
-                input.AccelerationOn = true;
-            }
-            input.Steer = Mathf.Clamp(angle / 15f, -1f, 1f);
             ridden += (player?.Speed ?? 0f) * Time.deltaTime;
             if (nav is not null && nav.RoadEdge != RoadEdge.None)
             {
@@ -49,18 +35,32 @@ public sealed class BikeBench : IBenchmark
         Bootstrap.ResetProcessState();
         TrackSceneData data = TrackSceneData.Prepare(TrackBuildBench.TenKilometres());
         TrackSceneObjects.Create(data);
-        PlayerManager manager = PlayerManager.CreateDefault();
+        // The bike alone: traffic has its own bench.
+        EnemySpawner.Instance?.gameObject.SetActive(false);
+        foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
+        {
+            car.gameObject.SetActive(false);
+        }
+        PlayerManager manager = Component.FindObjectOfType<PlayerManager>() ?? PlayerManager.CreateDefault();
         GameObject bike = manager.InstancePlayer!;
-        Rider rider = new GameObject("Bench Rider").AddComponent<Rider>();
-        rider.input.Collect(bike);
-        rider.road = bike.GetComponent<PlayerRoadIndex>();
+        var pilot = new GameObject("Autopilot");
+        pilot.transform.SetParent(bike.transform, false);
+        pilot.AddComponent<PlayerAutopilot>();
+        Odometer rider = pilot.AddComponent<Odometer>();
         rider.nav = bike.GetComponent<PlayerNavMesh>();
         rider.player = bike.GetComponent<Laneweaver.Game.Player.Player>();
-        rider.transform.SetParent(bike.transform, false);
         Game.Core.Game.status = GameStatus.Playing;
 
-        // Warm-up: Start runs, the JIT settles, the engine leaves its first band.
-        for (int i = 0; i < 300; i++)
+        // Warm-up: Start runs and the JIT settles on the riding code; then back to the start line
+        // for the measured ride (the bike re-finds its place on the rail by itself).
+        for (int i = 0; i < 1500; i++)
+        {
+            GameLoop.Tick(1f / 60f);
+        }
+        GameObject start = GameObject.Find("start-road")!;
+        bike.transform.position = start.transform.position;
+        rider.player!.Yaw = start.transform.eulerAngles.Y;
+        for (int i = 0; i < 60; i++)
         {
             GameLoop.Tick(1f / 60f);
         }

@@ -65,6 +65,7 @@ internal sealed class DesktopHost
             PlayerPrefs.Save();
             RunReport.Set("drawCalls", renderer.drawCalls);
             RunReport.Set("triangles", renderer.triangles);
+            RunReport.Set("cameras", Camera.allCamerasCount);
             RunReport.Set("meshUploads", renderer.meshUploads);
             exitCode = FinishReport();
             DesktopHooks.Shutdown();
@@ -181,7 +182,8 @@ internal sealed class DesktopHost
         }
     }
 
-    static double Median(float[] values, int count)
+    /// <summary>The value below which the given fraction of the samples lie (the median at 0.5, halfway between two middles).</summary>
+    static double Percentile(float[] values, int count, double fraction)
     {
         count = Math.Min(count, values.Length);
         if (count == 0)
@@ -190,19 +192,22 @@ internal sealed class DesktopHost
         }
         float[] sorted = values[..count];
         Array.Sort(sorted);
-        return count % 2 == 1 ? sorted[count / 2] : (sorted[count / 2 - 1] + sorted[count / 2]) * 0.5;
+        double at = fraction * (count - 1);
+        int lo = (int)Math.Floor(at), hi = Math.Min(count - 1, lo + 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
     }
 
     int FinishReport()
     {
         int exit = m_screenshotFailed ? 1 : 0;
-        double median = Median(m_frameMs, Math.Max(0, m_frames - 1));
+        double median = Percentile(m_frameMs, Math.Max(0, m_frames - 1), 0.5);
         RunReport.Set("frames", m_frames);
         RunReport.Set("medianFrameMs", Math.Round(median, 3));
         RunReport.Set("fps", median > 0 ? Math.Round(1000.0 / median, 1) : 0.0);
+        RunReport.Set("p95FrameMs", Math.Round(Percentile(m_frameMs, Math.Max(0, m_frames - 1), 0.95), 3));
         // Where a frame goes: the game tick, and handing the picture to GL (the rest is GL finishing and the swap).
-        RunReport.Set("medianTickMs", Math.Round(Median(m_tickMs, m_frames), 3));
-        RunReport.Set("medianDrawSubmitMs", Math.Round(Median(m_drawMs, m_frames), 3));
+        RunReport.Set("medianTickMs", Math.Round(Percentile(m_tickMs, m_frames, 0.5), 3));
+        RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
         Laneweaver.Game.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);

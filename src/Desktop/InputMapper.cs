@@ -35,6 +35,7 @@ internal sealed class InputMapper
     ];
 
     readonly VirtualTilt m_tilt = new();
+    readonly bool[] m_triggerRestsLow = new bool[2];
 
     static (RL.KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -90,9 +91,8 @@ internal sealed class InputMapper
             Input.SetAxis(GamepadAxis.LeftY, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY)));
             Input.SetAxis(GamepadAxis.RightX, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightX)));
             Input.SetAxis(GamepadAxis.RightY, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightY)));
-            // Triggers rest at −1 and press to +1.
-            Input.SetAxis(GamepadAxis.LeftTrigger, (RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
-            Input.SetAxis(GamepadAxis.RightTrigger, (RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+            Input.SetAxis(GamepadAxis.LeftTrigger, Trigger(0, RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger)));
+            Input.SetAxis(GamepadAxis.RightTrigger, Trigger(1, RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger)));
         }
         else
         {
@@ -119,4 +119,17 @@ internal sealed class InputMapper
     }
 
     static float DeadZone(float v) => MathF.Abs(v) < STICK_DEAD_ZONE ? 0f : v;
+
+    /// <summary>
+    /// Triggers rest at −1 and press to +1, but some pads report 0 until first touched: until a
+    /// trigger has shown a negative value, 0 means released (a resting trigger must never brake).
+    /// </summary>
+    float Trigger(int index, float raw)
+    {
+        if (raw < -0.01f)
+        {
+            m_triggerRestsLow[index] = true;
+        }
+        return m_triggerRestsLow[index] ? (raw + 1f) * 0.5f : Math.Max(0f, raw);
+    }
 }

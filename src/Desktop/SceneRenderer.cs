@@ -24,33 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float distance;
     }
 
-    static readonly Comparison<DrawItem> s_farFirst = static (a, b) =>
-    {
-        int q = a.material.renderQueue.CompareTo(b.material.renderQueue);
-        return q != 0 ? q : b.distance.CompareTo(a.distance);
-    };
-    static readonly Comparison<Camera> s_byDepth = static (a, b) => a.depth.CompareTo(b.depth);
-
-    readonly GpuMeshCache m_meshes = new();
-    readonly GpuTextureCache m_textures = new();
-    readonly Material m_missing = new(ShaderKind.Unlit) { name = "Missing", color = Color.magenta };
-    readonly Texture2D m_glow = ProceduralTextures.RadialGlow(64);
-
-    DrawItem[] m_opaque = new DrawItem[1024];
-    DrawItem[] m_blended = new DrawItem[256];
-    int m_opaqueCount;
-    int m_blendedCount;
-    Camera[] m_cameras = new Camera[4];
-    readonly List<TrailRenderer> m_trails = new(32);
-    readonly List<TextMesh> m_texts = new(32);
-
-    readonly WorldShader m_plain = new(pointLights: false, instanced: false);
-    readonly WorldShader m_lamps = new(pointLights: true, instanced: false);
-    readonly WorldShader m_plainInstanced = new(pointLights: false, instanced: true);
-    readonly WorldShader m_lampsInstanced = new(pointLights: true, instanced: true);
-    WorldShader m_active;
-    WorldShader m_activeInstanced;
-
+    /// <summary>A run of opaque items with one mesh and one material; instanced when it has a slot in the instance buffer.</summary>
     struct Batch
     {
         public int first;
@@ -59,14 +33,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float distance;
     }
 
-    static readonly Comparison<Batch> s_batchNearFirst = static (a, b) => a.distance.CompareTo(b.distance);
-
     const int MAX_INSTANCES = 16384;
-    readonly uint m_instanceBuffer;
-    readonly Matrix4x4[] m_instanceData = new Matrix4x4[MAX_INSTANCES];
-    Batch[] m_batches = new Batch[256];
-    int m_batchCount;
 
+    static readonly Comparison<DrawItem> s_farFirst = static (a, b) =>
+    {
+        int q = a.material.renderQueue.CompareTo(b.material.renderQueue);
+        return q != 0 ? q : b.distance.CompareTo(a.distance);
+    };
+
+    // Groups equal materials and meshes together (hash order only has to be consistent), near first within a group.
     static readonly Comparison<DrawItem> s_byBatch = static (a, b) =>
     {
         int m = RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
@@ -77,7 +52,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int c = RuntimeHelpers.GetHashCode(a.chunks).CompareTo(RuntimeHelpers.GetHashCode(b.chunks));
         return c != 0 ? c : a.distance.CompareTo(b.distance);
     };
+
+    static readonly Comparison<Batch> s_batchNearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+
+    readonly GpuMeshCache m_meshes = new();
+    readonly GpuTextureCache m_textures = new();
+    readonly Material m_missing = new(ShaderKind.Unlit) { name = "Missing", color = Color.magenta };
+    readonly Texture2D m_glow = ProceduralTextures.RadialGlow(64);
     readonly RL.Texture2D m_white;
+
+    readonly WorldShader m_plain = new(pointLights: false, instanced: false);
+    readonly WorldShader m_lamps = new(pointLights: true, instanced: false);
+    readonly WorldShader m_plainInstanced = new(pointLights: false, instanced: true);
+    readonly WorldShader m_lampsInstanced = new(pointLights: true, instanced: true);
+    WorldShader m_active;
+    WorldShader m_activeInstanced;
+
+    DrawItem[] m_opaque = new DrawItem[1024];
+    DrawItem[] m_blended = new DrawItem[256];
+    int m_opaqueCount;
+    int m_blendedCount;
+    Batch[] m_batches = new Batch[256];
+    int m_batchCount;
+    readonly uint m_instanceBuffer;
+    readonly Matrix4x4[] m_instanceData = new Matrix4x4[MAX_INSTANCES];
+    Camera[] m_cameras = new Camera[4];
+    readonly List<TrailRenderer> m_trails = new(32);
+    readonly List<TextMesh> m_texts = new(32);
+
     readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly float[] m_lightRank = new float[ShaderSource.MAX_POINT_LIGHTS];
@@ -131,11 +133,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             m_cameras = new Camera[cams.Count * 2];
         }
+        // Insertion by depth: stable, so cameras of equal depth keep their enable order frame after frame.
         for (int i = 0; i < cams.Count; i++)
         {
-            m_cameras[i] = cams[i];
+            Camera c = cams[i];
+            int at = i;
+            while (at > 0 && m_cameras[at - 1].depth > c.depth)
+            {
+                m_cameras[at] = m_cameras[at - 1];
+                at--;
+            }
+            m_cameras[at] = c;
         }
-        new Span<Camera>(m_cameras, 0, cams.Count).Sort(s_byDepth);
         return cams.Count;
     }
 
@@ -256,6 +265,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(Camera cam, Vector3 camPos)
     {
+        // Whatever lies wholly inside the fog is drawn as fog colour alone: leave it out.
+        float fogFull = RenderSettings.fullFogDistance;
+        float fogFullSq = float.IsPositiveInfinity(fogFull) ? float.MaxValue : fogFull * fogFull;
         List<Renderer> renderers = RenderWorld.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -273,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 Bounds b = mr.bounds;
-                if (!cam.Sees(b, layer))
+                if (!cam.Sees(b, layer) || b.SqrDistance(camPos) > fogFullSq)
                 {
                     continue;
                 }
@@ -288,7 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else if (r is TrailRenderer trail)
             {
-                if (trail.positionCount > 1 && cam.Sees(trail.bounds, layer))
+                if (trail.positionCount > 0 && cam.Sees(trail.bounds, layer))
                 {
                     m_trails.Add(trail);
                 }
@@ -310,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Bounds b = c.mesh.bounds.Transform(c.matrix);
-            if (!cam.Sees(b, c.layer))
+            if (!cam.Sees(b, c.layer) || b.SqrDistance(camPos) > fogFullSq)
             {
                 continue;
             }

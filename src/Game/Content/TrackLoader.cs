@@ -9,6 +9,18 @@ namespace Laneweaver.Game.Content;
 /// throws <see cref="ContentException"/> naming the file, the JSON path and the reason:
 /// a track that loads is one the builder can build.
 /// </summary>
+/// <remarks>
+/// A file holds "seed" (scenery), "theme" (Desert, Ocean, Snow, City, CityNight), "segments" in
+/// driving order, "gates" and optional "zones"; lengths and distances are metres along the road.
+/// Segments: {"type": "straight", "length"}, {"type": "curve", "direction": "left"|"right",
+/// "radius", "length", optional "bank" in degrees}, {"type": "hill", "direction": "up"|"down",
+/// "height", "length"}, {"type": "bank", "angle" (positive lowers the right side), "length"},
+/// {"type": "ramp", "length", "height", "gap"} (the gap is air after the ramp's lip) and
+/// {"type": "tunnel", "length"}. Gates: {"kind": "checkpoint", "index", "distance", "timeBonus"}
+/// with indices 0, 1, 2… in road order, and exactly one {"kind": "finish", "distance"}. Zones:
+/// {"kind", "distance", "length", optional "params": {…}} read by the subsystem of the kind.
+/// The builder adds a kill zone under every gap and a release from the navigation mesh at every lip.
+/// </remarks>
 public static class TrackLoader
 {
     public const float MIN_RADIUS = 60f;

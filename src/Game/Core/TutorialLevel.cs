@@ -3,6 +3,9 @@ namespace Laneweaver.Game.Core;
 /// <summary>The tutorial's rider spawner: one instance of the tutorial rider when the scene is created.</summary>
 public sealed class TutorialLevel : Behaviour
 {
+    /// <summary>The tutorial's level and track name.</summary>
+    public const string LEVEL_NAME = "Tutorial";
+
     public Template? tutorialPlayer;
 
     public GameObject? Instance { get; private set; }

@@ -183,7 +183,6 @@ public sealed class ItemCatalog
     {
         if (!o.Has(member))
         {
-            o.GetString(member, "#FFFFFF");
             return fallback;
         }
         string s = o.GetString(member);

@@ -15,9 +15,51 @@ public static class ItemFactory
     static readonly Mesh s_cylinder = Primitives.Cylinder(0.5f, 1f, 20);
     static readonly Mesh s_wedge = Primitives.Wedge(Vector3.One);
     static readonly Dictionary<(Color, ShaderKind, bool), Material> s_materials = new();
-    static readonly Dictionary<string, Template> s_itemTemplates = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Template> s_packTemplates = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Template> s_propTemplates = new(StringComparer.Ordinal);
+    // One template per definition object: two catalogues may use the same names.
+    static readonly Dictionary<ItemDefinition, Template> s_itemTemplates = new();
+    static readonly Dictionary<ItemPack, Template> s_packTemplates = new();
+    static readonly Dictionary<PropDefinition, Template> s_propTemplates = new();
+
+    static readonly Dictionary<(char, Vector3, Vector3), Mesh> s_sized = new();
+
+    /// <summary>A box ('b'), cylinder ('c') or sphere ('s', size.X the diameter) built at its size and offset, shared.</summary>
+    static Mesh Sized(char shape, Vector3 size, Vector3 offset = default)
+    {
+        if (!s_sized.TryGetValue((shape, size, offset), out Mesh? mesh))
+        {
+            var b = new MeshBuilder();
+            switch (shape)
+            {
+                case 'b':
+                    b.AddBox(offset, size);
+                    break;
+                case 'c':
+                    b.AddCylinder(offset, size.X * 0.5f, size.Y, 20);
+                    break;
+                default:
+                    b.AddSphere(offset, size.X * 0.5f, 16, 10);
+                    break;
+            }
+            mesh = b.ToMesh("item part");
+            s_sized.Add((shape, size, offset), mesh);
+        }
+        return mesh;
+    }
+
+    /// <summary>
+    /// The moving part of a model: it draws its own mesh, so the screen's visibility reaches the
+    /// animation on it and an off-screen pickup stands still.
+    /// </summary>
+    static GameObject Mover(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 euler = default)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        go.transform.localEulerAngles = euler;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
 
     /// <summary>A solid (or glowing) material, shared by every model of that colour.</summary>
     static Material Paint(Color c, ShaderKind kind = ShaderKind.Lit, bool glow = false)
@@ -66,10 +108,10 @@ public static class ItemFactory
     public static Template ItemTemplate(ItemDefinition def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        if (!s_itemTemplates.TryGetValue(def.name, out Template? t))
+        if (!s_itemTemplates.TryGetValue(def, out Template? t))
         {
             t = new Template("Item " + def.name, () => BuildItem(def));
-            s_itemTemplates.Add(def.name, t);
+            s_itemTemplates.Add(def, t);
         }
         return t;
     }
@@ -79,10 +121,10 @@ public static class ItemFactory
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(pack);
-        if (!s_packTemplates.TryGetValue(pack.name, out Template? t))
+        if (!s_packTemplates.TryGetValue(pack, out Template? t))
         {
             t = new Template("Pack " + pack.name, () => BuildPack(catalog, pack));
-            s_packTemplates.Add(pack.name, t);
+            s_packTemplates.Add(pack, t);
         }
         return t;
     }
@@ -101,7 +143,12 @@ public static class ItemFactory
                 GameObject item = BuildItem(def);
                 item.transform.SetParent(root.transform, false);
                 item.transform.localPosition = e.PositionOf(i);
-                // Neighbouring lamps blink out of step.
+                // Neighbours turn and blink out of step.
+                AnimatedObject? spin = item.GetComponentInChildren<AnimatedObject>(true);
+                if (spin is not null)
+                {
+                    spin.transform.localEulerAngles += new Vector3(0f, 35f * n, 0f);
+                }
                 BlinkingLight? blink = item.GetComponentInChildren<BlinkingLight>(true);
                 if (blink is not null)
                 {
@@ -124,9 +171,9 @@ public static class ItemFactory
             case ItemKind.Coin:
             {
                 Trigger(root, 0.9f * s, 0.6f * s);
-                GameObject model = Empty("Model", root.transform, new Vector3(0f, 0.6f * s, 0f));
-                Part("Disc", model.transform, s_cylinder, Paint(def.color, ShaderKind.Lit, glow: true), Vector3.Zero, new Vector3(1f, 0.12f, 1f) * s, new Vector3(90f, 0f, 0f));
-                Part("Face", model.transform, s_cylinder, Paint(def.color * 0.8f, ShaderKind.Lit), Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f) * s, new Vector3(90f, 0f, 0f));
+                // The disc stands on its edge, facing the road, and spins about the world's up.
+                GameObject model = Mover("Model", root.transform, Sized('c', new Vector3(1f, 0.12f, 1f) * s), Paint(def.color, ShaderKind.Lit, glow: true), new Vector3(0f, 0.6f * s, 0f), new Vector3(90f, 0f, 0f));
+                Part("Face", model.transform, s_cylinder, Paint(def.color * 0.8f, ShaderKind.Lit), Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f) * s);
                 Animate(model, new Vector3(0f, 0.2f, 0f), new Vector3(0f, 3f, 0f), new Vector3(0f, 180f, 0f));
                 CoinItem coin = root.AddComponent<CoinItem>();
                 coin.money = (int)def.value;
@@ -169,8 +216,7 @@ public static class ItemFactory
             case ItemKind.Mine:
             {
                 Trigger(root, 0.8f * s, 0.45f * s);
-                GameObject model = Empty("Model", root.transform, new Vector3(0f, 0.45f * s - 0.5f, 0f));
-                Part("Shell", model.transform, s_sphere, Paint(def.color), Vector3.Zero, new Vector3(0.9f) * s);
+                GameObject model = Mover("Model", root.transform, Sized('s', new Vector3(0.9f) * s), Paint(def.color), new Vector3(0f, 0.45f * s - 0.5f, 0f));
                 for (int k = 0; k < 6; k++)
                 {
                     Vector3 dir = k switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, 3 => -Vector3.UnitZ, 4 => new Vector3(0.7f, 0.7f, 0f), _ => new Vector3(-0.7f, 0.7f, 0f) };
@@ -189,8 +235,8 @@ public static class ItemFactory
                 box.center = new Vector3(0f, 0.5f, 0f);
                 float down = -0.47f;
                 Part("Pad", root.transform, s_box, Paint(def.color * 0.55f), new Vector3(0f, down, 0f), new Vector3(3.6f, 0.05f, 6f) * s);
-                GameObject arrows = Empty("Arrows", root.transform, new Vector3(0f, down + 0.04f, 0f));
                 Material glow = Paint(def.color, ShaderKind.Unlit, glow: true);
+                GameObject arrows = Mover("Arrows", root.transform, Sized('b', new Vector3(0.14f, 0.03f, 5.4f) * s), glow, new Vector3(0f, down + 0.04f, 0f));
                 for (int k = 0; k < 3; k++)
                 {
                     float z = (-1.6f + 1.6f * k) * s;
@@ -224,8 +270,7 @@ public static class ItemFactory
     static GameObject Glowing(GameObject root, ItemDefinition def, float s)
     {
         Trigger(root, 1f * s, 0.9f * s);
-        GameObject model = Empty("Model", root.transform, new Vector3(0f, 0.9f * s, 0f));
-        Part("Glow", model.transform, s_sphere, Paint(def.color.WithAlpha(0.35f), ShaderKind.Additive), Vector3.Zero, new Vector3(1.5f) * s);
+        GameObject model = Mover("Model", root.transform, Sized('s', new Vector3(1.5f) * s), Paint(def.color.WithAlpha(0.35f), ShaderKind.Additive), new Vector3(0f, 0.9f * s, 0f));
         Animate(model, new Vector3(0f, 0.25f, 0f), new Vector3(0f, 2.5f, 0f), new Vector3(0f, 90f, 0f));
         return model;
     }
@@ -255,6 +300,7 @@ public static class ItemFactory
         BoxCollider box = root.AddComponent<BoxCollider>();
         box.size = size;
         box.center = new Vector3(0f, size.Y * 0.5f - 0.5f, 0f);
+        box.isTrigger = true;
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.mass = 8f * s;
         body.isKinematic = true;
@@ -267,10 +313,10 @@ public static class ItemFactory
     public static Template PropTemplate(PropDefinition def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        if (!s_propTemplates.TryGetValue(def.name, out Template? t))
+        if (!s_propTemplates.TryGetValue(def, out Template? t))
         {
             t = new Template("Prop " + def.name, () => BuildProp(def));
-            s_propTemplates.Add(def.name, t);
+            s_propTemplates.Add(def, t);
         }
         return t;
     }
@@ -304,8 +350,7 @@ public static class ItemFactory
             case PropShape.Sign:
             {
                 Part("Post", root.transform, s_cylinder, Paint(Color.gray), new Vector3(0f, 3f * s, 0f), new Vector3(0.3f, 6f, 0.3f) * s);
-                GameObject board = Empty("Board", root.transform, new Vector3(0f, 7.5f * s, 0f));
-                Part("Panel", board.transform, s_box, body, Vector3.Zero, new Vector3(6f, 3f, 0.3f) * s);
+                GameObject board = Mover("Board", root.transform, Sized('b', new Vector3(6f, 3f, 0.3f) * s), body, new Vector3(0f, 7.5f * s, 0f));
                 Part("Stripe", board.transform, s_box, accent, new Vector3(0f, 0f, -0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
                 Part("Stripe Back", board.transform, s_box, accent, new Vector3(0f, 0f, 0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
                 Animate(board, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
@@ -314,8 +359,7 @@ public static class ItemFactory
             case PropShape.Flag:
             {
                 Part("Pole", root.transform, s_cylinder, Paint(Color.white * 0.85f), new Vector3(0f, 5f * s, 0f), new Vector3(0.2f, 10f, 0.2f) * s);
-                GameObject cloth = Empty("Cloth", root.transform, new Vector3(0f, 9f * s, 0f));
-                Part("Flag", cloth.transform, s_box, body, new Vector3(0f, 0f, -1.6f * s), new Vector3(0.05f, 1.8f, 3f) * s);
+                GameObject cloth = Mover("Cloth", root.transform, Sized('b', new Vector3(0.05f, 1.8f, 3f) * s, new Vector3(0f, 0f, -1.6f * s)), body, new Vector3(0f, 9f * s, 0f));
                 Part("Flag Stripe", cloth.transform, s_box, accent, new Vector3(0f, 0f, -1.6f * s), new Vector3(0.06f, 0.5f, 3f) * s);
                 // A quick small ripple and a slow turn in the wind.
                 Animate(cloth, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
@@ -324,8 +368,7 @@ public static class ItemFactory
             case PropShape.Beacon:
             {
                 Part("Mast", root.transform, s_cylinder, body, new Vector3(0f, 6f * s, 0f), new Vector3(0.5f, 12f, 0.5f) * s);
-                GameObject lamp = Empty("Lamp", root.transform, new Vector3(0f, 12.4f * s, 0f));
-                Part("Housing", lamp.transform, s_cylinder, Paint(Color.gray * 0.6f), Vector3.Zero, new Vector3(1f, 0.6f, 1f) * s);
+                GameObject lamp = Mover("Lamp", root.transform, Sized('c', new Vector3(1f, 0.6f, 1f) * s), Paint(Color.gray * 0.6f), new Vector3(0f, 12.4f * s, 0f));
                 Part("Beam", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, 0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
                 Part("Beam Back", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, -0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
                 Animate(lamp, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));

@@ -5,8 +5,9 @@ namespace Laneweaver.Game.Items;
 
 /// <summary>
 /// A loose prop the bike knocks away: a fast bike carries it off, any hit blows it aside, and it
-/// is gone a second later. It rests as a kinematic body until hit, so a road full of props costs
-/// no simulation.
+/// is gone a second later. It rests as a kinematic trigger until hit, so a road full of props
+/// costs no simulation and never shoves the bike off its line; once hit it is a solid body that
+/// tumbles on the road but no longer meets the bike.
 /// </summary>
 public sealed class PhysicItem : Behaviour
 {
@@ -28,9 +29,13 @@ public sealed class PhysicItem : Behaviour
         m_collider = GetComponent<Collider>();
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnTriggerEnter(Collider other) => Hit(other);
+
+    protected override void OnCollisionEnter(Collision collision) => Hit(collision.collider);
+
+    void Hit(Collider other)
     {
-        Player.Player? player = collision.gameObject.GetComponent<Player.Player>();
+        Player.Player? player = other.GetComponent<Player.Player>();
         if (player is null || m_hit)
         {
             return;
@@ -40,16 +45,17 @@ public sealed class PhysicItem : Behaviour
         {
             transform.SetParent(player.transform, true);
         }
+        if (m_collider is not null)
+        {
+            Physics.IgnoreCollision(m_collider, other);
+            m_collider.isTrigger = false;
+        }
         if (m_body is not null)
         {
             m_body.isKinematic = false;
             m_body.useGravity = true;
             Vector3 centre = player.transform.position - Vector3.UnitY * Random.Range(0.2f, 2f);
             m_body.AddExplosionForce(EXPLOSION_FORCE, centre, EXPLOSION_RADIUS);
-        }
-        if (m_collider is not null)
-        {
-            Physics.IgnoreCollision(m_collider, collision.collider);
         }
         Destroy(gameObject, 1f);
         player.GetComponent<PlayerAudio>()?.CallPhysicItemEvent();

@@ -72,6 +72,21 @@ public static class TrackItems
         }
     }
 
+    /// <summary>
+    /// The tutorial's scene: its rider is the starter bike, created by the tutorial spawner on
+    /// "start-road", with the race camera behind it.
+    /// </summary>
+    public static TutorialLevel AddTutorial()
+    {
+        var go = new GameObject("TutorialLevel");
+        go.SetActive(false);
+        TutorialLevel tutorial = go.AddComponent<TutorialLevel>();
+        tutorial.tutorialPlayer = Player.BikeFactory.Templates(Player.BikeCatalog.Default)[0];
+        go.SetActive(true);
+        Player.BikeFactory.CameraTemplate.Instantiate();
+        return tutorial;
+    }
+
     /// <summary>Checkpoints take their order and bonus from the track; the finish wins the level.</summary>
     public static void DressGate(GameObject go, TrackGate gate)
     {

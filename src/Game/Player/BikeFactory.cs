@@ -165,9 +165,10 @@ public static class BikeFactory
         modelControl.levitateSpeed = 3f;
         modelControl.maxRollAngle = 28f;
         modelControl.maxRollAngleWilly = 12f;
-        modelControl.landCurveY = new BikeCurve(new Vector2(0f, 0f), new Vector2(0.08f, -0.12f), new Vector2(0.22f, 0.04f), new Vector2(0.34f, 0f));
-        modelControl.landCurvePitch = new BikeCurve(new Vector2(0f, 0f), new Vector2(0.08f, 0.05f), new Vector2(0.2f, -0.02f), new Vector2(0.34f, 0f));
-        modelControl.landCurveRoll = BikeCurve.Zero;
+        // The landing bounce: the suspension squats, rebounds a little and settles in a third of a second.
+        modelControl.landCurveY = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, -0.12f), new Keyframe(0.22f, 0.04f), new Keyframe(0.34f, 0f));
+        modelControl.landCurvePitch = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 0.05f), new Keyframe(0.2f, -0.02f), new Keyframe(0.34f, 0f));
+        modelControl.landCurveRoll = PlayerModelControl.NoBounce();
 
         float r = s.wheelRadius;
         float half = s.wheelbase * 0.5f;
@@ -300,6 +301,7 @@ public static class BikeFactory
     static GameObject BuildRider(Transform bike, BikeShape s, float deck, out MeshRenderer[] parts, out Transform headBone)
     {
         GameObject rider = Empty("Rider", bike, new Vector3(0f, deck + s.bodyHeight * 0.8f, -s.bodyLength * 0.15f));
+        rider.AddComponent<Animator>().runtimeAnimatorController = RiderAnimation.Controller;
         PlayerAnimator animator = rider.AddComponent<PlayerAnimator>();
         var renderers = new List<MeshRenderer>();
         Material suit = Solid(new Color(0.2f, 0.2f, 0.25f));
@@ -365,9 +367,10 @@ public static class BikeFactory
         cam.fieldOfView = 90f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 1500f;
+        // A body of its own, without gravity, so the camera's trigger meets the camera zones.
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
-        body.isKinematic = true;
+        body.constraints = RigidbodyConstraints.FreezeAll;
         SphereCollider sphere = go.AddComponent<SphereCollider>();
         sphere.radius = 0.5f;
         sphere.isTrigger = true;

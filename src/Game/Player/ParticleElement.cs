@@ -15,6 +15,9 @@ public sealed class ParticleElement
 
     public int SystemCount => m_particles.Length;
 
+    /// <summary>When a self-stopping entry stops (game time).</summary>
+    internal float offAt;
+
     public void Initialize()
     {
         if (particle is null)

@@ -59,9 +59,6 @@ public class Player : PlayerControls
     static readonly WaitForSeconds s_willyFallWait = new(0.1f);
     static readonly WaitForFrames s_preventFrames = new(5);
 
-    /// <summary>Off while the rider is invincible: static obstacles let the bike through.</summary>
-    public static bool ObstacleCollisions { get; set; } = true;
-
     /// <summary>The bike of the current race.</summary>
     public static Player? Instance => s_instance is not null && !s_instance.destroyed ? s_instance : null;
 
@@ -134,6 +131,10 @@ public class Player : PlayerControls
         for (int i = 0; i < m_trails.Count; i++)
         {
             m_trails[i].enabled = false;
+        }
+        if (s_roadMask == 0)
+        {
+            s_roadMask = LayerMask.GetMask("Road");
         }
         m_rigidbody = GetComponent<Rigidbody>();
         if (m_rigidbody is not null)
@@ -257,10 +258,6 @@ public class Player : PlayerControls
     public void UpdateIsFlying(Vector3 translation)
     {
         Vector3 origin = transform.position + Vector3.UnitY;
-        if (s_roadMask == 0)
-        {
-            s_roadMask = LayerMask.GetMask("Road");
-        }
         if (Physics.Raycast(origin, -m_up, out RaycastHit hit, float.PositiveInfinity, s_roadMask, QueryTriggerInteraction.Ignore))
         {
             ChechRoadDistance(translation.Y, hit.distance - 1f);
@@ -406,13 +403,13 @@ public class Player : PlayerControls
         {
             m_shield.DisableDamage = true;
         }
-        ObstacleCollisions = false;
+        Road.Obstacle.EnableCollisions = false;
         if (m_invincibleWait is null || m_invincibleWait.seconds != invincibleDuration)
         {
             m_invincibleWait = new WaitForSeconds(invincibleDuration);
         }
         yield return m_invincibleWait;
-        ObstacleCollisions = true;
+        Road.Obstacle.EnableCollisions = true;
         if (m_model is not null)
         {
             m_model.BlinkOn = false;

@@ -1,8 +1,8 @@
 namespace Laneweaver.Game.Player;
 
 /// <summary>
-/// The rider's animation: keeps the parameters a state machine reads ("steer", "speed", "willy
-/// amount", "brake amount", "boost", "willy", "special", and the start triggers) and poses the
+/// The rider's animation: writes the state machine's parameters ("steer", "speed", "willy
+/// amount", "brake amount", "boost", "willy", "special" and their triggers) and poses the
 /// rider's parts from them: leaning into turns, tucking on the brake, sitting back in a wheelie.
 /// </summary>
 public class PlayerAnimator : PlayerControls
@@ -23,12 +23,33 @@ public class PlayerAnimator : PlayerControls
     int m_willyStartCount, m_willyFallCount, m_brakeCount, m_specialStartCount;
     Player? m_player;
     PlayerWilly? m_willy;
+    Animator? m_animator;
     bool m_frozen;
+
+    static readonly int s_steer = Animator.StringToHash(RiderAnimation.STEER);
+    static readonly int s_speed = Animator.StringToHash(RiderAnimation.SPEED);
+    static readonly int s_willyAmount = Animator.StringToHash(RiderAnimation.WILLY_AMOUNT);
+    static readonly int s_brakeAmount = Animator.StringToHash(RiderAnimation.BRAKE_AMOUNT);
+    static readonly int s_boost = Animator.StringToHash(RiderAnimation.BOOST);
+    static readonly int s_willy = Animator.StringToHash(RiderAnimation.WILLY);
+    static readonly int s_willyStart = Animator.StringToHash(RiderAnimation.WILLY_START);
+    static readonly int s_willyFall = Animator.StringToHash(RiderAnimation.WILLY_FALL);
+    static readonly int s_brake = Animator.StringToHash(RiderAnimation.BRAKE);
+    static readonly int s_brakeButton = Animator.StringToHash(RiderAnimation.BRAKE_BUTTON);
+    static readonly int s_special = Animator.StringToHash(RiderAnimation.SPECIAL);
+    static readonly int s_specialStart = Animator.StringToHash(RiderAnimation.SPECIAL_START);
+
+    /// <summary>The rider's state machine.</summary>
+    public Animator? StateMachine => m_animator;
 
     public bool BoostOn
     {
         get => m_boostOn;
-        set => m_boostOn = value;
+        set
+        {
+            m_boostOn = value;
+            m_animator?.SetBool(s_boost, value);
+        }
     }
 
     public float Steer01 => m_steerParam;
@@ -55,6 +76,7 @@ public class PlayerAnimator : PlayerControls
     {
         m_player = GetComponentInParent<Player>();
         m_willy = GetComponentInParent<PlayerWilly>();
+        m_animator = GetComponent<Animator>();
     }
 
     public override bool WillyOn
@@ -62,12 +84,14 @@ public class PlayerAnimator : PlayerControls
         get => base.WillyOn;
         set
         {
+            m_animator?.SetBool(s_willy, value);
             if (value)
             {
                 m_willyFall = false;
                 if (!base.WillyOn)
                 {
                     m_willyStartCount++;
+                    m_animator?.SetTrigger(s_willyStart);
                 }
             }
             base.WillyOn = value;
@@ -83,7 +107,9 @@ public class PlayerAnimator : PlayerControls
             if (value && m_brakeLastValue == 0f)
             {
                 m_brakeCount++;
+                m_animator?.SetTrigger(s_brake);
             }
+            m_animator?.SetBool(s_brakeButton, value);
             m_brakeLastValue = value ? 1f : 0f;
         }
     }
@@ -93,9 +119,11 @@ public class PlayerAnimator : PlayerControls
         get => base.Special;
         set
         {
+            m_animator?.SetBool(s_special, value);
             if (value && !base.Special)
             {
                 m_specialStartCount++;
+                m_animator?.SetTrigger(s_specialStart);
             }
             base.Special = value;
         }
@@ -104,6 +132,8 @@ public class PlayerAnimator : PlayerControls
     public void WillyFall()
     {
         m_willyAmount = 0.2f;
+        m_animator?.SetFloat(s_willyAmount, 0.2f);
+        m_animator?.SetTrigger(s_willyFall);
         m_willyFallCount++;
         m_willyFall = true;
     }
@@ -116,6 +146,13 @@ public class PlayerAnimator : PlayerControls
         m_steerParam = Input.acceleration.X;
         m_speedParam = m_player?.Speed ?? 0f;
         m_willyAmount = m_willyFall ? 1f : m_willy?.Magnitude ?? 0f;
+        if (m_animator is not null)
+        {
+            m_animator.SetFloat(s_steer, m_steerParam);
+            m_animator.SetFloat(s_speed, m_speedParam);
+            m_animator.SetFloat(s_willyAmount, m_willyAmount);
+            m_animator.SetFloat(s_brakeAmount, m_brakeAmount);
+        }
         if (m_frozen)
         {
             return;

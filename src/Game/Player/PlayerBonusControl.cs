@@ -1,5 +1,6 @@
 using System.Collections;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Traffic;
 
 namespace Laneweaver.Game.Player;
 
@@ -21,7 +22,7 @@ public class PlayerBonusControl : PlayerControls
     /// <summary>Overtakes in the current chain; 0 when there is none.</summary>
     public int bonusMultiply;
 
-    /// <summary>The race's traffic, set by the spawner (or found in the scene when the bike starts).</summary>
+    /// <summary>Another list of traffic to watch instead of the scene's spawner (tools and tests).</summary>
     public static ITrafficRoster? Traffic { get; set; }
 
     readonly List<Collider> m_nerbyEnemis = new(MAX_NEARBY);
@@ -161,22 +162,21 @@ public class PlayerBonusControl : PlayerControls
             StartCoroutine(PlayParticle());
         }
 
-        ITrafficRoster? traffic = Traffic;
-        if (traffic is not null)
+        ITrafficRoster? roster = Traffic;
+        EnemySpawner? spawner = roster is null ? EnemySpawner.Instance : null;
+        int count = roster?.Count ?? spawner?.Count ?? 0;
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < traffic.Count; i++)
+            GameObject v = roster is not null ? roster[i] : spawner![i].gameObject;
+            if (!counting || v.destroyed || !Behind(v.transform.position) || m_backEnemis.Contains(v))
             {
-                GameObject v = traffic[i];
-                if (!counting || v.destroyed || !Behind(v.transform.position) || m_backEnemis.Contains(v))
-                {
-                    continue;
-                }
-                m_backEnemis.Add(v);
-                Hermes.Broadcast(HermesEvent.StatsAddCombo);
-                Hermes.Broadcast(HermesEvent.StatsAddOvertake);
-                bonusMultiply++;
-                m_time = 0f;
+                continue;
             }
+            m_backEnemis.Add(v);
+            Hermes.Broadcast(HermesEvent.StatsAddCombo);
+            Hermes.Broadcast(HermesEvent.StatsAddOvertake);
+            bonusMultiply++;
+            m_time = 0f;
         }
 
         if (m_time > maxBonusTime && bonusMultiply > 0)

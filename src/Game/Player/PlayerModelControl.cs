@@ -15,9 +15,9 @@ public class PlayerModelControl : PlayerControls
     public GameObject? storeModel;
     public float frecuencyBlink = 0.5f;
     public GameObject? nightLights;
-    public BikeCurve landCurvePitch = BikeCurve.Zero;
-    public BikeCurve landCurveY = BikeCurve.Zero;
-    public BikeCurve landCurveRoll = BikeCurve.Zero;
+    public AnimationCurve landCurvePitch = NoBounce();
+    public AnimationCurve landCurveY = NoBounce();
+    public AnimationCurve landCurveRoll = NoBounce();
     public float levitateSpeed = 1f;
     public float levitateAmplitude = 3f;
     public float maxRollAngle = 30f;
@@ -66,6 +66,9 @@ public class PlayerModelControl : PlayerControls
     public float ModelPitch => m_pitch;
 
     public bool IsWrecked { get; private set; }
+
+    /// <summary>A landing without a bounce: zero all the time.</summary>
+    public static AnimationCurve NoBounce() => new(new Keyframe(0f, 0f));
 
     protected override void Awake()
     {

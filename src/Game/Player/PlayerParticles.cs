@@ -1,4 +1,3 @@
-using System.Collections;
 using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Player;
@@ -141,9 +140,10 @@ public class PlayerParticles : PlayerControls
                 e.Play();
                 m_activeParticles.Add(e);
                 last = e.particle;
-                if (e.timeOff && gameObject.activeInHierarchy)
+                if (e.timeOff)
                 {
-                    StartCoroutine(DisableEmiter(e));
+                    // Its own timer rather than a routine per play: no allocation on every landing.
+                    e.offAt = Time.time + e.duration;
                 }
             }
             if (e.intensityChangeForSpeed)
@@ -156,13 +156,6 @@ public class PlayerParticles : PlayerControls
             }
         }
         return last;
-    }
-
-    IEnumerator DisableEmiter(ParticleElement e)
-    {
-        yield return new WaitForSeconds(e.duration);
-        e.Stop();
-        m_activeParticles.Remove(e);
     }
 
     /// <summary>Stops every entry (the list of playing entries is left as it is).</summary>
@@ -178,6 +171,15 @@ public class PlayerParticles : PlayerControls
 
     protected override void Update()
     {
+        for (int i = m_activeParticles.Count - 1; i >= 0; i--)
+        {
+            ParticleElement e = m_activeParticles[i];
+            if (e.timeOff && Time.time >= e.offAt)
+            {
+                e.Stop();
+                m_activeParticles.RemoveAt(i);
+            }
+        }
         for (int i = 0; i < particles.Length; i++)
         {
             particles[i].SleepWhenDone();

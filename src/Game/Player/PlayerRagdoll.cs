@@ -82,6 +82,10 @@ public class PlayerRagdoll : Behaviour
         if (m_animator is not null)
         {
             m_animator.Frozen = true;
+            if (m_animator.StateMachine is not null)
+            {
+                m_animator.StateMachine.enabled = false;
+            }
         }
         // The parts leave the bike and each other: each flies on its own from where it is.
         var bodies = new List<Rigidbody>(m_bodies);

@@ -18,6 +18,7 @@ public sealed class AnimatedObject : Dioniso
     Vector3 m_position;
     Vector3 m_rotation;
     bool m_enable = true;
+    bool m_looked;
     Transform? m_transform;
 
     /// <summary>The animation's own clock, seconds.</summary>
@@ -66,6 +67,17 @@ public sealed class AnimatedObject : Dioniso
 
     public override void Refresh()
     {
+        if (!m_looked)
+        {
+            m_looked = true;
+            // A prop that no camera has seen yet is off screen too: without this, a road full
+            // of pickups would all animate until each had been seen once.
+            Renderer? r = GetComponent<Renderer>();
+            if (!disableCallbacks && r is not null && !r.isVisible && Camera.main is not null)
+            {
+                m_enable = false;
+            }
+        }
         if (!m_enable || !updateEnable || m_transform is null)
         {
             return;

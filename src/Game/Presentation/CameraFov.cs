@@ -23,6 +23,7 @@ public class CameraFov : Behaviour
     float m_fieldOfView;
     Laneweaver.Game.Player.Player? m_player;
     PlayerEngine? m_engine;
+    Camera? m_camera;
 
     public bool IsCameraCrouch { get; set; }
 
@@ -31,6 +32,7 @@ public class CameraFov : Behaviour
     protected override void Start()
     {
         FindRider();
+        m_camera = GetComponent<Camera>();
         m_fieldOfView = minFOV;
         Apply();
     }
@@ -84,6 +86,10 @@ public class CameraFov : Behaviour
 
     void Apply()
     {
+        if (m_camera is not null)
+        {
+            m_camera.fieldOfView = m_fieldOfView;
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,3 +1,4 @@
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
 
 namespace Laneweaver.Game.Presentation;
@@ -38,6 +39,8 @@ public class CameraPlayerFollow : Behaviour
     Laneweaver.Game.Player.Player? m_player;
     PlayerNavMesh? m_navMesh;
     PlayerEngine? m_engine;
+    Rigidbody? m_body;
+    Callback? m_levelDone;
 
     public bool IsCameraCrouch { get; set; }
 
@@ -58,9 +61,38 @@ public class CameraPlayerFollow : Behaviour
 
     public float TorqueOffset => m_distanceTorqueOffset;
 
+    protected override void Awake()
+    {
+        m_body = GetComponent<Rigidbody>();
+        m_levelDone = LevelDone;
+        Hermes.AddListener(HermesEvent.LevelDone, m_levelDone);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_levelDone is not null)
+        {
+            Hermes.RemoveListener(HermesEvent.LevelDone, m_levelDone);
+            m_levelDone = null;
+        }
+    }
+
+    /// <summary>The race is over: the camera's body stops taking part in the physics; following goes on.</summary>
+    public void LevelDone()
+    {
+        if (m_body is not null)
+        {
+            m_body.isKinematic = true;
+        }
+    }
+
     protected override void Start()
     {
         FindRider();
+        if (m_body is not null)
+        {
+            m_body.useGravity = false;
+        }
         IsCameraCrouch = false;
         Follow = true;
         ProjectFowawrd = true;

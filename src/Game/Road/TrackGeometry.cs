@@ -24,6 +24,8 @@ public sealed class TrackGeometry
     public required TrackDescription description;
     public required TrackPath path;
     public Rail[] rails = [];
+    /// <summary>The gaps after ramps, in road order; rail points over them have no road below.</summary>
+    public TrackGap[] gaps = [];
     public List<MeshData> roadMeshes = new();
     public List<TrackColliderChunk> colliders = new();
     public Vector3[] navVertices = [];

@@ -78,6 +78,29 @@ public static class TrackGeometryBuilder
             }
             g.rails[r] = new Rail(points);
         }
+        // Which rail points hang over each gap: strictly past the lip and short of the landing's edge.
+        var gaps = new List<TrackGap>();
+        float at = 0f;
+        foreach (TrackSegment s in g.description.segments)
+        {
+            at += s.length;
+            if (s.gap > 0f)
+            {
+                int first = -1, lastPoint = -1;
+                for (int i = 0; i < count; i++)
+                {
+                    float d = p.distance[Math.Min(i * RAIL_ROW_STRIDE, p.Count - 1)];
+                    if (d > at + 0.01f && d < at + s.gap - 0.01f)
+                    {
+                        first = first < 0 ? i : first;
+                        lastPoint = i;
+                    }
+                }
+                gaps.Add(new TrackGap(at, at + s.gap, first, lastPoint));
+            }
+            at += s.gap;
+        }
+        g.gaps = gaps.ToArray();
     }
 
     static void BuildRoad(TrackGeometry g)

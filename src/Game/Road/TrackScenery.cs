@@ -155,6 +155,10 @@ public sealed class TrackScenery
                 Vector3 pt = TerrainPoint(p, row, c, style, sea, seed, out float shade);
                 float ao = MathF.Abs(s_columns[c]);
                 Vector4 col = Vector4.Lerp(style.groundNear, style.groundFar, Mathf.Clamp01(ao / 150f)) * (0.88f + 0.14f * shade);
+                if (style.theme is LevelTheme.City or LevelTheme.CityNight && ao <= 15f)
+                {
+                    col = style.groundNear * 1.35f; // the pavement along the road
+                }
                 if (!float.IsNaN(sea) && s_columns[c] > 11f)
                 {
                     col = new Vector4(0.93f, 0.85f, 0.62f, 1f) * (0.92f + 0.08f * shade); // sand
@@ -213,6 +217,31 @@ public sealed class TrackScenery
                 {
                     Lamp(m, p, d + (side > 0 ? 20f : 0f), side, style, s);
                 }
+            }
+        }
+        if (city)
+        {
+            // A second row of taller blocks behind the first: the skyline.
+            for (float d = from + rng.Range(0f, 40f); d < to; d += rng.Range(30f, 55f))
+            {
+                int row = p.RowAt(d);
+                if ((p.flags[row] & TrackPath.TUNNEL) != 0 || p.IsGap(d))
+                {
+                    continue;
+                }
+                int side = rng.Value < 0.5f ? -1 : 1;
+                float k = p.curvature[row];
+                float offset = rng.Range(60f, 140f);
+                if (k != 0f && MathF.Sign(k) == side && offset > 0.8f / MathF.Abs(k))
+                {
+                    continue;
+                }
+                p.Sample(d, out Vector3 pos, out Vector3 fwd, out Vector3 rgt, out _);
+                var flatRight = Vector3.Normalize(new Vector3(rgt.X, 0f, rgt.Z));
+                Vector3 at = pos + flatRight * (side * offset);
+                at.Y = TerrainHeightNear(p, row, side * offset, style, s.seaLevel, seed) - 0.3f;
+                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fwd.X, fwd.Z));
+                Building(m, at, turn, side, ref rng, style, tall: true);
             }
         }
         float spacing = city ? 26f : 9f;
@@ -370,9 +399,9 @@ public sealed class TrackScenery
         }
     }
 
-    static void Building(TrackMeshBuilder m, Vector3 at, Quaternion turn, int side, ref TrackRandom rng, TrackThemeStyle style)
+    static void Building(TrackMeshBuilder m, Vector3 at, Quaternion turn, int side, ref TrackRandom rng, TrackThemeStyle style, bool tall = false)
     {
-        float w = rng.Range(10f, 22f), d = rng.Range(10f, 20f), h = rng.Range(14f, 70f);
+        float w = rng.Range(10f, 22f), d = rng.Range(10f, 20f), h = tall ? rng.Range(35f, 110f) : rng.Range(14f, 70f);
         float tone = rng.Range(0.45f, 0.8f);
         Vector4 wall = style.night
             ? new Vector4(0.12f * tone + 0.05f, 0.12f * tone + 0.05f, 0.16f * tone + 0.06f, 1f)

@@ -13,6 +13,12 @@ public static class RaceSceneContents
         ArgumentNullException.ThrowIfNull(data);
         // The race clock, from the current level's time limit.
         new GameObject("Game").AddComponent<Core.Game>();
+        if (data.geometry.description.id == Core.TutorialLevel.LEVEL_NAME)
+        {
+            // The tutorial brings its own rider.
+            Items.TrackItems.AddTutorial();
+            return;
+        }
         // The bike of the selected bike number, on "start-road", and the race camera.
         PlayerManager.CreateDefault();
         // The chosen helmet on the rider's head, before the shield reads its bonus.

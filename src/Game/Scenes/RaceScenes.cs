@@ -28,7 +28,7 @@ public static class RaceScenes
             }
             TrackThemes.For(track.theme);
             Items.ItemCatalog.Default.CheckTrack(track, ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"));
-            builders[i] = new TrackSceneBuilder(level.track, directory);
+            builders[i] = new TrackSceneBuilder(level.track, directory, RaceSceneContents.Add);
         }
         for (int i = 0; i < levels.Length; i++)
         {

@@ -10,13 +10,16 @@ namespace Laneweaver.Game.Scenes;
 public sealed class TrackSceneBuilder : SceneBuilder
 {
     readonly string? m_directory;
+    readonly Action<TrackSceneData>? m_contents;
 
     /// <param name="trackId">The track file's name without extension.</param>
     /// <param name="directory">Where the track files are; null for content/tracks.</param>
-    public TrackSceneBuilder(string trackId, string? directory = null)
+    /// <param name="contents">What the scene holds beyond the track (a race's rider and managers); null for the track alone.</param>
+    public TrackSceneBuilder(string trackId, string? directory = null, Action<TrackSceneData>? contents = null)
     {
         TrackId = trackId;
         m_directory = directory;
+        m_contents = contents;
     }
 
     public string TrackId { get; }
@@ -37,6 +40,6 @@ public sealed class TrackSceneBuilder : SceneBuilder
         var data = prepared as TrackSceneData ?? (TrackSceneData)Prepare(new SceneLoadProgress())!;
         LastBuilt = data;
         TrackSceneObjects.Create(data);
-        RaceSceneContents.Add(data);
+        m_contents?.Invoke(data);
     }
 }

@@ -4,8 +4,9 @@ using Laneweaver.Game.Presentation;
 namespace Laneweaver.Game.Scenes;
 
 /// <summary>
-/// Gives each zone object the component its kind stands for, filled from the zone's parameters.
-/// Kinds whose component does not exist yet keep only their <see cref="Road.TrackZoneMarker"/>.
+/// Gives the presentation zones (camera, field of view, rotation offset, ambience) their components,
+/// filled from the zone's parameters. Traffic and race-trigger kinds are dressed by their own
+/// subsystems after this; every zone keeps its <see cref="Road.TrackZoneMarker"/>.
 /// </summary>
 public static class TrackZoneBehaviours
 {
@@ -32,6 +33,10 @@ public static class TrackZoneBehaviours
                 c.damp = zone.GetFloat("damp", c.damp);
                 break;
             }
+            case TrackZoneKinds.AMBIENT:
+                // Pairs along the road: the first switches the weather off (a tunnel's mouth), the next on again.
+                go.AddComponent<DisableAmbient>();
+                break;
             case TrackZoneKinds.CAMERA_ROTATION:
             {
                 CameraRotationOffset c = go.AddComponent<CameraRotationOffset>();

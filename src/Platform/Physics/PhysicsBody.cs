@@ -23,6 +23,9 @@ internal sealed class PhysicsBody
     internal bool isMeshBody;
     internal bool wasActive;
     internal bool badPoseLogged;
+
+    /// <summary>Steps of this frame a kinematic body still keeps its sweep velocity for.</summary>
+    internal int sweepStepsLeft;
     internal float dampingLinear = -1f;
     internal float dampingAngular = -1f;
 

@@ -11,14 +11,15 @@ internal static partial class PhysicsWorld
 {
     // ---- The step ----------------------------------------------------------------------
 
-    internal static void Step(float dt)
+    /// <summary>One fixed step; stepsLeftInFrame counts the steps the frame still runs, this one included.</summary>
+    internal static void Step(float dt, int stepsLeftInFrame = 1)
     {
         if (s_world is null || s_bodies.Count == 0 || dt <= 0f)
         {
             return;
         }
         s_step++;
-        SyncIn(dt);
+        SyncIn(dt, Math.Max(stepsLeftInFrame, 1));
         s_world.Step(dt, false);
         SyncOut();
         FindJitterContacts();
@@ -28,9 +29,9 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Transforms into bodies: code-moved poses, kinematic sweeps, drag.</summary>
-    static void SyncIn(float dt)
+    static void SyncIn(float dt, int stepsLeft)
     {
-        float inv = 1f / dt;
+        float inv = 1f / (dt * stepsLeft);
         for (int i = 0; i < s_bodies.Count; i++)
         {
             PhysicsBody b = s_bodies[i];
@@ -60,6 +61,12 @@ internal static partial class PhysicsWorld
                 if (moved)
                 {
                     Sweep(b, t, inv);
+                    b.sweepStepsLeft = stepsLeft - 1;
+                    b.movedStep = s_step;
+                }
+                else if (b.sweepStepsLeft > 0)
+                {
+                    b.sweepStepsLeft--; // still on its way to the pose code gave it this frame
                     b.movedStep = s_step;
                 }
                 else if (j.Velocity != JVector.Zero || j.AngularVelocity != JVector.Zero)

@@ -56,6 +56,26 @@ public static class RenderSettings
         };
     }
 
+    /// <summary>The distance past which the fog hides everything (to within 1/1000); infinite without fog.</summary>
+    public static float fullFogDistance
+    {
+        get
+        {
+            if (!fog)
+            {
+                return float.PositiveInfinity;
+            }
+            float density = Math.Max(fogDensity, 1e-6f);
+            return fogMode switch
+            {
+                // e^(−x) < 1/1000 for x > ln 1000.
+                FogMode.Exponential => 6.9077554f / density,
+                FogMode.ExponentialSquared => 2.6282880f / density,
+                _ => fogEndDistance,
+            };
+        }
+    }
+
     internal static void Reset()
     {
         fog = false;

@@ -18,7 +18,10 @@ public sealed class LevelCatalogueTests : GameTest
     [Fact]
     public void TheShippedList_HoldsTheFiveLevelsInOrder()
     {
-        Level[] levels = LevelCatalogue.Load();
+        Level[] all = LevelCatalogue.Load();
+        // The tutorial comes after the five racing levels.
+        Assert.Equal("Tutorial", all[^1].levelName);
+        Level[] levels = all[..^1];
         Assert.Equal(["DesertRun", "OceanDrive", "SnowPass", "CityRush", "NightCity"], levels.Select(l => l.levelName));
         Assert.Equal([LevelTheme.Desert, LevelTheme.Ocean, LevelTheme.Snow, LevelTheme.City, LevelTheme.CityNight], levels.Select(l => l.theme));
         Assert.Equal(

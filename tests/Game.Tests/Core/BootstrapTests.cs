@@ -14,7 +14,7 @@ public sealed class BootstrapTests : GameTest
         LevelManager.LoadHome();
         Tick();
 
-        Assert.Equal(5, LevelManager.instance!.levels.Length);
+        Assert.Equal(6, LevelManager.instance!.levels.Length);
         Assert.Equal("DesertRun", GamePrefs.SelectedLevel);
         Assert.Equal(LevelStatus.None, GamePrefs.GetLevelStatus("DesertRun"));
         Assert.Equal(HUDScenes.Home, LevelManager.CurrentHUDScene);

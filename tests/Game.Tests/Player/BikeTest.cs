@@ -18,8 +18,14 @@ public abstract class BikeTest : IDisposable
         SetPlaying(true);
     }
 
+    /// <summary>Undoes what one test class set up beyond the world.</summary>
+    protected virtual void Cleanup()
+    {
+    }
+
     public void Dispose()
     {
+        Cleanup();
         Recorder.Dispose();
         GameLoop.Reset();
         Bootstrap.ResetProcessState();

@@ -18,6 +18,8 @@ public sealed class BonusTests : BikeTest
 
     public BonusTests() => PlayerBonusControl.Traffic = m_roster;
 
+    protected override void Cleanup() => PlayerBonusControl.Traffic = null;
+
     TestBike Rider(float speed)
     {
         TestBike bike = MakeBike();

@@ -116,3 +116,24 @@ public sealed class EffectsAndSoundTests : BikeTest
         Assert.NotNull(audio.transform.Find("PLayer Audio Clips/Crash"));
     }
 }
+
+public sealed class TimedEffectTests : BikeTest
+{
+    [Fact]
+    public void SelfStoppingEffect_StopsAfterItsDuration_AndLeavesTheActiveList()
+    {
+        TestBike bike = MakeBike();
+        var go = new GameObject("crash");
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        bike.Particles.particles = [new ParticleElement { action = PlayerParticlesActions.Crash, particle = go, timeOff = true, duration = 0.5f }];
+        bike.Particles.ReinitializeEntries();
+        bike.Particles.CallAction(PlayerParticlesActions.Crash, false);
+        Assert.True(ps.isPlaying);
+        Assert.Equal(1, bike.Particles.ActiveCount);
+        Tick(25);
+        Assert.True(ps.isPlaying);
+        Tick(10);
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, bike.Particles.ActiveCount);
+    }
+}

@@ -105,9 +105,40 @@ public sealed class PresentationTests : BikeTest
         Tick(5);
         Assert.True(model.ModelRoll < 0f);
 
-        model.landCurveY = BikeCurve.Zero; // a bounce of no height ends on its first frame
+        model.landCurveY = PlayerModelControl.NoBounce(); // a bounce of no height ends on its first frame
         model.Land = true;
         Tick();
         Assert.False(model.Land);
+    }
+}
+
+public sealed class RiderAnimationTests : BikeTest
+{
+    [Fact]
+    public void RiderStates_FollowBrakeWheelieAndTheFall()
+    {
+        GameObject bike = PlayerManager.CreateDefault().InstancePlayer!;
+        Tick(2);
+        PlayerAnimator rider = bike.GetComponentInChildren<PlayerAnimator>()!;
+        Animator sm = rider.StateMachine!;
+        var input = new PlayerInput(bike);
+        Assert.True(sm.GetCurrentAnimatorStateInfo(0).IsName("Ride"));
+        input.BrakeOn = true;
+        Tick(2);
+        Assert.True(sm.GetCurrentAnimatorStateInfo(0).IsName("Brake"));
+        Assert.True(sm.GetFloat(RiderAnimation.BRAKE_AMOUNT) > 0f);
+        input.BrakeOn = false;
+        Tick(2);
+        Assert.True(sm.GetCurrentAnimatorStateInfo(0).IsName("Ride"));
+
+        input.AccelerationOn = true;
+        input.WillyOn = true;
+        Tick(2);
+        Assert.True(sm.GetCurrentAnimatorStateInfo(0).IsName("Wheelie"));
+        Assert.True(sm.GetFloat(RiderAnimation.WILLY_AMOUNT) > 0.2f);
+        GameLoop.TickUntil(() => rider.IsWillyFall, 200);
+        Tick(2);
+        Assert.True(sm.GetCurrentAnimatorStateInfo(0).IsName("Fall"));
+        Assert.Equal(1f, sm.GetFloat(RiderAnimation.WILLY_AMOUNT));
     }
 }

@@ -1,8 +1,10 @@
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Player;
+using Laneweaver.Game.Presentation;
 using Laneweaver.Game.Road;
 using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Traffic;
 
 namespace Laneweaver.Game.Tests.Player;
 
@@ -11,8 +13,8 @@ public sealed class TrackRideTests : BikeTest
 {
     const string TRACK = "BikeTestTrack";
 
-    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km; the rider is let off the
-    // surface at the ramp's lip, as the track's release zones do.
+    // 250 m of straight, a 3 m ramp over a 25 m gap, then 1.4 km. The race scene puts a release
+    // zone at the ramp's lip and a kill zone under the gap, with their real triggers.
     const string TRACK_JSON = """
     {
       "seed": 3,
@@ -23,78 +25,48 @@ public sealed class TrackRideTests : BikeTest
         {"type": "straight", "length": 1400}
       ],
       "gates": [ {"kind": "finish", "distance": 1680} ],
-      "zones": [ {"kind": "disableAgent", "distance": 286, "length": 4} ]
+      "zones": [
+        {"kind": "spawner", "distance": 0, "length": 10, "params": {"updateFrecuency": 0.8, "maxEnemies": 8, "minDistance": 100, "maxDistance": 600}},
+        {"kind": "cameraFov", "distance": 60, "length": 60, "params": {"FOV": 50, "damp": 6}}
+      ]
     }
     """;
 
-    /// <summary>Stands in for the kill zone trigger: the rider entering it is announced.</summary>
-    sealed class KillZone : Behaviour
+    readonly string m_dir = Path.Combine(Path.GetTempPath(), "lw-bike-track-" + Guid.NewGuid().ToString("N"));
+
+    protected override void Cleanup()
     {
-        protected override void OnTriggerEnter(Collider other)
+        if (Directory.Exists(m_dir))
         {
-            if (other.GetComponentInParent<Laneweaver.Game.Player.Player>() is not null)
-            {
-                Hermes.Broadcast(HermesEvent.KillZoneEntered);
-            }
+            Directory.Delete(m_dir, true);
         }
     }
 
-    /// <summary>Stands in for the release zone: the rider leaves the road surface.</summary>
-    sealed class ReleaseZone : Behaviour
-    {
-        protected override void OnTriggerEnter(Collider other)
-        {
-            Laneweaver.Game.Player.Player? p = other.GetComponentInParent<Laneweaver.Game.Player.Player>();
-            if (p is not null)
-            {
-                p.DisablePreventCollision = true;
-                p.GetComponent<PlayerNavMesh>()!.SetAgentEnabled(false);
-            }
-        }
-
-        protected override void OnTriggerExit(Collider other)
-        {
-            Laneweaver.Game.Player.Player? p = other.GetComponentInParent<Laneweaver.Game.Player.Player>();
-            if (p is not null)
-            {
-                p.DisablePreventCollision = false;
-            }
-        }
-    }
-
-    readonly string m_dir = Path.Combine(Path.GetTempPath(), "lw-bike-track-" + Environment.ProcessId);
-
-    GameObject LoadRide(Action<BikeDefinition>? tune = null)
+    GameObject LoadRide(Action<PlayerEngine>? tune = null, bool traffic = false)
     {
         Directory.CreateDirectory(m_dir);
         File.WriteAllText(Path.Combine(m_dir, TRACK + ".json"), TRACK_JSON);
-        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir));
+        SceneManager.Register(TRACK, new TrackSceneBuilder(TRACK, m_dir, Laneweaver.Game.Scenes.RaceSceneContents.Add));
         SceneManager.LoadScene(TRACK);
         Tick();
-        // These rides are about the bike and the road alone: no traffic in the way.
-        Component.FindObjectOfType<Laneweaver.Game.Traffic.EnemySpawner>()?.gameObject.SetActive(false);
         Assert.True(NavMesh.dataCount > 0, string.Join("\n", Log.Entries.Select(e => e.Message)));
-        foreach (TrackZoneMarker zone in Component.FindObjectsOfType<TrackZoneMarker>())
+        // Most rides are the bike's alone, so traffic can't change what they show.
+        if (!traffic)
         {
-            if (zone.zone.kind == TrackZoneKinds.KILL)
+            EnemySpawner.Instance!.gameObject.SetActive(false);
+            foreach (Enemy car in Component.FindObjectsOfType<Enemy>(true))
             {
-                zone.gameObject.AddComponent<KillZone>();
-            }
-            else if (zone.zone.kind == TrackZoneKinds.DISABLE_AGENT)
-            {
-                zone.gameObject.AddComponent<ReleaseZone>();
+                car.gameObject.SetActive(false);
             }
         }
-        BikeDefinition def = BikeCatalog.Load(ContentPaths.Full(BikeCatalog.FILE_NAME))[0];
-        tune?.Invoke(def);
-        var go = new GameObject("PlayerManager");
-        go.SetActive(false);
-        PlayerManager manager = go.AddComponent<PlayerManager>();
-        manager.players = BikeFactory.Templates([def]);
-        manager.gameCamera = BikeFactory.CameraTemplate;
-        go.SetActive(true);
+        // The race scene made the selected bike and the race camera.
+        GameObject bike = Component.FindObjectOfType<PlayerManager>()!.InstancePlayer!;
+        if (tune is not null)
+        {
+            tune(bike.GetComponent<PlayerEngine>()!);
+        }
         Tick(3); // the start routine puts the bike on the surface
-        return manager.InstancePlayer!;
+        return bike;
     }
 
     static float SurfaceHeightBelow(Vector3 p) =>
@@ -114,6 +86,25 @@ public sealed class TrackRideTests : BikeTest
         Vector3 p = bike.transform.position;
         Assert.InRange(p.Y - SurfaceHeightBelow(p), -0.05f, 0.05f);
         Assert.InRange(MathF.Abs(p.X), 0f, TrackGeometry.LANES_HALF);
+    }
+
+    [Fact]
+    public void RaceCamera_ChasesTheBike_AndACameraZoneTakesOverTheFieldOfView()
+    {
+        GameObject bike = LoadRide();
+        new PlayerInput(bike).AccelerationOn = true;
+        CameraFov fov = Component.FindObjectOfType<CameraFov>()!;
+        Transform cam = fov.transform;
+        GameLoop.TickUntil(() => bike.transform.position.Z > 100f, 60 * 10);
+        Assert.True(fov.IsCameraCrouch);
+        Tick(20);
+        Assert.InRange(fov.FieldOfView, 45f, 60f);
+        Assert.Equal(fov.FieldOfView, cam.GetComponent<Camera>()!.fieldOfView);
+        GameLoop.TickUntil(() => bike.transform.position.Z > 150f, 60 * 10);
+        Assert.False(fov.IsCameraCrouch);
+        Vector3 offset = cam.position - bike.transform.position;
+        Assert.True(offset.Z < -5f && offset.Y > 4f); // behind and above
+        Assert.True(Vector3.Dot(cam.forward, bike.transform.forward) > 0.8f);
     }
 
     [Fact]
@@ -158,17 +149,37 @@ public sealed class TrackRideTests : BikeTest
     }
 
     [Fact]
+    public void Autopilot_RidesTheTrackThroughTraffic_OverTheRamp_ToTheFinish()
+    {
+        GameObject bike = LoadRide(traffic: true);
+        PlayerAutopilot pilot = new GameObject("autopilot").AddComponent<PlayerAutopilot>();
+        pilot.transform.SetParent(bike.transform, false);
+        PlayerShield shield = bike.GetComponent<PlayerShield>()!;
+        GameObject finish = GameObject.Find("Finish")!;
+        int most = 0;
+        int frames = GameLoop.TickUntil(() =>
+        {
+            most = Math.Max(most, EnemySpawner.Instance!.Count);
+            return shield.IsDead || bike.transform.position.Z > finish.transform.position.Z;
+        }, 60 * 60);
+        Assert.False(shield.IsDead);
+        Assert.True(most > 0); // there was traffic to get past
+        Assert.InRange(frames, 60 * 10, 60 * 40);
+        Assert.True(Recorder.Names.Count(e => e == HermesEvent.StatsCrashEnemy) <= 1, string.Join(",", Recorder.Names.Where(e => e.ToString().StartsWith("Stats", StringComparison.Ordinal))));
+    }
+
+    [Fact]
     public void TooSlowOverTheGap_FallsIntoTheKillZone_AndDies()
     {
         // A bike that may crawl: it drops into the ravine instead of clearing it.
-        GameObject bike = LoadRide(def =>
+        GameObject bike = LoadRide(engine =>
         {
-            foreach (EngineElement row in def.engine)
+            foreach (EngineElement row in engine.upgrades)
             {
                 row.minSpeed = 0f;
-                row.initSpeed = 12f;
                 row.deAcceleration = 0f;
             }
+            engine.Speed = 12f;
         });
         PlayerShield shield = bike.GetComponent<PlayerShield>()!;
         GameLoop.TickUntil(() => shield.IsDead, 60 * 40);

@@ -75,3 +75,14 @@ public sealed class SceneHelperTests : BikeTest
         Assert.Equal((250f, 250f, 0f), (d[10], d[9], d[8]));
     }
 }
+
+public sealed class AmbientZoneTests : BikeTest
+{
+    [Fact]
+    public void TrackAmbientZones_SwitchTheAmbience()
+    {
+        var go = new GameObject("zone");
+        Laneweaver.Game.Scenes.TrackZoneBehaviours.Add(go, new Laneweaver.Game.Content.TrackZone { kind = Laneweaver.Game.Content.TrackZoneKinds.AMBIENT });
+        Assert.NotNull(go.GetComponent<DisableAmbient>());
+    }
+}

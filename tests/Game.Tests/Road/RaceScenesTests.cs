@@ -13,7 +13,7 @@ public sealed class RaceScenesTests : RoadWorldTest
 
         RaceScenes.RegisterAll(levels);
 
-        Assert.Equal(5, levels.Length);
+        Assert.Equal(6, levels.Length);
         foreach (Level level in levels)
         {
             Assert.True(SceneManager.IsRegistered(level.levelName));
@@ -34,6 +34,10 @@ public sealed class RaceScenesTests : RoadWorldTest
         Assert.NotNull(GameObject.Find("start-road"));
         Assert.NotNull(Laneweaver.Game.Road.Road.instance);
         Assert.True(NavMesh.SamplePosition(GameObject.Find("start-road")!.transform.position, out _, 1f, 1));
+        // A race holds its rider, on the start line.
+        var rider = GameObject.FindObjectOfType<Laneweaver.Game.Player.Player>();
+        Assert.NotNull(rider);
+        Assert.True(Vector3.Distance(GameObject.Find("start-road")!.transform.position, rider.transform.position) < 1f);
     }
 
     [Fact]

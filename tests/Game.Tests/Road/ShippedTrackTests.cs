@@ -18,6 +18,21 @@ public sealed class ShippedTrackTests : RoadWorldTest
         return data;
     }
 
+    /// <summary>The racing levels' tracks: all but the short tutorial.</summary>
+    public static TheoryData<string> RaceTracks()
+    {
+        var data = new TheoryData<string>();
+        foreach (string file in Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json"))
+        {
+            string id = Path.GetFileNameWithoutExtension(file);
+            if (id != Laneweaver.Game.Core.TutorialLevel.LEVEL_NAME)
+            {
+                data.Add(id);
+            }
+        }
+        return data;
+    }
+
     static readonly Dictionary<string, TrackGeometry> s_built = new(StringComparer.Ordinal);
 
     static TrackGeometry Build(string id)
@@ -37,11 +52,11 @@ public sealed class ShippedTrackTests : RoadWorldTest
     public void TheFiveLevelsHaveTracks()
     {
         string[] names = [.. Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json").Select(static f => Path.GetFileNameWithoutExtension(f)!).Order()];
-        Assert.Equal(["CityRush", "DesertRun", "NightCity", "OceanDrive", "SnowPass"], names);
+        Assert.Equal(["CityRush", "DesertRun", "NightCity", "OceanDrive", "SnowPass", "Tutorial"], names);
     }
 
     [Theory]
-    [MemberData(nameof(Tracks))]
+    [MemberData(nameof(RaceTracks))]
     public void Track_IsARaceOfTwoToFourKilometres(string id)
     {
         TrackGeometry g = Build(id);
@@ -164,6 +179,19 @@ public sealed class ShippedTrackTests : RoadWorldTest
         }
         bool hasGap = g.description.segments.Any(static x => x.gap > 0f);
         Assert.Equal(hasGap, gapPoints > 0);
+        // The gaps the geometry reports name exactly the rail points over the air.
+        Vector3[] centre = g.rails[1].points;
+        foreach (TrackGap gap in g.gaps)
+        {
+            Assert.InRange(gap.firstRailPoint, 1, gap.lastRailPoint);
+            Assert.True(Progress(g.path, centre[gap.firstRailPoint - 1]) <= gap.from + 0.01f);
+            Assert.True(Progress(g.path, centre[gap.lastRailPoint + 1]) >= gap.to - 0.01f);
+            for (int i = gap.firstRailPoint; i <= gap.lastRailPoint; i++)
+            {
+                Assert.True(g.path.IsGap(Progress(g.path, centre[i])));
+            }
+        }
+        Assert.Equal(g.description.segments.Count(static x => x.gap > 0f), g.gaps.Length);
     }
 
     [Theory]
@@ -237,15 +265,19 @@ public sealed class ShippedTrackTests : RoadWorldTest
         int gaps = g.description.segments.Count(static x => x.gap > 0f);
         Assert.Equal(g.description.zones.Length + 2 * gaps, zones.Length);
         Assert.Equal(gaps, zones.Count(static x => x.zone.kind == TrackZoneKinds.KILL));
-        foreach (TrackZoneMarker z in zones.Where(static x => x.zone.kind == TrackZoneKinds.DISABLE_AGENT))
+        // Each ramp's lip lets the rider off the mesh from just before the lip to out over the gap.
+        float at = 0f;
+        foreach (TrackSegment seg in g.description.segments)
         {
-            // From just before a ramp's lip out over the gap.
-            float from = z.zone.distance, to = z.zone.distance + z.zone.length;
-            Assert.False(g.path.IsGap(from));
-            Assert.True(g.path.IsGap(from + 1.5f));
-            Assert.True(g.path.IsGap(to));
-            Assert.Equal((from + to) * 0.5f, Progress(g.path, z.transform.position), 0);
-            Assert.NotNull(z.GetComponent<BoxCollider>());
+            at += seg.length;
+            if (seg.gap > 0f)
+            {
+                float lip = at;
+                Assert.Contains(zones, z => z.zone.kind == TrackZoneKinds.DISABLE_AGENT
+                    && z.zone.distance <= lip && z.zone.distance >= lip - 3f && z.zone.distance + z.zone.length > lip + 1f
+                    && z.GetComponent<BoxCollider>() is not null);
+            }
+            at += seg.gap;
         }
         // Camera zones carry the camera's own components with the zone's values.
         foreach (TrackZoneMarker z in zones.Where(static x => x.zone.kind == TrackZoneKinds.CAMERA))

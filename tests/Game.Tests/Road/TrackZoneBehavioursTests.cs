@@ -19,12 +19,14 @@ public sealed class TrackZoneBehavioursTests : RoadWorldTest
     }
 
     [Fact]
-    public void CameraZones_GetTheCameraComponents_WithTheirValues()
+    public void PresentationZones_GetTheirComponents_WithTheirValues()
     {
         var crouch = new GameObject("a");
         TrackZoneBehaviours.Add(crouch, Zone(TrackZoneKinds.CAMERA, """{"height": 3.5, "disableFollow": true}"""));
         var fov = new GameObject("b");
         TrackZoneBehaviours.Add(fov, Zone(TrackZoneKinds.CAMERA_FOV, """{"FOV": 100}"""));
+        var ambient = new GameObject("d");
+        TrackZoneBehaviours.Add(ambient, Zone(TrackZoneKinds.AMBIENT, "{}"));
         var turn = new GameObject("c");
         TrackZoneBehaviours.Add(turn, Zone(TrackZoneKinds.CAMERA_ROTATION, """{"y": 12, "z": -3}"""));
 
@@ -35,5 +37,7 @@ public sealed class TrackZoneBehavioursTests : RoadWorldTest
         Assert.Equal(100f, fov.GetComponent<CrouchCameraFOV>()!.FOV);
         Assert.Equal(4f, fov.GetComponent<CrouchCameraFOV>()!.damp);
         Assert.Equal(new Vector3(0f, 12f, -3f), turn.GetComponent<CameraRotationOffset>()!.rotationOffset);
+        Assert.NotNull(ambient.GetComponent<DisableAmbient>());
+        Assert.Null(ambient.GetComponent<CrouchCamera>());
     }
 }

@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 namespace Laneweaver.Game.Tests.Smoke;
 
 /// <summary>
-/// Starts the real program in a window for a couple of seconds of the demo and checks what came
-/// out: a picture with a sky above and a road below, and a report that parses. Needs a display
+/// Starts the real program in a window for a couple of seconds of the demo and of a race, and checks
+/// what came out: a picture with a sky above and a road below, and a report that parses. Needs a display
 /// (CI runs the tests under xvfb-run); without one it says so and passes.
 /// </summary>
 public sealed class WindowSmokeTest(ITestOutputHelper output)
@@ -45,8 +45,10 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    [Fact]
-    public void Demo_RunsInAWindow_AndLeavesAPictureAndAReport()
+    [Theory]
+    [InlineData("--scene", "demo")]
+    [InlineData("--level", "DesertRun")]
+    public void Scene_RunsInAWindow_AndLeavesAPictureAndAReport(string flag, string scene)
     {
         if (!HasDisplay)
         {
@@ -57,7 +59,7 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         string shot = Path.Combine(dir, "demo.png");
         string report = Path.Combine(dir, "report.json");
         (int code, string stdout, string stderr) = RunDesktop(null,
-            "--scene", "demo", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            flag, scene, "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--fixed-step", "--seed", "3", "--screenshot", shot, "--report", report, "--windowed");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
 
@@ -83,7 +85,7 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         JsonElement root = doc.RootElement;
         Assert.Equal(FRAMES, root.GetProperty("frames").GetInt32());
         Assert.True(root.GetProperty("medianFrameMs").GetDouble() > 0);
-        Assert.Contains(root.GetProperty("scenes").EnumerateArray(), s => s.GetString() == "demo");
+        Assert.Contains(root.GetProperty("scenes").EnumerateArray(), s => s.GetString() == scene);
         Assert.Equal(JsonValueKind.String, root.GetProperty("raceState").ValueKind);
         Directory.Delete(dir, recursive: true);
     }

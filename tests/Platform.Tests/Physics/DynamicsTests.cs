@@ -109,6 +109,30 @@ public sealed class DynamicsTests : WorldTest
         Assert.Equal(1, Log(crate).Count("CollisionEnter", "car"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Kinematic_MovedOncePerFrame_SweepsOverAllTheFramesSteps(int stepsPerFrame)
+    {
+        Physics.gravity = Vector3.Zero;
+        GameObject car = Box("car", Vector3.Zero, Vector3.One, Motion.Kinematic);
+        Rigidbody rb = car.GetComponent<Rigidbody>()!;
+        float dt = stepsPerFrame / 60f + 1e-5f;
+        GameLoop.Tick(dt);
+        for (int f = 1; f <= 10; f++)
+        {
+            car.transform.position = new Vector3(0.4f * f, 0f, 0f);
+            GameLoop.Tick(dt);
+            Assert.Equal(stepsPerFrame, GameLoop.PhysicsStepsLastFrame);
+            // The same speed through every step of the frame, and on target at its end.
+            Assert.Equal(0.4f / (stepsPerFrame / 60f), rb.velocity.X, 2);
+            Assert.Equal(0.4f * f, rb.position.X, 3);
+        }
+        GameLoop.Tick(dt);
+        Assert.Equal(Vector3.Zero, rb.velocity); // code stopped moving it
+    }
+
     [Fact]
     public void Kinematic_FarJump_TeleportsWithoutFlingingWhatIsThere()
     {

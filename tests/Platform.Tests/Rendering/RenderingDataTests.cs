@@ -136,6 +136,24 @@ public sealed class RenderingDataTests : WorldTest
         Assert.True(Vector3.Dot(toTarget, ray.direction) > 0.99999f);
     }
 
+    [Theory]
+    [InlineData(FogMode.Linear, 0.01f)]
+    [InlineData(FogMode.Exponential, 0.01f)]
+    [InlineData(FogMode.ExponentialSquared, 0.004f)]
+    public void FullFogDistance_IsWhereTheFogHidesEverything(FogMode mode, float density)
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = mode;
+        RenderSettings.fogDensity = density;
+        RenderSettings.fogStartDistance = 100f;
+        RenderSettings.fogEndDistance = 600f;
+        float d = RenderSettings.fullFogDistance;
+        Assert.True(RenderSettings.FogFactor(d) >= 0.999f, $"{mode}: fog {RenderSettings.FogFactor(d)} at {d}");
+        Assert.True(RenderSettings.FogFactor(d * 0.9f) < 0.9995f, $"{mode}: {d} is further than needed");
+        RenderSettings.fog = false;
+        Assert.True(float.IsPositiveInfinity(RenderSettings.fullFogDistance));
+    }
+
     [Fact]
     public void DirectSubmissions_LastOneFrame()
     {
