@@ -14,6 +14,11 @@ public class Player : PlayerControls
     const string START_ROAD = "start-road";
     const float START_SEARCH_RADIUS = 15f;
 
+    // The surface counts as under the bike within half a unit sideways, and as just passed
+    // through within half a unit above it.
+    const float SURFACE_UNDER_SQUARED = 0.25f;
+    const float SURFACE_THROUGH = 0.5f;
+
     static Player? s_instance;
 
     public int price = 2500;
@@ -254,13 +259,28 @@ public class Player : PlayerControls
         }
     }
 
-    /// <summary>The landing test: a ray down the captured up axis from just above the bike.</summary>
+    /// <summary>
+    /// The landing test: a ray down the captured up axis from just above the bike. Where the ray
+    /// finds no road collider but the road surface lies right under the bike, the surface answers
+    /// instead, so a hole in the colliders can't let the bike fall through the road for good.
+    /// </summary>
     public void UpdateIsFlying(Vector3 translation)
     {
-        Vector3 origin = transform.position + Vector3.UnitY;
+        Vector3 position = transform.position;
+        Vector3 origin = position + Vector3.UnitY;
         if (Physics.Raycast(origin, -m_up, out RaycastHit hit, float.PositiveInfinity, s_roadMask, QueryTriggerInteraction.Ignore))
         {
             ChechRoadDistance(translation.Y, hit.distance - 1f);
+            return;
+        }
+        if (NavMesh.SamplePosition(position, out NavMeshHit surface, PlayerNavMesh.SAMPLE_POSITION_DISTANCE, NavMesh.AllAreas))
+        {
+            float dx = surface.position.X - position.X, dz = surface.position.Z - position.Z;
+            float above = position.Y - surface.position.Y;
+            if (dx * dx + dz * dz < SURFACE_UNDER_SQUARED && above > -SURFACE_THROUGH)
+            {
+                ChechRoadDistance(translation.Y, above);
+            }
         }
     }
 

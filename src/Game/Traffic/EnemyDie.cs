@@ -26,6 +26,11 @@ public sealed class EnemyDie : Behaviour
     public const float TIME_DISABLE_PARTICLE = 2f;
     public const float TIME_DISABLE_ENEMY = 0.5f;
 
+    /// <summary>The trigger of the vehicle's animation state machine that a ground crash fires.</summary>
+    public const string CRASH_TRIGGER = "Crash";
+
+    static readonly int s_crashId = Animator.StringToHash(CRASH_TRIGGER);
+
     /// <summary>Snap radius of the ground flight's end onto the lanes.</summary>
     const float FLIGHT_TARGET_RADIUS = 200f;
 
@@ -52,6 +57,7 @@ public sealed class EnemyDie : Behaviour
     EnemyNavMesh? m_navMesh;
     EnemyParticles? m_particles;
     Enemy? m_enemy;
+    Animator? m_animator;
     MeshRenderer[] m_renderers = [];
     int m_navMeshMask;
     bool m_deadUpdate;
@@ -85,6 +91,7 @@ public sealed class EnemyDie : Behaviour
         m_navMesh = GetComponent<EnemyNavMesh>();
         m_particles = GetComponent<EnemyParticles>();
         m_enemy = GetComponent<Enemy>();
+        m_animator = GetComponentInChildren<Animator>(true);
         m_renderers = GetComponentsInChildren<MeshRenderer>(true);
         m_navMeshMask = AreaBit("Left") | AreaBit("Right");
     }
@@ -110,6 +117,10 @@ public sealed class EnemyDie : Behaviour
         {
             m_collider.enabled = true;
         }
+        if (m_animator is not null)
+        {
+            m_animator.enabled = true;
+        }
         IsDie = false;
         m_deadUpdate = false;
         m_deadProgress = 0f;
@@ -117,13 +128,15 @@ public sealed class EnemyDie : Behaviour
 
     protected override void OnDisable()
     {
-        if (m_collider is not null)
-        {
-            m_collider.enabled = false;
-        }
+        // The box stays switched on in the pool: a body that detects nothing meets nobody and no
+        // query finds it, and rebuilding its shape on every spawn would cost an allocation.
         if (m_rigidbody is not null)
         {
             m_rigidbody.detectCollisions = false;
+        }
+        if (m_animator is not null)
+        {
+            m_animator.enabled = false;
         }
         EnableMeshRenderer = false;
     }
@@ -204,6 +217,7 @@ public sealed class EnemyDie : Behaviour
     void DefaultCrash(Vector3 riderPosition)
     {
         m_particles?.StopAll();
+        m_animator?.SetTrigger(s_crashId);
         int smoke = Random.Range(0, 2);
         MakeDynamic(gravity: false, detect: false);
         if (m_collider is not null)

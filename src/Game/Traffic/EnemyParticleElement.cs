@@ -28,6 +28,8 @@ public sealed class EnemyParticleElement
         m_particles = particle.GetComponentsInChildren<ParticleSystem>(true);
         for (int i = 0; i < m_particles.Length; i++)
         {
+            // One play while the pool fills sizes the particle buffers, so no spawn or brake call allocates later.
+            m_particles[i].Play(false);
             m_particles[i].Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);
         }
     }

@@ -228,11 +228,32 @@ public static class TrafficScene
         MeteoriteTrigger t = zone.AddComponent<MeteoriteTrigger>();
         t.meteorite = rock;
         t.endPosition = end;
-        t.minesItems = [TrafficMine.Current];
+        t.minesItems = MineTemplates();
         t.spawnMines = z.GetBool("spawnMines", true);
         t.radioMinesSwapn = Positive(z, "radioMinesSwapn", 12f, file, path);
         t.maxCountCreateMines = Positive(z, "maxCountCreateMines", 5f, file, path);
         t.meteoriteSpeed = Math.Max(Positive(z, "meteoriteSpeed", 100f, file, path), 1f);
+    }
+
+    /// <summary>The game's mines from the item catalogue; the stand-in mine when it has none.</summary>
+    static Template[] MineTemplates()
+    {
+        var mines = new List<Template>();
+        if (TrafficMine.template is Template chosen)
+        {
+            mines.Add(chosen);
+        }
+        else
+        {
+            foreach (Items.ItemDefinition def in Items.ItemCatalog.Default.items)
+            {
+                if (def.kind == Items.ItemKind.Mine)
+                {
+                    mines.Add(Items.ItemFactory.ItemTemplate(def));
+                }
+            }
+        }
+        return mines.Count > 0 ? [.. mines] : [TrafficMine.Current];
     }
 
     static GameObject Burst(GameObject parent, string name, bool loop, Color color, float rate, int burst)

@@ -38,6 +38,7 @@ public static class VehicleFactory
         public readonly Material[] bodyPaints, cabinPaints;
         public readonly Material tyre, headLamp, tailLamp, shadowDay, shadowNight, chrome;
         public readonly AudioClip engine;
+        public readonly AnimatorController animation;
 
         public KindParts(VehicleDefinition d)
         {
@@ -64,6 +65,12 @@ public static class VehicleFactory
             shadowDay = new Material(ShaderKind.Transparent) { name = "Shadow day", color = new Color(0f, 0f, 0f, 0.45f) };
             shadowNight = new Material(ShaderKind.Transparent) { name = "Shadow night", color = new Color(0f, 0f, 0f, 0.2f) };
             engine = Synth.EngineLoop(d.name + " engine", d.engineHz, 1f, 8, d.engineRoughness, d.name.Length);
+            // Driving, and the crash its trigger starts (the crash's looks are its effects).
+            animation = new AnimatorController(d.name);
+            animation.AddParameter(EnemyDie.CRASH_TRIGGER, AnimatorControllerParameterType.Trigger);
+            animation.AddState("Drive", 1f, loop: true);
+            AnimatorState crash = animation.AddState(EnemyDie.CRASH_TRIGGER, 1f);
+            animation.AddAnyStateTransition(crash).AddCondition(AnimatorConditionMode.If, 0f, EnemyDie.CRASH_TRIGGER);
         }
     }
 
@@ -156,6 +163,7 @@ public static class VehicleFactory
         NavMeshAgent agent = go.AddComponent<NavMeshAgent>();
         agent.enabled = false;
         agent.updateRotation = false;
+        go.AddComponent<Animator>().runtimeAnimatorController = k.animation;
         AudioSource audio = go.AddComponent<AudioSource>();
         audio.clip = k.engine;
         audio.loop = true;

@@ -46,6 +46,7 @@ public sealed class CrashTests : TrafficTest
         float length = Vector3.Distance(start, target);
 
         Tick(12);
+        Assert.True(e.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName(EnemyDie.CRASH_TRIGGER));
         Vector3 mid = e.transform.position;
         Vector3 along = Vector3.Normalize(target - start);
         Assert.True(Vector3.Distance(start + along * Vector3.Dot(mid - start, along), mid) < 0.01f);

@@ -134,6 +134,11 @@ public sealed class VehicleContentTests : TrafficTest
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.DISABLE_AGENT).Length + lips, Count<DisableNavMeshAgent>());
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.OBSTACLE).Length, Count<Laneweaver.Game.Road.Obstacle>());
         Assert.True(Count<Laneweaver.Game.Road.Obstacle>() > 0);
+        foreach (MeteoriteTrigger t in GameObject.FindObjectsOfType<MeteoriteTrigger>())
+        {
+            Assert.NotEmpty(t.minesItems);
+            Assert.All(t.minesItems, m => Assert.NotNull(m.Instantiate().GetComponent<Laneweaver.Game.Items.MineItem>()));
+        }
     }
 
     [Fact]
