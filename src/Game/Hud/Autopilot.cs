@@ -25,8 +25,12 @@ public sealed class Autopilot
     /// <summary>World units per second it holds: quick enough for every level's clock, slow enough to read the traffic.</summary>
     public float cruiseSpeed = 85f;
 
+    /// <summary>Metres before a ramp's gap from which the autopilot stops holding back.</summary>
+    public float rampRunUp = 450f;
+
     readonly int[] m_index = new int[Road.Road.RAIL_COUNT];
     readonly List<Vector3> m_hazards = new(256);
+    readonly List<Vector3> m_gaps = new(16);
     Player.Player? m_player;
     int m_lane = 1;
     float m_sinceLaneChange = 10f;
@@ -158,7 +162,18 @@ public sealed class Autopilot
         }
         // Brake for a blocked lane, and to hold the cruising speed (the throttle stays down:
         // letting it go and pressing again would be a double tap, a wheelie).
-        m_braking = clear[m_lane] < MathF.Max(10f, speed * 0.7f) || speed > cruiseSpeed + 6f;
+        // A ramp ahead is taken flat out: the gap wants all the speed there is.
+        bool ramp = false;
+        for (int k = 0; k < m_gaps.Count; k++)
+        {
+            float along = Vector3.Dot(m_gaps[k] - p, forward);
+            if (along > -10f && along < rampRunUp)
+            {
+                ramp = true;
+                break;
+            }
+        }
+        m_braking = clear[m_lane] < MathF.Max(10f, speed * 0.7f) || (!ramp && speed > cruiseSpeed + 6f);
 
         // Steer at a point ahead on the chosen rail.
         Vector3[] rail = rails[m_lane].points;
@@ -178,7 +193,7 @@ public sealed class Autopilot
         // Nitro on straights with the lane clear well ahead.
         int fi = Math.Min(ci + 12, centre.Length - 2);
         float bend = SignedAngle(forward, Flat(centre[fi + 1] - centre[fi]));
-        m_nitro = MathF.Abs(bend) < 4f && clear[m_lane] > 2.5f * danger && MathF.Abs(error) < 6f && speed < cruiseSpeed - 15f;
+        m_nitro = MathF.Abs(bend) < 4f && clear[m_lane] > 2.5f * danger && MathF.Abs(error) < 6f && (ramp || speed < cruiseSpeed - 15f);
 
         Input.SetKey(KeyCode.W, true);
         Input.SetKey(KeyCode.S, m_braking);
@@ -189,6 +204,15 @@ public sealed class Autopilot
     void CollectHazards()
     {
         m_hazards.Clear();
+        m_gaps.Clear();
+        foreach (Road.TrackZoneMarker zone in Component.FindObjectsOfType<Road.TrackZoneMarker>())
+        {
+            // A kill zone lies under every gap a ramp throws the bike over.
+            if (zone.zone.kind == Content.TrackZoneKinds.KILL)
+            {
+                m_gaps.Add(zone.transform.position);
+            }
+        }
         foreach (Items.MineItem mine in Component.FindObjectsOfType<Items.MineItem>())
         {
             m_hazards.Add(mine.transform.position);
