@@ -16,12 +16,22 @@ public sealed class Autopilot
     const int SEARCH_WINDOW = 40;
 
     public float lookAhead = 14f;
+    public float lookAheadTime = 0.35f;
     public float steerGain = 0.028f;
     public float dangerTime = 2.2f;
     public float dangerMin = 22f;
     public float laneChangeCooldown = 0.6f;
 
+    /// <summary>World units per second it holds: quick enough for every level's clock, slow enough to read the traffic.</summary>
+    public float cruiseSpeed = 85f;
+
+    /// <summary>Metres before a ramp's gap from which the autopilot stops holding back.</summary>
+    public float rampRunUp = 450f;
+
     readonly int[] m_index = new int[Road.Road.RAIL_COUNT];
+    readonly List<Vector3> m_hazards = new(256);
+    readonly List<Vector3> m_gaps = new(16);
+    Player.Player? m_player;
     int m_lane = 1;
     float m_sinceLaneChange = 10f;
     bool m_braking;
@@ -46,6 +56,13 @@ public sealed class Autopilot
         {
             Release();
             return;
+        }
+        if (player != m_player)
+        {
+            // A new race: its mines and roadworks lie where they were placed at the load.
+            m_player = player;
+            Reset();
+            CollectHazards();
         }
         m_sinceLaneChange += dt;
         Vector3 p = player.transform.position;
@@ -84,7 +101,7 @@ public sealed class Autopilot
             }
             Vector3 d = o.gameObject.transform.position - p;
             float along = Vector3.Dot(d, forward);
-            if (along < -6f || along > 160f)
+            if (along < -6f || along > 300f)
             {
                 continue;
             }
@@ -99,6 +116,24 @@ public sealed class Autopilot
                 if (other is >= 0 and <= 2)
                 {
                     clear[other] = MathF.Min(clear[other], MathF.Max(along, 0f));
+                }
+            }
+        }
+
+        for (int k = 0; k < m_hazards.Count; k++)
+        {
+            Vector3 d = m_hazards[k] - p;
+            float along = Vector3.Dot(d, forward);
+            if (along < -2f || along > 300f)
+            {
+                continue;
+            }
+            float lat = Vector3.Dot(d, right) + Vector3.Dot(p - centre[ci], right);
+            for (int l = 0; l < Road.Road.RAIL_COUNT; l++)
+            {
+                if (MathF.Abs(lat - Road.TrackGeometry.RailOffset(l)) < 2.6f)
+                {
+                    clear[l] = MathF.Min(clear[l], MathF.Max(along, 0f));
                 }
             }
         }
@@ -125,13 +160,27 @@ public sealed class Autopilot
             m_lane = 1;
             m_sinceLaneChange = 0f;
         }
-        m_braking = clear[m_lane] < MathF.Max(10f, speed * 0.7f);
+        // Brake for a blocked lane, and to hold the cruising speed (the throttle stays down:
+        // letting it go and pressing again would be a double tap, a wheelie).
+        // A ramp ahead is taken flat out: the gap wants all the speed there is.
+        bool ramp = false;
+        for (int k = 0; k < m_gaps.Count; k++)
+        {
+            float along = Vector3.Dot(m_gaps[k] - p, forward);
+            if (along > -10f && along < rampRunUp)
+            {
+                ramp = true;
+                break;
+            }
+        }
+        m_braking = clear[m_lane] < MathF.Max(10f, speed * 0.7f) || (!ramp && speed > cruiseSpeed + 6f);
 
         // Steer at a point ahead on the chosen rail.
         Vector3[] rail = rails[m_lane].points;
         int ti = m_index[m_lane];
         float run = 0f;
-        while (ti + 1 < rail.Length && run < lookAhead)
+        float ahead = MathF.Max(lookAhead, speed * lookAheadTime);
+        while (ti + 1 < rail.Length && run < ahead)
         {
             run += Vector3.Distance(rail[ti], rail[ti + 1]);
             ti++;
@@ -144,12 +193,41 @@ public sealed class Autopilot
         // Nitro on straights with the lane clear well ahead.
         int fi = Math.Min(ci + 12, centre.Length - 2);
         float bend = SignedAngle(forward, Flat(centre[fi + 1] - centre[fi]));
-        m_nitro = MathF.Abs(bend) < 4f && clear[m_lane] > 2.5f * danger && MathF.Abs(error) < 6f;
+        m_nitro = MathF.Abs(bend) < 4f && clear[m_lane] > 2.5f * danger && MathF.Abs(error) < 6f && (ramp || speed < cruiseSpeed - 15f);
 
         Input.SetKey(KeyCode.W, true);
         Input.SetKey(KeyCode.S, m_braking);
         Input.SetKey(KeyCode.LeftShift, m_nitro && !m_braking);
         Input.acceleration = new Vector3(tilt, 0f, 0f);
+    }
+
+    void CollectHazards()
+    {
+        m_hazards.Clear();
+        m_gaps.Clear();
+        foreach (Road.TrackZoneMarker zone in Component.FindObjectsOfType<Road.TrackZoneMarker>())
+        {
+            // A kill zone lies under every gap a ramp throws the bike over.
+            if (zone.zone.kind == Content.TrackZoneKinds.KILL)
+            {
+                m_gaps.Add(zone.transform.position);
+            }
+        }
+        foreach (Items.MineItem mine in Component.FindObjectsOfType<Items.MineItem>())
+        {
+            m_hazards.Add(mine.transform.position);
+        }
+        foreach (Road.Obstacle obstacle in Component.FindObjectsOfType<Road.Obstacle>())
+        {
+            // Roadworks are long: mark their length every few metres.
+            Transform t = obstacle.transform;
+            BoxCollider? box = obstacle.GetComponent<BoxCollider>();
+            float half = box is null ? 0f : box.size.Z * 0.5f;
+            for (float z = -half; z <= half; z += 4f)
+            {
+                m_hazards.Add(t.TransformPoint(new Vector3(0f, 0f, z)));
+            }
+        }
     }
 
     void Release()

@@ -77,8 +77,10 @@ public static class HudBuilder
         t.font = font;
         float glyphHeight = font.characters['0']?.height ?? 56f;
         t.scale = height / glyphHeight;
-        // Our glyphs have no side bearings: a negative overlap is the gap between them.
-        t.offset = -1.6f * Font.PIXELS_PER_UNIT * t.scale;
+        // Our glyphs have no side bearings, so they need a gap: written leftwards the offset is a
+        // gap, the other ways it is an overlap.
+        float gap = 1.6f * Font.PIXELS_PER_UNIT * t.scale;
+        t.offset = mode == AtlasText.WriteMode.Left ? gap : -gap;
         t.mode = mode;
         t.color = color;
         t.raycastTarget = false;

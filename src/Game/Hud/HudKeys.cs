@@ -20,6 +20,7 @@ public sealed class HudKeys : Behaviour
     public GameButton? jump;
 
     bool m_stickUp;
+    bool m_wasPaused;
 
     protected override void Update()
     {
@@ -27,7 +28,8 @@ public sealed class HudKeys : Behaviour
         {
             return;
         }
-        if (Core.Game.status == GameStatus.Paused && hud.IsPaused && Input.GetKeyDown(KeyCode.Escape))
+        // Only a pause already open at the start of the frame closes: the key that opened it must not.
+        if (m_wasPaused && Core.Game.status == GameStatus.Paused && hud.IsPaused && Input.GetKeyDown(KeyCode.Escape))
         {
             hud.OnReturnGame();
             return;
@@ -48,4 +50,6 @@ public sealed class HudKeys : Behaviour
         }
         m_stickUp = stickUp;
     }
+
+    protected override void LateUpdate() => m_wasPaused = hud is not null && hud.IsPaused;
 }

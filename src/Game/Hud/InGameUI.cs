@@ -110,7 +110,11 @@ public sealed class InGameUI : Behaviour
     Callback? m_onBoost;
 
     /// <summary>Seconds of play since the HUD started: the level's result.</summary>
-    public float CurrentTime => m_currentTime;
+    public float CurrentTime
+    {
+        get => m_currentTime;
+        internal set => m_currentTime = value;
+    }
 
     /// <summary>The cause of the death being shown, if any.</summary>
     public DeathCause? Death { get; private set; }

@@ -6,7 +6,7 @@ namespace Laneweaver.Game.Hud;
 /// <summary>
 /// What the desktop's autopilot and panel options do around the race: the autopilot rides, a
 /// chosen panel is brought up near the end of a short run (the pause panel, or a crash that
-/// ends in the death panel), and an autopilot run ends a few seconds after the results show.
+/// ends in the death panel), and an autopilot run ends a few seconds after the results (or the death panel) show.
 /// </summary>
 public sealed class ScreenDirector
 {
@@ -45,7 +45,10 @@ public sealed class ScreenDirector
                 Player.Player.Instance?.GetComponent<Player.PlayerShield>()?.Die(Player.DeathCause.ZeroHealth);
             }
         }
-        if (m_pilot is not null && Core.Game.status == GameStatus.LevelDone && Component.FindObjectOfType<StatsUI>() is not null)
+        bool ended = Core.Game.status == GameStatus.LevelDone
+            ? Component.FindObjectOfType<StatsUI>() is not null
+            : Core.Game.status == GameStatus.Dead && Component.FindObjectOfType<InGameUI>()?.deadCanvas?.activeSelf == true;
+        if (m_pilot is not null && ended)
         {
             if (m_resultsShown < 0f)
             {

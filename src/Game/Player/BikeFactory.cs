@@ -144,6 +144,7 @@ public static class BikeFactory
         PlayerParticles particles = root.AddComponent<PlayerParticles>();
         PlayerAudio audio = root.AddComponent<PlayerAudio>();
         audio.clips = BikeSounds.Build(s);
+        audio.physicItemEvent = BikeSounds.PropHitEvent();
         PlayerModelControl modelControl = root.AddComponent<PlayerModelControl>();
         PlayerShadow shadow = root.AddComponent<PlayerShadow>();
         PlayerLens lens = root.AddComponent<PlayerLens>();

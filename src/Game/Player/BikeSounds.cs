@@ -21,6 +21,20 @@ public static class BikeSounds
         }
     }
 
+    /// <summary>The audio event of a loose prop knocked by the bike.</summary>
+    public const string PROP_HIT_EVENT = "Bike Prop Hit";
+
+    /// <summary>Makes sure the prop-hit event exists (the audio system forgets its events between worlds).</summary>
+    public static string PropHitEvent()
+    {
+        if (!AudioEvents.IsDefined(PROP_HIT_EVENT))
+        {
+            AudioClip clip = Clip("bike prop hit", () => Synth.Crash("bike prop hit", 0.35f, 23));
+            AudioEvents.Define(new AudioEvent(PROP_HIT_EVENT, clip) { group = AudioMixer.sfxGroup, volume = 0.7f, pitchMin = 0.9f, pitchMax = 1.15f });
+        }
+        return PROP_HIT_EVENT;
+    }
+
     /// <summary>The sound entries of a bike; a bigger engine (the tourer) sounds lower.</summary>
     public static PlayerAudioClip[] Build(BikeShape shape)
     {

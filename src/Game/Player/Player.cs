@@ -14,6 +14,11 @@ public class Player : PlayerControls
     const string START_ROAD = "start-road";
     const float START_SEARCH_RADIUS = 15f;
 
+    // The surface counts as under the bike within half a unit sideways, and as just passed
+    // through within half a unit above it.
+    const float SURFACE_UNDER_SQUARED = 0.25f;
+    const float SURFACE_THROUGH = 0.5f;
+
     static Player? s_instance;
 
     public int price = 2500;
@@ -38,6 +43,7 @@ public class Player : PlayerControls
     float m_fallingSpeed;
     float m_crashSteer;
     bool m_crashOn;
+    bool m_invincible;
 
     PlayerEngine? m_engine;
     PlayerJump? m_jump;
@@ -164,6 +170,11 @@ public class Player : PlayerControls
         {
             s_instance = null;
         }
+        // A race left during the invincibility must not leave the next one's obstacles open.
+        if (m_invincible)
+        {
+            Road.Obstacle.EnableCollisions = true;
+        }
     }
 
     /// <summary>Sets WillyOn on every input component of the bike, this one included.</summary>
@@ -254,13 +265,28 @@ public class Player : PlayerControls
         }
     }
 
-    /// <summary>The landing test: a ray down the captured up axis from just above the bike.</summary>
+    /// <summary>
+    /// The landing test: a ray down the captured up axis from just above the bike. Where the ray
+    /// finds no road collider but the road surface lies right under the bike, the surface answers
+    /// instead, so a hole in the colliders can't let the bike fall through the road for good.
+    /// </summary>
     public void UpdateIsFlying(Vector3 translation)
     {
-        Vector3 origin = transform.position + Vector3.UnitY;
+        Vector3 position = transform.position;
+        Vector3 origin = position + Vector3.UnitY;
         if (Physics.Raycast(origin, -m_up, out RaycastHit hit, float.PositiveInfinity, s_roadMask, QueryTriggerInteraction.Ignore))
         {
             ChechRoadDistance(translation.Y, hit.distance - 1f);
+            return;
+        }
+        if (NavMesh.SamplePosition(position, out NavMeshHit surface, PlayerNavMesh.SAMPLE_POSITION_DISTANCE, NavMesh.AllAreas))
+        {
+            float dx = surface.position.X - position.X, dz = surface.position.Z - position.Z;
+            float above = position.Y - surface.position.Y;
+            if (dx * dx + dz * dz < SURFACE_UNDER_SQUARED && above > -SURFACE_THROUGH)
+            {
+                ChechRoadDistance(translation.Y, above);
+            }
         }
     }
 
@@ -314,7 +340,9 @@ public class Player : PlayerControls
                 m_yaw += Mathf.LerpAngle(0f, s + w, k * dt * 10f);
             }
         }
-        float c = m_crashOn ? m_crashSteer : 0f;
+        // The crash push turns a bike pushed along the road; in the air nothing pushes it, and a
+        // push there would turn a flight over a gap off the side of the road.
+        float c = m_crashOn && !IsFlying ? m_crashSteer : 0f;
         float r = Special ? yawDampInSpecial : yawDamp;
         m_yaw += (Steer + c) * r * dt;
     }
@@ -404,12 +432,14 @@ public class Player : PlayerControls
             m_shield.DisableDamage = true;
         }
         Road.Obstacle.EnableCollisions = false;
+        m_invincible = true;
         if (m_invincibleWait is null || m_invincibleWait.seconds != invincibleDuration)
         {
             m_invincibleWait = new WaitForSeconds(invincibleDuration);
         }
         yield return m_invincibleWait;
         Road.Obstacle.EnableCollisions = true;
+        m_invincible = false;
         if (m_model is not null)
         {
             m_model.BlinkOn = false;

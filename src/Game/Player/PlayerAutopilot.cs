@@ -3,7 +3,8 @@ namespace Laneweaver.Game.Player;
 /// <summary>
 /// Rides the bike the way a steady player would, through the same seven input flags: throttle
 /// held, steering after a point on the rail ahead, and a move to the lane with the most room
-/// when traffic closes in. Proves levels can be ridden and drives the benchmarks.
+/// when traffic closes in. Proves levels can be ridden and drives the benchmarks. Placed on the
+/// bike it rides that bike; placed anywhere else it rides the current race's bike, race after race.
 /// </summary>
 public class PlayerAutopilot : Behaviour
 {
@@ -26,18 +27,25 @@ public class PlayerAutopilot : Behaviour
 
     public PlayerInput Input => m_input;
 
-    protected override void Start()
+    protected override void Start() => Take(GetComponentInParent<Player>() ?? Player.Instance);
+
+    void Take(Player? player)
     {
-        m_player = GetComponentInParent<Player>();
-        m_road = m_player?.GetComponent<PlayerRoadIndex>();
-        if (m_player is not null)
+        m_player = player;
+        m_road = player?.GetComponent<PlayerRoadIndex>();
+        m_rail = (int)Road.RailType.Center;
+        if (player is not null)
         {
-            m_input.Collect(m_player.gameObject);
+            m_input.Collect(player.gameObject);
         }
     }
 
     protected override void Update()
     {
+        if (m_player is null || m_player.destroyed)
+        {
+            Take(Player.Instance);
+        }
         if (m_player is null || m_road is null || m_input.Count == 0)
         {
             return;

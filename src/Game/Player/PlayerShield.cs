@@ -23,6 +23,9 @@ public class PlayerShield : PlayerControls
     }
 
     public float roadEdgeDamagePerSecond = 0.2f;
+
+    /// <summary>How far below where it last touched the road a flying bike may fall before the fall ends the race.</summary>
+    public float fallDeathDepth = 60f;
     public ShieldElement[] upgrades = [];
 
     int m_index;
@@ -40,6 +43,7 @@ public class PlayerShield : PlayerControls
     Callback? m_timeOut;
     Callback? m_killZone;
     bool m_finished;
+    float m_lastGroundY;
 
     /// <summary>The push that throws the rider off at a death by health: world up turned 50° toward forward, times 2000.</summary>
     public static readonly Vector3 DEATH_FORCE = new(0f, 2000f * MathF.Cos(50f * Mathf.Deg2Rad), 2000f * MathF.Sin(50f * Mathf.Deg2Rad));
@@ -103,12 +107,28 @@ public class PlayerShield : PlayerControls
         Index = PlayerRace.ShieldLevel;
     }
 
-    protected override void Start() => Health = HelmetBonus + 1f;
+    protected override void Start()
+    {
+        Health = HelmetBonus + 1f;
+        m_lastGroundY = transform.position.Y;
+    }
 
     protected override void Update()
     {
         if (!PlayerRace.IsPlaying || Health <= 0f || m_navMesh is null || m_player is null)
         {
+            return;
+        }
+        // A bike that left the road where no kill zone lies (off the side, past a ramp) would
+        // otherwise fall for ever with the race still running.
+        float y = transform.position.Y;
+        if (!m_navMesh.IsFlying)
+        {
+            m_lastGroundY = y;
+        }
+        else if (y < m_lastGroundY - fallDeathDepth)
+        {
+            Die(DeathCause.KillZoneEntered);
             return;
         }
         float minSpeed = m_particles?.minSpeedRoadEdgeActive ?? 30f;

@@ -90,11 +90,12 @@ public static class AmbientEffects
         ParticleSystem ps = Field(go, new Vector3(40f, 1f, 60f), new Vector3(0f, 16f, 25f));
         ps.shape.rotation = new Vector3(90f, 0f, 0f);
         ps.main.startColor = new ParticleSystem.MinMaxGradient(new Color(0.7f, 0.75f, 0.85f, 0.5f), new Color(0.6f, 0.65f, 0.8f, 0.35f));
-        ps.main.startSize = new ParticleSystem.MinMaxCurve(0.03f, 0.05f);
+        ps.main.startSize = new ParticleSystem.MinMaxCurve(0.05f, 0.08f);
         ps.main.startLifetime = new ParticleSystem.MinMaxCurve(0.8f, 1.1f);
         ps.main.startSpeed = new ParticleSystem.MinMaxCurve(18f, 24f);
         ps.main.maxParticles = 600;
         ps.render.renderMode = ParticleRenderMode.Stretch;
+        ps.render.lengthScale = 6f;
         ps.render.texture = ParticleTexture.Spark;
         return go;
     });

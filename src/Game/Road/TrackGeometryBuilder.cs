@@ -15,6 +15,10 @@ public static class TrackGeometryBuilder
     public const int RAIL_ROW_STRIDE = 2;
     /// <summary>Length of the zone at a ramp's lip where the rider is let off the navigation mesh.</summary>
     public const float LIP_ZONE = 6f;
+    /// <summary>How far below the lowest road point the kill floor's top lies (below any ravine floor).</summary>
+    public const float FLOOR_DEPTH = 50f;
+    /// <summary>How far the kill floor reaches beyond the road's extent on every side.</summary>
+    public const float FLOOR_MARGIN = 500f;
 
     // Navigation strips across the road, left to right, with their areas.
     static readonly float[] s_navEdges = [-TrackGeometry.ROAD_HALF, -TrackGeometry.SHOULDER_EDGE, -TrackGeometry.LANES_HALF, TrackGeometry.LANES_HALF, TrackGeometry.SHOULDER_EDGE, TrackGeometry.ROAD_HALF];
@@ -150,6 +154,7 @@ public static class TrackGeometryBuilder
             {
                 AddRoadEnd(mesh, p, last);
             }
+            AddJumpSigns(mesh, g, p.distance[first], p.distance[last]);
             // One mesh and one collider per chunk, index for index (a chunk may have no collider triangles).
             g.roadMeshes.Add(mesh.ToMeshData($"Road Mesh {chunk}"));
             {
@@ -241,6 +246,40 @@ public static class TrackGeometryBuilder
             Vector3 deep = new(0f, -30f, 0f);
             Vector3 l = At(p, next, -half), r = At(p, next, half);
             m.Quad(TrackMaterial.Painted, r + deep, r, l, l + deep, s_skirt);
+        }
+    }
+
+    /// <summary>Yellow boards with an upward chevron on both sides of the road, 80 m before each ramp.</summary>
+    static void AddJumpSigns(TrackMeshBuilder m, TrackGeometry g, float from, float to)
+    {
+        var yellow = new Vector4(1f, 0.8f, 0.1f, 1f);
+        var black = new Vector4(0.08f, 0.08f, 0.08f, 1f);
+        float at = 0f;
+        foreach (TrackSegment s in g.description.segments)
+        {
+            float sign = at - 80f;
+            at += s.TotalLength;
+            if (s.type != TrackSegmentType.Ramp || sign < from || sign >= to || g.path.IsGap(sign))
+            {
+                continue;
+            }
+            g.path.Sample(sign, out Vector3 pos, out Vector3 fwd, out Vector3 right, out _);
+            var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z));
+            var flatRight = Vector3.Normalize(new Vector3(right.X, 0f, right.Z));
+            Quaternion facing = Quaternion.LookRotation(-flatFwd, Vector3.UnitY);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Vector3 foot = pos + flatRight * (side * (TrackGeometry.ROAD_HALF + 1.5f)) - new Vector3(0f, 0.6f, 0f);
+                m.Box(TrackMaterial.Painted, foot, facing, new Vector3(0.2f, 3.2f, 0.2f), s_metal, s_metal);
+                Vector3 board = foot + new Vector3(0f, 2.6f, 0f) - flatFwd * 0.15f;
+                m.Box(TrackMaterial.Painted, board, facing, new Vector3(2.4f, 1.5f, 0.1f), yellow, yellow);
+                Vector3 face = board - flatFwd * 0.08f + new Vector3(0f, 0.75f, 0f);
+                for (int arm = -1; arm <= 1; arm += 2)
+                {
+                    Quaternion tilt = facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arm * -0.6f);
+                    m.Box(TrackMaterial.Painted, face + flatRight * (arm * 0.42f) - new Vector3(0f, 0.35f, 0f), tilt, new Vector3(0.2f, 0.75f, 0.04f), black, black);
+                }
+            }
         }
     }
 
@@ -392,6 +431,22 @@ public static class TrackGeometryBuilder
             pl.zone = zone;
             g.zones.Add(pl);
         }
+        // A floor of kill zone under the whole track, below the deepest ravine: a rider who leaves the
+        // road anywhere (off a crest, over a side) ends the race instead of falling for ever.
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < p.Count; i++)
+        {
+            min = Vector3.Min(min, p.position[i]);
+            max = Vector3.Max(max, p.position[i]);
+        }
+        g.zones.Add(new TrackPlacement
+        {
+            name = "Zone kill floor",
+            position = new Vector3((min.X + max.X) * 0.5f, min.Y - FLOOR_DEPTH - 20f, (min.Z + max.Z) * 0.5f),
+            size = new Vector3(max.X - min.X + 2f * FLOOR_MARGIN, 40f, max.Z - min.Z + 2f * FLOOR_MARGIN),
+            zone = new TrackZone { kind = TrackZoneKinds.KILL, distance = 0f, length = p.Length },
+        });
+
         // At every ramp's lip a zone that lets the rider leave the navigation mesh and fly, and a
         // kill zone under the gap: the ravine's floor is far below, the box a little under the road.
         float at = 0f;

@@ -1,6 +1,5 @@
 using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
 
 namespace Laneweaver.Game.Scenes;
 
@@ -25,15 +24,6 @@ public static class StartupScene
             // The managers wake with the scene; the race starts once they have.
             new GameObject("Startup").AddComponent<StartRace>().levelName = level;
         });
-    }
-
-    /// <summary>Starts the race when the managers are awake: the named level, else the profile's.</summary>
-    public sealed class StartRace : Behaviour
-    {
-        public string? levelName;
-
-        protected override void Start() =>
-            LevelManager.LoadLevel(string.IsNullOrEmpty(levelName) ? GamePrefs.SelectedLevel : levelName);
     }
 
     /// <summary>The scenes around a race.</summary>

@@ -14,6 +14,9 @@ sealed class TrackGateParts
     Mesh m_finishLine = null!;
     Material m_gate = null!;
     Material m_finish = null!;
+    Material m_finishLineMaterial = null!;
+    Material m_finishBeam = null!;
+    Material m_finishColumn = null!;
 
     public static TrackGateParts Make()
     {
@@ -27,6 +30,12 @@ sealed class TrackGateParts
             m_gate = new Material(ShaderKind.Lit) { name = "Gate", color = new Color(0.2f, 0.55f, 0.95f) },
             m_finish = new Material(ShaderKind.Lit) { name = "Finish", mainTexture = ProceduralTextures.Checker(Color.white, Color.black, 64, 8) },
         };
+        // Square cells about 0.8 m across on the 18 m by 1.6 m line (the texture holds 8 by 8).
+        parts.m_finishLineMaterial = new Material(parts.m_finish) { name = "Finish Line" };
+        parts.m_finishLineMaterial.SetMatrix(ShaderProperty.TextureRotation, Matrix4x4.CreateScale(2.8f, 0.25f, 1f));
+        parts.m_finishBeam = new Material(parts.m_finish) { name = "Finish Banner" };
+        parts.m_finishBeam.SetMatrix(ShaderProperty.TextureRotation, Matrix4x4.CreateScale(2.9f, 0.17f, 1f));
+        parts.m_finishColumn = new Material(ShaderKind.Lit) { name = "Finish Column", color = new Color(0.15f, 0.15f, 0.17f) };
         return parts;
     }
 
@@ -34,12 +43,14 @@ sealed class TrackGateParts
     public void Dress(GameObject gate, bool finish, float raised)
     {
         float half = TrackGeometry.ROAD_HALF + 1f;
-        Material mat = finish ? m_finish : m_gate;
-        Part(gate, "Columnas", m_column, mat, new Vector3(-half, 3.75f - raised, 0f));
-        Part(gate, "Columnas", m_column, mat, new Vector3(half, 3.75f - raised, 0f));
-        Part(gate, "Barandas", m_beam, mat, new Vector3(0f, 7.5f - raised, 0f));
-        Part(gate, "Asfalto", finish ? m_finishLine : m_line, mat, new Vector3(0f, 0.03f - raised, 0f));
+        Part(gate, "Columnas", m_column, finish ? m_finishColumn : m_gate, new Vector3(-half, 3.75f - raised, 0f));
+        Part(gate, "Columnas", m_column, finish ? m_finishColumn : m_gate, new Vector3(half, 3.75f - raised, 0f));
+        Part(gate, "Barandas", m_beam, finish ? m_finishBeam : m_gate, new Vector3(0f, 7.5f - raised, 0f));
+        Part(gate, "Asfalto", finish ? m_finishLine : m_line, finish ? m_finishLineMaterial : m_gate, new Vector3(0f, 0.03f - raised, 0f));
     }
+
+    /// <summary>A chequered line across the road at the start, under <paramref name="start"/>.</summary>
+    public void StartLine(GameObject start) => Part(start, "Start Line", m_finishLine, m_finishLineMaterial, new Vector3(0f, 0.03f, 0f));
 
     static void Part(GameObject gate, string name, Mesh mesh, Material mat, Vector3 local)
     {

@@ -65,11 +65,12 @@ public static class TrackSceneObjects
             }
         }
 
-        Marker(g.start);
+        GameObject start = Marker(g.start);
         Marker(g.end);
 
         var gates = new GameObject("Gates");
         TrackGateParts parts = TrackGateParts.Make();
+        parts.StartLine(start);
         foreach (TrackPlacement p in g.gates)
         {
             GameObject go = Marker(p);

@@ -37,6 +37,7 @@ public sealed class EffectsAndSoundTests : BikeTest
         TestBike bike = MakeBike();
         bike.Particles.particles = [Entry(PlayerParticlesActions.Land, out ParticleSystem land)];
         bike.Particles.ReinitializeEntries();
+        bike.Core.fallingAcceleration = 0f; // a long flight without falling out of the world
         bike.Input.JumpOn = true;
         Tick((int)MathF.Round(seconds * 60f));
         bike.Particles.CallAction(PlayerParticlesActions.Land, false);
@@ -135,5 +136,17 @@ public sealed class TimedEffectTests : BikeTest
         Tick(10);
         Assert.False(ps.isPlaying);
         Assert.Equal(0, bike.Particles.ActiveCount);
+    }
+}
+
+public sealed class PropHitTests : BikeTest
+{
+    [Fact]
+    public void KnockingAProp_PostsTheBikesPropSound()
+    {
+        GameObject bike = PlayerManager.CreateDefault().InstancePlayer!;
+        Tick();
+        bike.GetComponent<PlayerAudio>()!.CallPhysicItemEvent();
+        Assert.Equal(1, AudioEvents.PlayingCount(BikeSounds.PROP_HIT_EVENT, bike));
     }
 }

@@ -102,4 +102,31 @@ public sealed class RoadEdgeTests : BikeTest
         Assert.Equal(0f, MathF.Abs(Mathf.DeltaAngle(0f, bike.Core.Pitch)), 1);
         Assert.Equal(0f, MathF.Abs(Mathf.DeltaAngle(0f, bike.Core.Roll)), 1);
     }
+
+    [Theory]
+    [InlineData(0f, 0.6f, true)] // just above the surface, where the road has no collider
+    [InlineData(0f, -0.3f, true)] // slipped just under it this frame
+    [InlineData(0f, 3f, false)] // still high above it
+    [InlineData(12f, 0.6f, false)] // beside the road: nothing under the bike
+    public void Landing_WithoutACollider_TheSurfaceUnderTheBikeStillCatchesIt(float x, float y, bool lands)
+    {
+        TestBike bike = RoadWithBike();
+        bike.Nav.SetAgentEnabled(false);
+        bike.Go.transform.position = new Vector3(x, y, 20f);
+        bike.Core.UpdateIsFlying(new Vector3(0f, -0.1f, 0f));
+        Assert.Equal(lands, !bike.Nav.IsFlying);
+    }
+
+    [Fact]
+    public void FallingFarBelowTheRoad_EndsTheRace_EvenWithoutAKillZone()
+    {
+        TestBike bike = MakeBike();
+        bike.Nav.SetAgentEnabled(false);
+        bike.Go.transform.position = new Vector3(0f, -30f, 0f);
+        Tick();
+        Assert.False(bike.Shield.IsDead);
+        bike.Go.transform.position = new Vector3(0f, -70f, 0f);
+        Tick();
+        Assert.True(bike.Shield.IsDead);
+    }
 }

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Laneweaver.Game.Content;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Hud;
+using Laneweaver.Game.Menus;
+using Laneweaver.Game.Scenes;
+
+namespace Laneweaver.Bench;
+
+/// <summary>
+/// A whole level ridden by the autopilot headless at 1/60 s a frame, from the catalogue's load to
+/// the finish: each frame is the autopilot's keys, the game tick and the HUD's canvases laid out
+/// and rebuilt as the window would. Reports the median frame, allocations over the steady
+/// frames, and how many times faster than real time the race ran.
+/// </summary>
+public sealed class RaceBench : IBenchmark
+{
+    const float DT = 1f / 60f;
+    const int WARM_UP = 120;
+
+    static readonly bool s_noUi = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_UI") == "1";
+    static readonly bool s_noPilot = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_PILOT") == "1";
+
+    public string Name => "race";
+
+    public BenchResult Run()
+    {
+        string level = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_LEVEL") ?? "DesertRun";
+        GameLoop.Reset();
+        Bootstrap.ResetProcessState();
+        PlayerPrefs.store = new MemoryPreferenceStore();
+        PlatformServices.adverts = new LocalAdvertBridge();
+        PlatformServices.games = new LocalGamesService(Path.Combine(Path.GetTempPath(), "lw-bench-" + Environment.ProcessId));
+        Screen.width = Screen.REFERENCE_WIDTH;
+        Screen.height = Screen.REFERENCE_HEIGHT;
+        Level[] levels = LevelCatalogue.Load();
+        RaceScenes.RegisterAll(levels);
+        StartupScene.RegisterRaceScreens();
+        StatsUI.Reset();
+        Bootstrap.CreateManagers(levels, AudioContent.Load());
+        GameLoop.Tick(DT);
+        Random.InitState(1);
+
+        long loadStart = Stopwatch.GetTimestamp();
+        LevelManager.LoadLevel(level);
+        int guard = 0;
+        while (!(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Laneweaver.Game.Player.Player.Instance is not null && Game.Core.Game.isPlaying) && guard++ < 600)
+        {
+            LevelManager.CurrentLoad?.WaitUntilPrepared(TimeSpan.FromSeconds(30));
+            GameLoop.Tick(DT);
+        }
+        double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+
+        var pilot = new Autopilot();
+        if (Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_TRAFFIC") == "1")
+        {
+            foreach (Laneweaver.Game.Traffic.EnemySpawner sp in Component.FindObjectsOfType<Laneweaver.Game.Traffic.EnemySpawner>())
+            {
+                sp.gameObject.SetActive(false);
+            }
+        }
+        if (Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_HUD") == "1")
+        {
+            Component.FindObjectOfType<InGameUI>()!.enabled = false;
+            Component.FindObjectOfType<HudKeys>()!.enabled = false;
+        }
+        var times = new List<double>(60 * 200);
+        long allocStart = 0;
+        int frames = 0;
+        long pilotAlloc = 0;
+        long raceStart = Stopwatch.GetTimestamp();
+        while (Game.Core.Game.status is GameStatus.Playing && frames < 60 * 300)
+        {
+            if (frames == WARM_UP)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            long s = Stopwatch.GetTimestamp();
+            if (!s_noPilot)
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                pilot.Drive(DT);
+                pilotAlloc += GC.GetAllocatedBytesForCurrentThread() - a;
+            }
+            else
+            {
+                Input.SetKey(KeyCode.W, true);
+            }
+            GameLoop.Tick(DT);
+            if (!s_noUi)
+            {
+                Canvas.ForceUpdateCanvases();
+            }
+            times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
+            frames++;
+        }
+        long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        double wallMs = Stopwatch.GetElapsedTime(raceStart).TotalMilliseconds;
+        double raced = Game.Core.Game.transcurrentTime;
+        string state = Game.Core.Game.status.ToString();
+        // The finishing frame opens the results: its loading is not a race frame.
+        times.RemoveAt(times.Count - 1);
+        double[] sorted = [.. times];
+        Array.Sort(sorted);
+        var r = new BenchResult
+        {
+            MedianMs = sorted[sorted.Length / 2],
+            P95Ms = sorted[(int)(sorted.Length * 0.95)],
+            AllocBytesPerFrame = (allocEnd - allocStart) / (double)Math.Max(1, frames - WARM_UP - 1),
+        };
+        r.Extra.Add(("level", level));
+        r.Extra.Add(("end", state));
+        r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
+            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity);
+        return r;
+    }
+}

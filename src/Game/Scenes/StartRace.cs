@@ -1,0 +1,20 @@
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Profile;
+
+namespace Laneweaver.Game.Scenes;
+
+/// <summary>Starts the race once the start-up managers are awake: the named level, else the profile's.</summary>
+public sealed class StartRace : Behaviour
+{
+    public string? levelName;
+
+    protected override void Start()
+    {
+        if (!string.IsNullOrEmpty(levelName))
+        {
+            // A level picked on the command line is the selected one, as if picked on the level select.
+            GamePrefs.SelectedLevel = levelName;
+        }
+        LevelManager.LoadLevel(GamePrefs.SelectedLevel);
+    }
+}
