@@ -149,7 +149,8 @@ public class PlayerBonusControl : PlayerControls
         for (int i = m_nerbyEnemis.Count - 1; i >= 0; i--)
         {
             Collider c = m_nerbyEnemis[i];
-            if (c.destroyed || !OnRoster(c.attachedRigidbody is Rigidbody rb ? rb.gameObject : c.gameObject))
+            // A pooled vehicle's body detects nothing until it is placed on the road again.
+            if (c.destroyed || !c.enabled || c.attachedRigidbody is { detectCollisions: false })
             {
                 m_nerbyEnemis.RemoveAt(i);
             }
