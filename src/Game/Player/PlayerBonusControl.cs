@@ -149,8 +149,9 @@ public class PlayerBonusControl : PlayerControls
         for (int i = m_nerbyEnemis.Count - 1; i >= 0; i--)
         {
             Collider c = m_nerbyEnemis[i];
-            // A pooled vehicle's body detects nothing until it is placed on the road again.
-            if (c.destroyed || !c.enabled || c.attachedRigidbody is { detectCollisions: false })
+            // A pooled vehicle's body detects nothing until it is placed on the road again, and it is off the roster.
+            if (c.destroyed || !c.enabled || c.attachedRigidbody is { detectCollisions: false }
+                || !OnRoster(c.attachedRigidbody is Rigidbody rb ? rb.gameObject : c.gameObject))
             {
                 m_nerbyEnemis.RemoveAt(i);
             }
