@@ -190,12 +190,19 @@ internal static partial class PhysicsWorld
         {
             ref ContactData cd = ref contacts[i];
             uint valid = cd.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
+            if (!s_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !s_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2) || c1 == c2)
             {
                 continue;
             }
-            if (!s_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !s_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2) || c1 == c2)
+            if (valid == 0)
             {
+                // A body that code moves (the bike) jumps between steps, so Jitter can resolve a
+                // touch and drop its points within the step; the pair is still in contact if the
+                // shapes overlap where they stand now.
+                if (c1 is not MeshCollider && c2 is not MeshCollider)
+                {
+                    TestArbiterPair(c1, cd.Key.Key1, c2, cd.Key.Key2);
+                }
                 continue;
             }
             ContactPair? p = Touch(c1, c2, trigger: false);
@@ -221,6 +228,43 @@ internal static partial class PhysicsWorld
                 side2.Add(point, n, 0f);
             }
         }
+    }
+
+    static void TestArbiterPair(Collider c1, ulong id1, Collider c2, ulong id2)
+    {
+        RigidBodyShape? s1 = ShapeOf(c1, id1), s2 = ShapeOf(c2, id2);
+        if (s1 is null || s2 is null || c1.isTrigger || c2.isTrigger || !Allowed(c1, c2))
+        {
+            return;
+        }
+        RigidBody j1 = c1.m_body!.jitter, j2 = c2.m_body!.jitter;
+        if (!NarrowPhase.Collision(s1, s2, j1.Orientation, j2.Orientation, j1.Position, j2.Position, out JVector pointA, out JVector pointB, out JVector normal, out float penetration) || penetration < 0f)
+        {
+            return;
+        }
+        ContactPair? p = Touch(c1, c2, trigger: false);
+        if (p is null)
+        {
+            return;
+        }
+        Vector3 point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
+        Vector3 n = normal.ToNumerics();
+        Collision side1 = ReferenceEquals(p.a, c1) ? p.forA : p.forB;
+        Collision side2 = ReferenceEquals(p.a, c1) ? p.forB : p.forA;
+        side1.Add(point, -n, -penetration);
+        side2.Add(point, n, -penetration);
+    }
+
+    static RigidBodyShape? ShapeOf(Collider c, ulong id)
+    {
+        for (int i = 0; i < c.m_shapes.Count; i++)
+        {
+            if (c.m_shapes[i].ShapeId == id)
+            {
+                return c.m_shapes[i];
+            }
+        }
+        return null;
     }
 
     static ref ContactData.Contact Slot(ref ContactData cd, int k)

@@ -28,7 +28,10 @@ public sealed class OvertakeTests : TrafficTest
             Enemy e = s[0];
             first ??= e;
             e.GetComponent<EnemyAI>()!.enabled = false;
-            e.transform.position = bike.transform.position + new Vector3(1f, 0f, -1.2f); // just passed, brushing the bike
+            // Just passed, close beside the bike: its near side 0.8 from the bike's centre, outside the
+            // bike's body (a touch would be a crash) and inside the close-pass box.
+            float half = e.GetComponent<BoxCollider>()!.size.X * 0.5f;
+            e.transform.position = bike.transform.position + new Vector3(half + 0.8f, 0f, -1.2f);
             bike.GetComponent<PlayerEngine>()!.Speed = 32f; // just over the least counting speed, so the bike barely moves in a frame
             Tick();
             s.Remove(e);

@@ -46,10 +46,7 @@ public sealed class RaceTrafficTests : TrafficTest
         int railPoints = Laneweaver.Game.Road.Road.instance!.rails![1].points.Length;
         const float PACE = 50f; // world units/s: faster than most of the traffic
 
-        // Ride into a slower car in the bike's lane with no protection. The bike's body is made
-        // kinematic for this: with its dynamic body, contacts with traffic do not arrive in a built
-        // race scene on the current physics (a plain scene gets them), which is reported, not hidden.
-        bike.GetComponent<Rigidbody>()!.isKinematic = true;
+        // Ride into a slower car in the bike's lane with no protection.
         Assert.False(shield.DisableDamage);
         while (s.Count == 0)
         {
@@ -81,7 +78,6 @@ public sealed class RaceTrafficTests : TrafficTest
         Assert.False(car.enabled);
         Assert.Same(s.transform, car.transform.parent);
         Tick(4 * 60); // the invincibility after the crash runs out
-        bike.GetComponent<Rigidbody>()!.isKinematic = false;
 
         // Five minutes at race pace. No autopilot weaves through the traffic here, so the bike rides
         // through it untouched; near the end of the road it starts a new lap.
