@@ -38,8 +38,22 @@ public static class Program
                 status = 2;
                 continue;
             }
+            bool profile = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "1";
+            Array.Clear(GameLoop.PhaseTicks);
+            GameLoop.ProfilePhases = profile;
             BenchResult r = bench.Run();
+            GameLoop.ProfilePhases = false;
             System.Console.WriteLine(r.Format(name));
+            if (profile)
+            {
+                // Where the frames went, for finding the costly step (whole run, warm-up included).
+                var sb = new System.Text.StringBuilder(name + " phases:");
+                for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
+                {
+                    sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append((GameLoop.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)).Append("ms");
+                }
+                System.Console.WriteLine(sb.ToString());
+            }
         }
         return status;
     }

@@ -43,6 +43,7 @@ public class Player : PlayerControls
     float m_fallingSpeed;
     float m_crashSteer;
     bool m_crashOn;
+    bool m_invincible;
 
     PlayerEngine? m_engine;
     PlayerJump? m_jump;
@@ -168,6 +169,11 @@ public class Player : PlayerControls
         if (s_instance == this)
         {
             s_instance = null;
+        }
+        // A race left during the invincibility must not leave the next one's obstacles open.
+        if (m_invincible)
+        {
+            Road.Obstacle.EnableCollisions = true;
         }
     }
 
@@ -334,7 +340,9 @@ public class Player : PlayerControls
                 m_yaw += Mathf.LerpAngle(0f, s + w, k * dt * 10f);
             }
         }
-        float c = m_crashOn ? m_crashSteer : 0f;
+        // The crash push turns a bike pushed along the road; in the air nothing pushes it, and a
+        // push there would turn a flight over a gap off the side of the road.
+        float c = m_crashOn && !IsFlying ? m_crashSteer : 0f;
         float r = Special ? yawDampInSpecial : yawDamp;
         m_yaw += (Steer + c) * r * dt;
     }
@@ -424,12 +432,14 @@ public class Player : PlayerControls
             m_shield.DisableDamage = true;
         }
         Road.Obstacle.EnableCollisions = false;
+        m_invincible = true;
         if (m_invincibleWait is null || m_invincibleWait.seconds != invincibleDuration)
         {
             m_invincibleWait = new WaitForSeconds(invincibleDuration);
         }
         yield return m_invincibleWait;
         Road.Obstacle.EnableCollisions = true;
+        m_invincible = false;
         if (m_model is not null)
         {
             m_model.BlinkOn = false;

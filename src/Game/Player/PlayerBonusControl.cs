@@ -119,6 +119,24 @@ public class PlayerBonusControl : PlayerControls
         Detect(Time.deltaTime);
     }
 
+    /// <summary>Whether the vehicle is on the road now (always, without a roster to ask).</summary>
+    bool OnRoster(GameObject vehicle)
+    {
+        ITrafficRoster? roster = Traffic;
+        if (roster is null)
+        {
+            return true;
+        }
+        for (int i = 0; i < roster.Count; i++)
+        {
+            if (roster[i] == vehicle)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void Detect(float dt)
     {
         RoadEdge edge = m_navMesh?.RoadEdge ?? RoadEdge.None;
@@ -126,16 +144,21 @@ public class PlayerBonusControl : PlayerControls
         {
             Clear();
         }
+        // Traffic is pooled: a vehicle back in its pool is gone as surely as a destroyed one, and the
+        // same object comes back later as a new car that must count again.
         for (int i = m_nerbyEnemis.Count - 1; i >= 0; i--)
         {
-            if (m_nerbyEnemis[i].destroyed)
+            Collider c = m_nerbyEnemis[i];
+            // A pooled vehicle's body detects nothing until it is placed on the road again, and it is off the roster.
+            if (c.destroyed || !c.enabled || c.attachedRigidbody is { detectCollisions: false }
+                || !OnRoster(c.attachedRigidbody is Rigidbody rb ? rb.gameObject : c.gameObject))
             {
                 m_nerbyEnemis.RemoveAt(i);
             }
         }
         for (int i = m_backEnemis.Count - 1; i >= 0; i--)
         {
-            if (m_backEnemis[i].destroyed)
+            if (m_backEnemis[i].destroyed || !OnRoster(m_backEnemis[i]))
             {
                 m_backEnemis.RemoveAt(i);
             }

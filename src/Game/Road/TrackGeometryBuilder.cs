@@ -15,6 +15,10 @@ public static class TrackGeometryBuilder
     public const int RAIL_ROW_STRIDE = 2;
     /// <summary>Length of the zone at a ramp's lip where the rider is let off the navigation mesh.</summary>
     public const float LIP_ZONE = 6f;
+    /// <summary>How far below the lowest road point the kill floor's top lies (below any ravine floor).</summary>
+    public const float FLOOR_DEPTH = 50f;
+    /// <summary>How far the kill floor reaches beyond the road's extent on every side.</summary>
+    public const float FLOOR_MARGIN = 500f;
 
     // Navigation strips across the road, left to right, with their areas.
     static readonly float[] s_navEdges = [-TrackGeometry.ROAD_HALF, -TrackGeometry.SHOULDER_EDGE, -TrackGeometry.LANES_HALF, TrackGeometry.LANES_HALF, TrackGeometry.SHOULDER_EDGE, TrackGeometry.ROAD_HALF];
@@ -427,6 +431,22 @@ public static class TrackGeometryBuilder
             pl.zone = zone;
             g.zones.Add(pl);
         }
+        // A floor of kill zone under the whole track, below the deepest ravine: a rider who leaves the
+        // road anywhere (off a crest, over a side) ends the race instead of falling for ever.
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < p.Count; i++)
+        {
+            min = Vector3.Min(min, p.position[i]);
+            max = Vector3.Max(max, p.position[i]);
+        }
+        g.zones.Add(new TrackPlacement
+        {
+            name = "Zone kill floor",
+            position = new Vector3((min.X + max.X) * 0.5f, min.Y - FLOOR_DEPTH - 20f, (min.Z + max.Z) * 0.5f),
+            size = new Vector3(max.X - min.X + 2f * FLOOR_MARGIN, 40f, max.Z - min.Z + 2f * FLOOR_MARGIN),
+            zone = new TrackZone { kind = TrackZoneKinds.KILL, distance = 0f, length = p.Length },
+        });
+
         // At every ramp's lip a zone that lets the rider leave the navigation mesh and fly, and a
         // kill zone under the gap: the ravine's floor is far below, the box a little under the road.
         float at = 0f;

@@ -10,21 +10,49 @@ public static partial class GameLoop
     const int MAX_PHYSICS_STEPS = 3;
     static float s_physicsAccumulator;
 
+    /// <summary>Phase names of <see cref="PhaseTicks"/>, in frame order.</summary>
+    public static readonly string[] PhaseNames = ["input", "scenes", "start", "physics", "update", "routines", "animation", "particles", "navigation", "lateUpdate", "visibility", "destroy", "audio"];
+
+    /// <summary>When set, each phase's stopwatch ticks add up in <see cref="PhaseTicks"/> (benchmarks).</summary>
+    public static bool ProfilePhases { get; set; }
+
+    public static readonly long[] PhaseTicks = new long[13];
+
+    static long s_mark;
+
+    static void Mark(int phase)
+    {
+        if (ProfilePhases)
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            PhaseTicks[phase] += now - s_mark;
+            s_mark = now;
+        }
+    }
+
     /// <summary>How many fixed physics steps the last frame ran.</summary>
     public static int PhysicsStepsLastFrame { get; private set; }
 
     public static void Tick(float dt)
     {
+        if (ProfilePhases)
+        {
+            s_mark = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
         // 1. Input snapshot (the backend or a test filled Input before this call).
         Time.BeginFrame(dt);
         Input.BeginFrame();
         DispatchPointerEvents();
+        Mark(0);
 
         // 2. Scene work.
         SceneManager.ProcessRequests();
+        Mark(1);
 
         // 3. Start.
         Runtime.RunStarts();
+        Mark(2);
 
         // 4. Physics in fixed steps, with callbacks after each.
         float frameDelta = Time.deltaTime;
@@ -45,28 +73,38 @@ public static partial class GameLoop
         }
         Time.deltaTime = frameDelta;
         PhysicsStepsLastFrame = steps;
+        Mark(3);
 
         // 5. Update.
         Runtime.RunUpdates();
+        Mark(4);
 
         // 6. Timed routines.
         Runtime.RunCoroutines();
+        Mark(5);
 
         // 7. Animators, particles, navigation agents.
         AdvanceAnimation(frameDelta);
+        Mark(6);
         AdvanceParticles(frameDelta);
+        Mark(7);
         UpdateNavigationAgents();
+        Mark(8);
 
         // 8. LateUpdate.
         Runtime.RunLateUpdates();
+        Mark(9);
 
         // 9. Visibility.
         UpdateVisibility();
+        Mark(10);
 
         // 10. Deferred destruction.
         Runtime.ProcessDestroys();
+        Mark(11);
 
         AdvanceAudio(Time.unscaledDeltaTime);
+        Mark(12);
     }
 
     /// <summary>Drops every object, scene, routine and clock; scene registrations are kept if asked.</summary>

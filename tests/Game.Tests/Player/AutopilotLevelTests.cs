@@ -20,12 +20,14 @@ public sealed class AutopilotLevelTests : BikeTest
     [MemberData(nameof(Tracks))]
     public void EveryTrack_CanBeRiddenToTheFinishLine(string track)
     {
-        SceneManager.Register(track, new TrackSceneBuilder(track, null, RaceSceneContents.Add));
-        SceneManager.LoadScene(track);
+        // A scene name of its own: a level may share its track's name with a scene of its own.
+        SceneManager.Register("Ride " + track, new TrackSceneBuilder(track, null, RaceSceneContents.Add));
+        SceneManager.LoadScene("Ride " + track);
         Tick();
         // The track alone: with traffic a crash just before a ramp can throw any rider off.
         Laneweaver.Game.Traffic.EnemySpawner.Instance?.gameObject.SetActive(false);
-        GameObject bike = Component.FindObjectOfType<PlayerManager>()!.InstancePlayer!;
+        Tick(); // the tutorial brings its own rider a frame later
+        GameObject bike = Laneweaver.Game.Player.Player.Instance!.gameObject;
         new GameObject("autopilot").AddComponent<PlayerAutopilot>();
         PlayerShield shield = bike.GetComponent<PlayerShield>()!;
         Transform finish = GameObject.Find("Finish")!.transform;

@@ -139,15 +139,23 @@ public sealed class BonusTests : BikeTest
         car.transform.position = new Vector3(50f, 0f, 0f);
         car.AddComponent<Rigidbody>().isKinematic = true;
         car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4f);
+        m_roster.cars.Add(car); // traffic on the road: a car back in its pool would count again later
         Tick();
         car.transform.position = bike.Go.transform.position + new Vector3(1f, 0f, -1f);
         Recorder.Clear();
         Tick();
-        Assert.Equal([HermesEvent.AddTimeBonus, HermesEvent.StatsAddCloseOvertake], Recorder.Names);
-        Assert.Equal(1.3f, (float)Recorder.Events[0].payload!);
+        HermesEvent[] passes = [.. Recorder.Names.Where(e => e is HermesEvent.AddTimeBonus or HermesEvent.StatsAddCloseOvertake)];
+        Assert.Equal([HermesEvent.AddTimeBonus, HermesEvent.StatsAddCloseOvertake], passes);
+        Assert.Equal(1.3f, (float)Recorder.Events.First(e => e.e == HermesEvent.AddTimeBonus).payload!);
         car.transform.position = bike.Go.transform.position + new Vector3(1f, 0f, -1f);
         Tick();
-        Assert.Equal(2, Recorder.Events.Count); // once per car
+        Assert.Equal(2, Recorder.Names.Count(e => e is HermesEvent.AddTimeBonus or HermesEvent.StatsAddCloseOvertake)); // once per car
+        m_roster.cars.Remove(car); // back in its pool
+        Tick();
+        m_roster.cars.Add(car); // out again: a new car
+        car.transform.position = bike.Go.transform.position + new Vector3(1f, 0f, -1f);
+        Tick();
+        Assert.Equal(4, Recorder.Names.Count(e => e is HermesEvent.AddTimeBonus or HermesEvent.StatsAddCloseOvertake));
     }
 
     [Fact]
@@ -165,6 +173,7 @@ public sealed class BonusTests : BikeTest
             cars[i].transform.position = new Vector3(50f + 10f * i, 0f, 0f);
             cars[i].AddComponent<Rigidbody>().isKinematic = true;
             cars[i].AddComponent<BoxCollider>().size = Vector3.One;
+            m_roster.cars.Add(cars[i]);
         }
         Tick();
         cars[0].transform.position = bike.Go.transform.position + new Vector3(1f, 0f, -0.5f);

@@ -133,3 +133,37 @@ public sealed class CrashTests : BikeTest
         Assert.Equal(expected, bike.Shield.CurrentDamage);
     }
 }
+
+public sealed class CrashLifetimeTests : BikeTest
+{
+    [Fact]
+    public void LeavingTheRaceWhileInvincible_LeavesObstaclesSolidForTheNext()
+    {
+        TestBike bike = MakeBike();
+        bike.Engine.Speed = 200f;
+        bike.Core.Crash(new Vector3(0f, 0f, -1f), new NoDamage());
+        Assert.False(Laneweaver.Game.Road.Obstacle.EnableCollisions);
+        Component.Destroy(bike.Go);
+        Tick();
+        Assert.True(Laneweaver.Game.Road.Obstacle.EnableCollisions);
+    }
+
+    [Fact]
+    public void CrashPush_TurnsAGroundedBikeOnly()
+    {
+        TestBike bike = MakeBike();
+        bike.Engine.Speed = 200f;
+        bike.Core.Crash(new Vector3(0f, 0f, -1f), new NoDamage());
+        bike.Nav.SetAgentEnabled(false);
+        float yaw = bike.Core.Yaw;
+        bike.Core.Orient(DT);
+        Assert.Equal(yaw, bike.Core.Yaw);
+    }
+
+    sealed class NoDamage : IBikeHazard
+    {
+        public bool DealsDamage => false;
+
+        public float CrashDamage => 0f;
+    }
+}

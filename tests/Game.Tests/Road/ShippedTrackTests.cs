@@ -263,8 +263,18 @@ public sealed class ShippedTrackTests : RoadWorldTest
         // Every authored zone marked; at every gap a kill zone below and a release from the mesh at the lip.
         TrackZoneMarker[] zones = GameObject.FindObjectsOfType<TrackZoneMarker>();
         int gaps = g.description.segments.Count(static x => x.gap > 0f);
-        Assert.Equal(g.description.zones.Length + 2 * gaps, zones.Length);
-        Assert.Equal(gaps, zones.Count(static x => x.zone.kind == TrackZoneKinds.KILL));
+        Assert.Equal(g.description.zones.Length + 2 * gaps + 1, zones.Length);
+        Assert.Equal(gaps + 1, zones.Count(static x => x.zone.kind == TrackZoneKinds.KILL));
+        // Under everything, a kill floor below the deepest ravine and wider than the road's whole extent.
+        TrackZoneMarker floor = Assert.Single(zones, static x => x.gameObject.name == "Zone kill floor");
+        Vector3 top = floor.transform.position + new Vector3(0f, floor.size.Y * 0.5f, 0f);
+        for (int i = 0; i < g.path.Count; i += 10)
+        {
+            Vector3 p = g.path.position[i];
+            Assert.True(top.Y < p.Y - 45f);
+            Assert.True(MathF.Abs(p.X - floor.transform.position.X) < floor.size.X * 0.5f - 400f);
+            Assert.True(MathF.Abs(p.Z - floor.transform.position.Z) < floor.size.Z * 0.5f - 400f);
+        }
         // Each ramp's lip lets the rider off the mesh from just before the lip to out over the gap.
         float at = 0f;
         foreach (TrackSegment seg in g.description.segments)
@@ -286,7 +296,7 @@ public sealed class ShippedTrackTests : RoadWorldTest
             Assert.NotNull(crouch);
             Assert.Equal(z.zone.GetFloat("height", float.NaN), crouch.height);
         }
-        foreach (TrackZoneMarker z in zones.Where(static x => x.zone.kind == TrackZoneKinds.KILL))
+        foreach (TrackZoneMarker z in zones.Where(x => x.zone.kind == TrackZoneKinds.KILL && x != floor))
         {
             float s = Progress(g.path, z.transform.position);
             Assert.True(g.path.IsGap(s));
