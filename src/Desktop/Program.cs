@@ -28,7 +28,7 @@ public static class Program
             // or audio file stops the game here.
             Laneweaver.Game.Core.Level[] levels = LevelCatalogue.Load();
             RaceScenes.RegisterAll(levels);
-            StartupScene.Register(levels, AudioContent.Load(), options.Level);
+            StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed);
             LevelNames = Array.ConvertAll(levels, l => l.levelName);
         }
         catch (ContentException e)

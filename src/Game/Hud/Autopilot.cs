@@ -138,6 +138,23 @@ public sealed class Autopilot
             }
         }
 
+        // A ramp ahead is taken flat out (the gap wants all the speed there is), and a vehicle
+        // on it is passed early: a crash on the run-up is a fall.
+        bool ramp = false;
+        for (int k = 0; k < m_gaps.Count; k++)
+        {
+            float along = Vector3.Dot(m_gaps[k] - p, forward);
+            if (along > -10f && along < rampRunUp)
+            {
+                ramp = true;
+                break;
+            }
+        }
+        if (ramp)
+        {
+            danger = MathF.Max(danger, speed * 3.5f);
+        }
+
         if (clear[m_lane] < danger && m_sinceLaneChange > laneChangeCooldown)
         {
             int best = m_lane;
@@ -162,17 +179,6 @@ public sealed class Autopilot
         }
         // Brake for a blocked lane, and to hold the cruising speed (the throttle stays down:
         // letting it go and pressing again would be a double tap, a wheelie).
-        // A ramp ahead is taken flat out: the gap wants all the speed there is.
-        bool ramp = false;
-        for (int k = 0; k < m_gaps.Count; k++)
-        {
-            float along = Vector3.Dot(m_gaps[k] - p, forward);
-            if (along > -10f && along < rampRunUp)
-            {
-                ramp = true;
-                break;
-            }
-        }
         m_braking = clear[m_lane] < MathF.Max(10f, speed * 0.7f) || (!ramp && speed > cruiseSpeed + 6f);
 
         // Steer at a point ahead on the chosen rail.

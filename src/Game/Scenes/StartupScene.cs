@@ -14,7 +14,7 @@ public static class StartupScene
     public const string NAME = LevelManager.HOME_SCENE;
 
     /// <summary>Registers the scene and the race's own scenes ("Loading", "InGame", "Stats").</summary>
-    public static void Register(Level[] levels, MusicCatalogue? audio, string? level)
+    public static void Register(Level[] levels, MusicCatalogue? audio, string? level, int? seed = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
         RegisterRaceScreens();
@@ -22,7 +22,9 @@ public static class StartupScene
         {
             Bootstrap.CreateManagers(levels, audio);
             // The managers wake with the scene; the race starts once they have.
-            new GameObject("Startup").AddComponent<StartRace>().levelName = level;
+            StartRace start = new GameObject("Startup").AddComponent<StartRace>();
+            start.levelName = level;
+            start.seed = seed;
         });
     }
 

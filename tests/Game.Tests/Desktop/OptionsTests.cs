@@ -49,6 +49,7 @@ public sealed class OptionsTests
     [InlineData("is a folder", "--report", "/tmp")]
     [InlineData("not both", "--level", "a", "--scene", "b")]
     [InlineData("can't be used together", "--windowed", "--fullscreen")]
+    [InlineData("\"pause\" or \"death\"", "--panel", "menu")]
     public void Parse_RejectsBadInput_WithAReason(string reason, params string[] args)
     {
         Options? o = Options.Parse(args, out string? error);

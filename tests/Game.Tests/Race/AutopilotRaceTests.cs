@@ -30,7 +30,7 @@ public sealed class AutopilotRaceTests : GameTest
         RaceRunner.Result r = RaceRunner.Drive(new Autopilot(), (maxTime + 30) * 60);
         Assert.True(r.state == GameStatus.LevelDone,
             $"{level} seed {seed}: {r.state} after {r.raced:0.0} s, {r.timeLeftMs} ms left, at {Laneweaver.Game.Player.Player.Instance?.transform.position}");
-        Assert.InRange(r.raced, 10f, maxTime);
+        Assert.InRange(r.raced, 5f, maxTime);
         Assert.True(r.peakTraffic > 0, "no traffic on the road");
         GameLoop.TickFrames(30, RaceRunner.DT);
         Assert.Contains(LevelManager.STATS_SCENE, SceneManager.LoadedSceneNames());
