@@ -155,12 +155,12 @@ public sealed class Autopilot
             danger = MathF.Max(danger, speed * 3.5f);
         }
 
-        if (clear[m_lane] < danger && m_sinceLaneChange > laneChangeCooldown)
+        if (clear[m_lane] < danger && m_sinceLaneChange > (ramp ? 0.3f : laneChangeCooldown))
         {
             int best = m_lane;
             for (int l = m_lane - 1; l <= m_lane + 1; l += 2)
             {
-                if (l is >= 0 and <= 2 && clear[l] > clear[best] + 4f)
+                if (l is >= 0 and <= 2 && clear[l] > clear[best] + (ramp ? 1f : 4f))
                 {
                     best = l;
                 }
