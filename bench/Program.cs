@@ -40,6 +40,7 @@ public static class Program
             }
             bool profile = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "1";
             Array.Clear(GameLoop.PhaseTicks);
+            Array.Clear(GameLoop.PhaseBytes);
             GameLoop.ProfilePhases = profile;
             BenchResult r = bench.Run();
             GameLoop.ProfilePhases = false;
@@ -50,7 +51,7 @@ public static class Program
                 var sb = new System.Text.StringBuilder(name + " phases:");
                 for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
                 {
-                    sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append((GameLoop.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)).Append("ms");
+                    sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append((GameLoop.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)).Append("ms/").Append(GameLoop.PhaseBytes[i]).Append('B');
                 }
                 System.Console.WriteLine(sb.ToString());
             }

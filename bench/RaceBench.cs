@@ -68,6 +68,7 @@ public sealed class RaceBench : IBenchmark
         long allocStart = 0;
         int frames = 0;
         long pilotAlloc = 0;
+        long lastFrameAlloc = 0;
         long raceStart = Stopwatch.GetTimestamp();
         while (Game.Core.Game.status is GameStatus.Playing && frames < 60 * 300)
         {
@@ -86,11 +87,13 @@ public sealed class RaceBench : IBenchmark
             {
                 Input.SetKey(KeyCode.W, true);
             }
+            long before = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.Tick(DT);
             if (!s_noUi)
             {
                 Canvas.ForceUpdateCanvases();
             }
+            lastFrameAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
             frames++;
         }
@@ -106,7 +109,8 @@ public sealed class RaceBench : IBenchmark
         {
             MedianMs = sorted[sorted.Length / 2],
             P95Ms = sorted[(int)(sorted.Length * 0.95)],
-            AllocBytesPerFrame = (allocEnd - allocStart) / (double)Math.Max(1, frames - WARM_UP - 1),
+            // The finishing frame builds the results screen: like its time, its allocations are not a race frame's.
+            AllocBytesPerFrame = (allocEnd - allocStart - lastFrameAlloc) / (double)Math.Max(1, frames - WARM_UP - 1),
         };
         r.Extra.Add(("level", level));
         r.Extra.Add(("end", state));

@@ -18,15 +18,22 @@ public static partial class GameLoop
 
     public static readonly long[] PhaseTicks = new long[13];
 
+    /// <summary>Bytes allocated on the main thread per phase, with <see cref="ProfilePhases"/>.</summary>
+    public static readonly long[] PhaseBytes = new long[13];
+
     static long s_mark;
+    static long s_markBytes;
 
     static void Mark(int phase)
     {
         if (ProfilePhases)
         {
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             PhaseTicks[phase] += now - s_mark;
+            PhaseBytes[phase] += bytes - s_markBytes;
             s_mark = now;
+            s_markBytes = bytes;
         }
     }
 
@@ -38,6 +45,7 @@ public static partial class GameLoop
         if (ProfilePhases)
         {
             s_mark = System.Diagnostics.Stopwatch.GetTimestamp();
+            s_markBytes = GC.GetAllocatedBytesForCurrentThread();
         }
 
         // 1. Input snapshot (the backend or a test filled Input before this call).
