@@ -115,7 +115,7 @@ public sealed class RaceBench : IBenchmark
         r.Extra.Add(("level", level));
         r.Extra.Add(("end", state));
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
-            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity);
+            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
         return r;
     }
 }
