@@ -76,25 +76,10 @@ public static class ItemFactory
         return m;
     }
 
-    static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localEulerAngles = euler;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
-    }
+    static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        Presentation.ModelParts.Part(name, parent, mesh, material, position, scale, euler);
 
-    static GameObject Empty(string name, Transform parent, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        return go;
-    }
+    static GameObject Empty(string name, Transform parent, Vector3 position) => Presentation.ModelParts.Empty(name, parent, position);
 
     static void Animate(GameObject go, Vector3 amount, Vector3 speed, Vector3 spin)
     {

@@ -71,25 +71,10 @@ public static class BikeFactory
         b.AddCylinder(Vector3.Zero, 0.5f, 1f, 18);
     }
 
-    static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localEulerAngles = euler;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
-    }
+    static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        Presentation.ModelParts.Part(name, parent, mesh, material, position, scale, euler);
 
-    static GameObject Empty(string name, Transform parent, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        return go;
-    }
+    static GameObject Empty(string name, Transform parent, Vector3 position) => Presentation.ModelParts.Empty(name, parent, position);
 
     /// <summary>One bike object, ready to be placed in a race (Awake runs once the tree is complete).</summary>
     public static GameObject Build(BikeDefinition def)
