@@ -415,6 +415,11 @@ internal static class Runtime
 
     internal static void RunUpdates()
     {
+        if (BehaviourProfile.Enabled)
+        {
+            RunUpdatesProfiled(UpdateList, late: false);
+            return;
+        }
         List<Behaviour> list = UpdateList;
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -436,6 +441,11 @@ internal static class Runtime
 
     internal static void RunLateUpdates()
     {
+        if (BehaviourProfile.Enabled)
+        {
+            RunUpdatesProfiled(LateUpdateList, late: true);
+            return;
+        }
         List<Behaviour> list = LateUpdateList;
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -450,6 +460,51 @@ internal static class Runtime
                 catch (Exception e)
                 {
                     Report(e, b, "LateUpdate");
+                }
+            }
+        }
+    }
+
+    /// <summary>The same walk as <see cref="RunUpdates"/>, each call timed into its type's totals.</summary>
+    static void RunUpdatesProfiled(List<Behaviour> list, bool late)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = list[i];
+            if (b.m_started && !b.m_destroyed && b.enabled && b.gameObject.m_activeInHierarchy)
+            {
+                BehaviourProfile.Entry e = BehaviourProfile.For(b);
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long t = System.Diagnostics.Stopwatch.GetTimestamp();
+                try
+                {
+                    if (late)
+                    {
+                        b.InvokeLateUpdate();
+                    }
+                    else
+                    {
+                        b.InvokeUpdate();
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Report(ex, b, late ? "LateUpdate" : "Update");
+                }
+                long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t;
+                long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (late)
+                {
+                    e.LateTicks += dt;
+                    e.LateBytes += db;
+                    e.LateCalls++;
+                }
+                else
+                {
+                    e.UpdateTicks += dt;
+                    e.UpdateBytes += db;
+                    e.UpdateCalls++;
                 }
             }
         }
@@ -477,7 +532,20 @@ internal static class Runtime
             }
             if (c.Ready)
             {
-                c.Step();
+                if (BehaviourProfile.Enabled)
+                {
+                    BehaviourProfile.Entry e = BehaviourProfile.For(owner);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    long t = System.Diagnostics.Stopwatch.GetTimestamp();
+                    c.Step();
+                    e.RoutineTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+                    e.RoutineBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    e.RoutineSteps++;
+                }
+                else
+                {
+                    c.Step();
+                }
                 anyDone |= c.IsDone;
             }
         }
