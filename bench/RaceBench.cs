@@ -23,7 +23,7 @@ public sealed class RaceBench : IBenchmark
 
     // LANEWEAVER_PHASES=2: the phase table, the behaviour types by cost and the frames that allocated.
     static readonly bool s_deepProfile = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "2";
-    const int ALLOC_FRAMES_SHOWN = 40;
+    const int ALLOC_FRAMES_SHOWN = 400;
 
     public string Name => "race";
 
@@ -108,6 +108,7 @@ public sealed class RaceBench : IBenchmark
                 Array.Copy(GameLoop.PhaseBytes, phaseBytesBefore, phaseBytesBefore.Length);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long frameUiBytes = 0;
             GameLoop.Tick(DT);
             if (!s_noUi)
             {
@@ -115,12 +116,13 @@ public sealed class RaceBench : IBenchmark
                 long ub = GC.GetAllocatedBytesForCurrentThread();
                 Canvas.ForceUpdateCanvases();
                 uiTicks += Stopwatch.GetTimestamp() - u;
-                uiBytes += GC.GetAllocatedBytesForCurrentThread() - ub;
+                frameUiBytes = GC.GetAllocatedBytesForCurrentThread() - ub;
+                uiBytes += frameUiBytes;
             }
             lastFrameAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
             if (s_deepProfile && frames >= WARM_UP && lastFrameAlloc > 0 && allocFrames.Count < ALLOC_FRAMES_SHOWN)
             {
-                allocFrames.Add(DescribeAllocFrame(frames, lastFrameAlloc, phaseBytesBefore));
+                allocFrames.Add(DescribeAllocFrame(frames, lastFrameAlloc, frameUiBytes, phaseBytesBefore));
             }
             times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
             frames++;
@@ -154,7 +156,7 @@ public sealed class RaceBench : IBenchmark
         return r;
     }
 
-    static string DescribeAllocFrame(int frame, long bytes, long[] phaseBytesBefore)
+    static string DescribeAllocFrame(int frame, long bytes, long uiBytes, long[] phaseBytesBefore)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("  frame ").Append(frame).Append(": ").Append(bytes).Append(" B");
@@ -165,6 +167,10 @@ public sealed class RaceBench : IBenchmark
             {
                 sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append(d);
             }
+        }
+        if (uiBytes != 0)
+        {
+            sb.Append(" ui=").Append(uiBytes);
         }
         return sb.ToString();
     }
@@ -189,6 +195,11 @@ public sealed class RaceBench : IBenchmark
                 break;
             }
             System.Console.WriteLine(string.Create(ci, $"  {e.Type.Name,-28} {e.TotalTicks * usPerTick / frames,7:0.00}  {e.UpdateTicks * usPerTick / frames,6:0.00} {e.LateTicks * usPerTick / frames,6:0.00} {e.RoutineTicks * usPerTick / frames,6:0.00}  {(e.UpdateCalls + e.LateCalls + e.RoutineSteps) / (double)frames,6:0.0}  {e.TotalBytes,8}B"));
+        }
+        System.Console.WriteLine("behaviour calls that allocated (frame type hook bytes):");
+        foreach (BehaviourProfile.Allocation a in BehaviourProfile.Allocations)
+        {
+            System.Console.WriteLine(string.Create(ci, $"  {a.Frame} {a.Type.Name} {a.Hook} {a.Bytes}"));
         }
         System.Console.WriteLine("frames after warm-up that allocated:");
         foreach (string line in allocFrames)

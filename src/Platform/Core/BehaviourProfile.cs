@@ -28,14 +28,35 @@ public static class BehaviourProfile
         public long TotalBytes => UpdateBytes + LateBytes + RoutineBytes;
     }
 
+    /// <summary>One call that allocated: the frame, the type, the hook and the bytes.</summary>
+    public readonly record struct Allocation(int Frame, Type Type, string Hook, long Bytes);
+
+    const int MAX_ALLOCATIONS = 1000;
+
     static readonly Dictionary<Type, Entry> s_entries = new();
+    static readonly List<Allocation> s_allocations = new();
 
     /// <summary>When set, the frame's Update, LateUpdate and routine steps are timed one call at a time.</summary>
     public static bool Enabled { get; set; }
 
     public static IReadOnlyCollection<Entry> Entries => s_entries.Values;
 
-    public static void Clear() => s_entries.Clear();
+    /// <summary>The first calls that allocated since <see cref="Clear"/>, in order.</summary>
+    public static IReadOnlyList<Allocation> Allocations => s_allocations;
+
+    public static void Clear()
+    {
+        s_entries.Clear();
+        s_allocations.Clear();
+    }
+
+    internal static void NoteAllocation(object owner, string hook, long bytes)
+    {
+        if (bytes > 0 && s_allocations.Count < MAX_ALLOCATIONS)
+        {
+            s_allocations.Add(new Allocation(Time.frameCount, owner.GetType(), hook, bytes));
+        }
+    }
 
     internal static Entry For(object owner)
     {

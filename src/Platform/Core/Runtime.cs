@@ -494,6 +494,7 @@ internal static class Runtime
                 }
                 long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t;
                 long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                BehaviourProfile.NoteAllocation(b, late ? "LateUpdate" : "Update", db);
                 if (late)
                 {
                     e.LateTicks += dt;
@@ -539,7 +540,9 @@ internal static class Runtime
                     long t = System.Diagnostics.Stopwatch.GetTimestamp();
                     c.Step();
                     e.RoutineTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
-                    e.RoutineBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    e.RoutineBytes += db;
+                    BehaviourProfile.NoteAllocation(owner, "routine", db);
                     e.RoutineSteps++;
                 }
                 else

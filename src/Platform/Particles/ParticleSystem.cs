@@ -324,7 +324,9 @@ public sealed partial class ParticleSystem : Component
 
     internal void TrimToCap()
     {
-        if (m_position.Length > 0 && m_state == State.Playing)
+        // A cap set while building the effect sizes the buffers then: an effect that first plays
+        // in the middle of a race (a pooled or sleeping one) allocates nothing.
+        if (m_position.Length == 0 || m_state == State.Playing)
         {
             EnsureCapacity(main.maxParticles);
         }
