@@ -49,6 +49,10 @@ public sealed partial class ParticleSystem : Component
     Vector3 m_boundsMin;
     Vector3 m_boundsMax;
     internal int m_registryIndex = -1;
+    internal int m_liveIndex = -1;
+
+    /// <summary>Stopped with no particle left: nothing to advance until it plays or emits again.</summary>
+    internal bool IsIdle => m_state == State.Stopped && m_count == 0;
 
     public ParticleSystem()
     {
@@ -201,6 +205,10 @@ public sealed partial class ParticleSystem : Component
         {
             EmitOne(0f, 0f, origin, origin, world, rot);
         }
+        if (m_count > 0)
+        {
+            ParticleSystems.MarkLive(this);
+        }
     }
 
     /// <summary>Runs the simulation forward by t seconds now (prewarming an effect).</summary>
@@ -249,6 +257,7 @@ public sealed partial class ParticleSystem : Component
         }
         m_state = State.Playing;
         m_emitting = true;
+        ParticleSystems.MarkLive(this);
         EnsureCapacity(main.maxParticles);
     }
 
