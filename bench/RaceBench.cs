@@ -21,8 +21,10 @@ public sealed class RaceBench : IBenchmark
     static readonly bool s_noUi = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_UI") == "1";
     static readonly bool s_noPilot = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_PILOT") == "1";
 
-    // LANEWEAVER_PHASES=2: the phase table, the behaviour types by cost and the frames that allocated.
+    // LANEWEAVER_PHASES=1 or 2: the phase table over the steady frames as well; 2: also the
+    // behaviour types by cost and the frames that allocated.
     static readonly bool s_deepProfile = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "2";
+    static readonly bool s_steadyPhases = s_deepProfile || Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "1";
     const int ALLOC_FRAMES_SHOWN = 400;
 
     public string Name => "race";
@@ -68,17 +70,12 @@ public sealed class RaceBench : IBenchmark
             Component.FindObjectOfType<InGameUI>()!.enabled = false;
             Component.FindObjectOfType<HudKeys>()!.enabled = false;
         }
-        if (s_deepProfile)
-        {
-            Array.Clear(GameLoop.PhaseTicks);
-            Array.Clear(GameLoop.PhaseBytes);
-            GameLoop.ProfilePhases = true;
-            BehaviourProfile.Clear();
-            BehaviourProfile.Enabled = true;
-        }
         long[] phaseBytesBefore = new long[GameLoop.PhaseBytes.Length];
+        long[] steadyTicks = new long[GameLoop.PhaseTicks.Length];
+        long[] steadyBytes = new long[GameLoop.PhaseBytes.Length];
         var allocFrames = new List<string>();
         long uiTicks = 0;
+        long uiSteadyTicks = 0;
         long uiBytes = 0;
         var times = new List<double>(60 * 200);
         long allocStart = 0;
@@ -91,6 +88,18 @@ public sealed class RaceBench : IBenchmark
             if (frames == WARM_UP)
             {
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (s_steadyPhases)
+                {
+                    // The tables cover the steady frames, like the allocation figure.
+                    Array.Copy(GameLoop.PhaseTicks, steadyTicks, steadyTicks.Length);
+                    Array.Copy(GameLoop.PhaseBytes, steadyBytes, steadyBytes.Length);
+                    GameLoop.ProfilePhases = true;
+                }
+                if (s_deepProfile)
+                {
+                    BehaviourProfile.Clear();
+                    BehaviourProfile.Enabled = true;
+                }
             }
             long s = Stopwatch.GetTimestamp();
             if (!s_noPilot)
@@ -115,7 +124,12 @@ public sealed class RaceBench : IBenchmark
                 long u = Stopwatch.GetTimestamp();
                 long ub = GC.GetAllocatedBytesForCurrentThread();
                 Canvas.ForceUpdateCanvases();
-                uiTicks += Stopwatch.GetTimestamp() - u;
+                long ut = Stopwatch.GetTimestamp() - u;
+                uiTicks += ut;
+                if (frames >= WARM_UP)
+                {
+                    uiSteadyTicks += ut;
+                }
                 frameUiBytes = GC.GetAllocatedBytesForCurrentThread() - ub;
                 uiBytes += frameUiBytes;
             }
@@ -147,11 +161,15 @@ public sealed class RaceBench : IBenchmark
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
             .With("ui_ms", uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("ui_bytes", uiBytes)
             .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
+        if (s_steadyPhases)
+        {
+            PrintSteadyPhases(frames - WARM_UP, steadyTicks, steadyBytes, uiSteadyTicks);
+        }
         if (s_deepProfile)
         {
             GameLoop.ProfilePhases = false;
             BehaviourProfile.Enabled = false;
-            PrintDeepProfile(frames, allocFrames);
+            PrintDeepProfile(frames - WARM_UP, allocFrames);
         }
         return r;
     }
@@ -175,17 +193,24 @@ public sealed class RaceBench : IBenchmark
         return sb.ToString();
     }
 
+    static void PrintSteadyPhases(int frames, long[] ticksAtWarmUp, long[] bytesAtWarmUp, long uiTicks)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        double usPerTick = 1e6 / Stopwatch.Frequency;
+        var sb = new System.Text.StringBuilder("race steady phases (us/frame, bytes):");
+        for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
+        {
+            sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append(((GameLoop.PhaseTicks[i] - ticksAtWarmUp[i]) * usPerTick / frames).ToString("0.#", ci))
+                .Append('/').Append(GameLoop.PhaseBytes[i] - bytesAtWarmUp[i]).Append('B');
+        }
+        sb.Append(" ui=").Append((uiTicks * usPerTick / frames).ToString("0.#", ci));
+        System.Console.WriteLine(sb.ToString());
+    }
+
     static void PrintDeepProfile(int frames, List<string> allocFrames)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         double usPerTick = 1e6 / Stopwatch.Frequency;
-        var sb = new System.Text.StringBuilder("race phases (race frames only, us/frame):");
-        for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
-        {
-            sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append((GameLoop.PhaseTicks[i] * usPerTick / frames).ToString("0.#", ci))
-                .Append('/').Append(GameLoop.PhaseBytes[i]).Append('B');
-        }
-        System.Console.WriteLine(sb.ToString());
         System.Console.WriteLine("behaviour types by time (us/frame: update late routines; calls/frame; bytes):");
         int shown = 0;
         foreach (BehaviourProfile.Entry e in BehaviourProfile.ByTime())
