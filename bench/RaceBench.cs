@@ -26,6 +26,16 @@ public sealed class RaceBench : IBenchmark
     static readonly bool s_deepProfile = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "2";
     static readonly bool s_steadyPhases = s_deepProfile || Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "1";
     const int ALLOC_FRAMES_SHOWN = 400;
+    const int LOG_LINES_SHOWN = 20;
+
+    static readonly List<string> s_raceLog = new();
+    static readonly Action<LogEntry> s_noteLog = static e =>
+    {
+        if (s_raceLog.Count < LOG_LINES_SHOWN)
+        {
+            s_raceLog.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {Time.frameCount} {e.Level}: {e.Message}"));
+        }
+    };
 
     public string Name => "race";
 
@@ -99,6 +109,7 @@ public sealed class RaceBench : IBenchmark
                 {
                     BehaviourProfile.Clear();
                     BehaviourProfile.Enabled = true;
+                    Log.Written += s_noteLog;
                 }
             }
             long s = Stopwatch.GetTimestamp();
@@ -169,7 +180,14 @@ public sealed class RaceBench : IBenchmark
         {
             GameLoop.ProfilePhases = false;
             BehaviourProfile.Enabled = false;
+            Log.Written -= s_noteLog;
             PrintDeepProfile(frames - WARM_UP, allocFrames);
+            // Anything logged in a steady frame builds a string: worth knowing about.
+            System.Console.WriteLine("logged during the steady frames: " + s_raceLog.Count);
+            foreach (string line in s_raceLog)
+            {
+                System.Console.WriteLine("  " + line);
+            }
         }
         return r;
     }
