@@ -27,6 +27,7 @@ public sealed class RaceBench : IBenchmark
     static readonly bool s_steadyPhases = s_deepProfile || Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "1";
     const int ALLOC_FRAMES_SHOWN = 400;
     const int LOG_LINES_SHOWN = 20;
+    const double SLOW_FRAME_MS = 4.0;
 
     static readonly List<string> s_raceLog = new();
     static readonly Action<LogEntry> s_noteLog = static e =>
@@ -81,6 +82,8 @@ public sealed class RaceBench : IBenchmark
             Component.FindObjectOfType<HudKeys>()!.enabled = false;
         }
         long[] phaseBytesBefore = new long[GameLoop.PhaseBytes.Length];
+        long[] phaseTicksBefore = new long[GameLoop.PhaseTicks.Length];
+        var slowFrames = new List<string>();
         long[] steadyTicks = new long[GameLoop.PhaseTicks.Length];
         long[] steadyBytes = new long[GameLoop.PhaseBytes.Length];
         var allocFrames = new List<string>();
@@ -93,6 +96,7 @@ public sealed class RaceBench : IBenchmark
         long pilotAlloc = 0;
         long lastFrameAlloc = 0;
         long raceStart = Stopwatch.GetTimestamp();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         while (Game.Core.Game.status is GameStatus.Playing && frames < 60 * 300)
         {
             if (frames == WARM_UP)
@@ -123,9 +127,10 @@ public sealed class RaceBench : IBenchmark
             {
                 Input.SetKey(KeyCode.W, true);
             }
-            if (s_deepProfile)
+            if (s_steadyPhases)
             {
                 Array.Copy(GameLoop.PhaseBytes, phaseBytesBefore, phaseBytesBefore.Length);
+                Array.Copy(GameLoop.PhaseTicks, phaseTicksBefore, phaseTicksBefore.Length);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             long frameUiBytes = 0;
@@ -150,6 +155,10 @@ public sealed class RaceBench : IBenchmark
                 allocFrames.Add(DescribeAllocFrame(frames, lastFrameAlloc, frameUiBytes, phaseBytesBefore));
             }
             times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
+            if (s_deepProfile && times[^1] > SLOW_FRAME_MS && slowFrames.Count < ALLOC_FRAMES_SHOWN)
+            {
+                slowFrames.Add(DescribeSlowFrame(frames, times[^1], phaseTicksBefore));
+            }
             frames++;
         }
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -182,6 +191,14 @@ public sealed class RaceBench : IBenchmark
             BehaviourProfile.Enabled = false;
             Log.Written -= s_noteLog;
             PrintDeepProfile(frames - WARM_UP, allocFrames);
+            PrintFrameSpread(times);
+            System.Console.WriteLine("frames over 4 ms (phases in ms):");
+            foreach (string line in slowFrames)
+            {
+                System.Console.WriteLine(line);
+            }
+            System.Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"collections during the race: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
             // Anything logged in a steady frame builds a string: worth knowing about.
             System.Console.WriteLine("logged during the steady frames: " + s_raceLog.Count);
             foreach (string line in s_raceLog)
@@ -190,6 +207,22 @@ public sealed class RaceBench : IBenchmark
             }
         }
         return r;
+    }
+
+    static string DescribeSlowFrame(int frame, double ms, long[] phaseTicksBefore)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        sb.Append("  frame ").Append(frame).Append(": ").Append(ms.ToString("0.##", ci));
+        for (int i = 0; i < phaseTicksBefore.Length; i++)
+        {
+            double d = (GameLoop.PhaseTicks[i] - phaseTicksBefore[i]) * 1000.0 / Stopwatch.Frequency;
+            if (d >= 0.5)
+            {
+                sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append(d.ToString("0.#", ci));
+            }
+        }
+        return sb.ToString();
     }
 
     static string DescribeAllocFrame(int frame, long bytes, long uiBytes, long[] phaseBytesBefore)
@@ -222,6 +255,37 @@ public sealed class RaceBench : IBenchmark
                 .Append('/').Append(GameLoop.PhaseBytes[i] - bytesAtWarmUp[i]).Append('B');
         }
         sb.Append(" ui=").Append((uiTicks * usPerTick / frames).ToString("0.#", ci));
+        System.Console.WriteLine(sb.ToString());
+    }
+
+    /// <summary>Mean frame by stretch of the race and the slowest frames: warm-up, spikes or a steady cost.</summary>
+    static void PrintFrameSpread(List<double> times)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        const int STRETCH = 300;
+        var sb = new System.Text.StringBuilder("mean frame (ms) per 300 frames:");
+        for (int start = 0; start < times.Count; start += STRETCH)
+        {
+            int end = Math.Min(times.Count, start + STRETCH);
+            double sum = 0;
+            for (int i = start; i < end; i++)
+            {
+                sum += times[i];
+            }
+            sb.Append(' ').Append((sum / (end - start)).ToString("0.###", ci));
+        }
+        System.Console.WriteLine(sb.ToString());
+        var slowest = new List<(double ms, int frame)>(times.Count);
+        for (int i = 0; i < times.Count; i++)
+        {
+            slowest.Add((times[i], i));
+        }
+        slowest.Sort(static (a, b) => b.ms.CompareTo(a.ms));
+        sb.Clear().Append("slowest frames (ms@frame):");
+        for (int i = 0; i < Math.Min(12, slowest.Count); i++)
+        {
+            sb.Append(' ').Append(slowest[i].ms.ToString("0.##", ci)).Append('@').Append(slowest[i].frame);
+        }
         System.Console.WriteLine(sb.ToString());
     }
 
