@@ -40,6 +40,10 @@ public abstract class Behaviour : Component
                 return;
             }
             m_enabled = value;
+            if (this is Renderer r)
+            {
+                r.MarkVisibilityDirty();
+            }
             if (m_destroyed || !m_awoken || !gameObject.activeInHierarchy)
             {
                 return;

@@ -39,7 +39,18 @@ public sealed class GameObject
     public int layer
     {
         get => m_layer;
-        set => m_layer = (uint)value < 32u ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+        set
+        {
+            if ((uint)value >= 32u)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+            }
+            if (m_layer != value)
+            {
+                m_layer = value;
+                transform.MarkRenderersDirty();
+            }
+        }
     }
 
     public Transform transform { get; }

@@ -11,6 +11,9 @@ public sealed class ParticleSystemRenderer : Renderer
 
     public ParticleSystem? system => m_system ??= GetComponent<ParticleSystem>();
 
+    // The system pushes every change of its particles' box (see ParticleSystem.BoundsChanged).
+    internal override bool BoundsFollowPushes => true;
+
     /// <summary>The live particles' box, never smaller than the emitter's shape, so an idle emitter can still be seen.</summary>
     public override Bounds bounds
     {

@@ -21,6 +21,16 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override bool BoundsFollowPushes => true;
+
+    internal override void OnBoundsRefreshed()
+    {
+        if (m_boundsMesh is not null)
+        {
+            m_boundsMesh.m_drawn = true;
+        }
+    }
+
     /// <summary>The filter's mesh, or null.</summary>
     public Mesh? mesh => filter?.sharedMesh;
 
