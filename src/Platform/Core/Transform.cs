@@ -433,7 +433,7 @@ public sealed class Transform : Component
         m_inverseDirty = true;
         for (Renderer? r = m_renderers; r is not null; r = r.m_nextOnObject)
         {
-            RenderWorld.MarkDirty(r);
+            RenderWorld.MarkPoseDirty(r);
         }
         for (int i = 0; i < m_children.Count; i++)
         {

@@ -378,7 +378,7 @@ public sealed partial class ParticleSystem : Component
     {
         if (particleRenderer is { } r)
         {
-            RenderWorld.MarkDirty(r);
+            RenderWorld.MarkPoseDirty(r);
         }
     }
 

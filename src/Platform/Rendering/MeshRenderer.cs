@@ -23,12 +23,24 @@ public sealed class MeshRenderer : Renderer
 
     internal override bool BoundsFollowPushes => true;
 
+    Bounds m_localBox;
+    bool m_hasLocalBox;
+
     internal override void OnBoundsRefreshed()
     {
-        if (m_boundsMesh is not null)
+        Mesh? m = mesh;
+        m_hasLocalBox = m is not null;
+        if (m is not null)
         {
-            m_boundsMesh.m_drawn = true;
+            m.m_drawn = true;
+            m_localBox = m.bounds;
         }
+    }
+
+    internal override Bounds PoseBounds()
+    {
+        Transform t = m_transform!;
+        return m_hasLocalBox ? m_localBox.Transform(t.localToWorldMatrix) : new Bounds(t.position, Vector3.Zero);
     }
 
     /// <summary>The filter's mesh, or null.</summary>

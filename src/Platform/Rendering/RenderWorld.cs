@@ -110,7 +110,15 @@ internal static class RenderWorld
         // A stale entry in Dirty is skipped by its registry index.
     }
 
+    /// <summary>Everything about the renderer may have changed: state, layer and box.</summary>
     internal static void MarkDirty(Renderer r)
+    {
+        r.m_stateDirty = true;
+        MarkPoseDirty(r);
+    }
+
+    /// <summary>Only its box may have moved (a pose change, or particles moving).</summary>
+    internal static void MarkPoseDirty(Renderer r)
     {
         if (r.m_visibilityDirty || r.m_registryIndex < 0)
         {
@@ -140,7 +148,7 @@ internal static class RenderWorld
             Renderer r = self[i];
             if (!r.m_visibilityDirty && r.BoundsMayHaveChanged())
             {
-                MarkDirty(r);
+                MarkPoseDirty(r);
             }
         }
         List<Renderer> dirty = Dirty;
@@ -153,11 +161,20 @@ internal static class RenderWorld
             {
                 continue;
             }
-            bool draw = r.ShouldDraw;
-            Drawable[at] = draw;
-            Layers[at] = r.gameObject.layer;
-            Boxes[at] = draw ? r.bounds : default;
-            r.OnBoundsRefreshed();
+            if (r.m_stateDirty)
+            {
+                r.m_stateDirty = false;
+                bool draw = r.ShouldDraw;
+                Drawable[at] = draw;
+                Layers[at] = r.gameObject.layer;
+                Boxes[at] = draw ? r.bounds : default;
+                r.OnBoundsRefreshed();
+            }
+            else if (Drawable[at])
+            {
+                // Nothing but the box moved: the cheap path touches the renderer and its transform only.
+                Boxes[at] = r.PoseBounds();
+            }
         }
         dirty.Clear();
     }
@@ -169,6 +186,7 @@ internal static class RenderWorld
             r.m_registryIndex = -1;
             r.m_selfBoundedIndex = -1;
             r.m_visibilityDirty = false;
+            r.m_stateDirty = false;
         }
         Renderers.Clear();
         SelfBounded.Clear();

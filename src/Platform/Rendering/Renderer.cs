@@ -12,6 +12,8 @@ public abstract class Renderer : Behaviour
     internal int m_registryIndex = -1;
     internal int m_selfBoundedIndex = -1;
     internal bool m_visibilityDirty;
+    internal bool m_stateDirty;
+    internal Transform? m_transform;
 
     /// <summary>The next renderer on the same object (the transform holds the first).</summary>
     internal Renderer? m_nextOnObject;
@@ -119,6 +121,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Asked each step of renderers whose box follows their contents.</summary>
     internal virtual bool BoundsMayHaveChanged() => true;
 
+    /// <summary>The world box after only the pose (or contents) changed; the state is as last copied.</summary>
+    internal virtual Bounds PoseBounds() => bounds;
+
     /// <summary>Called after the visibility step copied this renderer's state.</summary>
     internal virtual void OnBoundsRefreshed()
     {
@@ -129,7 +134,8 @@ public abstract class Renderer : Behaviour
 
     protected override void Awake()
     {
-        transform.AddRenderer(this);
+        m_transform = transform;
+        m_transform.AddRenderer(this);
         RenderWorld.AddRenderer(this);
     }
 
