@@ -247,7 +247,22 @@ public static class ItemFactory
                 BuildLooseProp(root, def);
                 break;
         }
+        // The models draw on the pickups' layer too, so the race camera's cull distance for it applies.
+        int layer = LayerMask.NameToLayer(GameItem.LAYER);
+        if (layer >= 0)
+        {
+            SetLayer(root.transform, layer);
+        }
         return root;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
     }
 
     /// <summary>The trigger of a pickup: a sphere around its model.</summary>

@@ -41,7 +41,7 @@ public sealed partial class ParticleSystem
             set
             {
                 m_radius = value;
-                m_owner.BoundsChanged();
+                m_owner.ShapeChanged();
             }
         }
 

@@ -378,7 +378,20 @@ public sealed partial class ParticleSystem : Component
     {
         if (particleRenderer is { } r)
         {
+            if (m_count > 0)
+            {
+                r.m_live = true;
+            }
             RenderWorld.MarkPoseDirty(r);
+        }
+    }
+
+    /// <summary>The emitter's shape pads an idle system's box: the renderer copies it again.</summary>
+    internal void ShapeChanged()
+    {
+        if (particleRenderer is { } r)
+        {
+            RenderWorld.MarkDirty(r);
         }
     }
 

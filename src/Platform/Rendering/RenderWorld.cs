@@ -114,11 +114,21 @@ internal static class RenderWorld
     internal static void MarkDirty(Renderer r)
     {
         r.m_stateDirty = true;
-        MarkPoseDirty(r);
+        Enlist(r);
     }
 
     /// <summary>Only its box may have moved (a pose change, or particles moving).</summary>
     internal static void MarkPoseDirty(Renderer r)
+    {
+        int at = r.m_registryIndex;
+        // A renderer that is not drawn has no box to keep; becoming drawn is a state change.
+        if (at >= 0 && Drawable[at])
+        {
+            Enlist(r);
+        }
+    }
+
+    static void Enlist(Renderer r)
     {
         if (r.m_visibilityDirty || r.m_registryIndex < 0)
         {

@@ -209,6 +209,33 @@ public sealed class VisibilityTests : WorldTest
     }
 
     [Fact]
+    public void Particles_IdleEmitterCarriedByItsParent_IsSeenWhereItGoes_WithItsShapeAsBox()
+    {
+        MakeCamera(Vector3.Zero, far: 100f);
+        var car = new GameObject("Car");
+        car.transform.position = new Vector3(0f, 0f, 20f);
+        var fx = new GameObject("Blinker");
+        fx.transform.SetParent(car.transform, false);
+        ParticleSystem ps = fx.AddComponent<ParticleSystem>();
+        ps.Stop();
+        ParticleSystemRenderer r = fx.GetComponent<ParticleSystemRenderer>()!;
+        Tick();
+        Assert.True(r.isVisible);
+
+        car.transform.position = new Vector3(0f, 0f, -20f);
+        Tick();
+        Assert.False(r.isVisible);
+
+        // Just behind the camera: seen only once the shape grows its box past the near plane.
+        car.transform.position = new Vector3(0f, 0f, -2f);
+        Tick();
+        Assert.False(r.isVisible);
+        ps.shape.radius = 5f;
+        Tick();
+        Assert.True(r.isVisible);
+    }
+
+    [Fact]
     public void Renderer_RemovedBesideOthers_LeavesTheirStateAlone()
     {
         MakeCamera(Vector3.Zero);
