@@ -93,6 +93,7 @@ public sealed class GameObject
     {
         var c = new T();
         Runtime.AttachComponent(this, c);
+        NoteListener(c);
         return c;
     }
 
@@ -104,7 +105,31 @@ public sealed class GameObject
         }
         var c = (Component)Activator.CreateInstance(type)!;
         Runtime.AttachComponent(this, c);
+        NoteListener(c);
         return c;
+    }
+
+    // A new visibility listener: renderers that skip work for objects nobody watches look again.
+    void NoteListener(Component c)
+    {
+        if (c is Behaviour { m_hearsVisibility: true })
+        {
+            transform.MarkRenderersDirty();
+        }
+    }
+
+    /// <summary>Whether a behaviour here (enabled or not) answers OnBecameVisible or OnBecameInvisible.</summary>
+    internal bool HasVisibilityListener()
+    {
+        List<Component> list = m_components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Behaviour { m_hearsVisibility: true } b && !b.m_destroyed)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public T? GetComponent<T>() where T : class

@@ -378,11 +378,16 @@ public sealed partial class ParticleSystem : Component
     {
         if (particleRenderer is { } r)
         {
-            if (m_count > 0)
+            if (m_count > 0 && !r.m_live)
             {
+                // Born into an empty emitter: it may have been left out of the step.
                 r.m_live = true;
+                RenderWorld.MarkDirty(r);
             }
-            RenderWorld.MarkPoseDirty(r);
+            else
+            {
+                RenderWorld.MarkPoseDirty(r);
+            }
         }
     }
 

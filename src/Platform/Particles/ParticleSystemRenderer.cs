@@ -18,6 +18,24 @@ public sealed class ParticleSystemRenderer : Renderer
     // carried along by a moving car then costs the visibility step its position alone.
     internal bool m_live = true;
     float m_idleSize = 1f;
+    bool m_watched = true;
+
+    // An empty emitter draws nothing; unless a behaviour on it listens for visibility (one that
+    // starts it when seen, say), the visibility step leaves it out until particles are born.
+    internal override bool TestedForVisibility
+    {
+        get
+        {
+            if (!ShouldDraw)
+            {
+                return false;
+            }
+            ParticleSystem? ps = system;
+            m_live = ps is null || ps.destroyed || ps.particleCount > 0;
+            m_watched = gameObject.HasVisibilityListener();
+            return m_live || m_watched;
+        }
+    }
 
     internal override void OnBoundsRefreshed()
     {
@@ -36,6 +54,11 @@ public sealed class ParticleSystemRenderer : Renderer
         Bounds b = bounds;
         ParticleSystem? ps = m_system;
         m_live = ps is null || ps.destroyed || ps.particleCount > 0;
+        if (!m_live && !m_watched)
+        {
+            // The last particle died: leave the step (copied again later in this same step).
+            RenderWorld.MarkDirty(this);
+        }
         return b;
     }
 

@@ -174,7 +174,7 @@ internal static class RenderWorld
             if (r.m_stateDirty)
             {
                 r.m_stateDirty = false;
-                bool draw = r.ShouldDraw;
+                bool draw = r.TestedForVisibility;
                 Drawable[at] = draw;
                 Layers[at] = r.gameObject.layer;
                 Boxes[at] = draw ? r.bounds : default;

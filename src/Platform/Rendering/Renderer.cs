@@ -111,6 +111,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     internal bool ShouldDraw => isActiveAndEnabled;
 
+    /// <summary>Whether the visibility step tests it at all (read when its state is copied).</summary>
+    internal virtual bool TestedForVisibility => ShouldDraw;
+
     /// <summary>
     /// True when the world box changes only with what is pushed to the visibility step (pose,
     /// layer, enabled and active state, mesh); otherwise <see cref="BoundsMayHaveChanged"/> is asked

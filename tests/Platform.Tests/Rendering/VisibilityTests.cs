@@ -218,6 +218,7 @@ public sealed class VisibilityTests : WorldTest
         fx.transform.SetParent(car.transform, false);
         ParticleSystem ps = fx.AddComponent<ParticleSystem>();
         ps.Stop();
+        fx.AddComponent<Watcher>();
         ParticleSystemRenderer r = fx.GetComponent<ParticleSystemRenderer>()!;
         Tick();
         Assert.True(r.isVisible);
@@ -233,6 +234,34 @@ public sealed class VisibilityTests : WorldTest
         ps.shape.radius = 5f;
         Tick();
         Assert.True(r.isVisible);
+    }
+
+    [Fact]
+    public void Particles_EmptyEmitterNobodyWatches_IsLeftOutUntilParticlesAreBorn()
+    {
+        MakeCamera(Vector3.Zero, far: 100f);
+        var go = new GameObject("Blinker");
+        go.transform.position = new Vector3(0f, 0f, 10f);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.Stop();
+        ps.main.startLifetime = 0.5f;
+        ps.main.startSpeed = 0f;
+        ParticleSystemRenderer r = go.GetComponent<ParticleSystemRenderer>()!;
+        Tick();
+        Assert.False(r.isVisible);
+
+        ps.Emit(3);
+        Tick();
+        Assert.True(r.isVisible);
+        Tick(60);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(r.isVisible);
+
+        // A listener added later puts the empty emitter back in the step.
+        Watcher w = go.AddComponent<Watcher>();
+        Tick();
+        Assert.True(r.isVisible);
+        Assert.Equal(1, w.visible);
     }
 
     [Fact]
