@@ -21,6 +21,10 @@ public abstract class Collider : Component
     internal bool m_countedTrigger;
     internal int m_liveIndex = -1;
 
+    /// <summary>The world box of all shapes, as of step <see cref="m_boxStep"/> (-1: not yet).</summary>
+    internal Jitter2.LinearMath.JBoundingBox m_box;
+    internal int m_boxStep = -1;
+
     public bool enabled
     {
         get => m_enabled;

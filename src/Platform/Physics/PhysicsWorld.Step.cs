@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Laneweaver.Platform;
@@ -12,6 +13,7 @@ internal static partial class PhysicsWorld
     // ---- The step ----------------------------------------------------------------------
 
     /// <summary>One fixed step; stepsLeftInFrame counts the steps the frame still runs, this one included.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Step(float dt, int stepsLeftInFrame = 1)
     {
         if (s_world is null || s_bodies.Count == 0 || dt <= 0f)
@@ -19,16 +21,79 @@ internal static partial class PhysicsWorld
             return;
         }
         s_step++;
+        bool profile = GameLoop.ProfilePhases;
+        if (profile)
+        {
+            BeginSections();
+        }
         SyncIn(dt, Math.Max(stepsLeftInFrame, 1));
+        if (profile)
+        {
+            EndSection(0);
+        }
         s_world.Step(dt, false);
+        if (profile)
+        {
+            EndSection(1);
+        }
         SyncOut();
         FindJitterContacts();
+        if (profile)
+        {
+            EndSection(2);
+        }
         FindOwnPairs();
         KeepRestingPairs();
+        if (profile)
+        {
+            EndSection(3);
+        }
         Dispatch();
+        if (profile)
+        {
+            EndSection(4);
+            s_profiledSteps++;
+        }
+    }
+
+    // ---- Step profile (benchmarks) -------------------------------------------------------
+
+    /// <summary>Names of <see cref="SectionTicks"/>: where a step's time goes, with <see cref="GameLoop.ProfilePhases"/> on.</summary>
+    internal static readonly string[] SectionNames = ["syncIn", "jitter", "syncOut+contacts", "ownPairs", "dispatch"];
+
+    internal static readonly long[] SectionTicks = new long[5];
+    internal static readonly long[] SectionBytes = new long[5];
+    static long s_sectionMark;
+    static long s_sectionBytes;
+    static long s_profiledSteps;
+
+    internal static long ProfiledSteps => s_profiledSteps;
+
+    internal static void ClearSections()
+    {
+        Array.Clear(SectionTicks);
+        Array.Clear(SectionBytes);
+        s_profiledSteps = 0;
+    }
+
+    static void BeginSections()
+    {
+        s_sectionMark = System.Diagnostics.Stopwatch.GetTimestamp();
+        s_sectionBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    static void EndSection(int i)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        SectionTicks[i] += now - s_sectionMark;
+        SectionBytes[i] += bytes - s_sectionBytes;
+        s_sectionMark = now;
+        s_sectionBytes = bytes;
     }
 
     /// <summary>Transforms into bodies: code-moved poses, kinematic sweeps, drag.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SyncIn(float dt, int stepsLeft)
     {
         float inv = 1f / (dt * stepsLeft);
@@ -53,6 +118,17 @@ internal static partial class PhysicsWorld
                     SetPose(j, t);
                     b.codeMoved = true;
                     b.movedStep = s_step;
+                    if (b.isMeshBody)
+                    {
+                        s_meshMovedStep = s_step;
+                    }
+                }
+                if (moved || b.wasActive)
+                {
+                    // Jitter wakes a static body it is told to move (or add) and keeps it awake for
+                    // its whole deactivation time, re-boxing every shape each step (a road chunk's
+                    // thousands of triangles): this step still sees it awake, then it sleeps again.
+                    j.SetActivationState(false);
                 }
                 continue;
             }
@@ -115,7 +191,9 @@ internal static partial class PhysicsWorld
 
     static void SetPose(RigidBody j, Transform t)
     {
-        j.Position = t.position.ToJ();
+        // Each pose setter re-inserts every shape in the broad phase: the position goes in raw
+        // and the orientation's setter does that once for both.
+        j.Data.Position = t.position.ToJ();
         j.Orientation = t.rotation.ToJ();
     }
 
@@ -152,6 +230,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Dynamic bodies write their simulated pose back to their transforms.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SyncOut()
     {
         for (int i = 0; i < s_bodies.Count; i++)
@@ -183,6 +262,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Pairs Jitter resolved: every shape pair with live contact points, folded per collider pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void FindJitterContacts()
     {
         Span<ContactData> contacts = s_world!.RawData.Contacts;
@@ -288,6 +368,7 @@ internal static partial class PhysicsWorld
     /// over their boxes beats tree queries that wade through the road's triangles; only
     /// triggers ask the tree, for the meshes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void FindOwnPairs()
     {
         int n = s_live.Count;
@@ -296,24 +377,36 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_boxes, Math.Max(n, s_boxes.Length * 2));
             Array.Resize(ref s_moved, s_boxes.Length);
         }
-        bool meshMoved = false;
-        for (int i = 0; i < s_bodies.Count; i++)
-        {
-            PhysicsBody b = s_bodies[i];
-            meshMoved |= b.isMeshBody && b.movedStep == s_step;
-        }
+        bool meshMoved = s_meshMovedStep == s_step;
+        int movers = 0;
         for (int i = 0; i < n; i++)
         {
             Collider c = s_live[i];
             PhysicsBody b = c.m_body!;
-            s_moved[i] = b.detect && (b.movedStep == s_step || (meshMoved && c.isTrigger));
-            JBoundingBox box = c.m_shapes[0].WorldBoundingBox;
-            for (int k = 1; k < c.m_shapes.Count; k++)
+            bool moved = b.movedStep == s_step;
+            s_moved[i] = b.detect && (moved || (meshMoved && c.isTrigger));
+            if (s_moved[i])
             {
-                JBoundingBox more = c.m_shapes[k].WorldBoundingBox;
-                JBoundingBox.CreateMerged(box, more, out box);
+                movers++;
             }
-            s_boxes[i] = box;
+            // A collider's box changes only when its body moves (or its shapes are rebuilt, which
+            // counts as a move): the others keep theirs from the step they last moved in.
+            if (moved || c.m_boxStep < 0)
+            {
+                JBoundingBox box = c.m_shapes[0].WorldBoundingBox;
+                for (int k = 1; k < c.m_shapes.Count; k++)
+                {
+                    JBoundingBox more = c.m_shapes[k].WorldBoundingBox;
+                    JBoundingBox.CreateMerged(box, more, out box);
+                }
+                c.m_box = box;
+                c.m_boxStep = s_step;
+            }
+            s_boxes[i] = c.m_box;
+        }
+        if (movers == 0)
+        {
+            return;
         }
         DynamicTree tree = s_world!.DynamicTree;
         for (int i = 0; i < n; i++)
@@ -323,17 +416,17 @@ internal static partial class PhysicsWorld
                 continue;
             }
             Collider c = s_live[i];
-            ref JBoundingBox bi = ref s_boxes[i];
+            JBoundingBox bi = s_boxes[i];
             for (int j = 0; j < n; j++)
             {
+                ref JBoundingBox bj = ref s_boxes[j];
+                if (bi.Max.X < bj.Min.X || bi.Min.X > bj.Max.X || bi.Max.Z < bj.Min.Z || bi.Min.Z > bj.Max.Z || bi.Max.Y < bj.Min.Y || bi.Min.Y > bj.Max.Y)
+                {
+                    continue;
+                }
                 if (j == i || (s_moved[j] && j < i))
                 {
                     continue; // a pair of two movers is tested once
-                }
-                ref JBoundingBox bj = ref s_boxes[j];
-                if (bi.Max.X < bj.Min.X || bi.Min.X > bj.Max.X || bi.Max.Y < bj.Min.Y || bi.Min.Y > bj.Max.Y || bi.Max.Z < bj.Min.Z || bi.Min.Z > bj.Max.Z)
-                {
-                    continue;
                 }
                 Collider o = s_live[j];
                 for (int sa = 0; sa < c.m_shapes.Count; sa++)
@@ -355,6 +448,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>A trigger against the triangle meshes under it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void QueryMeshes(DynamicTree tree, Collider c, RigidBodyShape shape)
     {
         JBoundingBox box = shape.WorldBoundingBox;
@@ -371,6 +465,7 @@ internal static partial class PhysicsWorld
         s_candidates.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TestPair(Collider c, RigidBodyShape shape, Collider o, RigidBodyShape os)
     {
         PhysicsBody body = c.m_body!, ob = o.m_body!;
@@ -403,7 +498,7 @@ internal static partial class PhysicsWorld
         JVector pa = j.Position, pb = oj.Position;
         if (trigger)
         {
-            if (NarrowPhase.Overlap(shape, os, qa, qb, pa, pb))
+            if (Overlap(shape, j, os, oj))
             {
                 Touch(c, o, trigger: true)?.own = true;
             }
@@ -428,7 +523,57 @@ internal static partial class PhysicsWorld
         theirs.Add(point, n, -penetration);
     }
 
+    /// <summary>
+    /// Whether two shapes overlap. Most trigger tests are a car or the bike inside a zone: a box on
+    /// a body that isn't turned is its own world box, so a box around the other shape inside it
+    /// settles the test without the general one.
+    /// </summary>
+    static bool Overlap(RigidBodyShape a, RigidBody ja, RigidBodyShape b, RigidBody jb)
+    {
+        if ((AxisBox(b, jb, out JBoundingBox boxB) && Encloses(boxB, a.WorldBoundingBox)) ||
+            (AxisBox(a, ja, out JBoundingBox boxA) && Encloses(boxA, b.WorldBoundingBox)))
+        {
+            return true;
+        }
+        JQuaternion qa = ja.Orientation, qb = jb.Orientation;
+        JVector pa = ja.Position, pb = jb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    /// <summary>The world box of a box shape (or a box only offset from its body) on a body with no turn at all.</summary>
+    static bool AxisBox(RigidBodyShape s, RigidBody j, out JBoundingBox box)
+    {
+        box = default;
+        JQuaternion q = j.Orientation;
+        if (q.X != 0f || q.Y != 0f || q.Z != 0f)
+        {
+            return false;
+        }
+        JVector centre = j.Position;
+        JVector half;
+        if (s is BoxShape bs)
+        {
+            half = bs.Size * 0.5f;
+        }
+        else if (s is TransformedShape { OriginalShape: BoxShape inner } ts && ts.Transformation == JMatrix.Identity)
+        {
+            half = inner.Size * 0.5f;
+            centre += ts.Translation;
+        }
+        else
+        {
+            return false;
+        }
+        box = new JBoundingBox(centre - half, centre + half);
+        return true;
+    }
+
+    static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
+        inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
     /// <summary>Pairs we track whose bodies both stood still keep touching (sleep is not an exit).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void KeepRestingPairs()
     {
         for (int i = 0; i < s_pairs.Count; i++)
@@ -448,6 +593,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Marks a pair as touching this step (creating it), or null for a collider on its way out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static ContactPair? Touch(Collider c1, Collider c2, bool trigger)
     {
         ulong key = ContactPair.KeyOf(c1, c2);
@@ -509,6 +655,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>True once the collider or its object (or an ancestor) is queued for destruction.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Doomed(Collider c)
     {
         if (c.m_destroyed || c.m_destroyQueued)
@@ -535,6 +682,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Enter, stay or exit for every pair, to both objects, then the dead pairs go.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Dispatch()
     {
         int n = s_pairs.Count;
@@ -579,6 +727,7 @@ internal static partial class PhysicsWorld
         s_pairs.RemoveRange(w, s_pairs.Count - w);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(ContactPair p, Phase phase)
     {
         // Both sides hear of the same event even if the first side's handler destroys either
@@ -595,6 +744,7 @@ internal static partial class PhysicsWorld
 
     static bool Receives(Collider c) => !c.m_destroyed && c.gameObject.m_activeInHierarchy;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Send(GameObject go, Phase phase, bool trigger, Collider other, Collision collision)
     {
         List<Component> comps = go.m_components;
