@@ -25,6 +25,13 @@ public abstract class Collider : Component
     internal Jitter2.LinearMath.JBoundingBox m_box;
     internal int m_boxStep = -1;
 
+    // The Behaviours on this object with contact callbacks, as of m_hookCount components ending in m_hookLast.
+    internal Behaviour[] m_hooked = [];
+    internal int[] m_hookMasks = [];
+    internal int m_hookMask;
+    internal int m_hookCount = -1;
+    internal Component? m_hookLast;
+
     public bool enabled
     {
         get => m_enabled;

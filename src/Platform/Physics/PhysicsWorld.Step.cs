@@ -523,54 +523,17 @@ internal static partial class PhysicsWorld
         theirs.Add(point, n, -penetration);
     }
 
-    /// <summary>
-    /// Whether two shapes overlap. Most trigger tests are a car or the bike inside a zone: a box on
-    /// a body that isn't turned is its own world box, so a box around the other shape inside it
-    /// settles the test without the general one.
-    /// </summary>
+    /// <summary>Whether two shapes overlap: boxes and spheres (most trigger pairs) here, the rest by the general test.</summary>
     static bool Overlap(RigidBodyShape a, RigidBody ja, RigidBodyShape b, RigidBody jb)
     {
-        if ((AxisBox(b, jb, out JBoundingBox boxB) && Encloses(boxB, a.WorldBoundingBox)) ||
-            (AxisBox(a, ja, out JBoundingBox boxA) && Encloses(boxA, b.WorldBoundingBox)))
+        if (PrimitiveOverlap.TryOverlap(a, ja, b, jb, out bool overlap))
         {
-            return true;
+            return overlap;
         }
         JQuaternion qa = ja.Orientation, qb = jb.Orientation;
         JVector pa = ja.Position, pb = jb.Position;
         return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
     }
-
-    /// <summary>The world box of a box shape (or a box only offset from its body) on a body with no turn at all.</summary>
-    static bool AxisBox(RigidBodyShape s, RigidBody j, out JBoundingBox box)
-    {
-        box = default;
-        JQuaternion q = j.Orientation;
-        if (q.X != 0f || q.Y != 0f || q.Z != 0f)
-        {
-            return false;
-        }
-        JVector centre = j.Position;
-        JVector half;
-        if (s is BoxShape bs)
-        {
-            half = bs.Size * 0.5f;
-        }
-        else if (s is TransformedShape { OriginalShape: BoxShape inner } ts && ts.Transformation == JMatrix.Identity)
-        {
-            half = inner.Size * 0.5f;
-            centre += ts.Translation;
-        }
-        else
-        {
-            return false;
-        }
-        box = new JBoundingBox(centre - half, centre + half);
-        return true;
-    }
-
-    static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>
-        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
-        inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     /// <summary>Pairs we track whose bodies both stood still keep touching (sleep is not an exit).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -734,59 +697,127 @@ internal static partial class PhysicsWorld
         // object (destruction waits for the frame's end); an object switched off hears nothing.
         if (Receives(p.a))
         {
-            Send(p.a.gameObject, phase, p.trigger, p.b, p.forA);
+            Send(p.a, phase, p.trigger, p.b, p.forA);
         }
         if (Receives(p.b))
         {
-            Send(p.b.gameObject, phase, p.trigger, p.a, p.forB);
+            Send(p.b, phase, p.trigger, p.a, p.forB);
         }
     }
 
     static bool Receives(Collider c) => !c.m_destroyed && c.gameObject.m_activeInHierarchy;
 
+    /// <summary>One callback to every Behaviour on the collider's object that overrides it, in component order.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Send(GameObject go, Phase phase, bool trigger, Collider other, Collision collision)
+    static void Send(Collider self, Phase phase, bool trigger, Collider other, Collision collision)
     {
+        GameObject go = self.gameObject;
         List<Component> comps = go.m_components;
         int which = (trigger ? 0 : 3) + (int)phase;
-        for (int i = 0; i < comps.Count; i++)
+        RefreshHooks(self, comps);
+        int seen = self.m_hookCount;
+        if ((self.m_hookMask & (1 << which)) != 0)
+        {
+            Behaviour[] hooked = self.m_hooked;
+            int[] masks = self.m_hookMasks;
+            for (int i = 0; i < hooked.Length; i++)
+            {
+                if (!go.m_activeInHierarchy)
+                {
+                    return;
+                }
+                if ((masks[i] & (1 << which)) != 0)
+                {
+                    Call(hooked[i], which, other, collision);
+                }
+            }
+        }
+        // Components a handler added meanwhile hear of it too, as they would walking the list.
+        for (int i = seen; i < comps.Count; i++)
         {
             if (!go.m_activeInHierarchy)
             {
                 return;
             }
-            if (comps[i] is not Behaviour bh || !bh.m_awoken || bh.m_destroyed)
+            if (comps[i] is Behaviour bh)
             {
-                continue;
+                Call(bh, which, other, collision);
             }
-            try
+        }
+    }
+
+    /// <summary>
+    /// The collider's list of Behaviours with contact callbacks, made again when the object's
+    /// components change (they are only ever appended or removed, so a count and the last one tell).
+    /// </summary>
+    static void RefreshHooks(Collider self, List<Component> comps)
+    {
+        int count = comps.Count;
+        Component? last = count > 0 ? comps[count - 1] : null;
+        if (count == self.m_hookCount && ReferenceEquals(last, self.m_hookLast))
+        {
+            return;
+        }
+        int listeners = 0, union = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (comps[i] is Behaviour bh && CallbackHooks.MaskOf(bh.GetType()) != 0)
             {
-                switch (which)
-                {
-                    case 0:
-                        bh.InvokeOnTriggerEnter(other);
-                        break;
-                    case 1:
-                        bh.InvokeOnTriggerStay(other);
-                        break;
-                    case 2:
-                        bh.InvokeOnTriggerExit(other);
-                        break;
-                    case 3:
-                        bh.InvokeOnCollisionEnter(collision);
-                        break;
-                    case 4:
-                        bh.InvokeOnCollisionStay(collision);
-                        break;
-                    default:
-                        bh.InvokeOnCollisionExit(collision);
-                        break;
-                }
+                listeners++;
             }
-            catch (Exception e)
+        }
+        var hooked = listeners == 0 ? [] : new Behaviour[listeners];
+        var masks = listeners == 0 ? [] : new int[listeners];
+        int k = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (comps[i] is Behaviour bh && CallbackHooks.MaskOf(bh.GetType()) is int m && m != 0)
             {
-                Runtime.Report(e, bh, s_callbackNames[which]);
+                hooked[k] = bh;
+                masks[k++] = m;
+                union |= m;
             }
+        }
+        self.m_hooked = hooked;
+        self.m_hookMasks = masks;
+        self.m_hookMask = union;
+        self.m_hookCount = count;
+        self.m_hookLast = last;
+    }
+
+    static void Call(Behaviour bh, int which, Collider other, Collision collision)
+    {
+        if (!bh.m_awoken || bh.m_destroyed)
+        {
+            return;
+        }
+        try
+        {
+            switch (which)
+            {
+                case 0:
+                    bh.InvokeOnTriggerEnter(other);
+                    break;
+                case 1:
+                    bh.InvokeOnTriggerStay(other);
+                    break;
+                case 2:
+                    bh.InvokeOnTriggerExit(other);
+                    break;
+                case 3:
+                    bh.InvokeOnCollisionEnter(collision);
+                    break;
+                case 4:
+                    bh.InvokeOnCollisionStay(collision);
+                    break;
+                default:
+                    bh.InvokeOnCollisionExit(collision);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Runtime.Report(e, bh, CallbackHooks.Names[which]);
         }
     }
 }

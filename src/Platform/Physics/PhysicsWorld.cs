@@ -24,11 +24,6 @@ internal static partial class PhysicsWorld
     const float RAY_RETRY_OFFSET = 1e-3f;
 
     static readonly Vector3 s_defaultGravity = new(0f, -9.81f, 0f);
-    static readonly string[] s_callbackNames =
-    [
-        "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit",
-    ];
-
     static World? s_world;
     static readonly List<PhysicsBody> s_bodies = new(256);
     static readonly Dictionary<GameObject, PhysicsBody> s_staticBodies = new(256);
