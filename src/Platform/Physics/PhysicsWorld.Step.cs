@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
@@ -52,6 +53,12 @@ internal static partial class PhysicsWorld
         if (profile)
         {
             EndSection(4);
+            // The handlers' share is the game's, not the dispatch's.
+            SectionTicks[4] -= s_callbackTicks;
+            SectionBytes[4] -= s_callbackBytes;
+            SectionTicks[5] += s_callbackTicks;
+            SectionBytes[5] += s_callbackBytes;
+            s_callbackTicks = s_callbackBytes = 0;
             s_profiledSteps++;
         }
     }
@@ -59,10 +66,14 @@ internal static partial class PhysicsWorld
     // ---- Step profile (benchmarks) -------------------------------------------------------
 
     /// <summary>Names of <see cref="SectionTicks"/>: where a step's time goes, with <see cref="GameLoop.ProfilePhases"/> on.</summary>
-    internal static readonly string[] SectionNames = ["syncIn", "jitter", "syncOut+contacts", "ownPairs", "dispatch"];
+    internal static readonly string[] SectionNames = ["syncIn", "jitter", "syncOut+contacts", "ownPairs", "dispatch", "callbacks"];
 
-    internal static readonly long[] SectionTicks = new long[5];
-    internal static readonly long[] SectionBytes = new long[5];
+    internal static readonly long[] SectionTicks = new long[6];
+    internal static readonly long[] SectionBytes = new long[6];
+
+    /// <summary>Time and bytes spent in the game's own handlers during this step's dispatch.</summary>
+    static long s_callbackTicks;
+    static long s_callbackBytes;
     static long s_sectionMark;
     static long s_sectionBytes;
     static long s_profiledSteps;
@@ -420,7 +431,7 @@ internal static partial class PhysicsWorld
             for (int j = 0; j < n; j++)
             {
                 ref JBoundingBox bj = ref s_boxes[j];
-                if (bi.Max.X < bj.Min.X || bi.Min.X > bj.Max.X || bi.Max.Z < bj.Min.Z || bi.Min.Z > bj.Max.Z || bi.Max.Y < bj.Min.Y || bi.Min.Y > bj.Max.Y)
+                if (bi.Max.Z < bj.Min.Z || bi.Min.Z > bj.Max.Z || bi.Max.X < bj.Min.X || bi.Min.X > bj.Max.X || bi.Max.Y < bj.Min.Y || bi.Min.Y > bj.Max.Y)
                 {
                     continue;
                 }
@@ -447,22 +458,26 @@ internal static partial class PhysicsWorld
         }
     }
 
-    /// <summary>A trigger against the triangle meshes under it.</summary>
+    /// <summary>A trigger against the triangle meshes under it: each candidate is tested as the tree finds it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void QueryMeshes(DynamicTree tree, Collider c, RigidBodyShape shape)
     {
         JBoundingBox box = shape.WorldBoundingBox;
-        s_candidates.Clear();
-        tree.Query(s_candidates, box);
-        for (int i = 0; i < s_candidates.Count; i++)
+        var sink = new MeshSink(c, shape);
+        tree.Query(ref sink, box);
+    }
+
+    /// <summary>Receives the tree's candidates for <see cref="QueryMeshes"/> (no list to fill, so no list to grow).</summary>
+    readonly struct MeshSink(Collider trigger, RigidBodyShape shape) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
         {
-            if (s_candidates[i] is RigidBodyShape os && os.RigidBody?.Tag is PhysicsBody { isMeshBody: true } &&
+            if (item is RigidBodyShape os && os.RigidBody?.Tag is PhysicsBody { isMeshBody: true } &&
                 s_shapeOwners.TryGetValue(os.ShapeId, out Collider? o))
             {
-                TestPair(c, shape, o, os);
+                TestPair(trigger, shape, o, os);
             }
         }
-        s_candidates.Clear();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -524,6 +539,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Whether two shapes overlap: boxes and spheres (most trigger pairs) here, the rest by the general test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Overlap(RigidBodyShape a, RigidBody ja, RigidBodyShape b, RigidBody jb)
     {
         if (PrimitiveOverlap.TryOverlap(a, ja, b, jb, out bool overlap))
@@ -575,8 +591,7 @@ internal static partial class PhysicsWorld
             p.seenStep = -1;
             s_pairMap[key] = p;
             s_pairs.Add(p);
-            c1.m_pairs.Add(p);
-            c2.m_pairs.Add(p);
+            p.Link();
         }
         if (p.seenStep != s_step)
         {
@@ -601,19 +616,15 @@ internal static partial class PhysicsWorld
         }
         p.dead = true;
         s_pairMap.Remove(p.key);
-        p.a.m_pairs.Remove(p);
-        p.b.m_pairs.Remove(p);
+        p.Unlink();
     }
 
     /// <summary>Ends a collider's pairs without callbacks (disabled, deactivated, destroyed).</summary>
     static void DropPairs(Collider c)
     {
-        for (int i = c.m_pairs.Count - 1; i >= 0; i--)
+        while (c.m_firstPair is ContactPair p)
         {
-            if (i < c.m_pairs.Count)
-            {
-                DropPair(c.m_pairs[i]);
-            }
+            DropPair(p);
         }
     }
 
@@ -682,6 +693,7 @@ internal static partial class PhysicsWorld
             ContactPair p = s_pairs[i];
             if (p.dead)
             {
+                p.Clear();
                 s_pairPool.Push(p);
                 continue;
             }
@@ -718,17 +730,20 @@ internal static partial class PhysicsWorld
         int seen = self.m_hookCount;
         if ((self.m_hookMask & (1 << which)) != 0)
         {
-            Behaviour[] hooked = self.m_hooked;
+            // A handler that changes this object's components makes the next Send rebuild the list,
+            // so walk this one as it stands now.
+            Behaviour?[] hooked = self.m_hooked;
             int[] masks = self.m_hookMasks;
-            for (int i = 0; i < hooked.Length; i++)
+            int n = self.m_hookedCount;
+            for (int i = 0; i < n; i++)
             {
                 if (!go.m_activeInHierarchy)
                 {
                     return;
                 }
-                if ((masks[i] & (1 << which)) != 0)
+                if ((masks[i] & (1 << which)) != 0 && hooked[i] is Behaviour bh)
                 {
-                    Call(hooked[i], which, other, collision);
+                    Call(bh, which, other, collision);
                 }
             }
         }
@@ -766,8 +781,13 @@ internal static partial class PhysicsWorld
                 listeners++;
             }
         }
-        var hooked = listeners == 0 ? [] : new Behaviour[listeners];
-        var masks = listeners == 0 ? [] : new int[listeners];
+        if (self.m_hooked.Length < listeners)
+        {
+            self.m_hooked = new Behaviour[listeners];
+            self.m_hookMasks = new int[listeners];
+        }
+        Behaviour?[] hooked = self.m_hooked;
+        int[] masks = self.m_hookMasks;
         int k = 0;
         for (int i = 0; i < count; i++)
         {
@@ -778,8 +798,8 @@ internal static partial class PhysicsWorld
                 union |= m;
             }
         }
-        self.m_hooked = hooked;
-        self.m_hookMasks = masks;
+        Array.Clear(hooked, k, hooked.Length - k);
+        self.m_hookedCount = k;
         self.m_hookMask = union;
         self.m_hookCount = count;
         self.m_hookLast = last;
@@ -791,6 +811,19 @@ internal static partial class PhysicsWorld
         {
             return;
         }
+        if (GameLoop.ProfilePhases)
+        {
+            long t = System.Diagnostics.Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
+            Invoke(bh, which, other, collision);
+            s_callbackTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+            s_callbackBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            return;
+        }
+        Invoke(bh, which, other, collision);
+    }
+
+    static void Invoke(Behaviour bh, int which, Collider other, Collision collision)
+    {
         try
         {
             switch (which)

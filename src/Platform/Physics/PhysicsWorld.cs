@@ -23,6 +23,9 @@ internal static partial class PhysicsWorld
     /// <summary>Sideways nudge for the second try of a ray that slipped through a shared edge.</summary>
     const float RAY_RETRY_OFFSET = 1e-3f;
 
+    /// <summary>Contact pairs made ahead, with the world.</summary>
+    const int PAIR_POOL = 256;
+
     static readonly Vector3 s_defaultGravity = new(0f, -9.81f, 0f);
     static World? s_world;
     static readonly List<PhysicsBody> s_bodies = new(256);
@@ -30,7 +33,7 @@ internal static partial class PhysicsWorld
     static readonly Dictionary<ulong, Collider> s_shapeOwners = new(1024);
     static readonly Dictionary<ulong, ContactPair> s_pairMap = new(256);
     static readonly List<ContactPair> s_pairs = new(256);
-    static readonly Stack<ContactPair> s_pairPool = new(64);
+    static readonly Stack<ContactPair> s_pairPool = new(PAIR_POOL);
     static readonly HashSet<ulong> s_ignored = new();
     static readonly uint[] s_layerCollisions = CreateLayerMatrix();
     static readonly List<IDynamicTreeProxy> s_candidates = new(256);
@@ -85,6 +88,12 @@ internal static partial class PhysicsWorld
 
     static World CreateWorld()
     {
+        // A race keeps about 150 pairs alive at once (coins in zones, traffic in zones): they
+        // are made with the world rather than one by one in the first race frames.
+        while (s_pairPool.Count + s_pairs.Count < PAIR_POOL)
+        {
+            s_pairPool.Push(new ContactPair());
+        }
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -600,8 +609,13 @@ internal static partial class PhysicsWorld
         s_staticBodies.Clear();
         s_shapeOwners.Clear();
         s_pairMap.Clear();
+        // The pairs go back to the pool: the next scene's world starts with them.
+        for (int i = 0; i < s_pairs.Count; i++)
+        {
+            s_pairs[i].Clear();
+            s_pairPool.Push(s_pairs[i]);
+        }
         s_pairs.Clear();
-        s_pairPool.Clear();
         s_ignored.Clear();
         Array.Fill(s_layerCollisions, uint.MaxValue);
         s_candidates.Clear();
