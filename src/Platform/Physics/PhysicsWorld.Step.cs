@@ -133,6 +133,10 @@ internal static partial class PhysicsWorld
                     {
                         s_meshMovedStep = s_step;
                     }
+                    else if (b.colliders.Count > b.triggerCount)
+                    {
+                        WakeSleepersUnder(b);
+                    }
                 }
                 if (moved || b.wasActive)
                 {
@@ -178,6 +182,41 @@ internal static partial class PhysicsWorld
                 j.Damping = (lin, ang);
                 b.dampingLinear = lin;
                 b.dampingAngular = ang;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Jitter never counts a static body as awake, so one that code moves into a sleeping crate
+    /// would pass through it: the sleepers its solid shapes now reach wake up and meet it.
+    /// </summary>
+    static void WakeSleepersUnder(PhysicsBody b)
+    {
+        DynamicTree tree = s_world!.DynamicTree;
+        var sink = new SleeperSink();
+        for (int i = 0; i < b.colliders.Count; i++)
+        {
+            Collider c = b.colliders[i];
+            if (c.isTrigger)
+            {
+                continue;
+            }
+            for (int k = 0; k < c.m_shapes.Count; k++)
+            {
+                JBoundingBox box = c.m_shapes[k].WorldBoundingBox;
+                tree.Query(ref sink, box);
+            }
+        }
+    }
+
+    /// <summary>Wakes each sleeping dynamic body the tree offers.</summary>
+    readonly struct SleeperSink : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody: RigidBody j } && j.MotionType == MotionType.Dynamic && !j.IsActive)
+            {
+                j.SetActivationState(true);
             }
         }
     }
