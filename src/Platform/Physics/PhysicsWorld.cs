@@ -23,6 +23,9 @@ internal static partial class PhysicsWorld
     /// <summary>Sideways nudge for the second try of a ray that slipped through a shared edge.</summary>
     const float RAY_RETRY_OFFSET = 1e-3f;
 
+    /// <summary>Room for Behaviours with contact callbacks on one object, before its list must grow.</summary>
+    const int HOOK_ROOM = 4;
+
     /// <summary>Contact pairs made ahead, with the world.</summary>
     const int PAIR_POOL = 256;
 
@@ -310,6 +313,13 @@ internal static partial class PhysicsWorld
             c.m_liveIndex = s_live.Count;
             s_live.Add(c);
         }
+        // The list of listeners is made now, with room to spare, not in the step of the first touch.
+        if (c.m_hooked.Length == 0)
+        {
+            c.m_hooked = new Behaviour?[HOOK_ROOM];
+            c.m_hookMasks = new int[HOOK_ROOM];
+        }
+        RefreshHooks(c, c.gameObject.m_components);
     }
 
     static void RemoveLive(Collider c)
