@@ -49,6 +49,10 @@ public sealed partial class ParticleSystem : Component
     Vector3 m_boundsMin;
     Vector3 m_boundsMax;
     internal int m_registryIndex = -1;
+    internal int m_liveIndex = -1;
+
+    /// <summary>Stopped with no particle left: nothing to advance until it plays or emits again.</summary>
+    internal bool IsIdle => m_state == State.Stopped && m_count == 0;
 
     public ParticleSystem()
     {
@@ -206,6 +210,10 @@ public sealed partial class ParticleSystem : Component
         {
             EmitOne(0f, 0f, origin, origin, world, rot);
         }
+        if (m_count > 0)
+        {
+            ParticleSystems.MarkLive(this);
+        }
     }
 
     /// <summary>Runs the simulation forward by t seconds now (prewarming an effect).</summary>
@@ -255,6 +263,7 @@ public sealed partial class ParticleSystem : Component
         }
         m_state = State.Playing;
         m_emitting = true;
+        ParticleSystems.MarkLive(this);
         EnsureCapacity(main.maxParticles);
     }
 
@@ -331,7 +340,9 @@ public sealed partial class ParticleSystem : Component
 
     internal void TrimToCap()
     {
-        if (m_position.Length > 0 && m_state == State.Playing)
+        // A cap set while building the effect sizes the buffers then: an effect that first plays
+        // in the middle of a race (a pooled or sleeping one) allocates nothing.
+        if (m_position.Length == 0 || m_state == State.Playing)
         {
             EnsureCapacity(main.maxParticles);
         }
