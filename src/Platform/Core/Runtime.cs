@@ -160,6 +160,7 @@ internal static class Runtime
             return;
         }
         go.m_activeInHierarchy = active;
+        go.transform.MarkRenderersDirty();
         List<Component> comps = go.m_components;
         if (active)
         {

@@ -58,7 +58,7 @@ public sealed partial class ParticleSystem : Component
     {
         main = new MainModule(this);
         emission = new EmissionModule();
-        shape = new ShapeModule();
+        shape = new ShapeModule(this);
         colorOverLifetime = new ColorOverLifetimeModule();
         sizeOverLifetime = new SizeOverLifetimeModule();
         render = new RenderModule();
@@ -178,9 +178,14 @@ public sealed partial class ParticleSystem : Component
     public void Clear(bool withChildren = true)
     {
         m_count = 0;
+        BoundsChanged();
         if (withChildren)
         {
-            ForChildren(transform, static p => p.m_count = 0);
+            ForChildren(transform, static p =>
+            {
+                p.m_count = 0;
+                p.BoundsChanged();
+            });
         }
     }
 
@@ -217,6 +222,7 @@ public sealed partial class ParticleSystem : Component
         if (restart)
         {
             m_count = 0;
+            BoundsChanged();
             m_state = State.Stopped;
             PlaySelf();
         }
@@ -268,6 +274,7 @@ public sealed partial class ParticleSystem : Component
         if (behaviour == ParticleSystemStopBehavior.StopEmittingAndClear)
         {
             m_count = 0;
+            BoundsChanged();
         }
     }
 
@@ -342,6 +349,7 @@ public sealed partial class ParticleSystem : Component
         if (m_count > main.maxParticles)
         {
             m_count = main.maxParticles;
+            BoundsChanged();
         }
     }
 
@@ -376,8 +384,40 @@ public sealed partial class ParticleSystem : Component
         Step(dt);
     }
 
+    /// <summary>The renderer's box follows the particles: tell the visibility step to look again.</summary>
+    internal void BoundsChanged()
+    {
+        if (particleRenderer is { } r)
+        {
+            if (m_count > 0 && !r.m_live)
+            {
+                // Born into an empty emitter: it may have been left out of the step.
+                r.m_live = true;
+                RenderWorld.MarkDirty(r);
+            }
+            else
+            {
+                RenderWorld.MarkPoseDirty(r);
+            }
+        }
+    }
+
+    /// <summary>The emitter's shape pads an idle system's box: the renderer copies it again.</summary>
+    internal void ShapeChanged()
+    {
+        if (particleRenderer is { } r)
+        {
+            RenderWorld.MarkDirty(r);
+        }
+    }
+
     void Step(float dt)
     {
+        if (m_count > 0)
+        {
+            // Live particles move every step; new ones mark it themselves.
+            BoundsChanged();
+        }
         Matrix4x4 world = transform.localToWorldMatrix;
         Quaternion rot = transform.rotation;
         Vector3 origin = world.Translation;
@@ -615,6 +655,7 @@ public sealed partial class ParticleSystem : Component
         p += v * age;
 
         int i = m_count++;
+        BoundsChanged();
         m_position[i] = p;
         m_velocity[i] = v;
         m_age[i] = age;
