@@ -190,6 +190,7 @@ internal static partial class PhysicsWorld
     /// Jitter never counts a static body as awake, so one that code moves into a sleeping crate
     /// would pass through it: the sleepers its solid shapes now reach wake up and meet it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WakeSleepersUnder(PhysicsBody b)
     {
         DynamicTree tree = s_world!.DynamicTree;
@@ -212,6 +213,7 @@ internal static partial class PhysicsWorld
     /// <summary>Wakes each sleeping dynamic body the tree offers.</summary>
     readonly struct SleeperSink : ISink<IDynamicTreeProxy>
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(in IDynamicTreeProxy item)
         {
             if (item is RigidBodyShape { RigidBody: RigidBody j } && j.MotionType == MotionType.Dynamic && !j.IsActive)
@@ -222,6 +224,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>A pose with a NaN or an infinity is refused once, loudly; the body stays where it was.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool FinitePose(PhysicsBody b, Transform t)
     {
         Vector3 p = t.position;
@@ -239,6 +242,7 @@ internal static partial class PhysicsWorld
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SetPose(RigidBody j, Transform t)
     {
         // Each pose setter re-inserts every shape in the broad phase: the position goes in raw
@@ -248,6 +252,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>A kinematic body gets the velocity that carries it onto its new pose within the step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Sweep(PhysicsBody b, Transform t, float inv)
     {
         RigidBody j = b.jitter;
@@ -304,6 +309,7 @@ internal static partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Write(PhysicsBody b)
     {
         Transform t = b.owner.transform;
@@ -360,6 +366,7 @@ internal static partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TestArbiterPair(Collider c1, ulong id1, Collider c2, ulong id2)
     {
         RigidBodyShape? s1 = ShapeOf(c1, id1), s2 = ShapeOf(c2, id2);
@@ -509,6 +516,7 @@ internal static partial class PhysicsWorld
     /// <summary>Receives the tree's candidates for <see cref="QueryMeshes"/> (no list to fill, so no list to grow).</summary>
     readonly struct MeshSink(Collider trigger, RigidBodyShape shape) : ISink<IDynamicTreeProxy>
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(in IDynamicTreeProxy item)
         {
             if (item is RigidBodyShape os && os.RigidBody?.Tag is PhysicsBody { isMeshBody: true } &&
@@ -647,6 +655,7 @@ internal static partial class PhysicsWorld
     static Vector3 Velocity(Collider c) =>
         c.m_body is { rigidbody: not null } b ? b.jitter.Velocity.ToNumerics() : Vector3.Zero;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void DropPair(ContactPair p)
     {
         if (p.dead)
@@ -804,6 +813,7 @@ internal static partial class PhysicsWorld
     /// The collider's list of Behaviours with contact callbacks, made again when the object's
     /// components change (they are only ever appended or removed, so a count and the last one tell).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RefreshHooks(Collider self, List<Component> comps)
     {
         int count = comps.Count;
@@ -844,6 +854,7 @@ internal static partial class PhysicsWorld
         self.m_hookLast = last;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Call(Behaviour bh, int which, Collider other, Collision collision)
     {
         if (!bh.m_awoken || bh.m_destroyed)
@@ -861,6 +872,7 @@ internal static partial class PhysicsWorld
         Invoke(bh, which, other, collision);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Invoke(Behaviour bh, int which, Collider other, Collision collision)
     {
         try
