@@ -170,7 +170,7 @@ internal static partial class PhysicsWorld
             if (moved)
             {
                 // Code moved a simulated body: it jumps there and keeps its velocity.
-                SetPose(j, t);
+                MoveSimulated(b, t);
                 j.SetActivationState(true);
                 b.movedStep = s_step;
                 b.wasActive = true;
@@ -249,6 +249,48 @@ internal static partial class PhysicsWorld
         // and the orientation's setter does that once for both.
         j.Data.Position = t.position.ToJ();
         j.Orientation = t.rotation.ToJ();
+    }
+
+    /// <summary>
+    /// A simulated body code moved (the bike, every step). Jitter's pose setters take each shape
+    /// out of the broad-phase tree and put it back; while the new boxes stay inside the tree's
+    /// fattened ones (the test Jitter itself makes each step) the pairs the tree holds still cover
+    /// them, so pose, boxes, world inertia and contact cache are set in place instead.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void MoveSimulated(PhysicsBody b, Transform t)
+    {
+        RigidBody j = b.jitter;
+        ref RigidBodyData d = ref j.Data;
+        // Locked axes and swept boxes are Jitter's business: the setters handle them.
+        if (j.EnableCcd || d.AllowedMotion != MotionAxes.All)
+        {
+            SetPose(j, t);
+            return;
+        }
+        JQuaternion q = t.rotation.ToJ();
+        d.Position = t.position.ToJ();
+        d.Orientation = q;
+        ReadOnlySpan<DynamicTree.Node> nodes = s_world!.DynamicTree.Nodes;
+        for (int i = 0; i < b.colliders.Count; i++)
+        {
+            List<RigidBodyShape> shapes = b.colliders[i].m_shapes;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                RigidBodyShape shape = shapes[k];
+                shape.UpdateWorldBoundingBox();
+                int node = ((IDynamicTreeProxy)shape).NodePtr;
+                if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+                {
+                    j.Orientation = q; // out of its fattened box: the setter re-inserts every shape
+                    return;
+                }
+            }
+        }
+        JMatrix turn = JMatrix.CreateFromQuaternion(q);
+        JSymmetricMatrix.Transform(j.InverseInertia, turn, out d.InverseInertiaWorld);
+        j.ClearContactCache();
+        j.SetActivationState(true);
     }
 
     /// <summary>A kinematic body gets the velocity that carries it onto its new pose within the step.</summary>
