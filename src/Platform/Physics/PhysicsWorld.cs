@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
@@ -91,6 +92,7 @@ internal static partial class PhysicsWorld
 
     static World CreateWorld()
     {
+        PrecompileStep();
         // A race keeps about 150 pairs alive at once (coins in zones, traffic in zones): they
         // are made with the world rather than one by one in the first race frames.
         while (s_pairPool.Count + s_pairs.Count < PAIR_POOL)
@@ -112,6 +114,46 @@ internal static partial class PhysicsWorld
         w.NarrowPhaseFilter = null;
         w.EnableAuxiliaryContactPoints = false;
         return w;
+    }
+
+    static bool s_precompiled;
+
+    /// <summary>
+    /// The step's hot paths are compiled fully optimised on their first call; left to themselves
+    /// they would compile in the first race frames, at the first coin or the first car touched
+    /// (a hitch of a few milliseconds each). Compiled with the world instead, once per process.
+    /// </summary>
+    static void PrecompileStep()
+    {
+        if (s_precompiled)
+        {
+            return;
+        }
+        s_precompiled = true;
+        Precompile(typeof(PhysicsWorld));
+        Precompile(typeof(PrimitiveOverlap));
+        Precompile(typeof(ContactPair));
+        Precompile(typeof(Collision));
+        Precompile(typeof(Rigidbody));
+    }
+
+    static void Precompile(Type type)
+    {
+        const BindingFlags ALL = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (MethodInfo m in type.GetMethods(ALL))
+        {
+            if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.IsGenericMethodDefinition && !m.IsAbstract)
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            }
+        }
+        foreach (Type nested in type.GetNestedTypes(ALL))
+        {
+            if (!nested.IsGenericTypeDefinition)
+            {
+                Precompile(nested);
+            }
+        }
     }
 
     static uint[] CreateLayerMatrix()
