@@ -205,7 +205,7 @@ internal static partial class PhysicsWorld
             for (int k = 0; k < c.m_shapes.Count; k++)
             {
                 JBoundingBox box = c.m_shapes[k].WorldBoundingBox;
-                tree.Query(ref sink, box);
+                QueryTree(tree, ref sink, box);
             }
         }
     }
@@ -552,7 +552,52 @@ internal static partial class PhysicsWorld
     {
         JBoundingBox box = shape.WorldBoundingBox;
         var sink = new MeshSink(c, shape);
-        tree.Query(ref sink, box);
+        QueryTree(tree, ref sink, box);
+    }
+
+    /// <summary>
+    /// Every proxy whose box meets the given one. The tree is walked with a stack of our own,
+    /// made with the world: Jitter's query stack would grow in a race step the first time a long
+    /// zone asks about the road under it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void QueryTree<TSink>(DynamicTree tree, ref TSink sink, in JBoundingBox box) where TSink : struct, ISink<IDynamicTreeProxy>
+    {
+        int root = tree.Root;
+        if (root < 0)
+        {
+            return;
+        }
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var query = new TreeBox(box);
+        int[] stack = s_treeStack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (!JBoundingBox.Disjoint(node.Proxy!.WorldBoundingBox, box))
+                {
+                    sink.Add(node.Proxy);
+                }
+                continue;
+            }
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref s_treeStack, stack.Length * 2);
+                stack = s_treeStack;
+            }
+            if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, query))
+            {
+                stack[top++] = node.Left;
+            }
+            if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, query))
+            {
+                stack[top++] = node.Right;
+            }
+        }
     }
 
     /// <summary>Receives the tree's candidates for <see cref="QueryMeshes"/> (no list to fill, so no list to grow).</summary>

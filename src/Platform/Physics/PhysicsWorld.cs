@@ -41,6 +41,9 @@ internal static partial class PhysicsWorld
     static readonly HashSet<ulong> s_ignored = new();
     static readonly uint[] s_layerCollisions = CreateLayerMatrix();
     static readonly List<IDynamicTreeProxy> s_candidates = new(256);
+
+    /// <summary>The walk of <see cref="QueryTree"/>; a long zone over the road needs thousands of entries.</summary>
+    static int[] s_treeStack = new int[8192];
     static readonly List<Collider> s_live = new(256);
     static JBoundingBox[] s_boxes = new JBoundingBox[256];
     static bool[] s_moved = new bool[256];
@@ -135,6 +138,11 @@ internal static partial class PhysicsWorld
         Precompile(typeof(ContactPair));
         Precompile(typeof(Collision));
         Precompile(typeof(Rigidbody));
+        // The exact contact test makes its working buffers (~35 KB) the first time two shapes
+        // overlap deeply: two crossed boxes make them now.
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        NarrowPhase.Collision(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 
     static void Precompile(Type type)
