@@ -556,9 +556,8 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Every proxy whose box meets the given one. The tree is walked with a stack of our own,
-    /// made with the world: Jitter's query stack would grow in a race step the first time a long
-    /// zone asks about the road under it.
+    /// Every proxy whose box meets the given one, walked with a stack of our own made up front
+    /// (Jitter's own query stack is made and grown lazily, on whichever step first needs it).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void QueryTree<TSink>(DynamicTree tree, ref TSink sink, in JBoundingBox box) where TSink : struct, ISink<IDynamicTreeProxy>

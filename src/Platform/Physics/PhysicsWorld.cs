@@ -42,8 +42,8 @@ internal static partial class PhysicsWorld
     static readonly uint[] s_layerCollisions = CreateLayerMatrix();
     static readonly List<IDynamicTreeProxy> s_candidates = new(256);
 
-    /// <summary>The walk of <see cref="QueryTree"/>; a long zone over the road needs thousands of entries.</summary>
-    static int[] s_treeStack = new int[8192];
+    /// <summary>The walk of <see cref="QueryTree"/>: it holds at most the tree's height plus one (grows if ever short).</summary>
+    static int[] s_treeStack = new int[1024];
     static readonly List<Collider> s_live = new(256);
     static JBoundingBox[] s_boxes = new JBoundingBox[256];
     static bool[] s_moved = new bool[256];
