@@ -626,10 +626,17 @@ internal static partial class PhysicsWorld
 
     static bool Carries(Transform t) => t.gameObject.GetComponent<Rigidbody>() is { m_body: not null };
 
+    /// <summary>
+    /// Jitter's pair set: a dynamic body with anything but itself, and never a body of triggers
+    /// only (the coins the bike rides through, the camera's sphere), which we test ourselves.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody is RigidBody ja && sb.RigidBody is RigidBody jb &&
-        !ReferenceEquals(ja, jb) && (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic);
+        !ReferenceEquals(ja, jb) && (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic) &&
+        !TriggersOnly(ja) && !TriggersOnly(jb);
+
+    static bool TriggersOnly(RigidBody j) => j.Tag is PhysicsBody b && b.triggerCount > 0 && b.triggerCount == b.colliders.Count;
 
     /// <summary>Jitter's broad phase: only solid pairs with a dynamic body, by our rules.</summary>
     sealed class PairFilter : IBroadPhaseFilter

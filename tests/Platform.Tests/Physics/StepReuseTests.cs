@@ -209,4 +209,20 @@ public sealed class StepReuseTests : WorldTest
         Assert.Equal(1, Log(wall).Count("CollisionEnter", "bike"));
         Assert.True(bike.transform.position.Z < 11.5f, $"the wall holds the bike back, at {bike.transform.position}");
     }
+
+    [Fact]
+    public void BodyOfTriggersOnly_GivenASolidCollider_LandsOnTheGround()
+    {
+        Physics.gravity = new Vector3(0f, -9.81f, 0f);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        GameObject crate = Box("crate", new Vector3(0f, 3f, 0f), Vector3.One, Motion.Dynamic, trigger: true);
+        Tick(20);
+        Assert.Equal(0, Log(crate).Count("CollisionEnter"));
+
+        crate.AddComponent<SphereCollider>().radius = 0.5f;
+        Tick(90);
+
+        Assert.Equal(1, Log(crate).Count("CollisionEnter", "ground"));
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+    }
 }
