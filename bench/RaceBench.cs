@@ -40,9 +40,33 @@ public sealed class RaceBench : IBenchmark
 
     public string Name => "race";
 
+    static readonly bool s_cold = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_COLD") == "1";
+
+    /// <summary>
+    /// The measured race follows a lap of the same level that is not measured: the shipped game runs
+    /// at real time, where the JIT promotes hot code within the first seconds, while a race simulated
+    /// at many times real time would otherwise be over before that (LANEWEAVER_BENCH_COLD=1 skips it).
+    /// </summary>
     public BenchResult Run()
     {
         string level = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_LEVEL") ?? "DesertRun";
+        if (!s_cold)
+        {
+            StartRace(level);
+            var lap = new Autopilot();
+            for (int f = 0; Game.Core.Game.status is GameStatus.Playing && f < 60 * 300; f++)
+            {
+                lap.Drive(DT);
+                GameLoop.Tick(DT);
+                Canvas.ForceUpdateCanvases();
+            }
+        }
+        return MeasureRace(level);
+    }
+
+    /// <summary>A fresh process state, the catalogue and managers, then the level loaded to its first race frame; returns the load time.</summary>
+    static double StartRace(string level)
+    {
         GameLoop.Reset();
         Bootstrap.ResetProcessState();
         PlayerPrefs.store = new MemoryPreferenceStore();
@@ -66,7 +90,13 @@ public sealed class RaceBench : IBenchmark
             LevelManager.CurrentLoad?.WaitUntilPrepared(TimeSpan.FromSeconds(30));
             GameLoop.Tick(DT);
         }
-        double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        return Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+    }
+
+    static BenchResult MeasureRace(string level)
+    {
+        double loadMs = StartRace(level);
+        int peakTraffic = 0;
 
         var pilot = new Autopilot();
         if (Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_TRAFFIC") == "1")
@@ -155,6 +185,7 @@ public sealed class RaceBench : IBenchmark
                 allocFrames.Add(DescribeAllocFrame(frames, lastFrameAlloc, frameUiBytes, phaseBytesBefore));
             }
             times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
+            peakTraffic = Math.Max(peakTraffic, Laneweaver.Game.Traffic.GameObstacle.onStage.Count);
             if (s_deepProfile && times[^1] > SLOW_FRAME_MS && slowFrames.Count < ALLOC_FRAMES_SHOWN)
             {
                 slowFrames.Add(DescribeSlowFrame(frames, times[^1], phaseTicksBefore));
@@ -180,7 +211,7 @@ public sealed class RaceBench : IBenchmark
         r.Extra.Add(("end", state));
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
             .With("ui_ms", uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("ui_bytes", uiBytes)
-            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
+            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", peakTraffic).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
         if (s_steadyPhases)
         {
             PrintSteadyPhases(frames - WARM_UP, steadyTicks, steadyBytes, uiSteadyTicks);
