@@ -34,14 +34,16 @@ internal static class RaceRunner
     }
 
     /// <summary>Drives until the race ends (or the frame cap); returns how it ended.</summary>
-    public static Result Drive(Autopilot pilot, int maxFrames)
+    public static Result Drive(Autopilot pilot, int maxFrames, Func<int, float>? frameTime = null, Action<int, float>? trace = null)
     {
         int frames = 0;
         int peak = 0;
         while (Laneweaver.Game.Core.Game.status is GameStatus.Playing or GameStatus.Paused && frames < maxFrames)
         {
-            pilot.Drive(DT);
-            GameLoop.Tick(DT);
+            float dt = frameTime?.Invoke(frames) ?? DT;
+            pilot.Drive(dt);
+            GameLoop.Tick(dt);
+            trace?.Invoke(frames, dt);
             frames++;
             peak = Math.Max(peak, Laneweaver.Game.Traffic.GameObstacle.onStage.Count);
         }
