@@ -47,6 +47,8 @@ public sealed class Autopilot
     public float cruiseSpeed = 72f;
 
     readonly int[] m_index = new int[LANES];
+    readonly float[] m_front = new float[LANES];
+    readonly float[] m_rear = new float[LANES];
     readonly List<Hazard> m_hazards = new(256);
     readonly List<Gap> m_gaps = new(8);
     float[] m_along = [];
@@ -61,7 +63,7 @@ public sealed class Autopilot
     bool m_nitro;
 
     /// <summary>A mine, a stretch of roadworks or a boost pad, in the road's frame.</summary>
-    readonly record struct Hazard(float along, float across, float halfLength, GameObject? item, bool boost);
+    readonly record struct Hazard(float along, float across, float halfLength, GameObject? item, bool soft);
 
     /// <summary>A ramp's gap: where its lip and landing lie along the road and the engine speed the flight needs.</summary>
     readonly record struct Gap(float lip, float land, float needSpeed);
@@ -72,6 +74,12 @@ public sealed class Autopilot
     public bool Braking => m_braking;
 
     public bool Nitro => m_nitro;
+
+    /// <summary>Metres of free road ahead in a lane as it read them last (bumper to bumper; soft hazards excluded).</summary>
+    public float FrontGap(int lane) => m_front[lane];
+
+    /// <summary>Metres to the nearest vehicle behind in a lane as it read them last.</summary>
+    public float RearGap(int lane) => m_rear[lane];
 
     /// <summary>Forgets the road position (a new race).</summary>
     public void Reset()
@@ -194,6 +202,10 @@ public sealed class Autopilot
         }
         bool ramp = toLip < RAMP_ZONE;
         bool committed = toLip < RAMP_COMMIT || (myAlong > next.lip - 2f && myAlong < next.land + 5f) || flying;
+        // Roadworks stop the bike like a standing car; a mine or a pad only makes a lane worse:
+        // riding over one costs less than braking hard in traffic for it.
+        Span<float> soft = stackalloc float[LANES];
+        soft.Fill(float.MaxValue);
         for (int k = 0; k < m_hazards.Count; k++)
         {
             Hazard h = m_hazards[k];
@@ -206,23 +218,28 @@ public sealed class Autopilot
             {
                 continue;
             }
+            float gap = MathF.Max(d - h.halfLength - BIKE_HALF_LENGTH, 0f);
             for (int l = 0; l < LANES; l++)
             {
                 if (MathF.Abs(h.across - Road.TrackGeometry.RailOffset(l)) >= 2.6f)
                 {
                     continue;
                 }
-                // A pad is a hazard only with traffic beyond it: its burst would throw the bike into the car.
-                if (h.boost && (front[l] > d + 260f || d > 200f))
+                if (h.soft)
                 {
-                    continue;
+                    soft[l] = MathF.Min(soft[l], gap);
                 }
-                front[l] = MathF.Min(front[l], MathF.Max(d - h.halfLength - BIKE_HALF_LENGTH, 0f));
-                if (front[l] <= MathF.Max(d - h.halfLength - BIKE_HALF_LENGTH, 0f))
+                else if (gap < front[l])
                 {
+                    front[l] = gap;
                     frontSpeed[l] = 0f;
                 }
             }
+        }
+        for (int l = 0; l < LANES; l++)
+        {
+            m_front[l] = front[l];
+            m_rear[l] = rear[l];
         }
 
         // How far each lane lets the bike ride before it must slow: a faster car ahead never stops it.
@@ -230,6 +247,11 @@ public sealed class Autopilot
         for (int l = 0; l < LANES; l++)
         {
             run[l] = Run(front[l], speed - frontSpeed[l], speed);
+            if (soft[l] < speed * 2.5f)
+            {
+                // A pad's burst or a mine's knock, soon: worth a lane change, not a brake.
+                run[l] = MathF.Min(run[l], 40f + soft[l] * 0.5f);
+            }
             if (ramp && !committed && run[l] < toLip + 40f + speed)
             {
                 // A lane that is blocked on the run-up, the ramp or the landing is no lane for the jump.
@@ -421,7 +443,7 @@ public sealed class Autopilot
         foreach (Items.MineItem mine in Component.FindObjectsOfType<Items.MineItem>())
         {
             Place(centre, mine.transform.position, out float along, out float across);
-            m_hazards.Add(new Hazard(along, across, 0.8f, mine.gameObject, false));
+            m_hazards.Add(new Hazard(along, across, 0.8f, mine.gameObject, true));
         }
         foreach (Items.ItemBoost pad in Component.FindObjectsOfType<Items.ItemBoost>())
         {
