@@ -205,7 +205,9 @@ public sealed class Autopilot
         // Roadworks stop the bike like a standing car; a mine or a pad only makes a lane worse:
         // riding over one costs less than braking hard in traffic for it.
         Span<float> soft = stackalloc float[LANES];
+        Span<float> stand = stackalloc float[LANES];
         soft.Fill(float.MaxValue);
+        stand.Fill(float.MaxValue);
         for (int k = 0; k < m_hazards.Count; k++)
         {
             Hazard h = m_hazards[k];
@@ -229,16 +231,15 @@ public sealed class Autopilot
                 {
                     soft[l] = MathF.Min(soft[l], gap);
                 }
-                else if (gap < front[l])
+                else
                 {
-                    front[l] = gap;
-                    frontSpeed[l] = 0f;
+                    stand[l] = MathF.Min(stand[l], gap);
                 }
             }
         }
         for (int l = 0; l < LANES; l++)
         {
-            m_front[l] = front[l];
+            m_front[l] = MathF.Min(front[l], stand[l]);
             m_rear[l] = rear[l];
         }
 
@@ -246,7 +247,8 @@ public sealed class Autopilot
         Span<float> run = stackalloc float[LANES];
         for (int l = 0; l < LANES; l++)
         {
-            run[l] = Run(front[l], speed - frontSpeed[l], speed);
+            // Roadworks count even behind a car: the car may explode in them and leave the bike facing them.
+            run[l] = MathF.Min(Run(front[l], speed - frontSpeed[l], speed), stand[l] >= HORIZON ? HORIZON : stand[l]);
             if (soft[l] < speed * 2.5f)
             {
                 // A pad's burst or a mine's knock, soon: worth a lane change, not a brake.
@@ -255,7 +257,7 @@ public sealed class Autopilot
             if (ramp && !committed && run[l] < toLip + 40f + speed)
             {
                 // A lane that is blocked on the run-up, the ramp or the landing is no lane for the jump.
-                run[l] = MathF.Min(run[l], front[l]);
+                run[l] = MathF.Min(run[l], MathF.Min(front[l], stand[l]));
             }
         }
 
@@ -269,7 +271,7 @@ public sealed class Autopilot
             float bestRun = run[m_lane] - (threatened ? 1000f : 0f);
             for (int l = m_lane - 1; l <= m_lane + 1; l += 2)
             {
-                if (l < 0 || l >= LANES || !CanEnter(l, front, frontSpeed, rear, rearSpeed, speed))
+                if (l < 0 || l >= LANES || !CanEnter(l, front, frontSpeed, rear, rearSpeed, speed) || stand[l] < MathF.Max(10f, speed * 1.3f))
                 {
                     continue;
                 }
@@ -307,14 +309,24 @@ public sealed class Autopilot
         // never fall below what the next gap needs.
         float closest = front[m_lane];
         float closestSpeed = frontSpeed[m_lane];
-        if (here != m_lane && front[here] < closest)
+        float standing = stand[m_lane];
+        if (here != m_lane)
         {
-            closest = front[here];
-            closestSpeed = frontSpeed[here];
+            standing = MathF.Min(standing, stand[here]);
+            if (front[here] < closest)
+            {
+                closest = front[here];
+                closestSpeed = frontSpeed[here];
+            }
         }
+        // Behind a car: slow when matching its speed would take more than a comfortable brake, or
+        // when closer than a short headway. Before roadworks: brake late and hard, a lane change comes first.
         float closing = speed - closestSpeed;
-        float need = closing > 0f ? closing * closing / (2f * MathF.Max(closest - MathF.Max(3f, speed * headway * 0.5f), 0.5f)) : 0f;
-        bool mustBrake = closing > 0f && (need > comfortBrake || closest < MathF.Max(4f, closing * headway));
+        float margin = 3f + speed * headway * 0.5f;
+        float need = closing > 0f ? closing * closing / (2f * MathF.Max(closest - margin, 0.5f)) : 0f;
+        float needStanding = standing < HORIZON ? speed * speed / (2f * MathF.Max(standing - 3f, 0.5f)) : 0f;
+        bool mustBrake = (closing > 0f && need > comfortBrake) || (closing > -2f && closest < margin) || needStanding > 2f * comfortBrake;
+        need = MathF.Max(need, needStanding);
         float lipSpeed = ramp ? next.needSpeed * 1.3f + 6f : 0f;
         if (ramp && engine < lipSpeed + 4f && need < 28f)
         {
