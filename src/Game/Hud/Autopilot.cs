@@ -338,7 +338,8 @@ public sealed class Autopilot
         // Steer at a point ahead on the chosen rail, with the crash push cancelled out.
         Vector3[] rail = rails[m_lane].points;
         int ti = m_index[m_lane];
-        float ahead = MathF.Max(lookAhead, speed * lookAheadTime);
+        // A long frame moves the bike far before the next correction: aim further ahead then, or the steering overshoots.
+        float ahead = MathF.Max(MathF.Max(lookAhead, speed * lookAheadTime), speed * dt * 5f);
         float travelled = 0f;
         while (ti + 1 < rail.Length && travelled < ahead)
         {
