@@ -21,6 +21,10 @@ public sealed class RaceBench : IBenchmark
     static readonly bool s_noUi = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_UI") == "1";
     static readonly bool s_noPilot = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_PILOT") == "1";
 
+    // LANEWEAVER_PHASES=2: the phase table, the behaviour types by cost and the frames that allocated.
+    static readonly bool s_deepProfile = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "2";
+    const int ALLOC_FRAMES_SHOWN = 400;
+
     public string Name => "race";
 
     public BenchResult Run()
@@ -64,6 +68,18 @@ public sealed class RaceBench : IBenchmark
             Component.FindObjectOfType<InGameUI>()!.enabled = false;
             Component.FindObjectOfType<HudKeys>()!.enabled = false;
         }
+        if (s_deepProfile)
+        {
+            Array.Clear(GameLoop.PhaseTicks);
+            Array.Clear(GameLoop.PhaseBytes);
+            GameLoop.ProfilePhases = true;
+            BehaviourProfile.Clear();
+            BehaviourProfile.Enabled = true;
+        }
+        long[] phaseBytesBefore = new long[GameLoop.PhaseBytes.Length];
+        var allocFrames = new List<string>();
+        long uiTicks = 0;
+        long uiBytes = 0;
         var times = new List<double>(60 * 200);
         long allocStart = 0;
         int frames = 0;
@@ -87,13 +103,27 @@ public sealed class RaceBench : IBenchmark
             {
                 Input.SetKey(KeyCode.W, true);
             }
+            if (s_deepProfile)
+            {
+                Array.Copy(GameLoop.PhaseBytes, phaseBytesBefore, phaseBytesBefore.Length);
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long frameUiBytes = 0;
             GameLoop.Tick(DT);
             if (!s_noUi)
             {
+                long u = Stopwatch.GetTimestamp();
+                long ub = GC.GetAllocatedBytesForCurrentThread();
                 Canvas.ForceUpdateCanvases();
+                uiTicks += Stopwatch.GetTimestamp() - u;
+                frameUiBytes = GC.GetAllocatedBytesForCurrentThread() - ub;
+                uiBytes += frameUiBytes;
             }
             lastFrameAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (s_deepProfile && frames >= WARM_UP && lastFrameAlloc > 0 && allocFrames.Count < ALLOC_FRAMES_SHOWN)
+            {
+                allocFrames.Add(DescribeAllocFrame(frames, lastFrameAlloc, frameUiBytes, phaseBytesBefore));
+            }
             times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
             frames++;
         }
@@ -115,7 +145,66 @@ public sealed class RaceBench : IBenchmark
         r.Extra.Add(("level", level));
         r.Extra.Add(("end", state));
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
+            .With("ui_ms", uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("ui_bytes", uiBytes)
             .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
+        if (s_deepProfile)
+        {
+            GameLoop.ProfilePhases = false;
+            BehaviourProfile.Enabled = false;
+            PrintDeepProfile(frames, allocFrames);
+        }
         return r;
+    }
+
+    static string DescribeAllocFrame(int frame, long bytes, long uiBytes, long[] phaseBytesBefore)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("  frame ").Append(frame).Append(": ").Append(bytes).Append(" B");
+        for (int i = 0; i < phaseBytesBefore.Length; i++)
+        {
+            long d = GameLoop.PhaseBytes[i] - phaseBytesBefore[i];
+            if (d != 0)
+            {
+                sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append(d);
+            }
+        }
+        if (uiBytes != 0)
+        {
+            sb.Append(" ui=").Append(uiBytes);
+        }
+        return sb.ToString();
+    }
+
+    static void PrintDeepProfile(int frames, List<string> allocFrames)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        double usPerTick = 1e6 / Stopwatch.Frequency;
+        var sb = new System.Text.StringBuilder("race phases (race frames only, us/frame):");
+        for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
+        {
+            sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append((GameLoop.PhaseTicks[i] * usPerTick / frames).ToString("0.#", ci))
+                .Append('/').Append(GameLoop.PhaseBytes[i]).Append('B');
+        }
+        System.Console.WriteLine(sb.ToString());
+        System.Console.WriteLine("behaviour types by time (us/frame: update late routines; calls/frame; bytes):");
+        int shown = 0;
+        foreach (BehaviourProfile.Entry e in BehaviourProfile.ByTime())
+        {
+            if (shown++ == 25)
+            {
+                break;
+            }
+            System.Console.WriteLine(string.Create(ci, $"  {e.Type.Name,-28} {e.TotalTicks * usPerTick / frames,7:0.00}  {e.UpdateTicks * usPerTick / frames,6:0.00} {e.LateTicks * usPerTick / frames,6:0.00} {e.RoutineTicks * usPerTick / frames,6:0.00}  {(e.UpdateCalls + e.LateCalls + e.RoutineSteps) / (double)frames,6:0.0}  {e.TotalBytes,8}B"));
+        }
+        System.Console.WriteLine("behaviour calls that allocated (frame type hook bytes):");
+        foreach (BehaviourProfile.Allocation a in BehaviourProfile.Allocations)
+        {
+            System.Console.WriteLine(string.Create(ci, $"  {a.Frame} {a.Type.Name} {a.Hook} {a.Bytes}"));
+        }
+        System.Console.WriteLine("frames after warm-up that allocated:");
+        foreach (string line in allocFrames)
+        {
+            System.Console.WriteLine(line);
+        }
     }
 }

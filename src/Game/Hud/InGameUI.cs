@@ -98,6 +98,7 @@ public sealed class InGameUI : Behaviour
     CanvasGroup? m_controlsGroup;
     IEnumerator? m_deathRoutine;
     readonly char[] m_buffer = new char[32];
+    WaitForSeconds? m_willyWait;
 
     Callback<DeathCause>? m_onDied;
     Callback<float>? m_onNitro;
@@ -452,7 +453,12 @@ public sealed class InGameUI : Behaviour
 
     IEnumerator AccelerationUpdate()
     {
-        yield return new WaitForSeconds(willyDelayTime);
+        // Every throttle press restarts this wait: keep one instruction while the delay stays the same.
+        if (m_willyWait is null || m_willyWait.seconds != willyDelayTime)
+        {
+            m_willyWait = new WaitForSeconds(willyDelayTime);
+        }
+        yield return m_willyWait;
         m_pressAcceleration = false;
     }
 

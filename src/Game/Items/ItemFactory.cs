@@ -160,6 +160,7 @@ public static class ItemFactory
                 GameObject model = Mover("Model", root.transform, Sized('c', new Vector3(1f, 0.12f, 1f) * s), Paint(def.color, ShaderKind.Lit, glow: true), new Vector3(0f, 0.6f * s, 0f), new Vector3(90f, 0f, 0f));
                 Part("Face", model.transform, s_cylinder, Paint(def.color * 0.8f, ShaderKind.Lit), Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f) * s);
                 Animate(model, new Vector3(0f, 0.2f, 0f), new Vector3(0f, 3f, 0f), new Vector3(0f, 180f, 0f));
+                ModelParts.Bake(model, def);
                 CoinItem coin = root.AddComponent<CoinItem>();
                 coin.money = (int)def.value;
                 coin.speed = def.speed;
@@ -170,6 +171,7 @@ public static class ItemFactory
                 GameObject model = Glowing(root, def, s);
                 Part("Canister", model.transform, s_cylinder, Paint(def.color), Vector3.Zero, new Vector3(0.55f, 0.9f, 0.55f) * s);
                 Part("Cap", model.transform, s_cylinder, Paint(Color.white * 0.85f), new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.15f, 0.3f) * s);
+                ModelParts.Bake(model, def);
                 root.AddComponent<NitroItem>().value = def.value;
                 break;
             }
@@ -178,6 +180,7 @@ public static class ItemFactory
                 GameObject model = Glowing(root, def, s);
                 Part("Arrow", model.transform, s_wedge, Paint(def.color), new Vector3(0f, 0.2f * s, 0f), new Vector3(0.8f, 0.6f, 0.3f) * s, new Vector3(-90f, 0f, 0f));
                 Part("Stem", model.transform, s_box, Paint(def.color), new Vector3(0f, -0.25f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
+                ModelParts.Bake(model, def);
                 root.AddComponent<JumpItem>().value = def.value;
                 break;
             }
@@ -186,6 +189,7 @@ public static class ItemFactory
                 GameObject model = Glowing(root, def, s);
                 Part("Core", model.transform, s_sphere, Paint(Color.white, ShaderKind.Unlit), Vector3.Zero, new Vector3(0.45f) * s);
                 Part("Bubble", model.transform, s_sphere, Paint(def.color.WithAlpha(0.45f), ShaderKind.Transparent), Vector3.Zero, new Vector3(1.1f) * s);
+                ModelParts.Bake(model, def);
                 root.AddComponent<ShieldItem>().duration = def.value;
                 break;
             }
@@ -195,6 +199,7 @@ public static class ItemFactory
                 Part("Box", model.transform, s_box, Paint(Color.white), Vector3.Zero, new Vector3(0.8f, 0.8f, 0.3f) * s);
                 Part("Cross Bar", model.transform, s_box, Paint(def.color, ShaderKind.Unlit), new Vector3(0f, 0f, -0.16f * s), new Vector3(0.6f, 0.18f, 0.02f) * s);
                 Part("Cross Post", model.transform, s_box, Paint(def.color, ShaderKind.Unlit), new Vector3(0f, 0f, -0.16f * s), new Vector3(0.18f, 0.6f, 0.02f) * s);
+                ModelParts.Bake(model, def);
                 root.AddComponent<HealthItem>().Health = def.value;
                 break;
             }
@@ -210,6 +215,8 @@ public static class ItemFactory
                 GameObject lamp = Part("Lamp", model.transform, s_sphere, Paint(new Color(1f, 0.1f, 0.05f), ShaderKind.Unlit), new Vector3(0f, 0.47f * s, 0f), new Vector3(0.2f) * s);
                 lamp.AddComponent<BlinkingLight>();
                 Animate(model, Vector3.Zero, Vector3.Zero, new Vector3(0f, 20f, 0f));
+                // The spikes fold into the ball; the blinking lamp stays a part of its own.
+                ModelParts.Bake(model, def);
                 root.AddComponent<MineItem>().damage = def.value;
                 break;
             }
@@ -230,6 +237,7 @@ public static class ItemFactory
                 }
                 // The arrows run forward and back a little, pointing the way.
                 Animate(arrows, new Vector3(0f, 0f, 0.35f), new Vector3(0f, 0f, 6f), Vector3.Zero);
+                ModelParts.Bake(arrows, def);
                 ItemBoost pad = root.AddComponent<ItemBoost>();
                 pad.duration = def.value;
                 pad.boostSpeed = def.speed;
@@ -239,7 +247,22 @@ public static class ItemFactory
                 BuildLooseProp(root, def);
                 break;
         }
+        // The models draw on the pickups' layer too, so the race camera's cull distance for it applies.
+        int layer = LayerMask.NameToLayer(GameItem.LAYER);
+        if (layer >= 0)
+        {
+            SetLayer(root.transform, layer);
+        }
         return root;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
     }
 
     /// <summary>The trigger of a pickup: a sphere around its model.</summary>
@@ -327,6 +350,7 @@ public static class ItemFactory
                     arm.transform.localEulerAngles = new Vector3(0f, 0f, 120f * k);
                     Part("Blade", arm.transform, s_box, body, new Vector3(0f, 6.5f * s, 0f), new Vector3(0.9f, 13f, 0.2f) * s);
                 }
+                ModelParts.Bake(hub, def);
                 MultiAnimatedObject spin = root.AddComponent<MultiAnimatedObject>();
                 spin.gameObject = [hub];
                 spin.rotationSpeed = new Vector3(0f, 0f, def.spin);
@@ -339,6 +363,7 @@ public static class ItemFactory
                 Part("Stripe", board.transform, s_box, accent, new Vector3(0f, 0f, -0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
                 Part("Stripe Back", board.transform, s_box, accent, new Vector3(0f, 0f, 0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
                 Animate(board, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
+                ModelParts.Bake(board, def);
                 break;
             }
             case PropShape.Flag:
@@ -348,6 +373,7 @@ public static class ItemFactory
                 Part("Flag Stripe", cloth.transform, s_box, accent, new Vector3(0f, 0f, -1.6f * s), new Vector3(0.06f, 0.5f, 3f) * s);
                 // A quick small ripple and a slow turn in the wind.
                 Animate(cloth, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
+                ModelParts.Bake(cloth, def);
                 break;
             }
             case PropShape.Beacon:
@@ -357,6 +383,7 @@ public static class ItemFactory
                 Part("Beam", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, 0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
                 Part("Beam Back", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, -0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
                 Animate(lamp, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
+                ModelParts.Bake(lamp, def);
                 break;
             }
         }

@@ -71,6 +71,8 @@ public static class BikeEffects
         go.transform.localPosition = localPosition;
         go.transform.localEulerAngles = localEuler;
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        // Added now rather than by the system when it wakes: the effects sleep until first played mid-race.
+        go.AddComponent<ParticleSystemRenderer>();
         ps.main.playOnAwake = false;
         ps.main.loop = true;
         return ps;

@@ -345,6 +345,9 @@ public static class BikeFactory
         return go;
     });
 
+    /// <summary>How far ahead the race camera draws pickups.</summary>
+    public const float ITEM_CULL_DISTANCE = 300f;
+
     /// <summary>The race camera: follow and field of view, a trigger body for the camera zones, the listener of the race.</summary>
     public static Template CameraTemplate { get; } = new("Race Camera", static () =>
     {
@@ -362,6 +365,10 @@ public static class BikeFactory
         sphere.isTrigger = true;
         go.AddComponent<CameraPlayerFollow>();
         go.AddComponent<CameraFov>();
+        // Pickups a few pixels across are left out of the far view (and stop spinning there).
+        CullForLayer cull = go.AddComponent<CullForLayer>();
+        cull.layer = LayerMask.GetMask(Items.GameItem.LAYER);
+        cull.distance = ITEM_CULL_DISTANCE;
         return go;
     });
 }

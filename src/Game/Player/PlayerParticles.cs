@@ -15,14 +15,19 @@ public class PlayerParticles : PlayerControls
 
     RoadEdge m_lastRoadEdge;
     float m_timeElapsed;
+    // The active list allows an entry more than once (every play adds it): kept as distinct
+    // entries with a count each, so a race of repeated plays neither grows it nor adds work.
     readonly List<ParticleElement> m_activeParticles = new(16);
+    readonly List<int> m_activeListings = new(16);
+    int m_activeCount;
     PlayerNavMesh? m_navMesh;
     PlayerEngine? m_engine;
     Player? m_player;
     Callback? m_levelDone;
     bool m_initialized;
 
-    public int ActiveCount => m_activeParticles.Count;
+    /// <summary>Entries in the active list, counting each listing of an entry listed more than once.</summary>
+    public int ActiveCount => m_activeCount;
 
     public float TimeSinceJump => m_timeElapsed;
 
@@ -104,6 +109,8 @@ public class PlayerParticles : PlayerControls
     {
         m_initialized = false;
         m_activeParticles.Clear();
+        m_activeListings.Clear();
+        m_activeCount = 0;
         Initialize();
     }
 
@@ -133,12 +140,12 @@ public class PlayerParticles : PlayerControls
             if (stop)
             {
                 e.Stop();
-                m_activeParticles.Remove(e);
+                Unlist(e);
             }
             else
             {
                 e.Play();
-                m_activeParticles.Add(e);
+                List(e);
                 last = e.particle;
                 if (e.timeOff)
                 {
@@ -156,6 +163,35 @@ public class PlayerParticles : PlayerControls
             }
         }
         return last;
+    }
+
+    void List(ParticleElement e)
+    {
+        m_activeCount++;
+        int i = m_activeParticles.IndexOf(e);
+        if (i >= 0)
+        {
+            m_activeListings[i]++;
+            return;
+        }
+        m_activeParticles.Add(e);
+        m_activeListings.Add(1);
+    }
+
+    /// <summary>Takes one listing of the entry off the active list.</summary>
+    void Unlist(ParticleElement e)
+    {
+        int i = m_activeParticles.IndexOf(e);
+        if (i < 0)
+        {
+            return;
+        }
+        m_activeCount--;
+        if (--m_activeListings[i] == 0)
+        {
+            m_activeParticles.RemoveAt(i);
+            m_activeListings.RemoveAt(i);
+        }
     }
 
     /// <summary>Stops every entry (the list of playing entries is left as it is).</summary>
@@ -177,7 +213,9 @@ public class PlayerParticles : PlayerControls
             if (e.timeOff && Time.time >= e.offAt)
             {
                 e.Stop();
+                m_activeCount -= m_activeListings[i];
                 m_activeParticles.RemoveAt(i);
+                m_activeListings.RemoveAt(i);
             }
         }
         for (int i = 0; i < particles.Length; i++)

@@ -87,13 +87,23 @@ public sealed class AnimatedObject : Dioniso
         float sx = translationSpeed.X > 0f ? MathF.Sin(translationSpeed.X * m_time) : 0f;
         float sy = translationSpeed.Y > 0f ? MathF.Sin(translationSpeed.Y * m_time) : 0f;
         float sz = translationSpeed.Z > 0f ? MathF.Sin(translationSpeed.Z * m_time) : 0f;
-        if (sx + sy + sz != 0f)
+        bool bob = sx + sy + sz != 0f;
+        bool spin = rotationSpeed.X + rotationSpeed.Y + rotationSpeed.Z != 0f;
+        if (spin)
+        {
+            m_rotation += dt * rotationSpeed;
+        }
+        if (bob && spin)
+        {
+            // One pose change instead of two: a prop's children are marked moved once a frame.
+            m_transform.SetLocalPositionAndRotation(m_position + new Vector3(sx * translationAmount.X, sy * translationAmount.Y, sz * translationAmount.Z), Quaternion.Euler(m_rotation));
+        }
+        else if (bob)
         {
             m_transform.localPosition = m_position + new Vector3(sx * translationAmount.X, sy * translationAmount.Y, sz * translationAmount.Z);
         }
-        if (rotationSpeed.X + rotationSpeed.Y + rotationSpeed.Z != 0f)
+        else if (spin)
         {
-            m_rotation += dt * rotationSpeed;
             m_transform.localEulerAngles = m_rotation;
         }
     }

@@ -178,14 +178,24 @@ public sealed class Enemy : Behaviour, IBikeHazard
         }
         Vector3 direction = Vector3.Normalize(delta);
         float targetYaw = Quaternion.LookRotation(direction, Vector3.UnitY).eulerAngles.Y;
-        Vector3 e = transform.eulerAngles;
+        Transform t = transform;
+        Vector3 e = t.eulerAngles;
         float pitch = m_enemyNavMesh?.pitch ?? 0f;
         float roll = m_enemyNavMesh?.roll ?? 0f;
-        transform.rotation = Quaternion.Euler(
+        Quaternion turned = Quaternion.Euler(
             Mathf.LerpAngle(e.X, pitch, dt * 5f),
             Mathf.LerpAngle(e.Y, targetYaw, dt * yawDamp),
             Mathf.LerpAngle(e.Z, roll, dt * 5f));
-        transform.position = m_currentPosition + transform.forward * dt * m_speed;
+        if (t.parent is null)
+        {
+            // On the road a vehicle is a root: its world pose is its local one, so turn and move
+            // in one pose change (the vehicle's many parts are marked moved once, not twice).
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(turned));
+            t.SetLocalPositionAndRotation(m_currentPosition + forward * dt * m_speed, turned);
+            return;
+        }
+        t.rotation = turned;
+        t.position = m_currentPosition + t.forward * dt * m_speed;
     }
 
     void OnBrake(float speed)

@@ -24,6 +24,11 @@ public sealed class Meteorite : Behaviour
     ParticleSystem? m_trail;
     MeshRenderer? m_renderer;
 
+    // Items built ahead under a sleeping holder, per template, so the burst creates nothing mid-race.
+    GameObject? m_reserveHolder;
+    Template[] m_reserveTemplates = [];
+    List<GameObject>[] m_reserve = [];
+
     public bool InFlight => m_enable;
 
     /// <summary>Items placed by the last burst.</summary>
@@ -42,6 +47,50 @@ public sealed class Meteorite : Behaviour
         if (m_renderer is not null)
         {
             m_renderer.enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// Builds, asleep, as many of each item as one burst can place (one attempt per whole number
+    /// below countMines): the burst then wakes them where they land instead of building them.
+    /// </summary>
+    public void Reserve(Template[] minesItems, float countMines)
+    {
+        if (minesItems is null || minesItems.Length == 0 || !(countMines > 0f) || m_reserveHolder is not null)
+        {
+            return;
+        }
+        int perTemplate = (int)MathF.Ceiling(Math.Min(countMines, 64f));
+        m_reserveHolder = new GameObject("Meteorite Items");
+        m_reserveHolder.SetActive(false);
+        m_reserveHolder.transform.SetParent(transform, false);
+        m_reserveTemplates = minesItems;
+        m_reserve = new List<GameObject>[minesItems.Length];
+        for (int t = 0; t < minesItems.Length; t++)
+        {
+            m_reserve[t] = new List<GameObject>(perTemplate);
+            if (minesItems[t] is null)
+            {
+                continue;
+            }
+            for (int i = 0; i < perTemplate; i++)
+            {
+                m_reserve[t].Add(minesItems[t].Instantiate(Vector3.Zero, Quaternion.Identity, m_reserveHolder.transform));
+            }
+        }
+    }
+
+    /// <summary>Items still waiting in the reserve.</summary>
+    public int Reserved
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < m_reserve.Length; i++)
+            {
+                n += m_reserve[i].Count;
+            }
+            return n;
         }
     }
 
@@ -111,9 +160,33 @@ public sealed class Meteorite : Behaviour
                 continue;
             }
             Template item = m_items[Random.Range(0, m_items.Length)];
-            GameObject go = item.Instantiate(hit.position, Quaternion.Identity);
+            GameObject go = Place(item, hit.position);
             Scattered++;
             itemPlaced?.Invoke(go);
         }
+    }
+
+    /// <summary>A reserved item woken at the point, as a root of the scene like a new one; built anew once the reserve runs out.</summary>
+    GameObject Place(Template item, Vector3 position)
+    {
+        int t = Array.IndexOf(m_reserveTemplates, item);
+        if (t >= 0)
+        {
+            List<GameObject> free = m_reserve[t];
+            while (free.Count > 0)
+            {
+                GameObject go = free[^1];
+                free.RemoveAt(free.Count - 1);
+                if (go.destroyed)
+                {
+                    continue;
+                }
+                // Local values are kept when it leaves the holder, so it wakes already in place.
+                go.transform.SetLocalPositionAndRotation(position, Quaternion.Identity);
+                go.transform.SetParent(null, false);
+                return go;
+            }
+        }
+        return item.Instantiate(position, Quaternion.Identity);
     }
 }

@@ -11,6 +11,14 @@ public sealed class MeteoriteTrigger : Behaviour
     public bool spawnMines = true;
     public float meteoriteSpeed = 100f;
 
+    protected override void Start()
+    {
+        if (spawnMines)
+        {
+            meteorite?.GetComponent<Meteorite>()?.Reserve(minesItems, maxCountCreateMines);
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.layer != LayerMask.NameToLayer("Player") || meteorite is null || endPosition is null)

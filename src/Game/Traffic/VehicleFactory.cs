@@ -1,3 +1,5 @@
+using Laneweaver.Game.Presentation;
+
 namespace Laneweaver.Game.Traffic;
 
 /// <summary>
@@ -145,6 +147,9 @@ public static class VehicleFactory
         GameObject fumes = Part(exhaust, "Exhaust Smoke", new Vector3(0f, 0.15f, 0f));
         Exhaust(fumes);
         fumes.AddComponent<EnemyDisableParticleSystem>();
+
+        // Wheels and lamps never move on the body: one renderer draws them all.
+        ModelParts.Bake(go, d, static t => t.name is "Wheel" or "Lamp");
 
         GameObject shadow = Part(go, "Shadow", new Vector3(0f, 0.04f, 0f));
         MeshRenderer shadowRenderer = Draw(shadow, k.shadow, k.shadowDay);

@@ -10,18 +10,20 @@ namespace Laneweaver.Platform;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    static readonly ConcurrentDictionary<Type, (bool update, bool lateUpdate)> s_overrides = new();
+    static readonly ConcurrentDictionary<Type, (bool update, bool lateUpdate, bool visibility)> s_overrides = new();
 
     bool m_enabled = true;
     internal bool m_started;
     internal bool m_startQueued;
     internal bool m_hasUpdate;
     internal bool m_hasLateUpdate;
+    internal bool m_hearsVisibility;
     internal readonly List<Coroutine> m_routines = new(0);
 
     protected Behaviour()
     {
-        (m_hasUpdate, m_hasLateUpdate) = s_overrides.GetOrAdd(GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+        (m_hasUpdate, m_hasLateUpdate, m_hearsVisibility) = s_overrides.GetOrAdd(GetType(),
+            static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnBecameVisible") || Overrides(t, "OnBecameInvisible")));
     }
 
     static bool Overrides(Type type, string method)
@@ -40,6 +42,10 @@ public abstract class Behaviour : Component
                 return;
             }
             m_enabled = value;
+            if (this is Renderer r)
+            {
+                r.MarkVisibilityDirty();
+            }
             if (m_destroyed || !m_awoken || !gameObject.activeInHierarchy)
             {
                 return;

@@ -14,31 +14,47 @@ public static partial class GameLoop
         {
             cams[c].UpdateFrustum();
         }
-        List<Renderer> renderers = RenderWorld.Renderers;
         float now = Time.time;
-        // Callbacks may create renderers (appended) but destruction is deferred, so indices hold.
-        int count = renderers.Count;
-        for (int i = 0; i < count && i < renderers.Count; i++)
+        List<Renderer> self = RenderWorld.SelfBounded;
+        for (int i = 0; i < self.Count; i++)
         {
-            Renderer r = renderers[i];
-            if (r is TrailRenderer trail)
+            if (self[i] is TrailRenderer trail)
             {
                 trail.Sample(now);
             }
+        }
+        RenderWorld.RefreshDirty();
+
+        List<Renderer> renderers = RenderWorld.Renderers;
+        Bounds[] boxes = RenderWorld.Boxes;
+        int[] layers = RenderWorld.Layers;
+        bool[] drawable = RenderWorld.Drawable;
+        bool[] seenLast = RenderWorld.Seen;
+        // Callbacks may create renderers (appended, tested next step) but destruction is
+        // deferred, so indices hold; a callback's own changes are pushed for the next step.
+        int count = renderers.Count;
+        for (int i = 0; i < count; i++)
+        {
             bool seen = false;
-            if (r.ShouldDraw && cams.Count > 0)
+            if (drawable[i])
             {
-                Bounds b = r.bounds;
-                int layer = r.gameObject.layer;
+                int layer = layers[i];
                 for (int c = 0; c < cams.Count && !seen; c++)
                 {
-                    seen = cams[c].Sees(b, layer);
+                    seen = cams[c].Sees(boxes[i], layer);
                 }
             }
-            if (seen != r.isVisible)
+            if (seen != seenLast[i])
             {
+                seenLast[i] = seen;
+                Renderer r = renderers[i];
                 r.isVisible = seen;
                 NotifyVisibility(r.gameObject, seen);
+                // A callback may have grown the flat arrays.
+                boxes = RenderWorld.Boxes;
+                layers = RenderWorld.Layers;
+                drawable = RenderWorld.Drawable;
+                seenLast = RenderWorld.Seen;
             }
         }
     }

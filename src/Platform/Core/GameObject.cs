@@ -39,7 +39,18 @@ public sealed class GameObject
     public int layer
     {
         get => m_layer;
-        set => m_layer = (uint)value < 32u ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+        set
+        {
+            if ((uint)value >= 32u)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+            }
+            if (m_layer != value)
+            {
+                m_layer = value;
+                transform.MarkRenderersDirty();
+            }
+        }
     }
 
     public Transform transform { get; }
@@ -82,6 +93,7 @@ public sealed class GameObject
     {
         var c = new T();
         Runtime.AttachComponent(this, c);
+        NoteListener(c);
         return c;
     }
 
@@ -93,7 +105,31 @@ public sealed class GameObject
         }
         var c = (Component)Activator.CreateInstance(type)!;
         Runtime.AttachComponent(this, c);
+        NoteListener(c);
         return c;
+    }
+
+    // A new visibility listener: renderers that skip work for objects nobody watches look again.
+    void NoteListener(Component c)
+    {
+        if (c is Behaviour { m_hearsVisibility: true })
+        {
+            transform.MarkRenderersDirty();
+        }
+    }
+
+    /// <summary>Whether a behaviour here (enabled or not) answers OnBecameVisible or OnBecameInvisible.</summary>
+    internal bool HasVisibilityListener()
+    {
+        List<Component> list = m_components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Behaviour { m_hearsVisibility: true } b && !b.m_destroyed)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public T? GetComponent<T>() where T : class

@@ -13,6 +13,12 @@ internal static class Runtime
     internal static readonly List<Behaviour> StartQueue = new(256);
     internal static readonly List<Coroutine> Coroutines = new(256);
 
+    // The behaviours with an Update that are enabled on an active object, in creation order: the
+    // frame walks these instead of every one ever made (a race holds hundreds of idle pickups and
+    // pooled cars). A behaviour joins when it is enabled and leaves when it is disabled.
+    static readonly List<Behaviour> s_updating = new(256);
+    static int s_updatingVersion;
+
     static readonly List<GameObject> s_destroyQueue = new(64);
     static readonly List<Component> s_componentDestroyQueue = new(16);
     static readonly List<(object target, float at)> s_delayed = new(32);
@@ -110,6 +116,10 @@ internal static class Runtime
 
     internal static void Enable(Component c)
     {
+        if (c is Behaviour { m_hasUpdate: true } u)
+        {
+            AddUpdating(u);
+        }
         try
         {
             c.InvokeOnEnable();
@@ -127,6 +137,12 @@ internal static class Runtime
 
     internal static void Disable(Component c)
     {
+        // Still enabled on an active object (being destroyed, or switched back on by a callback
+        // before this call): it stays listed; the walk checks each one anyway.
+        if (c is Behaviour { m_hasUpdate: true } u && !(u.enabled && u.gameObject.m_activeInHierarchy))
+        {
+            RemoveUpdating(u);
+        }
         try
         {
             c.InvokeOnDisable();
@@ -144,6 +160,7 @@ internal static class Runtime
             return;
         }
         go.m_activeInHierarchy = active;
+        go.transform.MarkRenderersDirty();
         List<Component> comps = go.m_components;
         if (active)
         {
@@ -380,6 +397,10 @@ internal static class Runtime
         s_needsCompaction = false;
         Objects.RemoveAll(static o => o.m_destroyed);
         UpdateList.RemoveAll(static b => b.m_destroyed);
+        if (s_updating.RemoveAll(static b => b.m_destroyed) > 0)
+        {
+            s_updatingVersion++;
+        }
         LateUpdateList.RemoveAll(static b => b.m_destroyed);
         StartQueue.RemoveAll(static b => b.m_destroyed);
     }
@@ -415,27 +436,97 @@ internal static class Runtime
 
     internal static void RunUpdates()
     {
-        List<Behaviour> list = UpdateList;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        bool profile = BehaviourProfile.Enabled;
+        List<Behaviour> list = s_updating;
+        // Behaviours made during the walk wait for the next frame, as they always have.
+        int limit = s_creationCounter;
+        int version = s_updatingVersion;
+        int i = 0;
+        while (i < list.Count)
         {
             Behaviour b = list[i];
+            int order = b.m_creationIndex;
+            if (order >= limit)
+            {
+                break;
+            }
             if (b.m_started && !b.m_destroyed && b.enabled && b.gameObject.m_activeInHierarchy)
             {
-                try
+                if (profile)
                 {
-                    b.InvokeUpdate();
+                    InvokeProfiled(b, late: false);
                 }
-                catch (Exception e)
+                else
                 {
-                    Report(e, b, "Update");
+                    try
+                    {
+                        b.InvokeUpdate();
+                    }
+                    catch (Exception e)
+                    {
+                        Report(e, b, "Update");
+                    }
                 }
+            }
+            if (version == s_updatingVersion)
+            {
+                i++;
+            }
+            else
+            {
+                // Someone was enabled or disabled: go on after this one's place in creation order.
+                version = s_updatingVersion;
+                i = FirstUpdatingAfter(order);
             }
         }
     }
 
+    static int FirstUpdatingAfter(int creationIndex)
+    {
+        int lo = 0;
+        int hi = s_updating.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (s_updating[mid].m_creationIndex <= creationIndex)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return lo;
+    }
+
+    static void AddUpdating(Behaviour b)
+    {
+        int i = FirstUpdatingAfter(b.m_creationIndex - 1);
+        if (i < s_updating.Count && s_updating[i] == b)
+        {
+            return;
+        }
+        s_updating.Insert(i, b);
+        s_updatingVersion++;
+    }
+
+    static void RemoveUpdating(Behaviour b)
+    {
+        int i = FirstUpdatingAfter(b.m_creationIndex - 1);
+        if (i < s_updating.Count && s_updating[i] == b)
+        {
+            s_updating.RemoveAt(i);
+            s_updatingVersion++;
+        }
+    }
+
+    /// <summary>How many behaviours the Update walk visits (enabled, on active objects).</summary>
+    internal static int UpdatingCount => s_updating.Count;
+
     internal static void RunLateUpdates()
     {
+        bool profile = BehaviourProfile.Enabled;
         List<Behaviour> list = LateUpdateList;
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -443,6 +534,11 @@ internal static class Runtime
             Behaviour b = list[i];
             if (b.m_started && !b.m_destroyed && b.enabled && b.gameObject.m_activeInHierarchy)
             {
+                if (profile)
+                {
+                    InvokeProfiled(b, late: true);
+                    continue;
+                }
                 try
                 {
                     b.InvokeLateUpdate();
@@ -452,6 +548,44 @@ internal static class Runtime
                     Report(e, b, "LateUpdate");
                 }
             }
+        }
+    }
+
+    /// <summary>One Update or LateUpdate call timed into its type's totals.</summary>
+    static void InvokeProfiled(Behaviour b, bool late)
+    {
+        BehaviourProfile.Entry e = BehaviourProfile.For(b);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            if (late)
+            {
+                b.InvokeLateUpdate();
+            }
+            else
+            {
+                b.InvokeUpdate();
+            }
+        }
+        catch (Exception ex)
+        {
+            Report(ex, b, late ? "LateUpdate" : "Update");
+        }
+        long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        BehaviourProfile.NoteAllocation(b, late ? "LateUpdate" : "Update", db);
+        if (late)
+        {
+            e.LateTicks += dt;
+            e.LateBytes += db;
+            e.LateCalls++;
+        }
+        else
+        {
+            e.UpdateTicks += dt;
+            e.UpdateBytes += db;
+            e.UpdateCalls++;
         }
     }
 
@@ -477,7 +611,22 @@ internal static class Runtime
             }
             if (c.Ready)
             {
-                c.Step();
+                if (BehaviourProfile.Enabled)
+                {
+                    BehaviourProfile.Entry e = BehaviourProfile.For(owner);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    long t = System.Diagnostics.Stopwatch.GetTimestamp();
+                    c.Step();
+                    e.RoutineTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+                    long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    e.RoutineBytes += db;
+                    BehaviourProfile.NoteAllocation(owner, "routine", db);
+                    e.RoutineSteps++;
+                }
+                else
+                {
+                    c.Step();
+                }
                 anyDone |= c.IsDone;
             }
         }
@@ -546,6 +695,8 @@ internal static class Runtime
         Objects.Clear();
         UpdateList.Clear();
         LateUpdateList.Clear();
+        s_updating.Clear();
+        s_updatingVersion++;
         StartQueue.Clear();
         Coroutines.Clear();
         s_destroyQueue.Clear();

@@ -19,6 +19,7 @@ public sealed class Transform : Component
     Vector3 m_localScale = Vector3.One;
 
     bool m_dirty = true;
+    Renderer? m_renderers;
     bool m_inverseDirty = true;
     Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
@@ -389,12 +390,51 @@ public sealed class Transform : Component
         m_parent = null;
     }
 
+    internal void AddRenderer(Renderer r)
+    {
+        r.m_nextOnObject = m_renderers;
+        m_renderers = r;
+    }
+
+    internal void RemoveRenderer(Renderer r)
+    {
+        if (m_renderers == r)
+        {
+            m_renderers = r.m_nextOnObject;
+        }
+        else
+        {
+            for (Renderer? p = m_renderers; p is not null; p = p.m_nextOnObject)
+            {
+                if (p.m_nextOnObject == r)
+                {
+                    p.m_nextOnObject = r.m_nextOnObject;
+                    break;
+                }
+            }
+        }
+        r.m_nextOnObject = null;
+    }
+
+    /// <summary>The renderers on this object must be looked at again by the visibility step.</summary>
+    internal void MarkRenderersDirty()
+    {
+        for (Renderer? r = m_renderers; r is not null; r = r.m_nextOnObject)
+        {
+            RenderWorld.MarkDirty(r);
+        }
+    }
+
     void MarkDirty()
     {
         hasChanged = true;
         version++;
         m_dirty = true;
         m_inverseDirty = true;
+        for (Renderer? r = m_renderers; r is not null; r = r.m_nextOnObject)
+        {
+            RenderWorld.MarkPoseDirty(r);
+        }
         for (int i = 0; i < m_children.Count; i++)
         {
             m_children[i].MarkDirty();
@@ -407,17 +447,35 @@ public sealed class Transform : Component
         {
             return;
         }
-        Matrix4x4 local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation);
-        local.Translation = m_localPosition;
-        if (m_parent is null)
+        // The rotation matrix with each row scaled: the same as scale × rotation, without the product.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(m_localRotation);
+        Vector3 s = m_localScale;
+        if (s != Vector3.One)
+        {
+            local.M11 *= s.X;
+            local.M12 *= s.X;
+            local.M13 *= s.X;
+            local.M21 *= s.Y;
+            local.M22 *= s.Y;
+            local.M23 *= s.Y;
+            local.M31 *= s.Z;
+            local.M32 *= s.Z;
+            local.M33 *= s.Z;
+        }
+        local.M41 = m_localPosition.X;
+        local.M42 = m_localPosition.Y;
+        local.M43 = m_localPosition.Z;
+        Transform? parent = m_parent;
+        if (parent is null)
         {
             m_localToWorld = local;
             m_worldRotation = m_localRotation;
         }
         else
         {
-            m_localToWorld = local * m_parent.localToWorldMatrix;
-            m_worldRotation = Quaternion.Normalize(m_parent.rotation * m_localRotation);
+            parent.Refresh();
+            m_localToWorld = local * parent.m_localToWorld;
+            m_worldRotation = Quaternion.Normalize(parent.m_worldRotation * m_localRotation);
         }
         m_dirty = false;
         m_inverseDirty = true;

@@ -22,9 +22,10 @@ public sealed partial class ParticleSystem
     /// <summary>Where particles are born and which way they start moving (local to the system).</summary>
     public sealed class ShapeModule
     {
-        internal ShapeModule()
-        {
-        }
+        readonly ParticleSystem m_owner;
+        float m_radius = 1f;
+
+        internal ShapeModule(ParticleSystem owner) => m_owner = owner;
 
         public bool enabled { get; set; } = true;
 
@@ -33,7 +34,16 @@ public sealed partial class ParticleSystem
         /// <summary>Cone half-angle in degrees.</summary>
         public float angle { get; set; } = 25f;
 
-        public float radius { get; set; } = 1f;
+        /// <summary>Also pads the renderer's box of an idle emitter.</summary>
+        public float radius
+        {
+            get => m_radius;
+            set
+            {
+                m_radius = value;
+                m_owner.ShapeChanged();
+            }
+        }
 
         /// <summary>0 emits from the surface, 1 from the whole volume.</summary>
         public float radiusThickness { get; set; } = 1f;

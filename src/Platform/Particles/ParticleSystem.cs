@@ -49,12 +49,16 @@ public sealed partial class ParticleSystem : Component
     Vector3 m_boundsMin;
     Vector3 m_boundsMax;
     internal int m_registryIndex = -1;
+    internal int m_liveIndex = -1;
+
+    /// <summary>Stopped with no particle left: nothing to advance until it plays or emits again.</summary>
+    internal bool IsIdle => m_state == State.Stopped && m_count == 0;
 
     public ParticleSystem()
     {
         main = new MainModule(this);
         emission = new EmissionModule();
-        shape = new ShapeModule();
+        shape = new ShapeModule(this);
         colorOverLifetime = new ColorOverLifetimeModule();
         sizeOverLifetime = new SizeOverLifetimeModule();
         render = new RenderModule();
@@ -174,9 +178,14 @@ public sealed partial class ParticleSystem : Component
     public void Clear(bool withChildren = true)
     {
         m_count = 0;
+        BoundsChanged();
         if (withChildren)
         {
-            ForChildren(transform, static p => p.m_count = 0);
+            ForChildren(transform, static p =>
+            {
+                p.m_count = 0;
+                p.BoundsChanged();
+            });
         }
     }
 
@@ -201,6 +210,10 @@ public sealed partial class ParticleSystem : Component
         {
             EmitOne(0f, 0f, origin, origin, world, rot);
         }
+        if (m_count > 0)
+        {
+            ParticleSystems.MarkLive(this);
+        }
     }
 
     /// <summary>Runs the simulation forward by t seconds now (prewarming an effect).</summary>
@@ -209,6 +222,7 @@ public sealed partial class ParticleSystem : Component
         if (restart)
         {
             m_count = 0;
+            BoundsChanged();
             m_state = State.Stopped;
             PlaySelf();
         }
@@ -249,6 +263,7 @@ public sealed partial class ParticleSystem : Component
         }
         m_state = State.Playing;
         m_emitting = true;
+        ParticleSystems.MarkLive(this);
         EnsureCapacity(main.maxParticles);
     }
 
@@ -259,6 +274,7 @@ public sealed partial class ParticleSystem : Component
         if (behaviour == ParticleSystemStopBehavior.StopEmittingAndClear)
         {
             m_count = 0;
+            BoundsChanged();
         }
     }
 
@@ -324,13 +340,16 @@ public sealed partial class ParticleSystem : Component
 
     internal void TrimToCap()
     {
-        if (m_position.Length > 0 && m_state == State.Playing)
+        // A cap set while building the effect sizes the buffers then: an effect that first plays
+        // in the middle of a race (a pooled or sleeping one) allocates nothing.
+        if (m_position.Length == 0 || m_state == State.Playing)
         {
             EnsureCapacity(main.maxParticles);
         }
         if (m_count > main.maxParticles)
         {
             m_count = main.maxParticles;
+            BoundsChanged();
         }
     }
 
@@ -365,8 +384,40 @@ public sealed partial class ParticleSystem : Component
         Step(dt);
     }
 
+    /// <summary>The renderer's box follows the particles: tell the visibility step to look again.</summary>
+    internal void BoundsChanged()
+    {
+        if (particleRenderer is { } r)
+        {
+            if (m_count > 0 && !r.m_live)
+            {
+                // Born into an empty emitter: it may have been left out of the step.
+                r.m_live = true;
+                RenderWorld.MarkDirty(r);
+            }
+            else
+            {
+                RenderWorld.MarkPoseDirty(r);
+            }
+        }
+    }
+
+    /// <summary>The emitter's shape pads an idle system's box: the renderer copies it again.</summary>
+    internal void ShapeChanged()
+    {
+        if (particleRenderer is { } r)
+        {
+            RenderWorld.MarkDirty(r);
+        }
+    }
+
     void Step(float dt)
     {
+        if (m_count > 0)
+        {
+            // Live particles move every step; new ones mark it themselves.
+            BoundsChanged();
+        }
         Matrix4x4 world = transform.localToWorldMatrix;
         Quaternion rot = transform.rotation;
         Vector3 origin = world.Translation;
@@ -604,6 +655,7 @@ public sealed partial class ParticleSystem : Component
         p += v * age;
 
         int i = m_count++;
+        BoundsChanged();
         m_position[i] = p;
         m_velocity[i] = v;
         m_age[i] = age;

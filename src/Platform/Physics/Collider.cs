@@ -16,10 +16,23 @@ public abstract class Collider : Component
     internal readonly int m_id = Interlocked.Increment(ref s_nextId);
     internal PhysicsBody? m_body;
     internal readonly List<RigidBodyShape> m_shapes = new(1);
-    internal readonly List<ContactPair> m_pairs = new(2);
+    /// <summary>The head of this collider's pairs (see <see cref="ContactPair.Next"/>).</summary>
+    internal ContactPair? m_firstPair;
     internal int m_queryStamp;
     internal bool m_countedTrigger;
     internal int m_liveIndex = -1;
+
+    /// <summary>The world box of all shapes, as of step <see cref="m_boxStep"/> (-1: not yet).</summary>
+    internal Jitter2.LinearMath.JBoundingBox m_box;
+    internal int m_boxStep = -1;
+
+    // The Behaviours on this object with contact callbacks, as of m_hookCount components ending in m_hookLast.
+    internal Behaviour?[] m_hooked = [];
+    internal int[] m_hookMasks = [];
+    internal int m_hookedCount;
+    internal int m_hookMask;
+    internal int m_hookCount = -1;
+    internal Component? m_hookLast;
 
     public bool enabled
     {

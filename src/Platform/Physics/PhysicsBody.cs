@@ -29,6 +29,15 @@ internal sealed class PhysicsBody
     internal float dampingLinear = -1f;
     internal float dampingAngular = -1f;
 
+    /// <summary>The nearest ancestor carrying a Rigidbody, as of <see cref="hierarchyVersion"/> and <see cref="hierarchyEpoch"/>.</summary>
+    internal Transform? carrier;
+
+    /// <summary>The transform version the carrier was found at (a new parent bumps it too).</summary>
+    internal uint hierarchyVersion;
+
+    /// <summary>The world's Rigidbody epoch the carrier was found at; -1 until found.</summary>
+    internal int hierarchyEpoch = -1;
+
     internal bool isDynamic => rigidbody is { isKinematic: false };
 
     internal bool detect => rigidbody is null || rigidbody.detectCollisions;

@@ -1,7 +1,9 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Laneweaver.Platform;
@@ -12,6 +14,7 @@ internal static partial class PhysicsWorld
     // ---- The step ----------------------------------------------------------------------
 
     /// <summary>One fixed step; stepsLeftInFrame counts the steps the frame still runs, this one included.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Step(float dt, int stepsLeftInFrame = 1)
     {
         if (s_world is null || s_bodies.Count == 0 || dt <= 0f)
@@ -19,16 +22,89 @@ internal static partial class PhysicsWorld
             return;
         }
         s_step++;
+        bool profile = GameLoop.ProfilePhases;
+        if (profile)
+        {
+            BeginSections();
+        }
         SyncIn(dt, Math.Max(stepsLeftInFrame, 1));
+        if (profile)
+        {
+            EndSection(0);
+        }
         s_world.Step(dt, false);
+        if (profile)
+        {
+            EndSection(1);
+        }
         SyncOut();
         FindJitterContacts();
+        if (profile)
+        {
+            EndSection(2);
+        }
         FindOwnPairs();
         KeepRestingPairs();
+        if (profile)
+        {
+            EndSection(3);
+        }
         Dispatch();
+        if (profile)
+        {
+            EndSection(4);
+            // The handlers' share is the game's, not the dispatch's.
+            SectionTicks[4] -= s_callbackTicks;
+            SectionBytes[4] -= s_callbackBytes;
+            SectionTicks[5] += s_callbackTicks;
+            SectionBytes[5] += s_callbackBytes;
+            s_callbackTicks = s_callbackBytes = 0;
+            s_profiledSteps++;
+        }
+    }
+
+    // ---- Step profile (benchmarks) -------------------------------------------------------
+
+    /// <summary>Names of <see cref="SectionTicks"/>: where a step's time goes, with <see cref="GameLoop.ProfilePhases"/> on.</summary>
+    internal static readonly string[] SectionNames = ["syncIn", "jitter", "syncOut+contacts", "ownPairs", "dispatch", "callbacks"];
+
+    internal static readonly long[] SectionTicks = new long[6];
+    internal static readonly long[] SectionBytes = new long[6];
+
+    /// <summary>Time and bytes spent in the game's own handlers during this step's dispatch.</summary>
+    static long s_callbackTicks;
+    static long s_callbackBytes;
+    static long s_sectionMark;
+    static long s_sectionBytes;
+    static long s_profiledSteps;
+
+    internal static long ProfiledSteps => s_profiledSteps;
+
+    internal static void ClearSections()
+    {
+        Array.Clear(SectionTicks);
+        Array.Clear(SectionBytes);
+        s_profiledSteps = 0;
+    }
+
+    static void BeginSections()
+    {
+        s_sectionMark = System.Diagnostics.Stopwatch.GetTimestamp();
+        s_sectionBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    static void EndSection(int i)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        SectionTicks[i] += now - s_sectionMark;
+        SectionBytes[i] += bytes - s_sectionBytes;
+        s_sectionMark = now;
+        s_sectionBytes = bytes;
     }
 
     /// <summary>Transforms into bodies: code-moved poses, kinematic sweeps, drag.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SyncIn(float dt, int stepsLeft)
     {
         float inv = 1f / (dt * stepsLeft);
@@ -53,6 +129,21 @@ internal static partial class PhysicsWorld
                     SetPose(j, t);
                     b.codeMoved = true;
                     b.movedStep = s_step;
+                    if (b.isMeshBody)
+                    {
+                        s_meshMovedStep = s_step;
+                    }
+                    else if (b.colliders.Count > b.triggerCount)
+                    {
+                        WakeSleepersUnder(b);
+                    }
+                }
+                if (moved || b.wasActive)
+                {
+                    // Jitter wakes a static body it is told to move (or add) and keeps it awake for
+                    // its whole deactivation time, re-boxing every shape each step (a road chunk's
+                    // thousands of triangles): this step still sees it awake, then it sleeps again.
+                    j.SetActivationState(false);
                 }
                 continue;
             }
@@ -95,6 +186,41 @@ internal static partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Jitter never counts a static body as awake, so one that code moves into a sleeping crate
+    /// would pass through it: the sleepers its solid shapes now reach wake up and meet it.
+    /// </summary>
+    static void WakeSleepersUnder(PhysicsBody b)
+    {
+        DynamicTree tree = s_world!.DynamicTree;
+        var sink = new SleeperSink();
+        for (int i = 0; i < b.colliders.Count; i++)
+        {
+            Collider c = b.colliders[i];
+            if (c.isTrigger)
+            {
+                continue;
+            }
+            for (int k = 0; k < c.m_shapes.Count; k++)
+            {
+                JBoundingBox box = c.m_shapes[k].WorldBoundingBox;
+                tree.Query(ref sink, box);
+            }
+        }
+    }
+
+    /// <summary>Wakes each sleeping dynamic body the tree offers.</summary>
+    readonly struct SleeperSink : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody: RigidBody j } && j.MotionType == MotionType.Dynamic && !j.IsActive)
+            {
+                j.SetActivationState(true);
+            }
+        }
+    }
+
     /// <summary>A pose with a NaN or an infinity is refused once, loudly; the body stays where it was.</summary>
     static bool FinitePose(PhysicsBody b, Transform t)
     {
@@ -115,7 +241,9 @@ internal static partial class PhysicsWorld
 
     static void SetPose(RigidBody j, Transform t)
     {
-        j.Position = t.position.ToJ();
+        // Each pose setter re-inserts every shape in the broad phase: the position goes in raw
+        // and the orientation's setter does that once for both.
+        j.Data.Position = t.position.ToJ();
         j.Orientation = t.rotation.ToJ();
     }
 
@@ -152,6 +280,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Dynamic bodies write their simulated pose back to their transforms.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SyncOut()
     {
         for (int i = 0; i < s_bodies.Count; i++)
@@ -183,6 +312,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Pairs Jitter resolved: every shape pair with live contact points, folded per collider pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void FindJitterContacts()
     {
         Span<ContactData> contacts = s_world!.RawData.Contacts;
@@ -288,6 +418,7 @@ internal static partial class PhysicsWorld
     /// over their boxes beats tree queries that wade through the road's triangles; only
     /// triggers ask the tree, for the meshes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void FindOwnPairs()
     {
         int n = s_live.Count;
@@ -296,24 +427,36 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_boxes, Math.Max(n, s_boxes.Length * 2));
             Array.Resize(ref s_moved, s_boxes.Length);
         }
-        bool meshMoved = false;
-        for (int i = 0; i < s_bodies.Count; i++)
-        {
-            PhysicsBody b = s_bodies[i];
-            meshMoved |= b.isMeshBody && b.movedStep == s_step;
-        }
+        bool meshMoved = s_meshMovedStep == s_step;
+        int movers = 0;
         for (int i = 0; i < n; i++)
         {
             Collider c = s_live[i];
             PhysicsBody b = c.m_body!;
-            s_moved[i] = b.detect && (b.movedStep == s_step || (meshMoved && c.isTrigger));
-            JBoundingBox box = c.m_shapes[0].WorldBoundingBox;
-            for (int k = 1; k < c.m_shapes.Count; k++)
+            bool moved = b.movedStep == s_step;
+            s_moved[i] = b.detect && (moved || (meshMoved && c.isTrigger));
+            if (s_moved[i])
             {
-                JBoundingBox more = c.m_shapes[k].WorldBoundingBox;
-                JBoundingBox.CreateMerged(box, more, out box);
+                movers++;
             }
-            s_boxes[i] = box;
+            // A collider's box changes only when its body moves (or its shapes are rebuilt, which
+            // counts as a move): the others keep theirs from the step they last moved in.
+            if (moved || c.m_boxStep < 0)
+            {
+                JBoundingBox box = c.m_shapes[0].WorldBoundingBox;
+                for (int k = 1; k < c.m_shapes.Count; k++)
+                {
+                    JBoundingBox more = c.m_shapes[k].WorldBoundingBox;
+                    JBoundingBox.CreateMerged(box, more, out box);
+                }
+                c.m_box = box;
+                c.m_boxStep = s_step;
+            }
+            s_boxes[i] = c.m_box;
+        }
+        if (movers == 0)
+        {
+            return;
         }
         DynamicTree tree = s_world!.DynamicTree;
         for (int i = 0; i < n; i++)
@@ -323,17 +466,17 @@ internal static partial class PhysicsWorld
                 continue;
             }
             Collider c = s_live[i];
-            ref JBoundingBox bi = ref s_boxes[i];
+            JBoundingBox bi = s_boxes[i];
             for (int j = 0; j < n; j++)
             {
+                ref JBoundingBox bj = ref s_boxes[j];
+                if (bi.Max.Z < bj.Min.Z || bi.Min.Z > bj.Max.Z || bi.Max.X < bj.Min.X || bi.Min.X > bj.Max.X || bi.Max.Y < bj.Min.Y || bi.Min.Y > bj.Max.Y)
+                {
+                    continue;
+                }
                 if (j == i || (s_moved[j] && j < i))
                 {
                     continue; // a pair of two movers is tested once
-                }
-                ref JBoundingBox bj = ref s_boxes[j];
-                if (bi.Max.X < bj.Min.X || bi.Min.X > bj.Max.X || bi.Max.Y < bj.Min.Y || bi.Min.Y > bj.Max.Y || bi.Max.Z < bj.Min.Z || bi.Min.Z > bj.Max.Z)
-                {
-                    continue;
                 }
                 Collider o = s_live[j];
                 for (int sa = 0; sa < c.m_shapes.Count; sa++)
@@ -354,23 +497,29 @@ internal static partial class PhysicsWorld
         }
     }
 
-    /// <summary>A trigger against the triangle meshes under it.</summary>
+    /// <summary>A trigger against the triangle meshes under it: each candidate is tested as the tree finds it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void QueryMeshes(DynamicTree tree, Collider c, RigidBodyShape shape)
     {
         JBoundingBox box = shape.WorldBoundingBox;
-        s_candidates.Clear();
-        tree.Query(s_candidates, box);
-        for (int i = 0; i < s_candidates.Count; i++)
-        {
-            if (s_candidates[i] is RigidBodyShape os && os.RigidBody?.Tag is PhysicsBody { isMeshBody: true } &&
-                s_shapeOwners.TryGetValue(os.ShapeId, out Collider? o))
-            {
-                TestPair(c, shape, o, os);
-            }
-        }
-        s_candidates.Clear();
+        var sink = new MeshSink(c, shape);
+        tree.Query(ref sink, box);
     }
 
+    /// <summary>Receives the tree's candidates for <see cref="QueryMeshes"/> (no list to fill, so no list to grow).</summary>
+    readonly struct MeshSink(Collider trigger, RigidBodyShape shape) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape os && os.RigidBody?.Tag is PhysicsBody { isMeshBody: true } &&
+                s_shapeOwners.TryGetValue(os.ShapeId, out Collider? o))
+            {
+                TestPair(trigger, shape, o, os);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TestPair(Collider c, RigidBodyShape shape, Collider o, RigidBodyShape os)
     {
         PhysicsBody body = c.m_body!, ob = o.m_body!;
@@ -403,7 +552,7 @@ internal static partial class PhysicsWorld
         JVector pa = j.Position, pb = oj.Position;
         if (trigger)
         {
-            if (NarrowPhase.Overlap(shape, os, qa, qb, pa, pb))
+            if (Overlap(shape, j, os, oj))
             {
                 Touch(c, o, trigger: true)?.own = true;
             }
@@ -428,7 +577,21 @@ internal static partial class PhysicsWorld
         theirs.Add(point, n, -penetration);
     }
 
+    /// <summary>Whether two shapes overlap: boxes and spheres (most trigger pairs) here, the rest by the general test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool Overlap(RigidBodyShape a, RigidBody ja, RigidBodyShape b, RigidBody jb)
+    {
+        if (PrimitiveOverlap.TryOverlap(a, ja, b, jb, out bool overlap))
+        {
+            return overlap;
+        }
+        JQuaternion qa = ja.Orientation, qb = jb.Orientation;
+        JVector pa = ja.Position, pb = jb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
     /// <summary>Pairs we track whose bodies both stood still keep touching (sleep is not an exit).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void KeepRestingPairs()
     {
         for (int i = 0; i < s_pairs.Count; i++)
@@ -448,6 +611,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Marks a pair as touching this step (creating it), or null for a collider on its way out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static ContactPair? Touch(Collider c1, Collider c2, bool trigger)
     {
         ulong key = ContactPair.KeyOf(c1, c2);
@@ -466,8 +630,7 @@ internal static partial class PhysicsWorld
             p.seenStep = -1;
             s_pairMap[key] = p;
             s_pairs.Add(p);
-            c1.m_pairs.Add(p);
-            c2.m_pairs.Add(p);
+            p.Link();
         }
         if (p.seenStep != s_step)
         {
@@ -492,23 +655,20 @@ internal static partial class PhysicsWorld
         }
         p.dead = true;
         s_pairMap.Remove(p.key);
-        p.a.m_pairs.Remove(p);
-        p.b.m_pairs.Remove(p);
+        p.Unlink();
     }
 
     /// <summary>Ends a collider's pairs without callbacks (disabled, deactivated, destroyed).</summary>
     static void DropPairs(Collider c)
     {
-        for (int i = c.m_pairs.Count - 1; i >= 0; i--)
+        while (c.m_firstPair is ContactPair p)
         {
-            if (i < c.m_pairs.Count)
-            {
-                DropPair(c.m_pairs[i]);
-            }
+            DropPair(p);
         }
     }
 
     /// <summary>True once the collider or its object (or an ancestor) is queued for destruction.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Doomed(Collider c)
     {
         if (c.m_destroyed || c.m_destroyQueued)
@@ -535,6 +695,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Enter, stay or exit for every pair, to both objects, then the dead pairs go.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Dispatch()
     {
         int n = s_pairs.Count;
@@ -571,6 +732,7 @@ internal static partial class PhysicsWorld
             ContactPair p = s_pairs[i];
             if (p.dead)
             {
+                p.Clear();
                 s_pairPool.Push(p);
                 continue;
             }
@@ -579,64 +741,155 @@ internal static partial class PhysicsWorld
         s_pairs.RemoveRange(w, s_pairs.Count - w);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(ContactPair p, Phase phase)
     {
         // Both sides hear of the same event even if the first side's handler destroys either
         // object (destruction waits for the frame's end); an object switched off hears nothing.
         if (Receives(p.a))
         {
-            Send(p.a.gameObject, phase, p.trigger, p.b, p.forA);
+            Send(p.a, phase, p.trigger, p.b, p.forA);
         }
         if (Receives(p.b))
         {
-            Send(p.b.gameObject, phase, p.trigger, p.a, p.forB);
+            Send(p.b, phase, p.trigger, p.a, p.forB);
         }
     }
 
     static bool Receives(Collider c) => !c.m_destroyed && c.gameObject.m_activeInHierarchy;
 
-    static void Send(GameObject go, Phase phase, bool trigger, Collider other, Collision collision)
+    /// <summary>One callback to every Behaviour on the collider's object that overrides it, in component order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Send(Collider self, Phase phase, bool trigger, Collider other, Collision collision)
     {
+        GameObject go = self.gameObject;
         List<Component> comps = go.m_components;
         int which = (trigger ? 0 : 3) + (int)phase;
-        for (int i = 0; i < comps.Count; i++)
+        RefreshHooks(self, comps);
+        int seen = self.m_hookCount;
+        if ((self.m_hookMask & (1 << which)) != 0)
+        {
+            // A handler that changes this object's components makes the next Send rebuild the list,
+            // so walk this one as it stands now.
+            Behaviour?[] hooked = self.m_hooked;
+            int[] masks = self.m_hookMasks;
+            int n = self.m_hookedCount;
+            for (int i = 0; i < n; i++)
+            {
+                if (!go.m_activeInHierarchy)
+                {
+                    return;
+                }
+                if ((masks[i] & (1 << which)) != 0 && hooked[i] is Behaviour bh)
+                {
+                    Call(bh, which, other, collision);
+                }
+            }
+        }
+        // Components a handler added meanwhile hear of it too, as they would walking the list.
+        for (int i = seen; i < comps.Count; i++)
         {
             if (!go.m_activeInHierarchy)
             {
                 return;
             }
-            if (comps[i] is not Behaviour bh || !bh.m_awoken || bh.m_destroyed)
+            if (comps[i] is Behaviour bh)
             {
-                continue;
+                Call(bh, which, other, collision);
             }
-            try
+        }
+    }
+
+    /// <summary>
+    /// The collider's list of Behaviours with contact callbacks, made again when the object's
+    /// components change (they are only ever appended or removed, so a count and the last one tell).
+    /// </summary>
+    static void RefreshHooks(Collider self, List<Component> comps)
+    {
+        int count = comps.Count;
+        Component? last = count > 0 ? comps[count - 1] : null;
+        if (count == self.m_hookCount && ReferenceEquals(last, self.m_hookLast))
+        {
+            return;
+        }
+        int listeners = 0, union = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (comps[i] is Behaviour bh && CallbackHooks.MaskOf(bh.GetType()) != 0)
             {
-                switch (which)
-                {
-                    case 0:
-                        bh.InvokeOnTriggerEnter(other);
-                        break;
-                    case 1:
-                        bh.InvokeOnTriggerStay(other);
-                        break;
-                    case 2:
-                        bh.InvokeOnTriggerExit(other);
-                        break;
-                    case 3:
-                        bh.InvokeOnCollisionEnter(collision);
-                        break;
-                    case 4:
-                        bh.InvokeOnCollisionStay(collision);
-                        break;
-                    default:
-                        bh.InvokeOnCollisionExit(collision);
-                        break;
-                }
+                listeners++;
             }
-            catch (Exception e)
+        }
+        if (self.m_hooked.Length < listeners)
+        {
+            self.m_hooked = new Behaviour[listeners];
+            self.m_hookMasks = new int[listeners];
+        }
+        Behaviour?[] hooked = self.m_hooked;
+        int[] masks = self.m_hookMasks;
+        int k = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (comps[i] is Behaviour bh && CallbackHooks.MaskOf(bh.GetType()) is int m && m != 0)
             {
-                Runtime.Report(e, bh, s_callbackNames[which]);
+                hooked[k] = bh;
+                masks[k++] = m;
+                union |= m;
             }
+        }
+        Array.Clear(hooked, k, hooked.Length - k);
+        self.m_hookedCount = k;
+        self.m_hookMask = union;
+        self.m_hookCount = count;
+        self.m_hookLast = last;
+    }
+
+    static void Call(Behaviour bh, int which, Collider other, Collision collision)
+    {
+        if (!bh.m_awoken || bh.m_destroyed)
+        {
+            return;
+        }
+        if (GameLoop.ProfilePhases)
+        {
+            long t = System.Diagnostics.Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
+            Invoke(bh, which, other, collision);
+            s_callbackTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+            s_callbackBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            return;
+        }
+        Invoke(bh, which, other, collision);
+    }
+
+    static void Invoke(Behaviour bh, int which, Collider other, Collision collision)
+    {
+        try
+        {
+            switch (which)
+            {
+                case 0:
+                    bh.InvokeOnTriggerEnter(other);
+                    break;
+                case 1:
+                    bh.InvokeOnTriggerStay(other);
+                    break;
+                case 2:
+                    bh.InvokeOnTriggerExit(other);
+                    break;
+                case 3:
+                    bh.InvokeOnCollisionEnter(collision);
+                    break;
+                case 4:
+                    bh.InvokeOnCollisionStay(collision);
+                    break;
+                default:
+                    bh.InvokeOnCollisionExit(collision);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Runtime.Report(e, bh, CallbackHooks.Names[which]);
         }
     }
 }

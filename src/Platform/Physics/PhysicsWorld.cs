@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Laneweaver.Platform;
@@ -26,19 +27,20 @@ internal static partial class PhysicsWorld
     /// <summary>Sideways nudge for the second try of a ray that slipped through a shared edge.</summary>
     const float RAY_RETRY_OFFSET = 1e-3f;
 
-    static readonly Vector3 s_defaultGravity = new(0f, -9.81f, 0f);
-    static readonly string[] s_callbackNames =
-    [
-        "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit",
-    ];
+    /// <summary>Room for Behaviours with contact callbacks on one object, before its list must grow.</summary>
+    const int HOOK_ROOM = 4;
 
+    /// <summary>Contact pairs made ahead, with the world.</summary>
+    const int PAIR_POOL = 256;
+
+    static readonly Vector3 s_defaultGravity = new(0f, -9.81f, 0f);
     static World? s_world;
     static readonly List<PhysicsBody> s_bodies = new(256);
     static readonly Dictionary<GameObject, PhysicsBody> s_staticBodies = new(256);
     static readonly Dictionary<ulong, Collider> s_shapeOwners = new(1024);
     static readonly Dictionary<ulong, ContactPair> s_pairMap = new(256);
     static readonly List<ContactPair> s_pairs = new(256);
-    static readonly Stack<ContactPair> s_pairPool = new(64);
+    static readonly Stack<ContactPair> s_pairPool = new(PAIR_POOL);
     static readonly HashSet<ulong> s_ignored = new();
     static readonly uint[] s_layerCollisions = CreateLayerMatrix();
     static readonly List<IDynamicTreeProxy> s_candidates = new(256);
@@ -54,6 +56,12 @@ internal static partial class PhysicsWorld
     static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> s_treeFilter = TreeFilter;
 
     static int s_step;
+
+    /// <summary>The step a triangle mesh last moved in (or joined for): every trigger looks at the meshes then.</summary>
+    static int s_meshMovedStep = -1;
+
+    /// <summary>Bumped whenever a Rigidbody joins or leaves the world: cached carriers go stale.</summary>
+    static int s_carrierEpoch;
     static int s_queryStamp;
     static Vector3 s_gravity = s_defaultGravity;
 
@@ -87,6 +95,12 @@ internal static partial class PhysicsWorld
 
     static World CreateWorld()
     {
+        // A race keeps about 150 pairs alive at once (coins in zones, traffic in zones): they
+        // are made with the world rather than one by one in the first race frames.
+        while (s_pairPool.Count + s_pairs.Count < PAIR_POOL)
+        {
+            s_pairPool.Push(new ContactPair());
+        }
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -180,6 +194,7 @@ internal static partial class PhysicsWorld
         }
         PhysicsBody body = CreateBody(rb.gameObject, rb, mesh: false);
         rb.m_body = body;
+        s_carrierEpoch++;
         rb.ApplyStoredState(body.jitter);
         // Colliders that joined the object's static body before this Rigidbody move onto it.
         CollectColliders(rb.gameObject);
@@ -212,6 +227,7 @@ internal static partial class PhysicsWorld
         }
         RemoveBody(body);
         rb.m_body = null;
+        s_carrierEpoch++;
         // The Rigidbody alone went away: its colliders stay as static ones.
         GameObject go = rb.gameObject;
         if (go.activeInHierarchy && !go.destroyed)
@@ -262,9 +278,19 @@ internal static partial class PhysicsWorld
         j.Position = t.position.ToJ();
         j.Orientation = t.rotation.ToJ();
         body.syncedVersion = t.version;
-        body.movedStep = s_step + 1; // query its overlaps in the next step
+        MovesNextStep(body); // query its overlaps in the next step
         s_bodies.Add(body);
         return body;
+    }
+
+    /// <summary>The body counts as moved in the next step: its overlaps are tested again then.</summary>
+    static void MovesNextStep(PhysicsBody body)
+    {
+        body.movedStep = s_step + 1;
+        if (body.isMeshBody)
+        {
+            s_meshMovedStep = s_step + 1;
+        }
     }
 
     static void RemoveBody(PhysicsBody body)
@@ -285,12 +311,19 @@ internal static partial class PhysicsWorld
         c.m_body = body;
         body.colliders.Add(c);
         BuildShapes(body, c);
-        body.movedStep = s_step + 1;
+        MovesNextStep(body);
         if (c is not MeshCollider && c.m_shapes.Count > 0)
         {
             c.m_liveIndex = s_live.Count;
             s_live.Add(c);
         }
+        // The list of listeners is made now, with room to spare, not in the step of the first touch.
+        if (c.m_hooked.Length == 0)
+        {
+            c.m_hooked = new Behaviour?[HOOK_ROOM];
+            c.m_hookMasks = new int[HOOK_ROOM];
+        }
+        RefreshHooks(c, c.gameObject.m_components);
     }
 
     static void RemoveLive(Collider c)
@@ -358,7 +391,7 @@ internal static partial class PhysicsWorld
         Count(body, c, -1);
         c.m_shapes.Clear();
         BuildShapes(body, c);
-        body.movedStep = s_step + 1;
+        MovesNextStep(body);
     }
 
     internal static void UpdateMass(PhysicsBody body)
@@ -398,7 +431,7 @@ internal static partial class PhysicsWorld
             j.Velocity = JVector.Zero;
             j.AngularVelocity = JVector.Zero;
         }
-        body.movedStep = s_step + 1;
+        MovesNextStep(body);
     }
 
     internal static void SetDetect(PhysicsBody body, bool on)
@@ -408,7 +441,7 @@ internal static partial class PhysicsWorld
             RemoveArbiters(body, null);
         }
         body.jitter.SetActivationState(true);
-        body.movedStep = s_step + 1;
+        MovesNextStep(body);
     }
 
     /// <summary>Removes the body's Jitter contacts (with one other collider only, when given).</summary>
@@ -489,7 +522,10 @@ internal static partial class PhysicsWorld
     /// Bodies carried together never meet: one under the other, or both under the same nearest
     /// Rigidbody (a rider's limbs inside the bike's capsule, a sensor on the bike, a prop or a
     /// flung car carried as a child). They would otherwise push their own carrier every step.
+    /// Asked for every candidate pair each step, so each body keeps its carrier until its
+    /// transform's version (any move or new parent up the chain) or the set of Rigidbodies changes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool SameHierarchy(PhysicsBody a, PhysicsBody b)
     {
         Transform ta = a.owner.transform, tb = b.owner.transform;
@@ -497,16 +533,12 @@ internal static partial class PhysicsWorld
         {
             return false;
         }
-        Transform? carrierA = null;
+        Transform? carrierA = CarrierOf(a), carrierB = CarrierOf(b);
         for (Transform? t = ta.parent; t is not null; t = t.parent)
         {
             if (ReferenceEquals(t, tb))
             {
                 return true;
-            }
-            if (carrierA is null && Carries(t))
-            {
-                carrierA = t;
             }
         }
         for (Transform? t = tb.parent; t is not null; t = t.parent)
@@ -515,16 +547,40 @@ internal static partial class PhysicsWorld
             {
                 return true;
             }
-            if (Carries(t))
+            if (ReferenceEquals(t, carrierB))
             {
-                return ReferenceEquals(t, carrierA);
+                return ReferenceEquals(carrierB, carrierA);
             }
         }
         return false;
     }
 
+    /// <summary>The nearest ancestor (not the body's own object) whose Rigidbody is in the world.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static Transform? CarrierOf(PhysicsBody b)
+    {
+        Transform t = b.owner.transform;
+        uint v = t.version;
+        if (v != b.hierarchyVersion || b.hierarchyEpoch != s_carrierEpoch)
+        {
+            b.hierarchyVersion = v;
+            b.hierarchyEpoch = s_carrierEpoch;
+            b.carrier = null;
+            for (Transform? p = t.parent; p is not null; p = p.parent)
+            {
+                if (Carries(p))
+                {
+                    b.carrier = p;
+                    break;
+                }
+            }
+        }
+        return b.carrier;
+    }
+
     static bool Carries(Transform t) => t.gameObject.GetComponent<Rigidbody>() is { m_body: not null };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody is RigidBody ja && sb.RigidBody is RigidBody jb &&
         !ReferenceEquals(ja, jb) && (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic);
@@ -532,6 +588,7 @@ internal static partial class PhysicsWorld
     /// <summary>Jitter's broad phase: only solid pairs with a dynamic body, by our rules.</summary>
     sealed class PairFilter : IBroadPhaseFilter
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb ||
@@ -566,14 +623,20 @@ internal static partial class PhysicsWorld
         s_staticBodies.Clear();
         s_shapeOwners.Clear();
         s_pairMap.Clear();
+        // The pairs go back to the pool: the next scene's world starts with them.
+        for (int i = 0; i < s_pairs.Count; i++)
+        {
+            s_pairs[i].Clear();
+            s_pairPool.Push(s_pairs[i]);
+        }
         s_pairs.Clear();
-        s_pairPool.Clear();
         s_ignored.Clear();
         Array.Fill(s_layerCollisions, uint.MaxValue);
         s_candidates.Clear();
         s_live.Clear();
         s_overlapBuffer.Clear();
         s_step = 0;
+        s_meshMovedStep = -1;
         s_gravity = s_defaultGravity;
         queriesHitTriggers = true;
         s_queryOnly = null;

@@ -22,8 +22,24 @@ public sealed class Mesh
     /// <summary>Bumped on every change; the desktop re-uploads a mesh whose version moved.</summary>
     public uint version { get; private set; } = 1;
 
+    Bounds m_bounds;
+
+    /// <summary>Set once a renderer's visibility used this mesh's box: a later change of it must reach the visibility step.</summary>
+    internal bool m_drawn;
+
     /// <summary>Local box around the vertices; recomputed when the vertices or triangles are set.</summary>
-    public Bounds bounds { get; set; }
+    public Bounds bounds
+    {
+        get => m_bounds;
+        set
+        {
+            if (m_drawn && m_bounds != value)
+            {
+                RenderWorld.MeshBoundsChanged = true;
+            }
+            m_bounds = value;
+        }
+    }
 
     public int vertexCount => m_vertices.Length;
 

@@ -13,6 +13,7 @@ public sealed class MeshFilter : Component
         {
             m_mesh = value;
             m_instanced = false;
+            transform.MarkRenderersDirty();
         }
     }
 
@@ -25,6 +26,7 @@ public sealed class MeshFilter : Component
             {
                 m_mesh = m_mesh.Clone();
                 m_instanced = true;
+                transform.MarkRenderersDirty();
             }
             return m_mesh;
         }
@@ -32,6 +34,9 @@ public sealed class MeshFilter : Component
         {
             m_mesh = value;
             m_instanced = true;
+            transform.MarkRenderersDirty();
         }
     }
+
+    protected override void OnDestroy() => transform.MarkRenderersDirty();
 }

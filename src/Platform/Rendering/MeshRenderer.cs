@@ -21,6 +21,28 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override bool BoundsFollowPushes => true;
+
+    Bounds m_localBox;
+    bool m_hasLocalBox;
+
+    internal override void OnBoundsRefreshed()
+    {
+        Mesh? m = mesh;
+        m_hasLocalBox = m is not null;
+        if (m is not null)
+        {
+            m.m_drawn = true;
+            m_localBox = m.bounds;
+        }
+    }
+
+    internal override Bounds PoseBounds()
+    {
+        Transform t = m_transform!;
+        return m_hasLocalBox ? m_localBox.Transform(t.localToWorldMatrix) : new Bounds(t.position, Vector3.Zero);
+    }
+
     /// <summary>The filter's mesh, or null.</summary>
     public Mesh? mesh => filter?.sharedMesh;
 

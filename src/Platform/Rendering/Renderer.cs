@@ -10,6 +10,13 @@ namespace Laneweaver.Platform;
 public abstract class Renderer : Behaviour
 {
     internal int m_registryIndex = -1;
+    internal int m_selfBoundedIndex = -1;
+    internal bool m_visibilityDirty;
+    internal bool m_stateDirty;
+    internal Transform? m_transform;
+
+    /// <summary>The next renderer on the same object (the transform holds the first).</summary>
+    internal Renderer? m_nextOnObject;
     internal Material?[] m_materials = new Material?[1];
     bool[] m_instanced = new bool[1];
 
@@ -104,7 +111,40 @@ public abstract class Renderer : Behaviour
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     internal bool ShouldDraw => isActiveAndEnabled;
 
-    protected override void Awake() => RenderWorld.AddRenderer(this);
+    /// <summary>Whether the visibility step tests it at all (read when its state is copied).</summary>
+    internal virtual bool TestedForVisibility => ShouldDraw;
 
-    protected override void OnDestroy() => RenderWorld.RemoveRenderer(this);
+    /// <summary>
+    /// True when the world box changes only with what is pushed to the visibility step (pose,
+    /// layer, enabled and active state, mesh); otherwise <see cref="BoundsMayHaveChanged"/> is asked
+    /// every step.
+    /// </summary>
+    internal virtual bool BoundsFollowPushes => false;
+
+    /// <summary>Asked each step of renderers whose box follows their contents.</summary>
+    internal virtual bool BoundsMayHaveChanged() => true;
+
+    /// <summary>The world box after only the pose (or contents) changed; the state is as last copied.</summary>
+    internal virtual Bounds PoseBounds() => bounds;
+
+    /// <summary>Called after the visibility step copied this renderer's state.</summary>
+    internal virtual void OnBoundsRefreshed()
+    {
+    }
+
+    /// <summary>Tells the visibility step to copy this renderer's state again.</summary>
+    internal void MarkVisibilityDirty() => RenderWorld.MarkDirty(this);
+
+    protected override void Awake()
+    {
+        m_transform = transform;
+        m_transform.AddRenderer(this);
+        RenderWorld.AddRenderer(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        RenderWorld.RemoveRenderer(this);
+        transform.RemoveRenderer(this);
+    }
 }

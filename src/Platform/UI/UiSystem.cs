@@ -73,21 +73,17 @@ internal static class UiSystem
         {
             return;
         }
-        RectTransform? rt = go.GetComponent<RectTransform>();
-        Rect rect = parentRect;
-        Matrix3x2 toCanvas = parentToCanvas;
-        if (rt is not null)
-        {
-            rt.ComputeLocal(parentRect, out rect, out Matrix3x2 local);
-            toCanvas = local * parentToCanvas;
-        }
-
         List<Component> comps = go.m_components;
         int ownClip = clip;
+        // One walk over the components finds the rectangle and applies the groups.
+        RectTransform? rt = null;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
+                case RectTransform r when rt is null && !r.m_destroyed:
+                    rt = r;
+                    break;
                 case CanvasGroup g when g.enabled && !g.destroyed:
                     if (g.ignoreParentGroups)
                     {
@@ -107,6 +103,13 @@ internal static class UiSystem
                 default:
                     break;
             }
+        }
+        Rect rect = parentRect;
+        Matrix3x2 toCanvas = parentToCanvas;
+        if (rt is not null)
+        {
+            rt.ComputeLocal(parentRect, out rect, out Matrix3x2 local);
+            toCanvas = local * parentToCanvas;
         }
 
         for (int i = 0; i < comps.Count; i++)

@@ -137,6 +137,36 @@ public sealed class TimedEffectTests : BikeTest
         Assert.False(ps.isPlaying);
         Assert.Equal(0, bike.Particles.ActiveCount);
     }
+
+    [Fact]
+    public void AnEntryPlayedAgain_IsListedAgain_AndEachStopTakesOneListingOff()
+    {
+        TestBike bike = MakeBike();
+        var go = new GameObject("sparks");
+        go.AddComponent<ParticleSystem>();
+        var other = new GameObject("smoke");
+        other.AddComponent<ParticleSystem>();
+        bike.Particles.particles =
+        [
+            new ParticleElement { action = PlayerParticlesActions.Break, particle = go },
+            new ParticleElement { action = PlayerParticlesActions.Nitro, particle = other },
+        ];
+        bike.Particles.ReinitializeEntries();
+        for (int i = 0; i < 3; i++)
+        {
+            bike.Particles.CallAction(PlayerParticlesActions.Break, false);
+        }
+        bike.Particles.CallAction(PlayerParticlesActions.Nitro, false);
+        Assert.Equal(4, bike.Particles.ActiveCount);
+
+        bike.Particles.CallAction(PlayerParticlesActions.Break, true);
+        bike.Particles.CallAction(PlayerParticlesActions.Nitro, true);
+        bike.Particles.CallAction(PlayerParticlesActions.Nitro, true);
+        Assert.Equal(2, bike.Particles.ActiveCount);
+        bike.Particles.CallAction(PlayerParticlesActions.Break, true);
+        bike.Particles.CallAction(PlayerParticlesActions.Break, true);
+        Assert.Equal(0, bike.Particles.ActiveCount);
+    }
 }
 
 public sealed class PropHitTests : BikeTest

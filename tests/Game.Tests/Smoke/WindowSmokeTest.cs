@@ -25,8 +25,10 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         {
             psi.ArgumentList.Add(a);
         }
-        // Keep the run's preferences away from the user's own.
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "laneweaver-smoke-config");
+        // Keep the run's preferences away from the user's own, and start each run from a new
+        // profile (the odometer and the money grow from run to run otherwise, and they are drawn).
+        string config = Directory.CreateTempSubdirectory("laneweaver-smoke-config").FullName;
+        psi.Environment["XDG_CONFIG_HOME"] = config;
         if (environment is not null)
         {
             foreach ((string key, string? value) in environment)
@@ -42,6 +44,7 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("The desktop program did not finish within two minutes.");
         }
+        Directory.Delete(config, recursive: true);
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
@@ -78,8 +81,20 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         // The right way up: sky (blue over red) at the top, grey asphalt at the bottom middle.
         (byte sr, _, byte sb) = png.At(png.Width / 2, 5);
         Assert.True(sb > sr + 40, $"top centre is {sr},{sb}: no sky there");
-        (byte ar, byte ag, byte ab) = png.At(png.Width / 2, png.Height - 20);
-        Assert.True(Math.Abs(ar - ag) < 25 && Math.Abs(ag - ab) < 25 && ar < 160, $"bottom centre is {ar},{ag},{ab}: no road there");
+        // Grey asphalt across the lower middle, between the HUD's gauges; most of a row of points
+        // there must be road whatever the bike, the lane marks or a passing car cover.
+        int grey = 0;
+        var seen = new List<string>();
+        for (int k = 0; k < 9; k++)
+        {
+            (byte ar, byte ag, byte ab) = png.At(png.Width * (36 + k * 3) / 100, png.Height * 62 / 100);
+            seen.Add($"{ar},{ag},{ab}");
+            if (Math.Abs(ar - ag) < 25 && Math.Abs(ag - ab) < 25 && ar < 160)
+            {
+                grey++;
+            }
+        }
+        Assert.True(grey >= 5, $"lower middle is {string.Join(" ", seen)}: no road there");
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement root = doc.RootElement;

@@ -146,4 +146,59 @@ public sealed class MeteoriteTests : TrafficTest
         Assert.False(s.Rock.InFlight);
         Assert.InRange(s.Rock.transform.position.Z, 100f, 140f);
     }
+
+    sealed class WakeProbe : Behaviour
+    {
+        public int awakes;
+        public Vector3 positionAtAwake;
+        public Scene? sceneAtEnable;
+
+        protected override void Awake()
+        {
+            awakes++;
+            positionAtAwake = transform.position;
+        }
+
+        protected override void OnEnable() => sceneAtEnable = gameObject.scene;
+    }
+
+    [Fact]
+    public void TheBurst_WakesReservedItemsInPlace_AsNewRootsOfTheScene_AndBuildsAnewOnceTheyRunOut()
+    {
+        Setup s = Make(count: 3f);
+        var probe = new Template("probe", static () =>
+        {
+            var go = new GameObject("probe");
+            go.AddComponent<WakeProbe>();
+            return go;
+        });
+        s.Trigger.minesItems = [probe];
+        Tick();
+        Assert.Equal(3, s.Rock.Reserved);
+        Assert.Empty(Component.FindObjectsOfType<WakeProbe>());
+
+        var woken = new List<GameObject>();
+        for (int burst = 0; burst < 4; burst++)
+        {
+            s.Placed.Clear();
+            s.Rock.transform.position = new Vector3(0f, 0f, 99f);
+            s.Rock.transform.rotation = Quaternion.Identity;
+            s.Rock.Init(new Vector3(0f, 0f, 100f), true, 100f, s.Trigger.minesItems, 12f, 3f);
+            s.Rock.Fly(DT);
+            foreach (GameObject go in s.Placed)
+            {
+                WakeProbe p = go.GetComponent<WakeProbe>()!;
+                Assert.Null(go.transform.parent);
+                Assert.True(go.activeInHierarchy);
+                Assert.Equal(1, p.awakes);
+                Assert.Equal(go.transform.position, p.positionAtAwake);
+                Assert.Equal(Quaternion.Identity, go.transform.rotation);
+                Assert.Equal(SceneManager.GetActiveScene(), p.sceneAtEnable);
+                Assert.DoesNotContain(go, woken);
+                woken.Add(go);
+            }
+        }
+        Assert.Equal(0, s.Rock.Reserved);
+        Assert.True(woken.Count > 3, "the reserve ran out and later bursts built their own");
+    }
 }

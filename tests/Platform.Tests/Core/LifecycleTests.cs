@@ -133,6 +133,78 @@ public sealed class LifecycleTests : WorldTest
         Assert.Equal(2, spawned.updates);
     }
 
+    /// <summary>On its turn in the frame, switches the others on or off (components or whole objects).</summary>
+    sealed class Switcher : Behaviour
+    {
+        public readonly List<Behaviour> enable = new();
+        public readonly List<Behaviour> disable = new();
+        public readonly List<GameObject> activate = new();
+        public readonly List<GameObject> deactivate = new();
+
+        protected override void Update()
+        {
+            Recorder.Journal.Add("switch");
+            enable.ForEach(b => b.enabled = true);
+            disable.ForEach(b => b.enabled = false);
+            activate.ForEach(g => g.SetActive(true));
+            deactivate.ForEach(g => g.SetActive(false));
+            enable.Clear();
+            disable.Clear();
+            activate.Clear();
+            deactivate.Clear();
+        }
+    }
+
+    sealed class Stubborn : Behaviour
+    {
+        public int updates;
+
+        protected override void Update() => updates++;
+
+        // Switched off, it switches itself straight back on.
+        protected override void OnDisable() => enabled = true;
+    }
+
+    [Fact]
+    public void SwitchingOthersDuringUpdate_TakesEffectForThoseLaterInCreationOrder_ThisVeryFrame()
+    {
+        Recorder Make(string label)
+        {
+            Recorder r = new GameObject(label).AddComponent<Recorder>();
+            r.label = label;
+            return r;
+        }
+        Recorder early = Make("early");
+        Recorder earlyObject = Make("earlyObject");
+        Switcher s = new GameObject("s").AddComponent<Switcher>();
+        Recorder late = Make("late");
+        Recorder lateObject = Make("lateObject");
+        Recorder lateOff = Make("lateOff");
+        Stubborn stubborn = new GameObject("stubborn").AddComponent<Stubborn>();
+        Tick();
+
+        // Off for a frame, then back on from the switcher's turn.
+        early.enabled = false;
+        late.enabled = false;
+        earlyObject.gameObject.SetActive(false);
+        lateObject.gameObject.SetActive(false);
+        Tick();
+        Recorder.Journal.Clear();
+        s.enable.AddRange([early, late]);
+        s.activate.AddRange([earlyObject.gameObject, lateObject.gameObject]);
+        s.disable.AddRange([lateOff, stubborn]);
+        Tick();
+        List<string> updates = Recorder.Journal.FindAll(e => e.EndsWith(".Update", StringComparison.Ordinal) || e == "switch");
+        Assert.Equal(["switch", "late.Update", "lateObject.Update"], updates);
+        Assert.Equal(3, stubborn.updates);
+
+        Recorder.Journal.Clear();
+        Tick();
+        updates = Recorder.Journal.FindAll(e => e.EndsWith(".Update", StringComparison.Ordinal) || e == "switch");
+        Assert.Equal(["early.Update", "earlyObject.Update", "switch", "late.Update", "lateObject.Update"], updates);
+        Assert.Equal(4, stubborn.updates);
+    }
+
     sealed class Manager : Behaviour
     {
         public static Manager? instance;

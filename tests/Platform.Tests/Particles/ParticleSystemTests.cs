@@ -453,4 +453,30 @@ public sealed class ParticleSystemTests : WorldTest
         Tick(2);
         Assert.Equal((2, 1), (w.visible, w.invisible));
     }
+
+    [Fact]
+    public void ASystemThatWentIdle_AdvancesAgainWhenPlayedOrGivenParticles()
+    {
+        ParticleSystem ps = Make(0f, lifetime: 0.2f);
+        ps.main.loop = false;
+        ps.main.duration = 0.1f;
+        ps.Emit(5);
+        Tick(30);
+        Assert.True(ps.isStopped);
+        Assert.Equal(0, ps.particleCount);
+        Assert.DoesNotContain(ps, ParticleSystems.Live);
+
+        // Particles emitted by hand on a stopped system still age and die.
+        ps.Emit(3);
+        Assert.Equal(3, ps.particleCount);
+        Tick(30);
+        Assert.Equal(0, ps.particleCount);
+
+        ps.emission.rateOverTime = 100f;
+        ps.main.loop = true;
+        ps.Play();
+        Tick(10);
+        Assert.True(ps.particleCount > 0);
+        Assert.True(ps.time > 0f);
+    }
 }

@@ -1,0 +1,186 @@
+using static Laneweaver.Platform.Tests.PhysicsLayer.PhysicsScene;
+
+namespace Laneweaver.Platform.Tests.PhysicsLayer;
+
+/// <summary>
+/// What the step keeps from one step to the next (pooled pairs, sleeping static bodies, cached
+/// carriers and callback lists) must never show: each case changes what a cache was made from.
+/// </summary>
+public sealed class StepReuseTests : WorldTest
+{
+    public StepReuseTests() => Physics.gravity = Vector3.Zero;
+
+    /// <summary>Copies what it is told about a collision inside the callback, as the Collision is reused.</summary>
+    sealed class ContactCopy : Behaviour
+    {
+        public readonly List<(string other, string self, Vector3[] points)> enters = new();
+
+        protected override void OnCollisionEnter(Collision collision) =>
+            enters.Add((collision.collider.gameObject.name, collision.thisCollider.gameObject.name, [.. collision.contacts.Select(c => c.point)]));
+    }
+
+    /// <summary>Hears trigger enters and stays, to be added while a pair already exists.</summary>
+    sealed class LateListener : Behaviour
+    {
+        public int enters;
+        public int stays;
+        public int exits;
+
+        protected override void OnTriggerEnter(Collider other) => enters++;
+
+        protected override void OnTriggerStay(Collider other) => stays++;
+
+        protected override void OnTriggerExit(Collider other) => exits++;
+    }
+
+    [Fact]
+    public void PooledPair_ReusedAfterADrop_CarriesOnlyTheNewContact()
+    {
+        GameObject a = Box("a", new Vector3(0f, 0f, 0f), new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        GameObject b = Box("b", new Vector3(1.9f, 0f, 0f), new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        Tick(3);
+        Assert.Equal(1, Log(a).Count("CollisionEnter", "b"));
+        b.transform.position = new Vector3(10f, 0f, 0f);
+        Tick(3);
+        Assert.Equal(1, Log(a).Count("CollisionExit", "b"));
+
+        // The freed pair is the next one made: far away, between two new bodies.
+        GameObject c = Box("c", new Vector3(0f, 0f, 50f), new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        GameObject d = Box("d", new Vector3(0f, 0f, 51.9f), new Vector3(2f, 1f, 2f), Motion.Kinematic);
+        ContactCopy copy = c.AddComponent<ContactCopy>();
+        Tick(3);
+
+        (string other, string self, Vector3[] points) = Assert.Single(copy.enters);
+        Assert.Equal("d", other);
+        Assert.Equal("c", self);
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.InRange(p.Z, 50f, 52f));
+        Assert.DoesNotContain(Log(c).entries, e => e.EndsWith(":a", StringComparison.Ordinal) || e.EndsWith(":b", StringComparison.Ordinal));
+        Assert.Equal(0, Log(a).Count("CollisionEnter", "c") + Log(a).Count("CollisionEnter", "d"));
+    }
+
+    [Theory]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.CodeMovedCollider)]
+    [InlineData(Motion.Dynamic)]
+    public void StaticTrigger_AsleepForSeconds_StillSeesAMoverComeAndGo(Motion motion)
+    {
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        GameObject mover = Box("mover", new Vector3(-8f, 0f, 0f), Vector3.One, motion == Motion.CodeMovedCollider ? Motion.Static : motion);
+        Tick(240); // both long asleep in the engine
+
+        if (motion == Motion.Dynamic)
+        {
+            mover.GetComponent<Rigidbody>()!.velocity = new Vector3(8f, 0f, 0f);
+            Tick(120);
+        }
+        else
+        {
+            for (float x = -8f; x <= 8f; x += 0.25f)
+            {
+                mover.transform.position = new Vector3(x, 0f, 0f);
+                Tick();
+            }
+        }
+
+        Assert.Equal(1, Log(zone).Count("TriggerEnter", "mover"));
+        Assert.Equal(1, Log(zone).Count("TriggerExit", "mover"));
+        Assert.Equal(1, Log(mover).Count("TriggerEnter", "zone"));
+    }
+
+    [Fact]
+    public void StaticBox_MovedByCodeIntoASleepingCrate_WakesItAndTouches()
+    {
+        Physics.gravity = new Vector3(0f, -9.81f, 0f);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        GameObject crate = Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, Motion.Dynamic);
+        GameObject wall = Box("wall", new Vector3(-6f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        Tick(240);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping(), "the crate fell asleep");
+
+        for (int i = 0; i < 60; i++)
+        {
+            wall.transform.position += new Vector3(0.1f, 0f, 0f);
+            Tick();
+        }
+
+        Assert.Equal(1, Log(crate).Count("CollisionEnter", "wall"));
+        Assert.True(crate.transform.position.X > 0.2f, $"the wall pushed the crate, now at {crate.transform.position}");
+    }
+
+    [Fact]
+    public void RigidbodyAddedToTheirParent_TouchingChildrenStopMeeting()
+    {
+        var parent = new GameObject("carrier");
+        GameObject left = Box("left", new Vector3(0f, 0f, 0f), Vector3.One, Motion.Kinematic);
+        GameObject right = Box("right", new Vector3(0.9f, 0f, 0f), Vector3.One, Motion.Kinematic, trigger: true);
+        left.transform.SetParent(parent.transform, true);
+        right.transform.SetParent(parent.transform, true);
+        Tick(3);
+        Assert.Equal(1, Log(left).Count("TriggerEnter", "right"));
+
+        // Nothing moves: only the carrier's new Rigidbody says the two now ride together.
+        parent.AddComponent<Rigidbody>().isKinematic = true;
+        Tick(3);
+
+        Assert.Equal(1, Log(left).Count("TriggerExit", "right"));
+        Assert.Equal(1, Log(right).Count("TriggerExit", "left"));
+    }
+
+    [Fact]
+    public void BehaviourAddedLater_HearsThePairsItsObjectIsIn()
+    {
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        GameObject car = Box("car", new Vector3(0f, 0f, 0f), Vector3.One, Motion.Kinematic);
+        Tick(3);
+        Assert.Equal(1, Log(zone).Count("TriggerEnter", "car"));
+
+        LateListener late = zone.AddComponent<LateListener>();
+        Tick(5);
+        Assert.Equal(0, late.enters);
+        Assert.InRange(late.stays, 4, 6);
+
+        car.transform.position = new Vector3(20f, 0f, 0f);
+        Tick(2);
+        Assert.Equal(1, late.exits);
+    }
+
+    [Fact]
+    public void BehaviourAddedInsideAnEnter_HearsThatSameEnter()
+    {
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        LateListener? late = null;
+        Log(zone).onEvent = (j, kind) =>
+        {
+            if (kind == "TriggerEnter" && late is null)
+            {
+                late = j.gameObject.AddComponent<LateListener>();
+            }
+        };
+        Box("car", new Vector3(-8f, 0f, 0f), Vector3.One, Motion.Kinematic).transform.position = Vector3.Zero;
+        Tick(2);
+
+        Assert.NotNull(late);
+        Assert.Equal(1, late.enters);
+    }
+
+    [Fact]
+    public void DestroyedListener_HearsNothingMore()
+    {
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        LateListener late = zone.AddComponent<LateListener>();
+        Box("car", Vector3.Zero, Vector3.One, Motion.Kinematic);
+        Tick(3);
+        int stays = late.stays;
+        Assert.True(stays > 0);
+
+        // Destruction waits for the frame's end: the next frame's step still reaches it.
+        GameObject.Destroy(late);
+        Tick();
+        Assert.Equal(stays + 1, late.stays);
+        Tick(5);
+
+        Assert.Equal(stays + 1, late.stays);
+        Assert.True(Log(zone).Count("TriggerStay", "car") >= 7);
+    }
+}
