@@ -337,6 +337,13 @@ public sealed class RideBrain
             // Short of what the gap needs: only a crash that cannot otherwise be helped is worse.
             mustBrake = false;
         }
+        // Chased by a faster car it cannot leave the lane for (traffic does not brake for the bike):
+        // braking in front of it is the worse crash, running from it the better.
+        bool chased = here == m_lane && RearThreat(rear[m_lane], rearSpeed[m_lane], speed);
+        if (chased && need < 2f * comfortBrake && closest > margin)
+        {
+            mustBrake = false;
+        }
         m_braking = !flying && (mustBrake || (!ramp && speed > cruiseSpeed + 8f && closing > -20f && front[m_lane] < HORIZON) || speed > cruiseSpeed + 30f);
 
         // Steer at a point ahead on the chosen rail, with the crash push cancelled out.
@@ -365,7 +372,8 @@ public sealed class RideBrain
         float bend = SignedAngle(Flat(centre[ci + 1] - centre[ci]), Flat(centre[fi + 1] - centre[fi]));
         bool clearRun = run[m_lane] >= HORIZON && front[m_lane] > speed * 2.5f;
         m_nitro = !flying && !m_braking && MathF.Abs(error) < 8f
-            && ((ramp && engine < lipSpeed + 10f && front[m_lane] > 40f) || (MathF.Abs(bend) < 4f && clearRun && speed < cruiseSpeed - 12f));
+            && ((ramp && engine < lipSpeed + 10f && front[m_lane] > 40f) || (MathF.Abs(bend) < 4f && clearRun && speed < cruiseSpeed - 12f)
+                || (chased && front[m_lane] > 25f));
         return true;
     }
 
