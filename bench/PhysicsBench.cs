@@ -112,6 +112,20 @@ public sealed class PhysicsBench : IBenchmark
             .With("ray_us", rayUs)
             .With("ray_hits_of_10000", hits)
             .With("overlap_box_us", overlapUs);
+        // One more lap (after the counts above) with the step's own profile on: where a step's time goes.
+        bool profiling = GameLoop.ProfilePhases;
+        GameLoop.ProfilePhases = true;
+        PhysicsWorld.ClearSections();
+        for (int i = 0; i < LAP; i++)
+        {
+            Frame();
+        }
+        GameLoop.ProfilePhases = profiling;
+        double tickUs = 1e6 / Stopwatch.Frequency;
+        for (int i = 0; i < PhysicsWorld.SectionNames.Length; i++)
+        {
+            r.With(PhysicsWorld.SectionNames[i].Replace('+', '_') + "_us", PhysicsWorld.SectionTicks[i] * tickUs / PhysicsWorld.ProfiledSteps);
+        }
         GameLoop.Reset();
         return r;
     }

@@ -21,9 +21,22 @@ public sealed class RaceBench : IBenchmark
     static readonly bool s_noUi = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_UI") == "1";
     static readonly bool s_noPilot = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_PILOT") == "1";
 
-    // LANEWEAVER_PHASES=2: the phase table, the behaviour types by cost and the frames that allocated.
+    // LANEWEAVER_PHASES=1 or 2: the phase table over the steady frames as well; 2: also the
+    // behaviour types by cost and the frames that allocated.
     static readonly bool s_deepProfile = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "2";
+    static readonly bool s_steadyPhases = s_deepProfile || Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "1";
     const int ALLOC_FRAMES_SHOWN = 400;
+    const int LOG_LINES_SHOWN = 20;
+    const double SLOW_FRAME_MS = 4.0;
+
+    static readonly List<string> s_raceLog = new();
+    static readonly Action<LogEntry> s_noteLog = static e =>
+    {
+        if (s_raceLog.Count < LOG_LINES_SHOWN)
+        {
+            s_raceLog.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {Time.frameCount} {e.Level}: {e.Message}"));
+        }
+    };
 
     public string Name => "race";
 
@@ -68,17 +81,14 @@ public sealed class RaceBench : IBenchmark
             Component.FindObjectOfType<InGameUI>()!.enabled = false;
             Component.FindObjectOfType<HudKeys>()!.enabled = false;
         }
-        if (s_deepProfile)
-        {
-            Array.Clear(GameLoop.PhaseTicks);
-            Array.Clear(GameLoop.PhaseBytes);
-            GameLoop.ProfilePhases = true;
-            BehaviourProfile.Clear();
-            BehaviourProfile.Enabled = true;
-        }
         long[] phaseBytesBefore = new long[GameLoop.PhaseBytes.Length];
+        long[] phaseTicksBefore = new long[GameLoop.PhaseTicks.Length];
+        var slowFrames = new List<string>();
+        long[] steadyTicks = new long[GameLoop.PhaseTicks.Length];
+        long[] steadyBytes = new long[GameLoop.PhaseBytes.Length];
         var allocFrames = new List<string>();
         long uiTicks = 0;
+        long uiSteadyTicks = 0;
         long uiBytes = 0;
         var times = new List<double>(60 * 200);
         long allocStart = 0;
@@ -86,11 +96,25 @@ public sealed class RaceBench : IBenchmark
         long pilotAlloc = 0;
         long lastFrameAlloc = 0;
         long raceStart = Stopwatch.GetTimestamp();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         while (Game.Core.Game.status is GameStatus.Playing && frames < 60 * 300)
         {
             if (frames == WARM_UP)
             {
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (s_steadyPhases)
+                {
+                    // The tables cover the steady frames, like the allocation figure.
+                    Array.Copy(GameLoop.PhaseTicks, steadyTicks, steadyTicks.Length);
+                    Array.Copy(GameLoop.PhaseBytes, steadyBytes, steadyBytes.Length);
+                    GameLoop.ProfilePhases = true;
+                }
+                if (s_deepProfile)
+                {
+                    BehaviourProfile.Clear();
+                    BehaviourProfile.Enabled = true;
+                    Log.Written += s_noteLog;
+                }
             }
             long s = Stopwatch.GetTimestamp();
             if (!s_noPilot)
@@ -103,9 +127,10 @@ public sealed class RaceBench : IBenchmark
             {
                 Input.SetKey(KeyCode.W, true);
             }
-            if (s_deepProfile)
+            if (s_steadyPhases)
             {
                 Array.Copy(GameLoop.PhaseBytes, phaseBytesBefore, phaseBytesBefore.Length);
+                Array.Copy(GameLoop.PhaseTicks, phaseTicksBefore, phaseTicksBefore.Length);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             long frameUiBytes = 0;
@@ -115,7 +140,12 @@ public sealed class RaceBench : IBenchmark
                 long u = Stopwatch.GetTimestamp();
                 long ub = GC.GetAllocatedBytesForCurrentThread();
                 Canvas.ForceUpdateCanvases();
-                uiTicks += Stopwatch.GetTimestamp() - u;
+                long ut = Stopwatch.GetTimestamp() - u;
+                uiTicks += ut;
+                if (frames >= WARM_UP)
+                {
+                    uiSteadyTicks += ut;
+                }
                 frameUiBytes = GC.GetAllocatedBytesForCurrentThread() - ub;
                 uiBytes += frameUiBytes;
             }
@@ -125,6 +155,10 @@ public sealed class RaceBench : IBenchmark
                 allocFrames.Add(DescribeAllocFrame(frames, lastFrameAlloc, frameUiBytes, phaseBytesBefore));
             }
             times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
+            if (s_deepProfile && times[^1] > SLOW_FRAME_MS && slowFrames.Count < ALLOC_FRAMES_SHOWN)
+            {
+                slowFrames.Add(DescribeSlowFrame(frames, times[^1], phaseTicksBefore));
+            }
             frames++;
         }
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -147,13 +181,48 @@ public sealed class RaceBench : IBenchmark
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
             .With("ui_ms", uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("ui_bytes", uiBytes)
             .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", Laneweaver.Game.Traffic.GameObstacle.onStage.Capacity).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
+        if (s_steadyPhases)
+        {
+            PrintSteadyPhases(frames - WARM_UP, steadyTicks, steadyBytes, uiSteadyTicks);
+        }
         if (s_deepProfile)
         {
             GameLoop.ProfilePhases = false;
             BehaviourProfile.Enabled = false;
-            PrintDeepProfile(frames, allocFrames);
+            Log.Written -= s_noteLog;
+            PrintDeepProfile(frames - WARM_UP, allocFrames);
+            PrintFrameSpread(times);
+            System.Console.WriteLine("frames over 4 ms (phases in ms):");
+            foreach (string line in slowFrames)
+            {
+                System.Console.WriteLine(line);
+            }
+            System.Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"collections during the race: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
+            // Anything logged in a steady frame builds a string: worth knowing about.
+            System.Console.WriteLine("logged during the steady frames: " + s_raceLog.Count);
+            foreach (string line in s_raceLog)
+            {
+                System.Console.WriteLine("  " + line);
+            }
         }
         return r;
+    }
+
+    static string DescribeSlowFrame(int frame, double ms, long[] phaseTicksBefore)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        sb.Append("  frame ").Append(frame).Append(": ").Append(ms.ToString("0.##", ci));
+        for (int i = 0; i < phaseTicksBefore.Length; i++)
+        {
+            double d = (GameLoop.PhaseTicks[i] - phaseTicksBefore[i]) * 1000.0 / Stopwatch.Frequency;
+            if (d >= 0.5)
+            {
+                sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append(d.ToString("0.#", ci));
+            }
+        }
+        return sb.ToString();
     }
 
     static string DescribeAllocFrame(int frame, long bytes, long uiBytes, long[] phaseBytesBefore)
@@ -175,17 +244,55 @@ public sealed class RaceBench : IBenchmark
         return sb.ToString();
     }
 
+    static void PrintSteadyPhases(int frames, long[] ticksAtWarmUp, long[] bytesAtWarmUp, long uiTicks)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        double usPerTick = 1e6 / Stopwatch.Frequency;
+        var sb = new System.Text.StringBuilder("race steady phases (us/frame, bytes):");
+        for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
+        {
+            sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append(((GameLoop.PhaseTicks[i] - ticksAtWarmUp[i]) * usPerTick / frames).ToString("0.#", ci))
+                .Append('/').Append(GameLoop.PhaseBytes[i] - bytesAtWarmUp[i]).Append('B');
+        }
+        sb.Append(" ui=").Append((uiTicks * usPerTick / frames).ToString("0.#", ci));
+        System.Console.WriteLine(sb.ToString());
+    }
+
+    /// <summary>Mean frame by stretch of the race and the slowest frames: warm-up, spikes or a steady cost.</summary>
+    static void PrintFrameSpread(List<double> times)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        const int STRETCH = 300;
+        var sb = new System.Text.StringBuilder("mean frame (ms) per 300 frames:");
+        for (int start = 0; start < times.Count; start += STRETCH)
+        {
+            int end = Math.Min(times.Count, start + STRETCH);
+            double sum = 0;
+            for (int i = start; i < end; i++)
+            {
+                sum += times[i];
+            }
+            sb.Append(' ').Append((sum / (end - start)).ToString("0.###", ci));
+        }
+        System.Console.WriteLine(sb.ToString());
+        var slowest = new List<(double ms, int frame)>(times.Count);
+        for (int i = 0; i < times.Count; i++)
+        {
+            slowest.Add((times[i], i));
+        }
+        slowest.Sort(static (a, b) => b.ms.CompareTo(a.ms));
+        sb.Clear().Append("slowest frames (ms@frame):");
+        for (int i = 0; i < Math.Min(12, slowest.Count); i++)
+        {
+            sb.Append(' ').Append(slowest[i].ms.ToString("0.##", ci)).Append('@').Append(slowest[i].frame);
+        }
+        System.Console.WriteLine(sb.ToString());
+    }
+
     static void PrintDeepProfile(int frames, List<string> allocFrames)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         double usPerTick = 1e6 / Stopwatch.Frequency;
-        var sb = new System.Text.StringBuilder("race phases (race frames only, us/frame):");
-        for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
-        {
-            sb.Append(' ').Append(GameLoop.PhaseNames[i]).Append('=').Append((GameLoop.PhaseTicks[i] * usPerTick / frames).ToString("0.#", ci))
-                .Append('/').Append(GameLoop.PhaseBytes[i]).Append('B');
-        }
-        System.Console.WriteLine(sb.ToString());
         System.Console.WriteLine("behaviour types by time (us/frame: update late routines; calls/frame; bytes):");
         int shown = 0;
         foreach (BehaviourProfile.Entry e in BehaviourProfile.ByTime())

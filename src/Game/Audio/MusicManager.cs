@@ -35,6 +35,10 @@ public sealed partial class MusicManager : Behaviour
     bool m_isFadeOut;
     bool m_oneShootFinish;
     float m_fadeStartVolume = 1f;
+    // The music draws its pieces from a generator of its own: when a piece ends depends on when the
+    // background synthesis finished it, and a draw from the game's shared numbers at such a moment
+    // would give a seeded race different traffic from one run to the next.
+    uint m_pick;
 
     public MusicEvents currentEvent => m_currentEvent;
 
@@ -55,6 +59,7 @@ public sealed partial class MusicManager : Behaviour
             return;
         }
         instance = this;
+        m_pick = (uint)Random.Range(1, int.MaxValue);
         DontDestroyOnLoad(gameObject);
         m_audioSource = gameObject.AddComponent<AudioSource>();
         m_audioSource.playOnAwake = false;
@@ -119,10 +124,21 @@ public sealed partial class MusicManager : Behaviour
     {
         Music music = m_currentMusic!;
         int n = music.clips.Length;
-        m_currentClipIndex = n > 1 && music.random ? Random.Range(0, n) : m_currentClipIndex % n;
+        m_currentClipIndex = n > 1 && music.random ? PickPiece(n) : m_currentClipIndex % n;
         StopCoroutine(CHANGE_ROUTINE);
         RestoreFadedVolume();
         StartCoroutine(CHANGE_ROUTINE, ChangePiece(music, m_currentClipIndex, music.fadeout));
+    }
+
+    int PickPiece(int n)
+    {
+        // xorshift32: enough to shuffle a handful of pieces.
+        uint x = m_pick == 0 ? 0x9E3779B9u : m_pick;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        m_pick = x;
+        return (int)(x % (uint)n);
     }
 
     IEnumerator ChangePiece(Music music, int index, bool fade)

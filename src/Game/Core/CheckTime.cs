@@ -34,6 +34,13 @@ public sealed class CheckTime : Behaviour
     readonly List<MeshRenderer> m_renders = new(8);
     Action<Scene, LoadSceneMode>? m_onSceneLoaded;
 
+    // Each gate part's own copy of its material, made when the checkpoint wakes with the lit
+    // properties in place, so passing it mid-race swaps materials instead of building them. Used
+    // only while the part still shows the very material (unchanged) it was copied from.
+    Material?[] m_lit = [];
+    Material?[] m_litFrom = [];
+    uint[] m_litFromVersion = [];
+
     /// <summary>The next checkpoint to pass, for the whole process; back to 0 when a race scene has loaded.</summary>
     public static int NextIndex => m_indexInstance;
 
@@ -43,6 +50,7 @@ public sealed class CheckTime : Behaviour
     {
         IsUsed = false;
         gameObject.GetComponentsInChildren(true, m_renders);
+        PrepareLit();
         m_onSceneLoaded = OnSceneLoaded;
         SceneManager.sceneLoaded += m_onSceneLoaded;
     }
@@ -76,23 +84,56 @@ public sealed class CheckTime : Behaviour
         for (int i = 0; i < m_renders.Count; i++)
         {
             MeshRenderer r = m_renders[i];
-            Material m = r.material;
-            m.SetColor(SHADER_COLOR_ID, colorTing);
-            m.SetColor(SHADER_SPECULAR_COLOR_ID, specColor);
-            m.SetFloat(SHADER_SHININESS_ID, shininessVar);
-            m.SetColor(ShaderProperty.EmissionColor, illumColor);
-            switch (r.gameObject.name)
+            Material? prepared = i < m_lit.Length ? m_lit[i] : null;
+            Material? from = i < m_litFrom.Length ? m_litFrom[i] : null;
+            if (prepared is not null && from is not null && ReferenceEquals(r.sharedMaterial, from) && from.version == m_litFromVersion[i])
             {
-                case ASFALTO:
-                    m.SetTexture(SHADER_ILLUM_ID, lightmapAsfalto);
-                    break;
-                case BARANDAS:
-                    m.SetTexture(SHADER_ILLUM_ID, lightmapBaranda);
-                    break;
-                case COLUMNAS:
-                    m.SetTexture(SHADER_ILLUM_ID, lightmapColumna);
-                    break;
+                r.material = prepared;
             }
+            Light(r.material, r.gameObject.name);
+        }
+    }
+
+    void Light(Material m, string part)
+    {
+        m.SetColor(SHADER_COLOR_ID, colorTing);
+        m.SetColor(SHADER_SPECULAR_COLOR_ID, specColor);
+        m.SetFloat(SHADER_SHININESS_ID, shininessVar);
+        m.SetColor(ShaderProperty.EmissionColor, illumColor);
+        switch (part)
+        {
+            case ASFALTO:
+                m.SetTexture(SHADER_ILLUM_ID, lightmapAsfalto);
+                break;
+            case BARANDAS:
+                m.SetTexture(SHADER_ILLUM_ID, lightmapBaranda);
+                break;
+            case COLUMNAS:
+                m.SetTexture(SHADER_ILLUM_ID, lightmapColumna);
+                break;
+        }
+    }
+
+    /// <summary>Copies each part's material the way the renderer would, lit already; the pass sets the values again.</summary>
+    void PrepareLit()
+    {
+        int n = m_renders.Count;
+        m_lit = new Material?[n];
+        m_litFrom = new Material?[n];
+        m_litFromVersion = new uint[n];
+        for (int i = 0; i < n; i++)
+        {
+            MeshRenderer r = m_renders[i];
+            Material? source = r.sharedMaterial;
+            if (source is null)
+            {
+                continue;
+            }
+            var copy = new Material(source) { name = source.name + " (Instance)" };
+            Light(copy, r.gameObject.name);
+            m_lit[i] = copy;
+            m_litFrom[i] = source;
+            m_litFromVersion[i] = source.version;
         }
     }
 

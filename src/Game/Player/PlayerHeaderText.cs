@@ -29,8 +29,34 @@ public class PlayerHeaderText : Behaviour
 
     public static Color SetColorAlpha(Color c, float alpha) => new(c.r, c.g, c.b, alpha);
 
+    // The texts of the totals a run of coins usually reaches, made while the race loads so a
+    // pickup builds no string; a larger total is formatted when it comes.
+    const int CACHED_TOTALS = 1024;
+    static string[]? s_totals;
+
+    static string TotalText(int total)
+    {
+        string[]? cache = s_totals;
+        return cache is not null && (uint)total < (uint)cache.Length ? cache[total] : total.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void FillTotals()
+    {
+        if (s_totals is not null)
+        {
+            return;
+        }
+        var cache = new string[CACHED_TOTALS];
+        for (int i = 0; i < cache.Length; i++)
+        {
+            cache[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+        s_totals = cache;
+    }
+
     protected override void Awake()
     {
+        FillTotals();
         if (meshText is not null)
         {
             m_position = meshText.transform.localPosition;
@@ -77,7 +103,7 @@ public class PlayerHeaderText : Behaviour
         if (m_total != m_shownTotal)
         {
             m_shownTotal = m_total;
-            m_shownText = m_total.ToString(CultureInfo.InvariantCulture);
+            m_shownText = TotalText(m_total);
         }
         DrawText(m_shownText);
     }

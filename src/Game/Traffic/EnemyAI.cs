@@ -93,22 +93,27 @@ public sealed class EnemyAI : Behaviour
         m_left = default;
         m_right = default;
         List<GameObstacle> all = GameObstacle.onStage;
+        // Read once: nothing in the loop moves this vehicle between rails.
+        GameObject self = gameObject;
+        RailType own = enemyPath.Rail;
+        RailType right = enemyPath.RightRail;
+        RailType left = enemyPath.LeftRail;
         for (int i = 0; i < all.Count; i++)
         {
             GameObstacle? e = all[i];
-            if (e is null || e.gameObject == gameObject)
+            if (e is null || e.gameObject == self)
             {
                 continue;
             }
-            if (e.rail == enemyPath.Rail)
+            if (e.rail == own)
             {
                 Nearest(ref m_own, e, forward);
             }
-            else if (e.rail == enemyPath.RightRail)
+            else if (e.rail == right)
             {
                 Nearest(ref m_right, e, forward);
             }
-            else if (e.rail == enemyPath.LeftRail)
+            else if (e.rail == left)
             {
                 Nearest(ref m_left, e, forward);
             }

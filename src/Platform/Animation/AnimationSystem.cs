@@ -3,8 +3,8 @@ namespace Laneweaver.Platform;
 /// <summary>Every enabled animator, advanced once a frame after the timed routines.</summary>
 internal static class AnimationSystem
 {
-    static readonly List<Animator> s_animators = new(64);
-    static readonly List<Animator> s_snapshot = new(64);
+    static readonly List<Animator> s_animators = new(256);
+    static readonly List<Animator> s_snapshot = new(256);
 
     internal static int Count => s_animators.Count;
 
@@ -13,6 +13,11 @@ internal static class AnimationSystem
         if (!s_animators.Contains(a))
         {
             s_animators.Add(a);
+            // The pass's copy grows here, while animators are being made, not in a later frame.
+            if (s_snapshot.Capacity < s_animators.Capacity)
+            {
+                s_snapshot.Capacity = s_animators.Capacity;
+            }
         }
     }
 

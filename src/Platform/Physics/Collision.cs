@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Laneweaver.Platform;
 
 /// <summary>
@@ -53,6 +55,7 @@ public sealed class Collision
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Begin(Collider self, Collider other)
     {
         thisCollider = self;
@@ -62,6 +65,7 @@ public sealed class Collision
         relativeVelocity = Vector3.Zero;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Add(Vector3 point, Vector3 normal, float separation)
     {
         if (m_count < MAX_CONTACTS)

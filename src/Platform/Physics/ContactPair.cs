@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Laneweaver.Platform;
 
 /// <summary>
@@ -36,6 +38,7 @@ internal sealed class ContactPair
     internal ContactPair? Next(Collider c) => ReferenceEquals(c, a) ? m_nextA : m_nextB;
 
     /// <summary>Puts the pair at the head of both colliders' lists.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Link()
     {
         LinkInto(a);
@@ -43,6 +46,7 @@ internal sealed class ContactPair
     }
 
     /// <summary>Takes the pair out of both colliders' lists.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Unlink()
     {
         UnlinkFrom(a);
@@ -57,6 +61,7 @@ internal sealed class ContactPair
         m_nextA = m_prevA = m_nextB = m_prevB = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void LinkInto(Collider c)
     {
         ContactPair? head = c.m_firstPair;
@@ -65,6 +70,7 @@ internal sealed class ContactPair
         c.m_firstPair = this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void UnlinkFrom(Collider c)
     {
         bool onA = ReferenceEquals(c, a);

@@ -170,7 +170,7 @@ internal static partial class PhysicsWorld
             if (moved)
             {
                 // Code moved a simulated body: it jumps there and keeps its velocity.
-                SetPose(j, t);
+                MoveSimulated(b, t);
                 j.SetActivationState(true);
                 b.movedStep = s_step;
                 b.wasActive = true;
@@ -190,6 +190,7 @@ internal static partial class PhysicsWorld
     /// Jitter never counts a static body as awake, so one that code moves into a sleeping crate
     /// would pass through it: the sleepers its solid shapes now reach wake up and meet it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WakeSleepersUnder(PhysicsBody b)
     {
         DynamicTree tree = s_world!.DynamicTree;
@@ -204,7 +205,7 @@ internal static partial class PhysicsWorld
             for (int k = 0; k < c.m_shapes.Count; k++)
             {
                 JBoundingBox box = c.m_shapes[k].WorldBoundingBox;
-                tree.Query(ref sink, box);
+                QueryTree(tree, ref sink, box);
             }
         }
     }
@@ -212,6 +213,7 @@ internal static partial class PhysicsWorld
     /// <summary>Wakes each sleeping dynamic body the tree offers.</summary>
     readonly struct SleeperSink : ISink<IDynamicTreeProxy>
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(in IDynamicTreeProxy item)
         {
             if (item is RigidBodyShape { RigidBody: RigidBody j } && j.MotionType == MotionType.Dynamic && !j.IsActive)
@@ -222,6 +224,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>A pose with a NaN or an infinity is refused once, loudly; the body stays where it was.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool FinitePose(PhysicsBody b, Transform t)
     {
         Vector3 p = t.position;
@@ -239,6 +242,7 @@ internal static partial class PhysicsWorld
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SetPose(RigidBody j, Transform t)
     {
         // Each pose setter re-inserts every shape in the broad phase: the position goes in raw
@@ -247,7 +251,50 @@ internal static partial class PhysicsWorld
         j.Orientation = t.rotation.ToJ();
     }
 
+    /// <summary>
+    /// A simulated body code moved (the bike, every step). Jitter's pose setters take each shape
+    /// out of the broad-phase tree and put it back; while the new boxes stay inside the tree's
+    /// fattened ones (the test Jitter itself makes each step) the pairs the tree holds still cover
+    /// them, so pose, boxes, world inertia and contact cache are set in place instead.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void MoveSimulated(PhysicsBody b, Transform t)
+    {
+        RigidBody j = b.jitter;
+        ref RigidBodyData d = ref j.Data;
+        // Locked axes and swept boxes are Jitter's business: the setters handle them.
+        if (j.EnableCcd || d.AllowedMotion != MotionAxes.All)
+        {
+            SetPose(j, t);
+            return;
+        }
+        JQuaternion q = t.rotation.ToJ();
+        d.Position = t.position.ToJ();
+        d.Orientation = q;
+        ReadOnlySpan<DynamicTree.Node> nodes = s_world!.DynamicTree.Nodes;
+        for (int i = 0; i < b.colliders.Count; i++)
+        {
+            List<RigidBodyShape> shapes = b.colliders[i].m_shapes;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                RigidBodyShape shape = shapes[k];
+                shape.UpdateWorldBoundingBox();
+                int node = ((IDynamicTreeProxy)shape).NodePtr;
+                if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+                {
+                    j.Orientation = q; // out of its fattened box: the setter re-inserts every shape
+                    return;
+                }
+            }
+        }
+        JMatrix turn = JMatrix.CreateFromQuaternion(q);
+        JSymmetricMatrix.Transform(j.InverseInertia, turn, out d.InverseInertiaWorld);
+        j.ClearContactCache();
+        j.SetActivationState(true);
+    }
+
     /// <summary>A kinematic body gets the velocity that carries it onto its new pose within the step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Sweep(PhysicsBody b, Transform t, float inv)
     {
         RigidBody j = b.jitter;
@@ -304,6 +351,7 @@ internal static partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Write(PhysicsBody b)
     {
         Transform t = b.owner.transform;
@@ -360,6 +408,7 @@ internal static partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TestArbiterPair(Collider c1, ulong id1, Collider c2, ulong id2)
     {
         RigidBodyShape? s1 = ShapeOf(c1, id1), s2 = ShapeOf(c2, id2);
@@ -503,12 +552,57 @@ internal static partial class PhysicsWorld
     {
         JBoundingBox box = shape.WorldBoundingBox;
         var sink = new MeshSink(c, shape);
-        tree.Query(ref sink, box);
+        QueryTree(tree, ref sink, box);
+    }
+
+    /// <summary>
+    /// Every proxy whose box meets the given one, walked with a stack of our own made up front
+    /// (Jitter's own query stack is made and grown lazily, on whichever step first needs it).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void QueryTree<TSink>(DynamicTree tree, ref TSink sink, in JBoundingBox box) where TSink : struct, ISink<IDynamicTreeProxy>
+    {
+        int root = tree.Root;
+        if (root < 0)
+        {
+            return;
+        }
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var query = new TreeBox(box);
+        int[] stack = s_treeStack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (!JBoundingBox.Disjoint(node.Proxy!.WorldBoundingBox, box))
+                {
+                    sink.Add(node.Proxy);
+                }
+                continue;
+            }
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref s_treeStack, stack.Length * 2);
+                stack = s_treeStack;
+            }
+            if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, query))
+            {
+                stack[top++] = node.Left;
+            }
+            if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, query))
+            {
+                stack[top++] = node.Right;
+            }
+        }
     }
 
     /// <summary>Receives the tree's candidates for <see cref="QueryMeshes"/> (no list to fill, so no list to grow).</summary>
     readonly struct MeshSink(Collider trigger, RigidBodyShape shape) : ISink<IDynamicTreeProxy>
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(in IDynamicTreeProxy item)
         {
             if (item is RigidBodyShape os && os.RigidBody?.Tag is PhysicsBody { isMeshBody: true } &&
@@ -647,6 +741,7 @@ internal static partial class PhysicsWorld
     static Vector3 Velocity(Collider c) =>
         c.m_body is { rigidbody: not null } b ? b.jitter.Velocity.ToNumerics() : Vector3.Zero;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void DropPair(ContactPair p)
     {
         if (p.dead)
@@ -804,6 +899,7 @@ internal static partial class PhysicsWorld
     /// The collider's list of Behaviours with contact callbacks, made again when the object's
     /// components change (they are only ever appended or removed, so a count and the last one tell).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RefreshHooks(Collider self, List<Component> comps)
     {
         int count = comps.Count;
@@ -844,6 +940,7 @@ internal static partial class PhysicsWorld
         self.m_hookLast = last;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Call(Behaviour bh, int which, Collider other, Collision collision)
     {
         if (!bh.m_awoken || bh.m_destroyed)
@@ -861,6 +958,7 @@ internal static partial class PhysicsWorld
         Invoke(bh, which, other, collision);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Invoke(Behaviour bh, int which, Collider other, Collision collision)
     {
         try

@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
@@ -44,6 +45,9 @@ internal static partial class PhysicsWorld
     static readonly HashSet<ulong> s_ignored = new();
     static readonly uint[] s_layerCollisions = CreateLayerMatrix();
     static readonly List<IDynamicTreeProxy> s_candidates = new(256);
+
+    /// <summary>The walk of <see cref="QueryTree"/>: it holds at most the tree's height plus one (grows if ever short).</summary>
+    static int[] s_treeStack = new int[1024];
     static readonly List<Collider> s_live = new(256);
     static JBoundingBox[] s_boxes = new JBoundingBox[256];
     static bool[] s_moved = new bool[256];
@@ -95,6 +99,7 @@ internal static partial class PhysicsWorld
 
     static World CreateWorld()
     {
+        PrecompileStep();
         // A race keeps about 150 pairs alive at once (coins in zones, traffic in zones): they
         // are made with the world rather than one by one in the first race frames.
         while (s_pairPool.Count + s_pairs.Count < PAIR_POOL)
@@ -116,6 +121,51 @@ internal static partial class PhysicsWorld
         w.NarrowPhaseFilter = null;
         w.EnableAuxiliaryContactPoints = false;
         return w;
+    }
+
+    static bool s_precompiled;
+
+    /// <summary>
+    /// The step's hot paths are compiled fully optimised on their first call; left to themselves
+    /// they would compile in the first race frames, at the first coin or the first car touched
+    /// (a hitch of a few milliseconds each). Compiled with the world instead, once per process.
+    /// </summary>
+    static void PrecompileStep()
+    {
+        if (s_precompiled)
+        {
+            return;
+        }
+        s_precompiled = true;
+        Precompile(typeof(PhysicsWorld));
+        Precompile(typeof(PrimitiveOverlap));
+        Precompile(typeof(ContactPair));
+        Precompile(typeof(Collision));
+        Precompile(typeof(Rigidbody));
+        // The exact contact test makes its working buffers (~35 KB) the first time two shapes
+        // overlap deeply: two crossed boxes make them now.
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        NarrowPhase.Collision(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
+    }
+
+    static void Precompile(Type type)
+    {
+        const BindingFlags ALL = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (MethodInfo m in type.GetMethods(ALL))
+        {
+            if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.IsGenericMethodDefinition && !m.IsAbstract)
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            }
+        }
+        foreach (Type nested in type.GetNestedTypes(ALL))
+        {
+            if (!nested.IsGenericTypeDefinition)
+            {
+                Precompile(nested);
+            }
+        }
     }
 
     static uint[] CreateLayerMatrix()
@@ -580,10 +630,17 @@ internal static partial class PhysicsWorld
 
     static bool Carries(Transform t) => t.gameObject.GetComponent<Rigidbody>() is { m_body: not null };
 
+    /// <summary>
+    /// Jitter's pair set: a dynamic body with anything but itself, and never a body of triggers
+    /// only (the coins the bike rides through, the camera's sphere), which we test ourselves.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody is RigidBody ja && sb.RigidBody is RigidBody jb &&
-        !ReferenceEquals(ja, jb) && (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic);
+        !ReferenceEquals(ja, jb) && (ja.MotionType == MotionType.Dynamic || jb.MotionType == MotionType.Dynamic) &&
+        !TriggersOnly(ja) && !TriggersOnly(jb);
+
+    static bool TriggersOnly(RigidBody j) => j.Tag is PhysicsBody b && b.triggerCount > 0 && b.triggerCount == b.colliders.Count;
 
     /// <summary>Jitter's broad phase: only solid pairs with a dynamic body, by our rules.</summary>
     sealed class PairFilter : IBroadPhaseFilter

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -378,6 +379,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Turns the forces gathered since the last step into velocity over this step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ApplyForces(RigidBody j, float dt)
     {
         if (m_force == Vector3.Zero && m_torque == Vector3.Zero)

@@ -125,6 +125,20 @@ public sealed class MusicManagerTests : GameTest
     }
 
     [Fact]
+    public void ARandomGroup_LeavesTheGamesOwnNumbersAlone()
+    {
+        // Pieces end when their synthesis lets them: drawing from the game's numbers then would
+        // change a seeded race's traffic from run to run.
+        MusicManager mm = Manager(MusicEvents.Snow, Group(3, random: true, seconds: 1.5f));
+        Random.InitState(7);
+        float expected = Random.value;
+        Random.InitState(7);
+        MusicManager.Play(MusicEvents.Snow);
+        Assert.True(Follow(mm, 5f).Count >= 5);
+        Assert.Equal(expected, Random.value);
+    }
+
+    [Fact]
     public void AskingForTheMusicThatPlays_KeepsItsPlace_AfterStopItStartsOver()
     {
         MusicManager mm = Manager(MusicEvents.MenuLevel, Group(1, seconds: 5f));

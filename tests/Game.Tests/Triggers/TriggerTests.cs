@@ -134,6 +134,45 @@ public sealed class TriggerTests : ItemTest
         Assert.Equal(Color.gray, shared.color);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void APassedGate_LightsCopiesOfWhatItsPartsShowWhenPassed(bool retintShared, bool swapMaterial)
+    {
+        (TestBike bike, _) = Rider();
+        CheckTime gate = Checkpoint(0, 5, 100f);
+        MeshRenderer[] parts = gate.GetComponentsInChildren<MeshRenderer>();
+        Material shared = parts[0].sharedMaterial!;
+        shared.SetFloat("_Wear", 0.25f);
+        var other = new Material(ShaderKind.Lit) { name = "Other" };
+        other.SetFloat("_Wear", 0.5f);
+        Tick();
+        // Changed after the gate woke and made its lit copies.
+        if (retintShared)
+        {
+            shared.SetFloat("_Wear", 0.75f);
+        }
+        if (swapMaterial)
+        {
+            parts[1].sharedMaterial = other;
+        }
+
+        MoveTo(bike.Go, gate.transform.position);
+
+        var seen = new HashSet<Material>();
+        for (int i = 0; i < parts.Length; i++)
+        {
+            Material m = parts[i].sharedMaterial!;
+            Assert.True(seen.Add(m), "each part lights its own material");
+            Material from = swapMaterial && i == 1 ? other : shared;
+            Assert.NotSame(from, m);
+            Assert.Equal(from.name + " (Instance)", m.name);
+            Assert.Equal(from.GetFloat("_Wear"), m.GetFloat("_Wear"));
+            Assert.Equal(gate.colorTing, m.GetColor("_Color"));
+        }
+    }
+
     [Fact]
     public void ThePassOrder_StartsAgain_WhenARaceSceneHasLoaded()
     {

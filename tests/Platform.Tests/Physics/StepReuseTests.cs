@@ -183,4 +183,46 @@ public sealed class StepReuseTests : WorldTest
         Assert.Equal(stays + 1, late.stays);
         Assert.True(Log(zone).Count("TriggerStay", "car") >= 7);
     }
+
+    [Theory]
+    [InlineData(0.05f)] // small moves stay inside the body's fattened box in the broad phase
+    [InlineData(12f)] // a jump far past it
+    public void SimulatedBodyMovedByCode_MeetsWhatItIsMovedInto(float stride)
+    {
+        GameObject bike = Box("bike", new Vector3(0f, 0f, 0f), Vector3.One, Motion.Dynamic);
+        bike.GetComponent<Rigidbody>()!.useGravity = false;
+        GameObject wall = Box("wall", new Vector3(0f, 0f, 12f), new Vector3(4f, 4f, 1f));
+        Tick(3);
+
+        int frames = 0;
+        float z = 0f;
+        while (Log(bike).Count("CollisionEnter", "wall") == 0 && frames++ < 400)
+        {
+            z = MathF.Min(bike.transform.position.Z + stride, 11.2f);
+            bike.transform.position = new Vector3(0f, 0f, z);
+            Tick();
+        }
+
+        // The touch is heard in the very step the bike first reaches into the wall (its front past 11.5).
+        Assert.InRange(z, 11.0f, MathF.Min(11.0f + stride, 11.2f) + 1e-3f);
+        Assert.Equal(1, Log(bike).Count("CollisionEnter", "wall"));
+        Assert.Equal(1, Log(wall).Count("CollisionEnter", "bike"));
+        Assert.True(bike.transform.position.Z < 11.5f, $"the wall holds the bike back, at {bike.transform.position}");
+    }
+
+    [Fact]
+    public void BodyOfTriggersOnly_GivenASolidCollider_LandsOnTheGround()
+    {
+        Physics.gravity = new Vector3(0f, -9.81f, 0f);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        GameObject crate = Box("crate", new Vector3(0f, 3f, 0f), Vector3.One, Motion.Dynamic, trigger: true);
+        Tick(20);
+        Assert.Equal(0, Log(crate).Count("CollisionEnter"));
+
+        crate.AddComponent<SphereCollider>().radius = 0.5f;
+        Tick(90);
+
+        Assert.Equal(1, Log(crate).Count("CollisionEnter", "ground"));
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+    }
 }
