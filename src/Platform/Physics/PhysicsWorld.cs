@@ -21,7 +21,7 @@ internal static partial class PhysicsWorld
     /// <summary>
     /// A kinematic body that would need more than this speed (m/s) to reach its new pose within the
     /// frame's steps jumps there instead of sweeping. A speed, not a distance: at a low frame rate
-    /// a fast bike covers more than a few metres a frame and must still sweep through the triggers.
+    /// fast traffic covers more than a few metres a frame and must still sweep through the zones.
     /// </summary>
     const float TELEPORT_SPEED = 300f;
 
