@@ -9,6 +9,9 @@ public static class TrackSceneObjects
     /// <summary>The physics layer of the road's surface colliders.</summary>
     public static int RoadLayer => LayerMask.NameToLayer("Road");
 
+    /// <summary>Metres a gate's trigger reaches past its line (inside the road kept after the finish).</summary>
+    public const float GATE_REACH = 20f;
+
     public static GameObject Create(TrackSceneData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -78,7 +81,10 @@ public static class TrackSceneObjects
             TrackGateMarker marker = go.AddComponent<TrackGateMarker>();
             marker.gate = p.gate!;
             marker.size = p.size;
-            Trigger(go, p.size);
+            // The trigger starts at the line and reaches on past it: a bike that covers more than the
+            // line's depth in one frame (a fast bike at a low frame rate) still lands inside it.
+            BoxCollider box = Trigger(go, p.size with { Z = p.size.Z + GATE_REACH });
+            box.center = new Vector3(0f, 0f, GATE_REACH * 0.5f);
             parts.Dress(go, p.gate!.kind == TrackGateKind.Finish, p.size.Y * 0.5f);
         }
 
@@ -145,11 +151,12 @@ public static class TrackSceneObjects
         r.sharedMaterials = used;
     }
 
-    static void Trigger(GameObject go, Vector3 size)
+    static BoxCollider Trigger(GameObject go, Vector3 size)
     {
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
+        return box;
     }
 
     static GameObject Marker(TrackPlacement p)

@@ -301,7 +301,7 @@ internal static partial class PhysicsWorld
         Vector3 target = t.position;
         Vector3 delta = target - j.Position.ToNumerics();
         Quaternion targetRot = t.rotation;
-        if (delta.LengthSquared() > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+        if (delta.LengthSquared() * inv * inv > TELEPORT_SPEED * TELEPORT_SPEED)
         {
             SetPose(j, t);
             j.Velocity = JVector.Zero;

@@ -18,8 +18,12 @@ namespace Laneweaver.Platform;
 /// </summary>
 internal static partial class PhysicsWorld
 {
-    /// <summary>A kinematic body further than this from its new pose jumps there instead of sweeping (300 m/s at 60 Hz).</summary>
-    const float TELEPORT_DISTANCE = 5f;
+    /// <summary>
+    /// A kinematic body that would need more than this speed (m/s) to reach its new pose within the
+    /// frame's steps jumps there instead of sweeping. A speed, not a distance: at a low frame rate
+    /// fast traffic covers more than a few metres a frame and must still sweep through the zones.
+    /// </summary>
+    const float TELEPORT_SPEED = 300f;
 
     /// <summary>Sideways nudge for the second try of a ray that slipped through a shared edge.</summary>
     const float RAY_RETRY_OFFSET = 1e-3f;

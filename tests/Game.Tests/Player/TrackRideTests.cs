@@ -168,6 +168,58 @@ public sealed class TrackRideTests : BikeTest
         Assert.True(Recorder.Names.Count(e => e == HermesEvent.StatsCrashEnemy) <= 1, string.Join(",", Recorder.Names.Where(e => e.ToString().StartsWith("Stats", StringComparison.Ordinal))));
     }
 
+    [Theory]
+    // A bike covering more than the line's 3 m and its own length in one frame: 8 m is about
+    // 60 m/s at 7 frames a second, 16 m the longest frame the window hands the game.
+    [InlineData(8f)]
+    [InlineData(16f)]
+    public void ALongFrame_OverTheFinishLine_StillFinishes(float step)
+    {
+        GameObject bike = LoadRide();
+        Transform finish = GameObject.Find("Finish")!.transform;
+        Vector3 forward = finish.forward;
+        bike.transform.position = finish.position - forward * (step * 0.5f);
+        Tick();
+        Assert.DoesNotContain(HermesEvent.LevelDone, Recorder.Names);
+        bike.transform.position = finish.position + forward * (step * 0.5f);
+        Tick(2);
+        Assert.Contains(HermesEvent.LevelDone, Recorder.Names);
+    }
+
+    [Fact]
+    public void TrafficReachingTheRampsLip_LeavesTheRoad_InsteadOfStackingThere()
+    {
+        // The bike stays at the start; the spawner fills the road ahead, over the ramp and past it.
+        LoadRide(engine =>
+        {
+            foreach (EngineElement row in engine.upgrades)
+            {
+                row.minSpeed = 0f;
+            }
+            engine.Speed = 0f;
+        }, traffic: true);
+        TrackZoneMarker release = Component.FindObjectsOfType<TrackZoneMarker>().Single(z => z.zone.kind == TrackZoneKinds.DISABLE_AGENT);
+        float lip = release.transform.position.Z;
+        int most = 0, atLip = 0;
+        for (int f = 0; f < 60 * 25; f++)
+        {
+            Tick();
+            most = Math.Max(most, EnemySpawner.Instance!.Count);
+            int here = 0;
+            for (int i = 0; i < EnemySpawner.Instance.Count; i++)
+            {
+                if (MathF.Abs(EnemySpawner.Instance[i].transform.position.Z - lip) < 8f)
+                {
+                    here++;
+                }
+            }
+            atLip = Math.Max(atLip, here);
+        }
+        Assert.True(most > 2, "traffic on the road");
+        // One may be passing the lip at any moment; a stack is several at once.
+        Assert.InRange(atLip, 0, 1);
+    }
+
     [Fact]
     public void TooSlowOverTheGap_FallsIntoTheKillZone_AndDies()
     {

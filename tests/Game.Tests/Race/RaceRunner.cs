@@ -14,7 +14,7 @@ internal static class RaceRunner
     public sealed record Result(GameStatus state, float raced, int timeLeftMs, int frames, string[] scenes, int peakTraffic);
 
     /// <summary>Managers and scenes from the shipped content, the race of the level started through the catalogue.</summary>
-    public static void Start(string level, int seed)
+    public static void Start(string level, int seed, Func<int, float>? frameTime = null)
     {
         Level[] levels = LevelCatalogue.Load();
         RaceScenes.RegisterAll(levels);
@@ -28,20 +28,38 @@ internal static class RaceRunner
         while (!(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Laneweaver.Game.Player.Player.Instance is not null && Laneweaver.Game.Core.Game.isPlaying))
         {
             LevelManager.CurrentLoad?.WaitUntilPrepared(TimeSpan.FromSeconds(30));
-            GameLoop.Tick(DT);
+            GameLoop.Tick(frameTime?.Invoke(frames) ?? DT);
             Assert.True(++frames < 600, "The race never started: " + string.Join(", ", SceneManager.LoadedSceneNames()));
         }
     }
 
+    /// <summary>
+    /// Frame times as a window under load gives them, from 1/75 s to 1/20 s, the same sequence for
+    /// the same seed: the autopilot may not count on the frames a fixed step would give it.
+    /// </summary>
+    public static Func<int, float> Jittered(int seed)
+    {
+        uint state = (uint)seed * 2654435761u + 12345u;
+        return _ =>
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return 1f / 75f + (1f / 20f - 1f / 75f) * ((state & 0xffffff) / (float)0x1000000);
+        };
+    }
+
     /// <summary>Drives until the race ends (or the frame cap); returns how it ended.</summary>
-    public static Result Drive(Autopilot pilot, int maxFrames)
+    public static Result Drive(Autopilot pilot, int maxFrames, Func<int, float>? frameTime = null, Action<int, float>? trace = null)
     {
         int frames = 0;
         int peak = 0;
         while (Laneweaver.Game.Core.Game.status is GameStatus.Playing or GameStatus.Paused && frames < maxFrames)
         {
-            pilot.Drive(DT);
-            GameLoop.Tick(DT);
+            float dt = frameTime?.Invoke(frames) ?? DT;
+            pilot.Drive(dt);
+            GameLoop.Tick(dt);
+            trace?.Invoke(frames, dt);
             frames++;
             peak = Math.Max(peak, Laneweaver.Game.Traffic.GameObstacle.onStage.Count);
         }

@@ -51,6 +51,29 @@ public sealed class ContactTests : WorldTest
         Assert.Equal(0, Log(mover).Count("CollisionEnter"));
     }
 
+    [Theory]
+    // A fast bike at a low frame rate: more than 5 m a frame through a 3 m gate, three steps a frame.
+    [InlineData(120f, 3)]
+    [InlineData(160f, 3)]
+    [InlineData(200f, 2)]
+    public void Trigger_KinematicFasterThanTheGatePerFrame_StillSweepsThroughIt(float speed, int stepsPerFrame)
+    {
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(3f, 2f, 8f), trigger: true);
+        float dt = stepsPerFrame / 60f + 1e-5f;
+        // No frame's pose overlaps the gate: one lies just short of it, the next just past.
+        float from = -2f - 4f * speed * dt;
+        GameObject mover = Box("mover", new Vector3(from, 0f, 0f), new Vector3(0.8f, 1f, 0.8f), Motion.Kinematic);
+        GameLoop.Tick(dt);
+        for (float x = from; x <= 30f; x += speed * dt)
+        {
+            mover.transform.position = new Vector3(x, 0f, 0f);
+            GameLoop.Tick(dt);
+        }
+
+        Assert.Equal(1, Log(zone).Count("TriggerEnter", "mover"));
+        Assert.Equal(1, Log(mover).Count("TriggerExit", "zone"));
+    }
+
     [Fact]
     public void Trigger_DynamicBodyFallingThrough_OneEnterOneExit()
     {
