@@ -78,8 +78,21 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         // The right way up: sky (blue over red) at the top, grey asphalt at the bottom middle.
         (byte sr, _, byte sb) = png.At(png.Width / 2, 5);
         Assert.True(sb > sr + 40, $"top centre is {sr},{sb}: no sky there");
-        (byte ar, byte ag, byte ab) = png.At(png.Width / 2, png.Height - 20);
-        Assert.True(Math.Abs(ar - ag) < 25 && Math.Abs(ag - ab) < 25 && ar < 160, $"bottom centre is {ar},{ag},{ab}: no road there");
+        // A single pixel there may fall on the race HUD's odometer digits: most of the band must be grey.
+        int grey = 0, probed = 0;
+        for (int y = png.Height * 4 / 5; y < png.Height - 4; y += 6)
+        {
+            for (int x = png.Width * 3 / 10; x < png.Width * 7 / 10; x += 6)
+            {
+                (byte ar, byte ag, byte ab) = png.At(x, y);
+                probed++;
+                if (Math.Abs(ar - ag) < 25 && Math.Abs(ag - ab) < 25 && ar < 160)
+                {
+                    grey++;
+                }
+            }
+        }
+        Assert.True(grey * 2 > probed, $"only {grey} of {probed} pixels at the bottom centre are grey: no road there");
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement root = doc.RootElement;
