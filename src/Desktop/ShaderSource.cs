@@ -53,9 +53,9 @@ internal static class ShaderSource
         #ifdef POINT_LIGHTS
         out vec3 fragPos;
         out vec3 fragNormal;
+        out vec3 fragLight;
         #endif
         out vec4 fragColor;
-        out vec3 fragLight;
         out float fragFog;
         void main()
         {
@@ -77,10 +77,16 @@ internal static class ShaderSource
             // The sun and the sky light per vertex: our faces are flat, so this is what a per-pixel
             // sum gives, and software GL shades vertices far more cheaply than pixels.
             vec3 n = normalize(normal);
-            fragLight = shading.x > 0.5 ? ambient + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            vec3 light = shading.x > 0.5 ? ambient + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
             #ifdef POINT_LIGHTS
             fragPos = world.xyz;
             fragNormal = n;
+            fragLight = light;
+            fragColor = vertexColor;
+            #else
+            // Without point lights the vertex colour and the light travel as one value: three
+            // fewer to interpolate per pixel, and the same product on a face of one colour.
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             #endif
             // Fog goes by depth along the view (w), an affine function of the position, so these
             // interpolate exactly across a triangle: the linear fraction (clamped per pixel) or the
@@ -91,7 +97,6 @@ internal static class ShaderSource
             vec3 uv1 = vec3(vertexTexCoord, 1.0);
             fragUv = vec2(dot(uvRowU.xyz, uv1), dot(uvRowV.xyz, uv1));
             #endif
-            fragColor = vertexColor;
         }
         """;
 
@@ -99,13 +104,13 @@ internal static class ShaderSource
         #ifdef POINT_LIGHTS
         in vec3 fragPos;
         in vec3 fragNormal;
+        in vec3 fragLight;
         #endif
         #ifdef TEXTURED
         in vec2 fragUv;
         uniform sampler2D texture0;
         #endif
         in vec4 fragColor;
-        in vec3 fragLight;
         in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec4 shading;
@@ -125,8 +130,9 @@ internal static class ShaderSource
             #else
             vec4 base = colDiffuse * fragColor;
             #endif
-            vec3 light = fragLight;
+            vec3 color = base.rgb + emission;
             #ifdef POINT_LIGHTS
+            vec3 light = fragLight;
             if (shading.x > 0.5)
             {
                 vec3 n = normalize(fragNormal);
@@ -138,8 +144,8 @@ internal static class ShaderSource
                     light += lightColor[i].rgb * fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0);
                 }
             }
+            color = base.rgb * light + emission;
             #endif
-            vec3 color = base.rgb * light + emission;
             float f = 0.0;
             if (fogParams.x > 2.5) { f = 1.0 - exp(-fragFog * fragFog); }
             else if (fogParams.x > 1.5) { f = 1.0 - exp(-fragFog); }
