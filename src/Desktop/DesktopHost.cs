@@ -30,6 +30,7 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
     public int Run(string startScene)
     {
+        NativeHeap.KeepPages();
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (m_options.VSync)
@@ -51,6 +52,7 @@ internal sealed class DesktopHost
         }
 
         int exitCode = 0;
+        var batch = new RotatingRenderBatch();
         var renderer = new SceneRenderer();
         var input = new InputMapper();
         DesktopHooks.Init();
@@ -70,6 +72,7 @@ internal sealed class DesktopHost
             exitCode = FinishReport();
             DesktopHooks.Shutdown();
             renderer.Dispose();
+            batch.Dispose();
             RL.Raylib.CloseWindow();
         }
         return exitCode;
@@ -81,6 +84,7 @@ internal sealed class DesktopHost
         bool focused = true;
         int targetFps = -1;
         long allocStart = 0;
+        TimeSpan cpuStart = TimeSpan.Zero, wallStart = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         while (!RL.Raylib.WindowShouldClose() && !Application.quitRequested)
@@ -95,6 +99,8 @@ internal sealed class DesktopHost
             if (m_frames == WARM_UP_FRAMES)
             {
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                wallStart = clock.Elapsed;
             }
 
             if (m_options.VSync && Application.targetFrameRate != targetFps)
@@ -133,6 +139,7 @@ internal sealed class DesktopHost
             // An autopilot run ends by itself once the results have shown: that frame is the last too.
             bool lastFrame = (limit.HasValue && m_frames + 1 >= limit.Value) || Application.quitRequested;
             RL.Raylib.BeginDrawing();
+            FrameProfile.Start();
             // A minimised window has no size to draw into.
             if (width > 0 && height > 0)
             {
@@ -144,7 +151,10 @@ internal sealed class DesktopHost
                 SaveScreenshot(m_options.Screenshot);
             }
             long drawn = clock.ElapsedTicks;
+            FrameProfile.Start();
             RL.Raylib.EndDrawing();
+            FrameProfile.End(FrameProfile.Phase.Present);
+            FrameProfile.NextFrame();
             m_tickMs[m_frames % FRAME_HISTORY] = (float)((ticked - now) * 1000.0 / Stopwatch.Frequency);
             m_drawMs[m_frames % FRAME_HISTORY] = (float)((drawn - ticked) * 1000.0 / Stopwatch.Frequency);
             m_frames++;
@@ -157,6 +167,10 @@ internal sealed class DesktopHost
         if (steady > 0)
         {
             RunReport.Set("allocatedBytesPerFrame", (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)steady);
+            // CPU time over all threads, GL's rasteriser threads included: the work a frame costs, which
+            // a loaded machine turns into frame time.
+            RunReport.Set("cpuMsPerFrame", Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steady, 3));
+            RunReport.Set("wallMsPerFrame", Math.Round((clock.Elapsed - wallStart).TotalMilliseconds / steady, 3));
         }
     }
 
@@ -208,6 +222,7 @@ internal sealed class DesktopHost
         // Where a frame goes: the game tick, and handing the picture to GL (the rest is GL finishing and the swap).
         RunReport.Set("medianTickMs", Math.Round(Percentile(m_tickMs, m_frames, 0.5), 3));
         RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
+        FrameProfile.Report(WARM_UP_FRAMES);
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
         Laneweaver.Game.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);

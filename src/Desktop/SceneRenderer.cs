@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 model;
         public Material material;
         public float distance;
+        public float nearest;
     }
 
     /// <summary>A run of opaque items with one mesh and one material; instanced when it has a slot in the instance buffer.</summary>
@@ -50,7 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return m;
         }
         int c = RuntimeHelpers.GetHashCode(a.chunks).CompareTo(RuntimeHelpers.GetHashCode(b.chunks));
-        return c != 0 ? c : a.distance.CompareTo(b.distance);
+        return c != 0 ? c : a.nearest.CompareTo(b.nearest);
     };
 
     static readonly Comparison<Batch> s_batchNearFirst = static (a, b) => a.distance.CompareTo(b.distance);
@@ -60,13 +61,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Material m_missing = new(ShaderKind.Unlit) { name = "Missing", color = Color.magenta };
     readonly Texture2D m_glow = ProceduralTextures.RadialGlow(64);
     readonly RL.Texture2D m_white;
+    readonly SkyGradient m_sky = new();
 
-    readonly WorldShader m_plain = new(pointLights: false, instanced: false);
-    readonly WorldShader m_lamps = new(pointLights: true, instanced: false);
-    readonly WorldShader m_plainInstanced = new(pointLights: false, instanced: true);
-    readonly WorldShader m_lampsInstanced = new(pointLights: true, instanced: true);
-    WorldShader m_active;
-    WorldShader m_activeInstanced;
+    // Every variant of the world shader, by Variant(pointLights, instanced, textured).
+    readonly WorldShader[] m_shaders = new WorldShader[8];
+    bool m_pointLights;
+    WorldShader? m_bound;
 
     DrawItem[] m_opaque = new DrawItem[1024];
     DrawItem[] m_blended = new DrawItem[256];
@@ -90,8 +90,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        m_active = m_plain;
-        m_activeInstanced = m_plainInstanced;
+        for (int v = 0; v < m_shaders.Length; v++)
+        {
+            m_shaders[v] = new WorldShader(pointLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0);
+        }
         GpuTextureCache.Shared = m_textures;
         m_instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, MAX_INSTANCES * sizeof(Matrix4x4), true);
         m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
@@ -154,11 +156,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Transform ct = cam.transform;
         Vector3 camPos = ct.position;
         Vector3 fwd = ct.forward, up = ct.up;
+        int skyTo = 0;
         if (first || cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
-            Clear(cam, camPos, fwd, width, height);
+            skyTo = Clear(cam, camPos, fwd, height);
         }
+        FrameProfile.End(FrameProfile.Phase.Sky);
         Collect(cam, camPos);
+        FrameProfile.End(FrameProfile.Phase.Collect);
 
         var view = new RL.Camera3D
         {
@@ -178,13 +183,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
         DrawOpaque();
+        // Let GL's threads fill the opaque pixels while this one goes on with the rest of the frame.
+        GlNative.Flush();
         RL.Rlgl.SetCullFace(CULL_FACE_BACK);
+        FrameProfile.End(FrameProfile.Phase.Opaque);
+        if (skyTo > 0)
+        {
+            m_sky.Draw(skyTo, height, RaylibSpace.ToColor(RenderSettings.skyZenithColor), RaylibSpace.ToColor(RenderSettings.skyHorizonColor));
+        }
+        FrameProfile.End(FrameProfile.Phase.Sky);
 
         float aspect = width / (float)Math.Max(1, height);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
             view.FovY * Mathf.Deg2Rad, aspect, Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         DesktopHooks.DrawWorldEffects(cam.worldToCameraMatrix, projection, camPos);
         RL.Rlgl.DrawRenderBatchActive();
+        FrameProfile.End(FrameProfile.Phase.Effects);
 
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
@@ -193,11 +207,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_blendedCount; i++)
         {
             Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
-            BeginMeshes(m_active);
+            BeginMeshes(ShaderFor(false, m_blended[i].material));
             Draw(in m_blended[i]);
             EndMeshes();
         }
         RL.Rlgl.SetCullFace(CULL_FACE_BACK);
+        FrameProfile.End(FrameProfile.Phase.Blended);
         RL.Rlgl.DisableBackfaceCulling();
         Blend(ref current, BlendMode.Alpha);
         DrawTexts();
@@ -209,6 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
         RL.Raylib.EndMode3D();
+        FrameProfile.End(FrameProfile.Phase.Overlays);
 
         Array.Clear(m_opaque, 0, m_opaqueCount);
         Array.Clear(m_blended, 0, m_blendedCount);
@@ -236,16 +252,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         current = wanted;
     }
 
-    void Clear(Camera cam, Vector3 camPos, Vector3 fwd, int width, int height)
+    /// <summary>Clears the window; for a sky, returns the row of the horizon the gradient runs down to (0: none).</summary>
+    static int Clear(Camera cam, Vector3 camPos, Vector3 fwd, int height)
     {
         if (cam.clearFlags != CameraClearFlags.Skybox)
         {
             RL.Raylib.ClearBackground(RaylibSpace.ToColor(cam.backgroundColor));
-            return;
+            return 0;
         }
-        RL.Color horizon = RaylibSpace.ToColor(RenderSettings.skyHorizonColor);
-        RL.Color zenith = RaylibSpace.ToColor(RenderSettings.skyZenithColor);
-        RL.Raylib.ClearBackground(horizon);
+        RL.Raylib.ClearBackground(RaylibSpace.ToColor(RenderSettings.skyHorizonColor));
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
         int horizonY;
         if (flat.LengthSquared() < 1e-6f)
@@ -257,10 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vector3 p = cam.WorldToScreenPoint(camPos + Vector3.Normalize(flat) * cam.farClipPlane);
             horizonY = (int)Math.Clamp(p.Y, 0f, height);
         }
-        if (horizonY > 0)
-        {
-            RL.Raylib.DrawRectangleGradientV(0, 0, width, horizonY, zenith, horizon);
-        }
+        return horizonY;
     }
 
     void Collect(Camera cam, Vector3 camPos)
@@ -272,7 +284,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
-            if (!r.ShouldDraw)
+            // The frame's visibility step has already tested every renderer against every enabled
+            // camera: one seen by none needs no test of its own here.
+            if (!r.isVisible || !r.ShouldDraw)
             {
                 continue;
             }
@@ -291,11 +305,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 Matrix4x4 model = RaylibSpace.Model(r.transform.localToWorldMatrix);
                 float dist = Vector3.Distance(camPos, b.center);
+                float nearest = MathF.Sqrt(b.SqrDistance(camPos));
                 int n = Math.Min(mesh.subMeshCount, Math.Max(1, r.materialCount));
                 for (int s = 0; s < n; s++)
                 {
                     Material mat = (s < r.materialCount ? r.MaterialAt(s) : null) ?? m_missing;
-                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist);
+                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest);
                 }
             }
             else if (r is TrailRenderer trail)
@@ -326,17 +341,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center));
+            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)));
         }
     }
 
-    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance)
+    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest)
     {
         if (chunks.Length == 0)
         {
             return;
         }
-        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance };
+        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest };
         if (material.kind is ShaderKind.Lit or ShaderKind.Unlit)
         {
             if (m_opaqueCount == m_opaque.Length)
@@ -356,8 +371,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Opaque items sharing a mesh and a material go out as one instanced draw (their matrices in
-    /// one buffer, filled once per camera); the rest one by one.
+    /// Opaque items sharing a mesh and a material go out as one instanced draw, their matrices in
+    /// one buffer filled once per camera; a lone item is a batch of one. Batches go nearest first
+    /// (by the nearest point of their bounds, so the road under the camera beats the buildings
+    /// beside it): software GL tests depth before shading, and every hidden pixel is one not shaded.
     /// </summary>
     void DrawOpaque()
     {
@@ -371,12 +388,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 j++;
             }
-            int count = j - i;
+            int count = Math.Min(j - i, MAX_INSTANCES - instances);
             int offset = -1;
-            if (count > 1 && instances + count <= MAX_INSTANCES)
+            if (count > 0)
             {
                 offset = instances;
-                for (int k = i; k < j; k++)
+                for (int k = i; k < i + count; k++)
                 {
                     // Attribute matrices are read column by column.
                     m_instanceData[instances++] = Matrix4x4.Transpose(m_opaque[k].model);
@@ -387,10 +404,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref m_batches, m_batchCount * 2);
             }
             // Items of a batch are sorted near first: the batch is as near as its nearest item.
-            m_batches[m_batchCount++] = new Batch { first = i, count = count, instanceOffset = offset, distance = m_opaque[i].distance };
+            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest };
             i = j;
         }
-        // Near batches first, so that far surfaces behind them fail the depth test before shading.
         new Span<Batch>(m_batches, 0, m_batchCount).Sort(s_batchNearFirst);
         if (instances > 0)
         {
@@ -398,22 +414,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 RL.Rlgl.UpdateVertexBuffer(m_instanceBuffer, data, instances * sizeof(Matrix4x4), 0);
             }
-            BeginMeshes(m_activeInstanced);
-            for (int b = 0; b < m_batchCount; b++)
-            {
-                if (m_batches[b].instanceOffset >= 0)
-                {
-                    DrawInstanced(in m_batches[b]);
-                }
-            }
-            EndMeshes();
         }
-        BeginMeshes(m_active);
+        if (m_batchCount == 0)
+        {
+            return;
+        }
+        BeginMeshes(null);
         for (int b = 0; b < m_batchCount; b++)
         {
-            if (m_batches[b].instanceOffset < 0)
+            ref Batch batch = ref m_batches[b];
+            // Only when the instance buffer overflows does a batch go out item by item.
+            bool instanced = batch.instanceOffset >= 0 && batch.count <= MAX_INSTANCES - batch.instanceOffset;
+            UseShader(ShaderFor(instanced, m_opaque[batch.first].material));
+            if (instanced)
             {
-                for (int k = m_batches[b].first; k < m_batches[b].first + m_batches[b].count; k++)
+                DrawInstanced(in batch);
+            }
+            else
+            {
+                for (int k = batch.first; k < batch.first + batch.count; k++)
                 {
                     Draw(in m_opaque[k]);
                 }
@@ -429,7 +448,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BindTexture(mat);
         Color c = mat.color;
         Color e = mat.GetColor(ShaderProperty.EmissionColor);
-        m_activeInstanced.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
+        m_bound!.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
         RL.Mesh[] chunks = item.chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -463,15 +482,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void BeginMeshes(WorldShader shader)
+    /// <summary>The world shader for a material: textured or not, instanced or not, with this camera's point lights or not.</summary>
+    WorldShader ShaderFor(bool instanced, Material material) =>
+        m_shaders[Variant(m_pointLights, instanced, material.mainTexture is not null)];
+
+    static int Variant(bool pointLights, bool instanced, bool textured) => (pointLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0);
+
+    void BeginMeshes(WorldShader? shader)
     {
-        shader.Bind();
+        m_bound = null;
+        if (shader is not null)
+        {
+            UseShader(shader);
+        }
         RL.Rlgl.ActiveTextureSlot(0);
         m_boundTexture = 0;
     }
 
-    static void EndMeshes()
+    void UseShader(WorldShader shader)
     {
+        if (shader != m_bound)
+        {
+            shader.Bind();
+            m_bound = shader;
+        }
+    }
+
+    void EndMeshes()
+    {
+        m_bound = null;
         RL.Rlgl.DisableVertexArray();
         RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
@@ -484,7 +523,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BindTexture(mat);
         Color c = mat.color;
         Color e = mat.GetColor(ShaderProperty.EmissionColor);
-        m_active.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
+        m_bound!.SetDraw(m_viewProjection, item.model, new Vector4(c.r, c.g, c.b, c.a), mat.textureMatrix, Shading(mat.kind), new Vector3(e.r, e.g, e.b));
         RL.Mesh[] chunks = item.chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -506,10 +545,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         var fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         int count = PickLights(cam, camPos);
-        m_active = count > 0 ? m_lamps : m_plain;
-        m_activeInstanced = count > 0 ? m_lampsInstanced : m_plainInstanced;
-        foreach (WorldShader shader in (ReadOnlySpan<WorldShader>)[m_active, m_activeInstanced])
+        m_pointLights = count > 0;
+        for (int v = 0; v < m_shaders.Length; v++)
         {
+            if (((v & 1) != 0) != m_pointLights)
+            {
+                continue;
+            }
+            WorldShader shader = m_shaders[v];
             shader.Bind();
             shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight,
                 RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
@@ -724,10 +767,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_meshes.Dispose();
         m_textures.Dispose();
-        m_plain.Dispose();
-        m_lamps.Dispose();
-        m_plainInstanced.Dispose();
-        m_lampsInstanced.Dispose();
+        m_sky.Dispose();
+        foreach (WorldShader shader in m_shaders)
+        {
+            shader.Dispose();
+        }
         RlglNative.UnloadVertexBuffer(m_instanceBuffer);
     }
 }

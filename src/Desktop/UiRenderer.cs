@@ -28,6 +28,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Draw(int width, int height)
     {
         UiSystem.Refresh(rebuildMeshes: true);
+        FrameProfile.End(FrameProfile.Phase.UiRefresh);
         List<UiDrawItem> items = UiSystem.DrawItems;
         LastGraphicCount = 0;
         if (items.Count == 0)
@@ -78,6 +79,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        FrameProfile.End(FrameProfile.Phase.UiDraw);
     }
 
     static void DrawMesh(VertexHelper mesh, Matrix3x2 m, int height, uint texId, float tr, float tg, float tb, float ta)
@@ -95,9 +97,15 @@ internal sealed unsafe class UiRenderer : IDisposable
             Rlgl.SetTexture(texId);
             for (int k = start; k < end; k += 3)
             {
-                Emit(verts[indices[k]], m, height, tr, tg, tb, ta);
-                Emit(verts[indices[k + 1]], m, height, tr, tg, tb, ta);
-                UIVertex last = verts[indices[k + 2]];
+                UIVertex a = verts[indices[k]], b = verts[indices[k + 1]], last = verts[indices[k + 2]];
+                // A triangle clear at all three corners blends to nothing: invisible hit areas
+                // (a full-window swipe pad) would otherwise cost a blended pass over their pixels.
+                if ((byte)(a.color.a * ta) == 0 && (byte)(b.color.a * ta) == 0 && (byte)(last.color.a * ta) == 0)
+                {
+                    continue;
+                }
+                Emit(a, m, height, tr, tg, tb, ta);
+                Emit(b, m, height, tr, tg, tb, ta);
                 Emit(last, m, height, tr, tg, tb, ta);
                 Emit(last, m, height, tr, tg, tb, ta);
             }

@@ -14,9 +14,9 @@ internal sealed unsafe class WorldShader : IDisposable
     Vector3 m_lastEmission;
     bool m_fresh = true;
 
-    public WorldShader(bool pointLights, bool instanced)
+    public WorldShader(bool pointLights, bool instanced, bool textured)
     {
-        shader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Vertex(pointLights, instanced), ShaderSource.Fragment(pointLights));
+        shader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Vertex(pointLights, instanced, textured), ShaderSource.Fragment(pointLights, textured));
         if (!RL.Raylib.IsShaderValid(shader))
         {
             throw new InvalidOperationException("The world shader did not compile.");

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+
+namespace Laneweaver.Desktop;
+
+/// <summary>
+/// Where a drawn frame goes, phase by phase, for the run report (median milliseconds per phase).
+/// Set LANEWEAVER_PROFILE=gpu to wait for GL to finish at the end of every phase: the frame gets
+/// slower, but each phase then carries its own rasterising cost instead of the swap.
+/// </summary>
+internal static class FrameProfile
+{
+    public enum Phase
+    {
+        Sky,
+        Collect,
+        Opaque,
+        Effects,
+        Blended,
+        Overlays,
+        UiRefresh,
+        UiDraw,
+        Present,
+        Count,
+    }
+
+    const int HISTORY = 1 << 14;
+
+    static readonly float[][] s_ms = NewHistory();
+    static readonly float[] s_frame = new float[(int)Phase.Count];
+    static int s_frames;
+    static long s_mark;
+
+    /// <summary>Whether each phase waits for the GPU (LANEWEAVER_PROFILE=gpu).</summary>
+    public static readonly bool waitForGpu = Environment.GetEnvironmentVariable("LANEWEAVER_PROFILE") == "gpu";
+
+    static float[][] NewHistory()
+    {
+        var h = new float[(int)Phase.Count][];
+        for (int i = 0; i < h.Length; i++)
+        {
+            h[i] = new float[HISTORY];
+        }
+        return h;
+    }
+
+    /// <summary>Starts timing from now (the first phase of a frame).</summary>
+    public static void Start()
+    {
+        if (waitForGpu)
+        {
+            GlNative.Finish();
+        }
+        s_mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Charges the time since the last mark to <paramref name="phase"/>.</summary>
+    public static void End(Phase phase)
+    {
+        if (waitForGpu)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            GlNative.Finish();
+        }
+        long now = Stopwatch.GetTimestamp();
+        s_frame[(int)phase] += (float)((now - s_mark) * 1000.0 / Stopwatch.Frequency);
+        s_mark = now;
+    }
+
+    /// <summary>Closes a frame: its per-phase sums join the history.</summary>
+    public static void NextFrame()
+    {
+        int at = s_frames % HISTORY;
+        for (int p = 0; p < (int)Phase.Count; p++)
+        {
+            s_ms[p][at] = s_frame[p];
+            s_frame[p] = 0f;
+        }
+        s_frames++;
+    }
+
+    /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
+    public static void Report(int skip)
+    {
+        int kept = Math.Min(s_frames, HISTORY);
+        // Once the history has wrapped, the warm-up frames are long gone from it.
+        int from = s_frames > HISTORY ? 0 : Math.Min(skip, kept);
+        int count = kept - from;
+        if (count <= 0)
+        {
+            return;
+        }
+        var parts = new List<string>((int)Phase.Count);
+        float[] sorted = new float[count];
+        for (int p = 0; p < (int)Phase.Count; p++)
+        {
+            Array.Copy(s_ms[p], from, sorted, 0, count);
+            Array.Sort(sorted);
+            parts.Add(FormattableString.Invariant($"{(Phase)p}={sorted[count / 2]:0.###}"));
+        }
+        RunReport.Set("phaseMs", parts);
+        RunReport.Set("phaseProfileWaitsForGpu", waitForGpu);
+    }
+}
