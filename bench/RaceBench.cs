@@ -124,6 +124,7 @@ public sealed class RaceBench : IBenchmark
         long allocStart = 0;
         int frames = 0;
         long pilotAlloc = 0;
+        long pilotTicks = 0;
         long lastFrameAlloc = 0;
         long raceStart = Stopwatch.GetTimestamp();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -150,7 +151,9 @@ public sealed class RaceBench : IBenchmark
             if (!s_noPilot)
             {
                 long a = GC.GetAllocatedBytesForCurrentThread();
+                long pt = Stopwatch.GetTimestamp();
                 pilot.Drive(DT);
+                pilotTicks += Stopwatch.GetTimestamp() - pt;
                 pilotAlloc += GC.GetAllocatedBytesForCurrentThread() - a;
             }
             else
@@ -211,7 +214,7 @@ public sealed class RaceBench : IBenchmark
         r.Extra.Add(("end", state));
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
             .With("ui_ms", uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("ui_bytes", uiBytes)
-            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("traffic_peak", peakTraffic).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
+            .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("pilot_ms", pilotTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("traffic_peak", peakTraffic).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);
         if (s_steadyPhases)
         {
             PrintSteadyPhases(frames - WARM_UP, steadyTicks, steadyBytes, uiSteadyTicks);
