@@ -5,8 +5,10 @@ namespace Laneweaver.Desktop;
 
 /// <summary>
 /// Draws the world held by the platform through Raylib, once per enabled camera in depth order:
-/// sky, opaque meshes (batched by mesh and material into instanced draws, near batches first), the
-/// world effects hook, then blended meshes far to near, 3D text, trails and lens flares.
+/// the clear, opaque meshes (batched by mesh and material into instanced draws, near batches
+/// first), the sky into what they left uncovered, the world effects hook, then blended meshes far
+/// to near, 3D text, trails and lens flares. Under software GL the pixels are the cost: the order
+/// and the sky's place are there so that as few as possible are shaded.
 /// Everything is mirrored into Raylib's right-handed space on the way in (<see cref="RaylibSpace"/>);
 /// mesh data itself is uploaded unchanged, so our front faces reach OpenGL wound the other way and
 /// the mesh passes cull GL's front faces instead of its back faces.
@@ -23,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material material;
         public float distance;
         public float nearest;
+        public Bounds bounds;
     }
 
     /// <summary>A run of opaque items with one mesh and one material; instanced when it has a slot in the instance buffer.</summary>
@@ -32,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int instanceOffset;
         public float distance;
+        public bool pointLights;
     }
 
     const int MAX_INSTANCES = 16384;
@@ -65,7 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Every variant of the world shader, by Variant(pointLights, instanced, textured).
     readonly WorldShader[] m_shaders = new WorldShader[8];
-    bool m_pointLights;
+    int m_lightCount;
     WorldShader? m_bound;
 
     DrawItem[] m_opaque = new DrawItem[1024];
@@ -83,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly float[] m_lightRank = new float[ShaderSource.MAX_POINT_LIGHTS];
+    readonly Vector4[] m_lightWorld = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
 
     Matrix4x4 m_viewProjection;
     uint m_boundTexture;
@@ -207,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_blendedCount; i++)
         {
             Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
-            BeginMeshes(ShaderFor(false, m_blended[i].material));
+            BeginMeshes(ShaderFor(false, m_blended[i].material, Lit(m_blended[i].bounds)));
             Draw(in m_blended[i]);
             EndMeshes();
         }
@@ -310,7 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int s = 0; s < n; s++)
                 {
                     Material mat = (s < r.materialCount ? r.MaterialAt(s) : null) ?? m_missing;
-                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest);
+                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest, b);
                 }
             }
             else if (r is TrailRenderer trail)
@@ -341,17 +346,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)));
+            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)), b);
         }
     }
 
-    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest)
+    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest, Bounds bounds)
     {
         if (chunks.Length == 0)
         {
             return;
         }
-        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest };
+        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest, bounds = bounds };
         if (material.kind is ShaderKind.Lit or ShaderKind.Unlit)
         {
             if (m_opaqueCount == m_opaque.Length)
@@ -390,6 +395,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             int count = Math.Min(j - i, MAX_INSTANCES - instances);
             int offset = -1;
+            bool lit = false;
+            for (int k = i; k < j && !lit; k++)
+            {
+                lit = Lit(m_opaque[k].bounds);
+            }
             if (count > 0)
             {
                 offset = instances;
@@ -404,7 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref m_batches, m_batchCount * 2);
             }
             // Items of a batch are sorted near first: the batch is as near as its nearest item.
-            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest };
+            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest, pointLights = lit };
             i = j;
         }
         new Span<Batch>(m_batches, 0, m_batchCount).Sort(s_batchNearFirst);
@@ -425,7 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref Batch batch = ref m_batches[b];
             // Only when the instance buffer overflows does a batch go out item by item.
             bool instanced = batch.instanceOffset >= 0 && batch.count <= MAX_INSTANCES - batch.instanceOffset;
-            UseShader(ShaderFor(instanced, m_opaque[batch.first].material));
+            UseShader(ShaderFor(instanced, m_opaque[batch.first].material, batch.pointLights));
             if (instanced)
             {
                 DrawInstanced(in batch);
@@ -483,8 +493,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The world shader for a material: textured or not, instanced or not, with this camera's point lights or not.</summary>
-    WorldShader ShaderFor(bool instanced, Material material) =>
-        m_shaders[Variant(m_pointLights, instanced, material.mainTexture is not null)];
+    WorldShader ShaderFor(bool instanced, Material material, bool pointLights) =>
+        m_shaders[Variant(pointLights, instanced, material.mainTexture is not null)];
+
+    /// <summary>
+    /// Whether any of this camera's point lights reaches into the bounds. A light adds exactly
+    /// nothing beyond its range, so draws out of every reach take the variant without the per-pixel
+    /// light loop, the dearest part of a night frame.
+    /// </summary>
+    bool Lit(in Bounds bounds)
+    {
+        for (int i = 0; i < m_lightCount; i++)
+        {
+            Vector4 l = m_lightWorld[i];
+            if (bounds.SqrDistance(new Vector3(l.X, l.Y, l.Z)) < l.W * l.W)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     static int Variant(bool pointLights, bool instanced, bool textured) => (pointLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0);
 
@@ -545,13 +573,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         var fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         int count = PickLights(cam, camPos);
-        m_pointLights = count > 0;
+        m_lightCount = count;
         for (int v = 0; v < m_shaders.Length; v++)
         {
-            if (((v & 1) != 0) != m_pointLights)
-            {
-                continue;
-            }
             WorldShader shader = m_shaders[v];
             shader.Bind();
             shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight,
@@ -594,11 +618,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 m_lightRank[at] = m_lightRank[at - 1];
                 m_lightPos[at] = m_lightPos[at - 1];
+                m_lightWorld[at] = m_lightWorld[at - 1];
                 m_lightColor[at] = m_lightColor[at - 1];
                 at--;
             }
             Color c = l.color * l.intensity;
             m_lightRank[at] = rank;
+            m_lightWorld[at] = new Vector4(p, l.range);
             m_lightPos[at] = new Vector4(RaylibSpace.Point(p), l.range);
             m_lightColor[at] = new Vector4(c.r, c.g, c.b, 1f);
         }
