@@ -25,7 +25,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material material;
         public float distance;
         public float nearest;
-        public Bounds bounds;
     }
 
     /// <summary>A run of opaque items with one mesh and one material; instanced when it has a slot in the instance buffer.</summary>
@@ -35,7 +34,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int instanceOffset;
         public float distance;
-        public bool pointLights;
     }
 
     const int MAX_INSTANCES = 16384;
@@ -69,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Every variant of the world shader, by Variant(pointLights, instanced, textured).
     readonly WorldShader[] m_shaders = new WorldShader[8];
-    int m_lightCount;
+    bool m_pointLights;
     WorldShader? m_bound;
 
     DrawItem[] m_opaque = new DrawItem[1024];
@@ -87,7 +85,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly float[] m_lightRank = new float[ShaderSource.MAX_POINT_LIGHTS];
-    readonly Vector4[] m_lightWorld = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
 
     Matrix4x4 m_viewProjection;
     uint m_boundTexture;
@@ -212,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_blendedCount; i++)
         {
             Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
-            BeginMeshes(ShaderFor(false, m_blended[i].material, Lit(m_blended[i].bounds)));
+            BeginMeshes(ShaderFor(false, m_blended[i].material));
             Draw(in m_blended[i]);
             EndMeshes();
         }
@@ -315,7 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int s = 0; s < n; s++)
                 {
                     Material mat = (s < r.materialCount ? r.MaterialAt(s) : null) ?? m_missing;
-                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest, b);
+                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest);
                 }
             }
             else if (r is TrailRenderer trail)
@@ -346,17 +343,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)), b);
+            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)));
         }
     }
 
-    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest, Bounds bounds)
+    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest)
     {
         if (chunks.Length == 0)
         {
             return;
         }
-        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest, bounds = bounds };
+        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest };
         if (material.kind is ShaderKind.Lit or ShaderKind.Unlit)
         {
             if (m_opaqueCount == m_opaque.Length)
@@ -395,11 +392,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             int count = Math.Min(j - i, MAX_INSTANCES - instances);
             int offset = -1;
-            bool lit = false;
-            for (int k = i; k < j && !lit; k++)
-            {
-                lit = Lit(m_opaque[k].bounds);
-            }
             if (count > 0)
             {
                 offset = instances;
@@ -414,7 +406,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref m_batches, m_batchCount * 2);
             }
             // Items of a batch are sorted near first: the batch is as near as its nearest item.
-            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest, pointLights = lit };
+            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest };
             i = j;
         }
         new Span<Batch>(m_batches, 0, m_batchCount).Sort(s_batchNearFirst);
@@ -435,7 +427,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref Batch batch = ref m_batches[b];
             // Only when the instance buffer overflows does a batch go out item by item.
             bool instanced = batch.instanceOffset >= 0 && batch.count <= MAX_INSTANCES - batch.instanceOffset;
-            UseShader(ShaderFor(instanced, m_opaque[batch.first].material, batch.pointLights));
+            UseShader(ShaderFor(instanced, m_opaque[batch.first].material));
             if (instanced)
             {
                 DrawInstanced(in batch);
@@ -493,26 +485,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The world shader for a material: textured or not, instanced or not, with this camera's point lights or not.</summary>
-    WorldShader ShaderFor(bool instanced, Material material, bool pointLights) =>
-        m_shaders[Variant(pointLights, instanced, material.mainTexture is not null)];
-
-    /// <summary>
-    /// Whether any of this camera's point lights reaches into the bounds. A light adds exactly
-    /// nothing beyond its range, so draws out of every reach take the variant without the per-pixel
-    /// light loop, the dearest part of a night frame.
-    /// </summary>
-    bool Lit(in Bounds bounds)
-    {
-        for (int i = 0; i < m_lightCount; i++)
-        {
-            Vector4 l = m_lightWorld[i];
-            if (bounds.SqrDistance(new Vector3(l.X, l.Y, l.Z)) < l.W * l.W)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    WorldShader ShaderFor(bool instanced, Material material) =>
+        m_shaders[Variant(m_pointLights, instanced, material.mainTexture is not null)];
 
     static int Variant(bool pointLights, bool instanced, bool textured) => (pointLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0);
 
@@ -573,9 +547,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         var fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         int count = PickLights(cam, camPos);
-        m_lightCount = count;
+        m_pointLights = count > 0;
         for (int v = 0; v < m_shaders.Length; v++)
         {
+            if (((v & 1) != 0) != m_pointLights)
+            {
+                continue;
+            }
             WorldShader shader = m_shaders[v];
             shader.Bind();
             shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight,
@@ -618,13 +596,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 m_lightRank[at] = m_lightRank[at - 1];
                 m_lightPos[at] = m_lightPos[at - 1];
-                m_lightWorld[at] = m_lightWorld[at - 1];
                 m_lightColor[at] = m_lightColor[at - 1];
                 at--;
             }
             Color c = l.color * l.intensity;
             m_lightRank[at] = rank;
-            m_lightWorld[at] = new Vector4(p, l.range);
             m_lightPos[at] = new Vector4(RaylibSpace.Point(p), l.range);
             m_lightColor[at] = new Vector4(c.r, c.g, c.b, 1f);
         }
