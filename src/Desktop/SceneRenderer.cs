@@ -5,8 +5,10 @@ namespace Laneweaver.Desktop;
 
 /// <summary>
 /// Draws the world held by the platform through Raylib, once per enabled camera in depth order:
-/// sky, opaque meshes (batched by mesh and material into instanced draws, near batches first), the
-/// world effects hook, then blended meshes far to near, 3D text, trails and lens flares.
+/// the clear, opaque meshes (batched by mesh and material into instanced draws, near batches
+/// first), the sky into what they left uncovered, the world effects hook, then blended meshes far
+/// to near, 3D text, trails and lens flares. Under software GL the pixels are the cost: the order
+/// and the sky's place are there so that as few as possible are shaded.
 /// Everything is mirrored into Raylib's right-handed space on the way in (<see cref="RaylibSpace"/>);
 /// mesh data itself is uploaded unchanged, so our front faces reach OpenGL wound the other way and
 /// the mesh passes cull GL's front faces instead of its back faces.
