@@ -211,13 +211,15 @@ public sealed class InGameUITests : HudTest
             GameLoop.Tick(DT);
             Canvas.ForceUpdateCanvases();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = Allocations.During(static () =>
         {
-            GameLoop.Tick(DT);
-            Canvas.ForceUpdateCanvases(); // the changed numbers rebuild their quads
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                GameLoop.Tick(DT);
+                Canvas.ForceUpdateCanvases(); // the changed numbers rebuild their quads
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.NotEqual("0", Hud.speed!.text);
     }
 }

@@ -96,15 +96,16 @@ public sealed class RoadSearchTests : RoadWorldTest
         MakeRoad(Line(2000), Line(2000), Line(2000));
         RoadComponent.SearchBestIndex(Vector3.One, 2, 0, int.MaxValue);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int sum = 0;
-        for (int i = 0; i < 100; i++)
+        long allocated = Allocations.During(() =>
         {
-            sum += RoadComponent.SearchBestIndex(new Vector3(0, 0, i * 7), i % 3, 0, int.MaxValue);
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                sum += RoadComponent.SearchBestIndex(new Vector3(0, 0, i * 7), i % 3, 0, int.MaxValue);
+            }
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0);
     }
 }

@@ -286,11 +286,13 @@ public sealed class MixerTests : WorldTest
         }
         var block = new float[1024 * 2];
         SoftwareMixer.Render(block);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.During(() =>
         {
-            SoftwareMixer.Render(block);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                SoftwareMixer.Render(block);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

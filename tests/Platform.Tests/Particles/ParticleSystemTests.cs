@@ -385,9 +385,7 @@ public sealed class ParticleSystemTests : WorldTest
             ps.colorOverLifetime.color = new Gradient(Color.white, Color.clear);
         }
         Tick(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Tick(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(static () => Tick(120)));
     }
 
     [Fact]
@@ -399,15 +397,17 @@ public sealed class ParticleSystemTests : WorldTest
         Tick(150);
         ParticleSystem ps = Make(60f, lifetime: 100f, cap: 400);
         Tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Tick(300);
-        int crowd = ps.particleCount;
+        int crowd = 0;
+        long allocated = Allocations.During(() =>
+        {
+            Tick(300);
+            crowd = ps.particleCount;
 
-        // Dropping the cap and raising it back (intensity effects) stays inside the same arrays.
-        ps.main.maxParticles = 100;
-        ps.main.maxParticles = 400;
-        Tick(10);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Dropping the cap and raising it back (intensity effects) stays inside the same arrays.
+            ps.main.maxParticles = 100;
+            ps.main.maxParticles = 400;
+            Tick(10);
+        });
         Assert.Equal(0, allocated);
         Assert.InRange(crowd, 290, 310);
     }
