@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace Laneweaver.Game.Tests;
+namespace Laneweaver.Tests;
 
 /// <summary>
 /// Bytes the test's thread allocates while an action runs, with collections held off for the
