@@ -12,57 +12,21 @@ internal static class ParticleSystems
     /// <summary>Systems playing, paused or with live particles; a system joins when it plays or emits and leaves once idle.</summary>
     internal static readonly List<ParticleSystem> Live = new(256);
 
-    internal static void Register(ParticleSystem p)
-    {
-        if (p.m_registryIndex >= 0)
-        {
-            return;
-        }
-        p.m_registryIndex = All.Count;
-        All.Add(p);
-    }
+    static readonly Slot<ParticleSystem> s_registrySlot = static p => ref p.m_registryIndex;
+    static readonly Slot<ParticleSystem> s_liveSlot = static p => ref p.m_liveIndex;
+
+    internal static void Register(ParticleSystem p) => SlotList.Add(All, p, s_registrySlot);
 
     internal static void Unregister(ParticleSystem p)
     {
         RemoveLive(p);
-        int i = p.m_registryIndex;
-        if (i < 0 || i >= All.Count || All[i] != p)
-        {
-            return;
-        }
-        int last = All.Count - 1;
-        ParticleSystem moved = All[last];
-        All[i] = moved;
-        moved.m_registryIndex = i;
-        All.RemoveAt(last);
-        p.m_registryIndex = -1;
+        SlotList.Remove(All, p, s_registrySlot);
     }
 
-    internal static void MarkLive(ParticleSystem p)
-    {
-        if (p.m_liveIndex >= 0)
-        {
-            return;
-        }
-        p.m_liveIndex = Live.Count;
-        Live.Add(p);
-    }
+    internal static void MarkLive(ParticleSystem p) => SlotList.Add(Live, p, s_liveSlot);
 
-    static void RemoveLive(ParticleSystem p)
-    {
-        int i = p.m_liveIndex;
-        if (i < 0 || i >= Live.Count || Live[i] != p)
-        {
-            return;
-        }
-        // Order does not matter: each system advances only itself.
-        int last = Live.Count - 1;
-        ParticleSystem moved = Live[last];
-        Live[i] = moved;
-        moved.m_liveIndex = i;
-        Live.RemoveAt(last);
-        p.m_liveIndex = -1;
-    }
+    // Order does not matter: each system advances only itself.
+    static void RemoveLive(ParticleSystem p) => SlotList.Remove(Live, p, s_liveSlot);
 
     internal static void Advance(float dt, float unscaledDt)
     {

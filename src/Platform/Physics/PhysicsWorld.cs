@@ -364,8 +364,7 @@ internal static partial class PhysicsWorld
         MovesNextStep(body);
         if (c is not MeshCollider && c.m_shapes.Count > 0)
         {
-            c.m_liveIndex = s_live.Count;
-            s_live.Add(c);
+            SlotList.Add(s_live, c, s_liveSlot);
         }
         // The list of listeners is made now, with room to spare, not in the step of the first touch.
         if (c.m_hooked.Length == 0)
@@ -376,19 +375,9 @@ internal static partial class PhysicsWorld
         RefreshHooks(c, c.gameObject.m_components);
     }
 
-    static void RemoveLive(Collider c)
-    {
-        int i = c.m_liveIndex;
-        if (i < 0)
-        {
-            return;
-        }
-        Collider last = s_live[^1];
-        s_live[i] = last;
-        last.m_liveIndex = i;
-        s_live.RemoveAt(s_live.Count - 1);
-        c.m_liveIndex = -1;
-    }
+    static readonly Slot<Collider> s_liveSlot = static c => ref c.m_liveIndex;
+
+    static void RemoveLive(Collider c) => SlotList.Remove(s_live, c, s_liveSlot);
 
     static void BuildShapes(PhysicsBody body, Collider c)
     {

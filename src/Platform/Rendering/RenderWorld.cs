@@ -38,6 +38,9 @@ internal static class RenderWorld
     /// <summary>Set when a mesh already drawn changes its box: every mesh renderer is refreshed once.</summary>
     internal static bool MeshBoundsChanged;
 
+    static readonly Slot<Renderer> s_registrySlot = static r => ref r.m_registryIndex;
+    static readonly Slot<Renderer> s_selfBoundedSlot = static r => ref r.m_selfBoundedIndex;
+
     internal static void Add<T>(List<T> list, T item) where T : class
     {
         if (!list.Contains(item))
@@ -63,16 +66,14 @@ internal static class RenderWorld
             Array.Resize(ref Drawable, size);
             Array.Resize(ref Seen, size);
         }
-        r.m_registryIndex = i;
-        Renderers.Add(r);
+        SlotList.Add(Renderers, r, s_registrySlot);
         Boxes[i] = default;
         Layers[i] = 0;
         Drawable[i] = false;
         Seen[i] = r.isVisible;
         if (!r.BoundsFollowPushes)
         {
-            r.m_selfBoundedIndex = SelfBounded.Count;
-            SelfBounded.Add(r);
+            SlotList.Add(SelfBounded, r, s_selfBoundedSlot);
         }
         r.m_visibilityDirty = false;
         MarkDirty(r);
@@ -81,32 +82,18 @@ internal static class RenderWorld
     /// <summary>Swap-remove: draw order of renderers carries no meaning.</summary>
     internal static void RemoveRenderer(Renderer r)
     {
-        int i = r.m_registryIndex;
-        if (i < 0 || i >= Renderers.Count || Renderers[i] != r)
+        int i = SlotList.Remove(Renderers, r, s_registrySlot);
+        if (i < 0)
         {
             return;
         }
-        int last = Renderers.Count - 1;
-        Renderer moved = Renderers[last];
-        Renderers[i] = moved;
-        moved.m_registryIndex = i;
+        // The flat copy follows the list: the last entry (just moved into place i) lies at Count.
+        int last = Renderers.Count;
         Boxes[i] = Boxes[last];
         Layers[i] = Layers[last];
         Drawable[i] = Drawable[last];
         Seen[i] = Seen[last];
-        Renderers.RemoveAt(last);
-        r.m_registryIndex = -1;
-
-        int s = r.m_selfBoundedIndex;
-        if (s >= 0 && s < SelfBounded.Count && SelfBounded[s] == r)
-        {
-            int lastS = SelfBounded.Count - 1;
-            Renderer movedS = SelfBounded[lastS];
-            SelfBounded[s] = movedS;
-            movedS.m_selfBoundedIndex = s;
-            SelfBounded.RemoveAt(lastS);
-        }
-        r.m_selfBoundedIndex = -1;
+        SlotList.Remove(SelfBounded, r, s_selfBoundedSlot);
         // A stale entry in Dirty is skipped by its registry index.
     }
 
