@@ -97,6 +97,9 @@ public class PlayerParticles : PlayerControls
             return;
         }
         m_initialized = true;
+        // Every entry can be playing at once: room for all of them now, not at the first crowded moment.
+        m_activeParticles.EnsureCapacity(particles.Length);
+        m_activeListings.EnsureCapacity(particles.Length);
         for (int i = 0; i < particles.Length; i++)
         {
             particles[i].Initialize();

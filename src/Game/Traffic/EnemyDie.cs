@@ -1,4 +1,3 @@
-using System.Collections;
 using Laneweaver.Game.Player;
 using Laneweaver.Game.Road;
 
@@ -49,8 +48,6 @@ public sealed class EnemyDie : Behaviour
     public float explosionMaxRight = 100f;
     public float explosionRadio = 800f;
     public Vector3 angularVelocity = new(0f, 0f, 25f);
-
-    static readonly WaitForSeconds s_particleWait = new(TIME_DISABLE_PARTICLE);
 
     Rigidbody? m_rigidbody;
     BoxCollider? m_collider;
@@ -290,25 +287,7 @@ public sealed class EnemyDie : Behaviour
         {
             return;
         }
-        StartCoroutine(ReturnParticle(effect.transform));
-        effect.transform.SetParent(newParent, keepWorld);
-    }
-
-    IEnumerator ReturnParticle(Transform effect)
-    {
-        Transform? parent = effect.parent;
-        Vector3 p = effect.localPosition;
-        Quaternion r = effect.localRotation;
-        Vector3 s = effect.localScale;
-        yield return s_particleWait;
-        if (effect.gameObject.destroyed || (parent is not null && parent.gameObject.destroyed))
-        {
-            yield break;
-        }
-        effect.SetParent(parent, false);
-        effect.localPosition = p;
-        effect.localRotation = r;
-        effect.localScale = s;
+        m_particles!.Lend(effect, newParent, keepWorld, TIME_DISABLE_PARTICLE);
     }
 
     protected override void Update()

@@ -13,6 +13,15 @@ public sealed class EnemyParticleElement
     /// <summary>Seconds left before the effect is stopped; below zero when no stop is due.</summary>
     internal float m_stopIn = -1f;
 
+    /// <summary>Seconds left before a lent effect goes back home; below zero when it is not lent.</summary>
+    internal float m_returnIn = -1f;
+
+    // Where a lent effect goes back to: its parent and its pose there.
+    internal Transform? m_home;
+    internal Vector3 m_homePosition;
+    internal Quaternion m_homeRotation;
+    internal Vector3 m_homeScale;
+
     public event Action? OnPlay;
 
     public event Action? OnStop;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Laneweaver.Game.Road;
 
 namespace Laneweaver.Game.Traffic;
@@ -34,6 +33,8 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
     public Rate[] enemies = [];
 
     readonly List<Node> m_enemiesActive = new(64);
+    // Returns asked for later (a vehicle flung by the shield): a timer each, not a routine each.
+    readonly List<(Enemy enemy, float at)> m_pendingRemovals = new(16);
     List<Node>?[] m_enemyCache = [];
     float m_wait;
     bool m_idle;
@@ -105,6 +106,10 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
 
     protected override void Update()
     {
+        if (m_pendingRemovals.Count > 0)
+        {
+            RemoveDue();
+        }
         if (m_idle)
         {
             return;
@@ -259,12 +264,25 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
         }
     }
 
-    public void Remove(Enemy enemy, float time) => StartCoroutine(RemoveLater(enemy, time));
-
-    IEnumerator RemoveLater(Enemy enemy, float time)
+    /// <summary>Returns a vehicle to its pool once this many seconds of game time have passed.</summary>
+    public void Remove(Enemy enemy, float time)
     {
-        yield return new WaitForSeconds(time);
-        Remove(enemy);
+        ArgumentNullException.ThrowIfNull(enemy);
+        m_pendingRemovals.Add((enemy, Time.time + time));
+    }
+
+    void RemoveDue()
+    {
+        float now = Time.time;
+        for (int i = m_pendingRemovals.Count - 1; i >= 0; i--)
+        {
+            (Enemy enemy, float at) = m_pendingRemovals[i];
+            if (now >= at)
+            {
+                m_pendingRemovals.RemoveAt(i);
+                Remove(enemy);
+            }
+        }
     }
 
     /// <summary>Forgets the live spawner and the stage list (world resets between tests and scenes).</summary>

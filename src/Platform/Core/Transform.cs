@@ -54,6 +54,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => m_children[index];
 
+    /// <summary>Makes room for this many children, so objects parented here later add no allocation.</summary>
+    public void EnsureChildCapacity(int count) => m_children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => m_parent is null ? 0 : m_parent.m_children.IndexOf(this);
 
     public Vector3 localPosition

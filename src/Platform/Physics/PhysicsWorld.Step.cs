@@ -952,7 +952,12 @@ internal static partial class PhysicsWorld
             long t = System.Diagnostics.Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
             Invoke(bh, which, other, collision);
             s_callbackTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
-            s_callbackBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            s_callbackBytes += db;
+            if (BehaviourProfile.Enabled)
+            {
+                BehaviourProfile.NoteAllocation(bh, CallbackHooks.Names[which], db);
+            }
             return;
         }
         Invoke(bh, which, other, collision);

@@ -120,7 +120,35 @@ internal static partial class PhysicsWorld
         // the odd bump over an inner edge.
         w.NarrowPhaseFilter = null;
         w.EnableAuxiliaryContactPoints = false;
+        WarmTree(w);
         return w;
+    }
+
+    /// <summary>Shapes the world's tree makes room for before the race, when they leave it.</summary>
+    const int TREE_WARM_SHAPES = 1024;
+
+    /// <summary>
+    /// The broad-phase tree keeps the nodes of shapes that left it on a free list that grows as it
+    /// fills; a race frees a node pair each time a coin is picked up, so the list would grow again
+    /// and again during the race. Bodies added and taken out again here leave it with room for
+    /// <see cref="TREE_WARM_SHAPES"/> shapes at once.
+    /// </summary>
+    static void WarmTree(World w)
+    {
+        var bodies = new RigidBody[TREE_WARM_SHAPES];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            RigidBody b = w.CreateRigidBody();
+            b.MotionType = MotionType.Static;
+            // Spread out far below the world, so the tree is built as it would be in a level.
+            b.Position = new JVector(i * 4f, -10000f, (i & 31) * 4f);
+            b.AddShape(new SphereShape(0.5f), MassInertiaUpdateMode.Preserve);
+            bodies[i] = b;
+        }
+        for (int i = bodies.Length - 1; i >= 0; i--)
+        {
+            w.Remove(bodies[i]);
+        }
     }
 
     static bool s_precompiled;
@@ -219,7 +247,7 @@ internal static partial class PhysicsWorld
         }
         else
         {
-            body.jitter.RemoveShapes(c.m_shapes, MassInertiaUpdateMode.Preserve);
+            DetachShapes(body.jitter, c.m_shapes);
             UpdateMass(body);
         }
         c.m_shapes.Clear();
@@ -393,7 +421,7 @@ internal static partial class PhysicsWorld
         {
             s_shapeOwners[c.m_shapes[i].ShapeId] = c;
         }
-        body.jitter.AddShapes(c.m_shapes, MassInertiaUpdateMode.Preserve);
+        AttachShapes(body.jitter, c.m_shapes);
         Count(body, c, +1);
         UpdateMass(body);
     }
@@ -426,11 +454,28 @@ internal static partial class PhysicsWorld
         {
             s_shapeOwners.Remove(c.m_shapes[i].ShapeId);
         }
-        body.jitter.RemoveShapes(c.m_shapes, MassInertiaUpdateMode.Preserve);
+        DetachShapes(body.jitter, c.m_shapes);
         Count(body, c, -1);
         c.m_shapes.Clear();
         BuildShapes(body, c);
         MovesNextStep(body);
+    }
+
+    // One shape at a time: Jitter's list forms box an enumerator, and its remove builds a set, on every call.
+    static void AttachShapes(RigidBody j, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            j.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    static void DetachShapes(RigidBody j, List<RigidBodyShape> shapes)
+    {
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            j.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
     }
 
     internal static void UpdateMass(PhysicsBody body)
@@ -457,8 +502,8 @@ internal static partial class PhysicsWorld
             for (int i = 0; i < body.colliders.Count; i++)
             {
                 List<RigidBodyShape> shapes = body.colliders[i].m_shapes;
-                j.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
-                j.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                DetachShapes(j, shapes);
+                AttachShapes(j, shapes);
             }
             UpdateMass(body);
             j.Damping = (0f, 0f);
