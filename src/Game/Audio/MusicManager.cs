@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Laneweaver.Game.Audio;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Laneweaver.Game.Audio;
 /// </summary>
 public sealed partial class MusicManager : Behaviour
 {
-    const string CHANGE_ROUTINE = "ChangePiece";
-
     public static MusicManager? instance { get; private set; }
 
     public Music? menuMusic;
@@ -35,6 +31,12 @@ public sealed partial class MusicManager : Behaviour
     bool m_isFadeOut;
     bool m_oneShootFinish;
     float m_fadeStartVolume = 1f;
+    // A piece change under way: the old piece fading out, then the new one waiting to be made.
+    // Stepped from Update rather than run as a routine: a routine per piece would allocate.
+    bool m_changing;
+    Music? m_changeMusic;
+    int m_changeIndex;
+    int m_changeStartFrame;
     // The music draws its pieces from a generator of its own: when a piece ends depends on when the
     // background synthesis finished it, and a draw from the game's shared numbers at such a moment
     // would give a seeded race different traffic from one run to the next.
@@ -125,9 +127,8 @@ public sealed partial class MusicManager : Behaviour
         Music music = m_currentMusic!;
         int n = music.clips.Length;
         m_currentClipIndex = n > 1 && music.random ? PickPiece(n) : m_currentClipIndex % n;
-        StopCoroutine(CHANGE_ROUTINE);
         RestoreFadedVolume();
-        StartCoroutine(CHANGE_ROUTINE, ChangePiece(music, m_currentClipIndex, music.fadeout));
+        BeginChange(music, m_currentClipIndex, music.fadeout);
     }
 
     int PickPiece(int n)
@@ -141,35 +142,52 @@ public sealed partial class MusicManager : Behaviour
         return (int)(x % (uint)n);
     }
 
-    IEnumerator ChangePiece(Music music, int index, bool fade)
+    void BeginChange(Music music, int index, bool fade)
     {
         AudioSource src = m_audioSource!;
+        m_changing = true;
+        m_changeStartFrame = Time.frameCount;
+        m_changeMusic = music;
+        m_changeIndex = index;
         // Fading out silence would only delay the music.
         if (fade && src.isPlaying)
         {
             m_isFadeOut = true;
             m_fadeStartVolume = src.volume;
-            float start = m_fadeStartVolume;
-            float length = fadeTime > 0f ? fadeTime : 0.0001f;
-            while (src.volume > 0f)
-            {
-                // Real frame time: a paused race (time scale 0) still fades its music.
-                src.volume -= start * Time.unscaledDeltaTime / length;
-                yield return null;
-            }
-            m_isFadeOut = false;
-            src.Stop();
-            src.volume = start;
         }
         else
         {
             src.Stop();
         }
-        while (!music.ready)
+        StepChange();
+    }
+
+    /// <summary>One frame of a piece change: a step of the fade, or the new piece started once it is made.</summary>
+    void StepChange()
+    {
+        AudioSource src = m_audioSource!;
+        if (m_isFadeOut)
         {
-            yield return null; // pieces still being made at start-up
+            float start = m_fadeStartVolume;
+            if (src.volume > 0f)
+            {
+                float length = fadeTime > 0f ? fadeTime : 0.0001f;
+                // Real frame time: a paused race (time scale 0) still fades its music.
+                src.volume -= start * Time.unscaledDeltaTime / length;
+                return;
+            }
+            m_isFadeOut = false;
+            src.Stop();
+            src.volume = start;
         }
-        AudioClip piece = music.clips[index];
+        Music music = m_changeMusic!;
+        if (!music.ready)
+        {
+            return; // pieces still being made at start-up
+        }
+        m_changing = false;
+        m_changeMusic = null;
+        AudioClip piece = music.clips[m_changeIndex];
         src.clip = piece;
         src.outputAudioMixerGroup = music.mixer;
         src.Play();
@@ -178,6 +196,15 @@ public sealed partial class MusicManager : Behaviour
 
     protected override void Update()
     {
+        if (m_changing)
+        {
+            // Started in an earlier frame: a change asked for in this one has had its first step.
+            if (m_changeStartFrame != Time.frameCount)
+            {
+                StepChange();
+            }
+            return;
+        }
         AudioSource? src = m_audioSource;
         Music? music = m_currentMusic;
         if (m_currentEvent == MusicEvents.None || src is null || !src.isPlaying || m_oneShootFinish
@@ -203,7 +230,8 @@ public sealed partial class MusicManager : Behaviour
 
     void StopMusic()
     {
-        StopCoroutine(CHANGE_ROUTINE);
+        m_changing = false;
+        m_changeMusic = null;
         RestoreFadedVolume();
         m_audioSource?.Stop();
     }
