@@ -75,7 +75,11 @@ public sealed class Meteorite : Behaviour
             }
             for (int i = 0; i < perTemplate; i++)
             {
-                m_reserve[t].Add(minesItems[t].Instantiate(Vector3.Zero, Quaternion.Identity, m_reserveHolder.transform));
+                // Built awake and then put to sleep: its set-up and its collider's shapes are done
+                // now, so waking it on the road later allocates nothing.
+                GameObject go = minesItems[t].Instantiate(Vector3.Zero, Quaternion.Identity);
+                go.transform.SetParent(m_reserveHolder.transform, false);
+                m_reserve[t].Add(go);
             }
         }
     }

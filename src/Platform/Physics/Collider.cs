@@ -16,6 +16,10 @@ public abstract class Collider : Component
     internal readonly int m_id = Interlocked.Increment(ref s_nextId);
     internal PhysicsBody? m_body;
     internal readonly List<RigidBodyShape> m_shapes = new(1);
+    // The scale and world the shapes were built for: an unregistered collider keeps its shapes
+    // for its next turn on, and they are used again when both still hold.
+    internal Vector3 m_shapesScale;
+    internal int m_shapesEpoch = -1;
     /// <summary>The head of this collider's pairs (see <see cref="ContactPair.Next"/>).</summary>
     internal ContactPair? m_firstPair;
     internal int m_queryStamp;
@@ -111,6 +115,10 @@ public abstract class Collider : Component
         if (m_body is not null)
         {
             PhysicsWorld.Rebuild(this);
+        }
+        else
+        {
+            m_shapes.Clear(); // kept shapes no longer match
         }
     }
 

@@ -38,6 +38,27 @@ internal sealed class PhysicsBody
     /// <summary>The world's Rigidbody epoch the carrier was found at; -1 until found.</summary>
     internal int hierarchyEpoch = -1;
 
+    /// <summary>A pooled static body taken for another object: every field back to a new body's (keep in step with the fields above).</summary>
+    internal void Reuse(GameObject go)
+    {
+        rigidbody = null;
+        owner = go;
+        colliders.Clear();
+        syncedVersion = 0;
+        movedStep = 0;
+        codeMoved = false;
+        triggerCount = 0;
+        isMeshBody = false;
+        wasActive = false;
+        badPoseLogged = false;
+        sweepStepsLeft = 0;
+        dampingLinear = -1f;
+        dampingAngular = -1f;
+        carrier = null;
+        hierarchyVersion = 0;
+        hierarchyEpoch = -1;
+    }
+
     internal bool isDynamic => rigidbody is { isKinematic: false };
 
     internal bool detect => rigidbody is null || rigidbody.detectCollisions;

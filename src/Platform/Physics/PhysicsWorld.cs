@@ -45,6 +45,10 @@ internal static partial class PhysicsWorld
     static readonly HashSet<ulong> s_ignored = new();
     static readonly uint[] s_layerCollisions = CreateLayerMatrix();
     static readonly List<IDynamicTreeProxy> s_candidates = new(256);
+    static readonly Stack<PhysicsBody> s_staticPool = new(STATIC_POOL_MAX);
+
+    /// <summary>Bumped when the world is dropped: shapes a collider kept from an older world are built anew.</summary>
+    static int s_worldEpoch;
 
     /// <summary>The walk of <see cref="QueryTree"/>: it holds at most the tree's height plus one (grows if ever short).</summary>
     static int[] s_treeStack = new int[1024];
@@ -120,34 +124,53 @@ internal static partial class PhysicsWorld
         // the odd bump over an inner edge.
         w.NarrowPhaseFilter = null;
         w.EnableAuxiliaryContactPoints = false;
-        WarmTree(w);
+        WarmWorld(w);
         return w;
     }
 
     /// <summary>Shapes the world's tree makes room for before the race, when they leave it.</summary>
     const int TREE_WARM_SHAPES = 1024;
 
+    /// <summary>Static bodies made with the world, for colliders that wake mid-race.</summary>
+    const int STATIC_POOL = 128;
+
+    /// <summary>Static bodies kept at most for reuse; beyond that a body leaving the world is dropped.</summary>
+    const int STATIC_POOL_MAX = 256;
+
     /// <summary>
-    /// The broad-phase tree keeps the nodes of shapes that left it on a free list that grows as it
-    /// fills; a race frees a node pair each time a coin is picked up, so the list would grow again
-    /// and again during the race. Bodies added and taken out again here leave it with room for
-    /// <see cref="TREE_WARM_SHAPES"/> shapes at once.
+    /// Made with the world so a race allocates none of it: static bodies for colliders that wake
+    /// mid-race (a mine scattered on the road), and room in the broad-phase tree's free list,
+    /// which otherwise grows as pickups leave it. Each pooled body carries a few shapes into the
+    /// tree and takes them out again, so the tree keeps the freed nodes for
+    /// <see cref="TREE_WARM_SHAPES"/> shapes.
     /// </summary>
-    static void WarmTree(World w)
+    static void WarmWorld(World w)
     {
-        var bodies = new RigidBody[TREE_WARM_SHAPES];
-        for (int i = 0; i < bodies.Length; i++)
+        s_staticPool.Clear();
+        const int SHAPES_EACH = TREE_WARM_SHAPES / STATIC_POOL;
+        var warm = new List<RigidBodyShape>[STATIC_POOL];
+        for (int i = 0; i < STATIC_POOL; i++)
         {
-            RigidBody b = w.CreateRigidBody();
-            b.MotionType = MotionType.Static;
+            RigidBody j = w.CreateRigidBody();
+            j.MotionType = MotionType.Static;
+            j.Damping = (0f, 0f);
             // Spread out far below the world, so the tree is built as it would be in a level.
-            b.Position = new JVector(i * 4f, -10000f, (i & 31) * 4f);
-            b.AddShape(new SphereShape(0.5f), MassInertiaUpdateMode.Preserve);
-            bodies[i] = b;
+            j.Position = new JVector(i * 8f, -10000f, (i & 15) * 8f);
+            var body = new PhysicsBody { jitter = j, owner = null! };
+            j.Tag = body;
+            warm[i] = new List<RigidBodyShape>(SHAPES_EACH);
+            for (int k = 0; k < SHAPES_EACH; k++)
+            {
+                warm[i].Add(ShapeOffset.Apply(new SphereShape(0.5f), new Vector3(0f, 0f, k * 1.5f), Quaternion.Identity));
+            }
+            AttachShapes(j, warm[i]);
+            s_staticPool.Push(body);
         }
-        for (int i = bodies.Length - 1; i >= 0; i--)
+        // All in the tree at once before any leaves: the free list then holds every node.
+        PhysicsBody[] pooled = s_staticPool.ToArray();
+        for (int i = 0; i < pooled.Length; i++)
         {
-            w.Remove(bodies[i]);
+            DetachShapes(pooled[i].jitter, warm[STATIC_POOL - 1 - i]);
         }
     }
 
@@ -243,6 +266,10 @@ internal static partial class PhysicsWorld
         c.m_body = null;
         if (body.rigidbody is null && body.colliders.Count == 0)
         {
+            if (!body.isMeshBody)
+            {
+                DetachShapes(body.jitter, c.m_shapes); // the bare body can go back to the pool
+            }
             RemoveBody(body);
         }
         else
@@ -250,19 +277,29 @@ internal static partial class PhysicsWorld
             DetachShapes(body.jitter, c.m_shapes);
             UpdateMass(body);
         }
-        c.m_shapes.Clear();
+        // The shapes are kept for the collider's next turn on: switched on again unchanged, it
+        // builds nothing. A mesh's shapes are big and are built again.
+        if (c is MeshCollider)
+        {
+            c.m_shapes.Clear();
+        }
     }
 
     /// <summary>A destroyed collider leaves no ignore entries behind.</summary>
     internal static void Forget(Collider c)
     {
+        c.m_shapes.Clear();
         if (s_ignored.Count == 0)
         {
             return;
         }
-        uint id = (uint)c.m_id;
-        s_ignored.RemoveWhere(k => (uint)(k >> 32) == id || (uint)k == id);
+        s_forgetId = (uint)c.m_id;
+        s_ignored.RemoveWhere(s_forgetMatch);
     }
+
+    // The id Forget drops, read by a predicate made once (a capturing one would allocate per destroy).
+    static uint s_forgetId;
+    static readonly Predicate<ulong> s_forgetMatch = static k => (uint)(k >> 32) == s_forgetId || (uint)k == s_forgetId;
 
     internal static void Register(Rigidbody rb)
     {
@@ -347,11 +384,23 @@ internal static partial class PhysicsWorld
 
     static PhysicsBody CreateBody(GameObject go, Rigidbody? rb, bool mesh)
     {
-        RigidBody j = W.CreateRigidBody();
-        var body = new PhysicsBody { jitter = j, rigidbody = rb, owner = go, isMeshBody = mesh };
-        j.Tag = body;
-        j.Damping = (0f, 0f);
-        j.MotionType = rb is null ? MotionType.Static : rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        World w = W;
+        PhysicsBody body;
+        RigidBody j;
+        if (rb is null && !mesh && s_staticPool.Count > 0)
+        {
+            body = s_staticPool.Pop();
+            body.Reuse(go);
+            j = body.jitter;
+        }
+        else
+        {
+            j = w.CreateRigidBody();
+            body = new PhysicsBody { jitter = j, rigidbody = rb, owner = go, isMeshBody = mesh };
+            j.Tag = body;
+            j.Damping = (0f, 0f);
+            j.MotionType = rb is null ? MotionType.Static : rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        }
         Transform t = go.transform;
         j.Position = t.position.ToJ();
         j.Orientation = t.rotation.ToJ();
@@ -380,7 +429,16 @@ internal static partial class PhysicsWorld
         }
         if (s_world is not null && body.jitter.IsValid)
         {
-            s_world.Remove(body.jitter);
+            if (body.rigidbody is null && !body.isMeshBody && body.jitter.Shapes.Count == 0 && s_staticPool.Count < STATIC_POOL_MAX)
+            {
+                body.owner = null!;
+                body.carrier = null;
+                s_staticPool.Push(body);
+            }
+            else
+            {
+                s_world.Remove(body.jitter);
+            }
         }
     }
 
@@ -409,13 +467,21 @@ internal static partial class PhysicsWorld
 
     static void BuildShapes(PhysicsBody body, Collider c)
     {
-        s_shapeBuffer.Clear();
-        List<RigidBodyShape> into = c is MeshCollider ? c.m_shapes : s_shapeBuffer;
-        c.BuildShapes(into, c.transform.lossyScale);
-        if (!ReferenceEquals(into, c.m_shapes))
+        Vector3 scale = c.transform.lossyScale;
+        bool kept = c is not MeshCollider && c.m_shapes.Count > 0 && c.m_shapesEpoch == s_worldEpoch && c.m_shapesScale == scale;
+        if (!kept)
         {
-            c.m_shapes.AddRange(s_shapeBuffer);
+            c.m_shapes.Clear();
             s_shapeBuffer.Clear();
+            List<RigidBodyShape> into = c is MeshCollider ? c.m_shapes : s_shapeBuffer;
+            c.BuildShapes(into, scale);
+            if (!ReferenceEquals(into, c.m_shapes))
+            {
+                c.m_shapes.AddRange(s_shapeBuffer);
+                s_shapeBuffer.Clear();
+            }
+            c.m_shapesScale = scale;
+            c.m_shapesEpoch = s_worldEpoch;
         }
         for (int i = 0; i < c.m_shapes.Count; i++)
         {
@@ -710,6 +776,8 @@ internal static partial class PhysicsWorld
     {
         s_world?.Dispose();
         s_world = null;
+        s_worldEpoch++;
+        s_staticPool.Clear();
         s_bodies.Clear();
         s_staticBodies.Clear();
         s_shapeOwners.Clear();

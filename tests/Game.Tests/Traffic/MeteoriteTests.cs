@@ -150,16 +150,18 @@ public sealed class MeteoriteTests : TrafficTest
     sealed class WakeProbe : Behaviour
     {
         public int awakes;
-        public Vector3 positionAtAwake;
+        public int enables;
+        public Vector3 positionAtEnable;
         public Scene? sceneAtEnable;
 
-        protected override void Awake()
-        {
-            awakes++;
-            positionAtAwake = transform.position;
-        }
+        protected override void Awake() => awakes++;
 
-        protected override void OnEnable() => sceneAtEnable = gameObject.scene;
+        protected override void OnEnable()
+        {
+            enables++;
+            positionAtEnable = transform.position;
+            sceneAtEnable = gameObject.scene;
+        }
     }
 
     [Fact]
@@ -190,8 +192,10 @@ public sealed class MeteoriteTests : TrafficTest
                 WakeProbe p = go.GetComponent<WakeProbe>()!;
                 Assert.Null(go.transform.parent);
                 Assert.True(go.activeInHierarchy);
+                // Woken once (reserved items wake when built, so their set-up costs nothing mid-race),
+                // and switched on where it landed.
                 Assert.Equal(1, p.awakes);
-                Assert.Equal(go.transform.position, p.positionAtAwake);
+                Assert.Equal(go.transform.position, p.positionAtEnable);
                 Assert.Equal(Quaternion.Identity, go.transform.rotation);
                 Assert.Equal(SceneManager.GetActiveScene(), p.sceneAtEnable);
                 Assert.DoesNotContain(go, woken);

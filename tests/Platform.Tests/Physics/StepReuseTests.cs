@@ -225,4 +225,69 @@ public sealed class StepReuseTests : WorldTest
         Assert.Equal(1, Log(crate).Count("CollisionEnter", "ground"));
         Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
     }
+    /// <summary>
+    /// A static trigger that comes and goes (a pickup woken mid-race, then taken) keeps its shapes
+    /// and hands its body back to the world's pool: it must meet movers exactly as a new one,
+    /// allocate nothing once it has been on once, and pick up a size changed while it was off.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StaticTrigger_SwitchedOffAndOn_MeetsMoversAgain_WithoutAllocating(bool wholeObject)
+    {
+        // No journal on either side: its notes would allocate.
+        var mover = new GameObject("mover");
+        mover.AddComponent<Rigidbody>().isKinematic = true;
+        mover.AddComponent<BoxCollider>().size = Vector3.One;
+        var zone = new GameObject("zone");
+        zone.transform.position = new Vector3(0f, 0f, 40f);
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 2f, 2f);
+        box.isTrigger = true;
+        LateListener heard = zone.AddComponent<LateListener>();
+        void Switch(bool on)
+        {
+            if (wholeObject)
+            {
+                zone.SetActive(on);
+            }
+            else
+            {
+                box.enabled = on;
+            }
+        }
+        void Visit(Vector3 at)
+        {
+            Switch(false);
+            zone.transform.position = at;
+            Switch(true);
+            Tick(2);
+            Switch(false);
+            zone.transform.position = new Vector3(0f, 0f, 40f);
+            Tick(2);
+            Switch(true);
+            Tick(2);
+        }
+
+        Visit(new Vector3(0.5f, 0f, 0f));
+        Assert.Equal(1, heard.enters);
+        Tick(120); // the engine's first second (its first sleep checks) makes room of its own
+        long bytes = Allocations.During(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                Visit(new Vector3(i % 2 == 0 ? 0.5f : -0.5f, 0f, 0f));
+            }
+        });
+        Assert.Equal(21, heard.enters);
+        Assert.Equal(0, bytes);
+
+        // Too small to reach the mover 2.5 m away; grown while off, it reaches it.
+        Visit(new Vector3(2.5f, 0f, 0f));
+        Assert.Equal(21, heard.enters);
+        Switch(false);
+        box.size = new Vector3(6f, 6f, 6f);
+        Visit(new Vector3(2.5f, 0f, 0f));
+        Assert.Equal(22, heard.enters);
+    }
 }
