@@ -25,10 +25,19 @@ public sealed class AtlasText : MaskableGraphic
     public WriteMode mode;
     public float offset = 5f;
 
-    char[] m_chars = new char[16];
+    /// <summary>Glyphs the buffers hold from the start: a counter gaining a digit or the banner's longest word then allocates nothing.</summary>
+    const int RESERVED_GLYPHS = 16;
+
+    char[] m_chars = new char[RESERVED_GLYPHS];
     int m_length;
     string? m_text = "";
-    char[] m_layout = new char[16];
+    char[] m_layout = new char[RESERVED_GLYPHS];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ReserveMesh(RESERVED_GLYPHS * 4, RESERVED_GLYPHS * 6);
+    }
 
     /// <summary>The text, read as 16-bit code units.</summary>
     public string text

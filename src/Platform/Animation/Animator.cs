@@ -13,6 +13,7 @@ public class Animator : Behaviour
 
     AnimatorController? m_controller;
     int m_boundVersion = -1;
+    int m_clipsBoundVersion = -1;
     float[] m_floats = [];
     int[] m_ints = [];
     bool[] m_bools = [];
@@ -43,6 +44,7 @@ public class Animator : Behaviour
         {
             m_controller = value;
             m_boundVersion = -1;
+            m_clipsBoundVersion = -1;
             m_clipBindings.Clear();
             if (value is not null)
             {
@@ -359,6 +361,7 @@ public class Animator : Behaviour
     {
         RestoreDefaults();
         m_clipBindings.Clear();
+        m_clipsBoundVersion = -1;
         m_targets.Clear();
         m_customSlots.Clear();
         ResetState(resetParameters: true);
@@ -460,6 +463,10 @@ public class Animator : Behaviour
             return;
         }
         List<AnimatorState> states = m_controller.m_states;
+        if (m_clipsBoundVersion != m_controller.version)
+        {
+            BindAllClips(states);
+        }
         int epoch = m_epoch;
         if (!m_entered)
         {
@@ -856,6 +863,22 @@ public class Animator : Behaviour
             }
         }
         return entries.Length > 0;
+    }
+
+    /// <summary>
+    /// Binds every state's clip on the first step, when the object is built: the first play of a
+    /// state mid-race (the banner's first showing) then finds its binding made.
+    /// </summary>
+    void BindAllClips(List<AnimatorState> states)
+    {
+        m_clipsBoundVersion = m_controller!.version;
+        for (int i = 0; i < states.Count; i++)
+        {
+            if (states[i].motion is AnimationClip clip)
+            {
+                BindingFor(clip);
+            }
+        }
     }
 
     ClipBinding BindingFor(AnimationClip clip)

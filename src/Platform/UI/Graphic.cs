@@ -57,6 +57,9 @@ public abstract class Graphic : Behaviour
 
     internal VertexHelper BuiltMesh => m_mesh;
 
+    /// <summary>Makes room in the mesh buffers ahead, for a graphic that knows how big it can get.</summary>
+    protected void ReserveMesh(int vertexCount, int indexCount) => m_mesh.Reserve(vertexCount, indexCount);
+
     public void SetVerticesDirty() => m_dirty = true;
 
     public void SetAllDirty() => m_dirty = true;

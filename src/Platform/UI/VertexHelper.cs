@@ -19,6 +19,19 @@ public sealed class VertexHelper
 
     internal ReadOnlySpan<int> Indices => m_indices.AsSpan(0, m_indexCount);
 
+    /// <summary>Grows the buffers to hold this many vertices and indices, so filling up to that allocates nothing.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        if (m_vertices.Length < vertexCount)
+        {
+            Array.Resize(ref m_vertices, vertexCount);
+        }
+        if (m_indices.Length < indexCount)
+        {
+            Array.Resize(ref m_indices, indexCount);
+        }
+    }
+
     public void Clear()
     {
         m_vertexCount = 0;

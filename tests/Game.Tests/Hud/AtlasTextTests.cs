@@ -128,4 +128,24 @@ public sealed class AtlasTextTests : GameTest
         t.RefreshText();
         Assert.Equal(3, Quads(t).Count);
     }
+    [Fact]
+    public void ACounterGainingDigits_UpToSixteen_RebuildsWithoutAllocating()
+    {
+        AtlasText t = NewText("1", AtlasText.WriteMode.Right, TestFont());
+        Assert.Single(Quads(t));
+        long bytes = Allocations.During(() =>
+        {
+            Span<char> d = stackalloc char[16];
+            for (int n = 2; n <= 16; n++)
+            {
+                d[n - 1] = (char)('0' + n % 10);
+                d[0] = '1';
+                t.SetText(d[..n]);
+                t.RefreshText();
+                _ = t.mesh;
+            }
+        });
+        Assert.Equal(16 * 4, t.mesh.currentVertCount);
+        Assert.Equal(0, bytes);
+    }
 }

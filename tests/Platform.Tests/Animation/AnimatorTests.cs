@@ -326,4 +326,26 @@ public sealed class AnimatorTests : WorldTest
 
         public void OnAnimationEvent(AnimationEvent animationEvent) => heard.Add(animationEvent.functionName + ":" + animationEvent.intParameter);
     }
+    [Fact]
+    public void A_state_first_played_long_after_the_start_allocates_nothing_and_animates_its_child()
+    {
+        var clip = new AnimationClip("banner");
+        clip.SetCurve("Text", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0f, 0f, 2f, 20f));
+        AnimatorController c = IdleRun(out _, out AnimatorState run);
+        run.motion = clip;
+        Animator a = NewAnimator(c);
+        var text = new GameObject("Text");
+        text.transform.SetParent(a.transform, false); // the child comes after the animator, as a builder makes it
+        Tick(30);
+
+        long bytes = Allocations.During(() =>
+        {
+            a.SetTrigger("go");
+            Tick(30);
+        });
+
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Run"));
+        Assert.InRange(text.transform.localPosition.Y, 4f, 6f); // half a second into a 20 m rise over 2 s
+        Assert.Equal(0, bytes);
+    }
 }
