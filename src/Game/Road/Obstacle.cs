@@ -13,6 +13,9 @@ public sealed class Obstacle : Behaviour, IBikeHazard
     /// <summary>Cleared while the rider is invincible after a crash.</summary>
     public static bool EnableCollisions = true;
 
+    /// <summary>Blasts of vehicles that exploded in it that it can hold at once without allocating.</summary>
+    const int BLASTS_HELD = 4;
+
     public RailType railType;
 
     BoxCollider? m_collider;
@@ -34,6 +37,8 @@ public sealed class Obstacle : Behaviour, IBikeHazard
             trigger.center = m_collider.center;
             trigger.size = m_collider.size;
         }
+        // A vehicle exploding in it leaves its blast here for a while: room for a few of them.
+        transform.EnsureChildCapacity(transform.childCount + BLASTS_HELD);
         PathFinding? follower = GetComponent<PathFinding>();
         if (follower is not null)
         {

@@ -172,7 +172,33 @@ internal static partial class PhysicsWorld
         {
             DetachShapes(pooled[i].jitter, warm[STATIC_POOL - 1 - i]);
         }
+
+        // The tree lists the shapes that moved in a step, in a list that grows as more move at
+        // once (a wreck's pieces flying apart): many bodies moved at once in one step grow it
+        // now. Tagless, they meet nothing.
+        var movers = new RigidBody[MOVED_WARM];
+        for (int i = 0; i < movers.Length; i++)
+        {
+            RigidBody j = w.CreateRigidBody();
+            j.AddShape(new SphereShape(0.5f));
+            j.Position = new JVector(i * 8f, -20000f, 0f);
+            j.AffectedByGravity = false;
+            movers[i] = j;
+        }
+        w.Step(1f / 60f, false);
+        for (int i = 0; i < movers.Length; i++)
+        {
+            movers[i].Velocity = new JVector(0f, 0f, 100f); // out of its resting box in one step
+        }
+        w.Step(1f / 60f, false);
+        for (int i = movers.Length - 1; i >= 0; i--)
+        {
+            w.Remove(movers[i]);
+        }
     }
+
+    /// <summary>Moving bodies in the step that sizes the tree's list of moved shapes.</summary>
+    const int MOVED_WARM = 64;
 
     static bool s_precompiled;
 
@@ -198,6 +224,31 @@ internal static partial class PhysicsWorld
         var a = new BoxShape(1f);
         var b = new BoxShape(1f);
         NarrowPhase.Collision(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
+        WarmIslandSearch();
+    }
+
+    /// <summary>Boxes in the chain that grows Jitter's island search buffers.</summary>
+    const int ISLAND_WARM_CHAIN = 64;
+
+    /// <summary>
+    /// When touching bodies part, Jitter searches the island for the split with queues and lists
+    /// shared by every world and made, then grown, on first use: debris parting from a wreck
+    /// mid-race would make them. A chain of resting boxes broken in the middle grows them now.
+    /// </summary>
+    static void WarmIslandSearch()
+    {
+        using var w = new World { Gravity = JVector.Zero };
+        var chain = new RigidBody[ISLAND_WARM_CHAIN];
+        for (int i = 0; i < chain.Length; i++)
+        {
+            RigidBody body = w.CreateRigidBody();
+            body.AddShape(new BoxShape(1f));
+            body.Position = new JVector(i * 0.95f, 0f, 0f);
+            chain[i] = body;
+        }
+        w.Step(1f / 60f, false);
+        w.Remove(chain[ISLAND_WARM_CHAIN / 2]);
+        w.Step(1f / 60f, false);
     }
 
     static void Precompile(Type type)
