@@ -10,9 +10,6 @@ public sealed class CoinItem : GameItem
 {
     const float FLIGHT_HEIGHT = 100f;
 
-    /// <summary>Coins that can be on their way up from the bike at once.</summary>
-    const int COINS_IN_FLIGHT = 64;
-
     static Player.Player? s_player;
 
     public int money = 10;
@@ -55,8 +52,6 @@ public sealed class CoinItem : GameItem
         if (s_player is null || s_player.destroyed)
         {
             s_player = Player.Player.Instance ?? FindObjectOfType<Player.Player>();
-            // Taken coins ride on the bike until they are gone: room for a magnet's worth of them.
-            s_player?.transform.EnsureChildCapacity(s_player.transform.childCount + COINS_IN_FLIGHT);
         }
         return s_player;
     }

@@ -19,6 +19,9 @@ public class Player : PlayerControls
     const float SURFACE_UNDER_SQUARED = 0.25f;
     const float SURFACE_THROUGH = 0.5f;
 
+    /// <summary>Children the bike has room for beyond its own parts: taken coins in flight, a flung car.</summary>
+    const int CARRIED_ROOM = 64;
+
     static Player? s_instance;
 
     public int price = 2500;
@@ -122,6 +125,9 @@ public class Player : PlayerControls
     protected override void Awake()
     {
         s_instance = this;
+        // Taken coins ride on the bike until they are gone, and a shield can fling a car along
+        // with it: room for a magnet's worth of them, made now rather than at the first pickup.
+        transform.EnsureChildCapacity(transform.childCount + CARRIED_ROOM);
         m_engine = GetComponent<PlayerEngine>();
         m_jump = GetComponent<PlayerJump>();
         m_shield = GetComponent<PlayerShield>();

@@ -224,31 +224,6 @@ internal static partial class PhysicsWorld
         var a = new BoxShape(1f);
         var b = new BoxShape(1f);
         NarrowPhase.Collision(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
-        WarmIslandSearch();
-    }
-
-    /// <summary>Boxes in the chain that grows Jitter's island search buffers.</summary>
-    const int ISLAND_WARM_CHAIN = 64;
-
-    /// <summary>
-    /// When touching bodies part, Jitter searches the island for the split with queues and lists
-    /// shared by every world and made, then grown, on first use: debris parting from a wreck
-    /// mid-race would make them. A chain of resting boxes broken in the middle grows them now.
-    /// </summary>
-    static void WarmIslandSearch()
-    {
-        using var w = new World { Gravity = JVector.Zero };
-        var chain = new RigidBody[ISLAND_WARM_CHAIN];
-        for (int i = 0; i < chain.Length; i++)
-        {
-            RigidBody body = w.CreateRigidBody();
-            body.AddShape(new BoxShape(1f));
-            body.Position = new JVector(i * 0.95f, 0f, 0f);
-            chain[i] = body;
-        }
-        w.Step(1f / 60f, false);
-        w.Remove(chain[ISLAND_WARM_CHAIN / 2]);
-        w.Step(1f / 60f, false);
     }
 
     static void Precompile(Type type)
