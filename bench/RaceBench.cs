@@ -42,6 +42,9 @@ public sealed class RaceBench : IBenchmark
 
     static readonly bool s_cold = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_COLD") == "1";
 
+    // LANEWEAVER_BENCH_SEED: the race's random numbers (traffic, pickups); 1 unless told.
+    static readonly int s_seed = int.TryParse(Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_SEED"), out int seed) ? seed : 1;
+
     /// <summary>
     /// The measured race follows a lap of the same level that is not measured: the shipped game runs
     /// at real time, where the JIT promotes hot code within the first seconds, while a race simulated
@@ -80,7 +83,7 @@ public sealed class RaceBench : IBenchmark
         StatsUI.Reset();
         Bootstrap.CreateManagers(levels, AudioContent.Load());
         GameLoop.Tick(DT);
-        Random.InitState(1);
+        Random.InitState(s_seed);
 
         long loadStart = Stopwatch.GetTimestamp();
         LevelManager.LoadLevel(level);
@@ -130,6 +133,14 @@ public sealed class RaceBench : IBenchmark
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         while (Game.Core.Game.status is GameStatus.Playing && frames < 60 * 300)
         {
+            if (s_deepProfile && frames == WARM_UP - 1)
+            {
+                // One frame ahead: the profile's first sight of each behaviour type makes its
+                // entry, and that is no frame of the race's.
+                BehaviourProfile.Clear();
+                BehaviourProfile.Enabled = true;
+                Log.Written += s_noteLog;
+            }
             if (frames == WARM_UP)
             {
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -142,9 +153,8 @@ public sealed class RaceBench : IBenchmark
                 }
                 if (s_deepProfile)
                 {
-                    BehaviourProfile.Clear();
-                    BehaviourProfile.Enabled = true;
-                    Log.Written += s_noteLog;
+                    BehaviourProfile.ResetCounts();
+                    s_raceLog.Clear();
                 }
             }
             long s = Stopwatch.GetTimestamp();

@@ -34,7 +34,7 @@ public static class BehaviourProfile
     const int MAX_ALLOCATIONS = 1000;
 
     static readonly Dictionary<Type, Entry> s_entries = new();
-    static readonly List<Allocation> s_allocations = new();
+    static readonly List<Allocation> s_allocations = new(MAX_ALLOCATIONS);
 
     /// <summary>When set, the frame's Update, LateUpdate and routine steps are timed one call at a time.</summary>
     public static bool Enabled { get; set; }
@@ -47,6 +47,18 @@ public static class BehaviourProfile
     public static void Clear()
     {
         s_entries.Clear();
+        s_allocations.Clear();
+    }
+
+    /// <summary>Zeroes the totals but keeps the types seen, so a profile restarted mid-run makes no entries of its own.</summary>
+    public static void ResetCounts()
+    {
+        foreach (Entry e in s_entries.Values)
+        {
+            e.UpdateTicks = e.UpdateBytes = e.UpdateCalls = 0;
+            e.LateTicks = e.LateBytes = e.LateCalls = 0;
+            e.RoutineTicks = e.RoutineBytes = e.RoutineSteps = 0;
+        }
         s_allocations.Clear();
     }
 
