@@ -10,7 +10,6 @@ namespace Laneweaver.Game.Player;
 /// </summary>
 public class Player : PlayerControls
 {
-    const string DISABLE_CRASH_ON = "DisableCrashOn";
     const string START_ROAD = "start-road";
     const float START_SEARCH_RADIUS = 15f;
 
@@ -63,10 +62,13 @@ public class Player : PlayerControls
     Rigidbody? m_rigidbody;
     static int s_roadMask;
 
-    WaitForSeconds? m_crashWait;
-    WaitForSeconds? m_invincibleWait;
-    static readonly WaitForSeconds s_willyFallWait = new(0.1f);
-    static readonly WaitForFrames s_preventFrames = new(5);
+    // The crash's and the wheelie fall's timed ends, made once: a timed call allocates nothing.
+    Action? m_crashOnEnd;
+    Action? m_invincibleEnd;
+    Action? m_preventEnd;
+    Action? m_willyFallEnd;
+    const float WILLY_FALL_DELAY = 0.1f;
+    const int PREVENT_FRAMES = 5;
 
     /// <summary>The bike of the current race.</summary>
     public static Player? Instance => s_instance is not null && !s_instance.destroyed ? s_instance : null;
@@ -117,7 +119,7 @@ public class Player : PlayerControls
             base.JumpOn = value;
             if (value && gameObject.activeInHierarchy)
             {
-                StartCoroutine(EnablePreventColliscion());
+                EnablePreventColliscion();
             }
         }
     }
@@ -266,7 +268,7 @@ public class Player : PlayerControls
             else if (magnitude >= 0.95f)
             {
                 SetAllWillyOn(false);
-                StartCoroutine(WillyFallCourutine());
+                WillyFallCourutine();
             }
         }
     }
@@ -408,26 +410,34 @@ public class Player : PlayerControls
         }
         if (m_shield is null || m_shield.Health > 0f)
         {
-            StopCoroutine(DISABLE_CRASH_ON);
-            StartCoroutine(DISABLE_CRASH_ON, DisableCrashOn());
-            StartCoroutine(InvicibleRutine());
+            StartCrashTimers();
         }
         m_particles?.CallAction(PlayerParticlesActions.Nitro, true);
         m_particles?.CallAction(PlayerParticlesActions.Crash, false);
     }
 
-    IEnumerator DisableCrashOn()
+    /// <summary>
+    /// The crash's two timed spells: the crash handling (a new crash restarts it) and the
+    /// invincible blinking (each crash times its own end, so the first to end clears it).
+    /// </summary>
+    void StartCrashTimers()
     {
-        m_crashOn = true;
-        if (m_crashWait is null || m_crashWait.seconds != crashDuration)
+        if (!gameObject.activeInHierarchy)
         {
-            m_crashWait = new WaitForSeconds(crashDuration);
+            return;
         }
-        yield return m_crashWait;
-        m_crashOn = false;
+        m_crashOnEnd ??= DisableCrashOnEnd;
+        m_invincibleEnd ??= InvicibleEnd;
+        CancelCalls(m_crashOnEnd);
+        m_crashOn = true;
+        CallLater(crashDuration, m_crashOnEnd);
+        InvicibleBegin();
+        CallLater(invincibleDuration, m_invincibleEnd);
     }
 
-    IEnumerator InvicibleRutine()
+    void DisableCrashOnEnd() => m_crashOn = false;
+
+    void InvicibleBegin()
     {
         if (m_model is not null)
         {
@@ -439,11 +449,10 @@ public class Player : PlayerControls
         }
         Road.Obstacle.EnableCollisions = false;
         m_invincible = true;
-        if (m_invincibleWait is null || m_invincibleWait.seconds != invincibleDuration)
-        {
-            m_invincibleWait = new WaitForSeconds(invincibleDuration);
-        }
-        yield return m_invincibleWait;
+    }
+
+    void InvicibleEnd()
+    {
         Road.Obstacle.EnableCollisions = true;
         m_invincible = false;
         if (m_model is not null)
@@ -456,20 +465,25 @@ public class Player : PlayerControls
         }
     }
 
-    IEnumerator EnablePreventColliscion()
+    /// <summary>A jump holds off the bike's traffic avoidance for a few frames.</summary>
+    void EnablePreventColliscion()
     {
         DisablePreventCollision = true;
-        yield return s_preventFrames;
-        DisablePreventCollision = false;
+        CallAfterFrames(PREVENT_FRAMES, m_preventEnd ??= EnablePreventColliscionEnd);
     }
 
-    IEnumerator WillyFallCourutine()
+    void EnablePreventColliscionEnd() => DisablePreventCollision = false;
+
+    /// <summary>A wheelie held too far: the rider falls, and a moment later it counts as a crash that stops the bike.</summary>
+    void WillyFallCourutine()
     {
         m_animator?.WillyFall();
-        yield return s_willyFallWait;
-        StopCoroutine(DISABLE_CRASH_ON);
-        StartCoroutine(DISABLE_CRASH_ON, DisableCrashOn());
-        StartCoroutine(InvicibleRutine());
+        CallLater(WILLY_FALL_DELAY, m_willyFallEnd ??= WillyFallEnd);
+    }
+
+    void WillyFallEnd()
+    {
+        StartCrashTimers();
         if (m_engine is not null)
         {
             m_engine.Speed = 0f;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Traffic;
 
@@ -36,8 +35,8 @@ public class PlayerBonusControl : PlayerControls
     CapsuleCollider? m_capsule;
     Callback? m_clear;
     int m_enemyMask;
-    WaitForSeconds? m_particleWait;
-    WaitForSeconds? m_crashWait;
+    Action? m_bonusBack;
+    Action? m_playParticle;
 
     public bool IsSuspended => m_crashOn;
 
@@ -84,29 +83,14 @@ public class PlayerBonusControl : PlayerControls
         StopAllCoroutines();
         if (gameObject.activeInHierarchy)
         {
-            StartCoroutine(DisableBonus());
+            CallLater(durationTimeCrahs, m_bonusBack ??= DisableBonus);
         }
     }
 
-    IEnumerator DisableBonus()
-    {
-        if (m_crashWait is null || m_crashWait.seconds != durationTimeCrahs)
-        {
-            m_crashWait = new WaitForSeconds(durationTimeCrahs);
-        }
-        yield return m_crashWait;
-        m_crashOn = false;
-    }
+    /// <summary>The crash's pause is over: counting starts again.</summary>
+    void DisableBonus() => m_crashOn = false;
 
-    IEnumerator PlayParticle()
-    {
-        if (m_particleWait is null || m_particleWait.seconds != delayCallParticle)
-        {
-            m_particleWait = new WaitForSeconds(delayCallParticle);
-        }
-        yield return m_particleWait;
-        m_particles?.CallAction(PlayerParticlesActions.BonusNearbyEnemy, false);
-    }
+    void PlayParticle() => m_particles?.CallAction(PlayerParticlesActions.BonusNearbyEnemy, false);
 
     bool Behind(Vector3 position) => Vector3.Dot(position - transform.position, transform.forward) < 0f;
 
@@ -182,7 +166,7 @@ public class PlayerBonusControl : PlayerControls
             Hermes.Broadcast(HermesEvent.AddTimeBonus, bonusTime);
             Hermes.Broadcast(HermesEvent.StatsAddCloseOvertake);
             StopAllCoroutines();
-            StartCoroutine(PlayParticle());
+            CallLater(delayCallParticle, m_playParticle ??= PlayParticle);
         }
 
         ITrafficRoster? roster = Traffic;

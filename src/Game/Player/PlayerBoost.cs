@@ -1,5 +1,4 @@
 using Laneweaver.Game.Core;
-using System.Collections;
 
 namespace Laneweaver.Game.Player;
 
@@ -16,6 +15,7 @@ public class PlayerBoost : Behaviour
     float m_speed;
     PlayerParticles? m_particles;
     PlayerAnimator? m_animator;
+    Action? m_boostEnd;
 
     public float Speed => m_speed;
 
@@ -25,6 +25,7 @@ public class PlayerBoost : Behaviour
     {
         m_particles = GetComponent<PlayerParticles>();
         m_animator = GetComponentInChildren<PlayerAnimator>(true);
+        m_boostEnd = BoostSpeedDisable;
     }
 
     protected override void Update()
@@ -50,13 +51,17 @@ public class PlayerBoost : Behaviour
         m_particles?.CallAction(PlayerParticlesActions.PickBoost, false);
         m_particles?.CallAction(PlayerParticlesActions.BoostFire, false);
         Hermes.Broadcast(HermesEvent.BoostPickUp);
-        StartCoroutine(BoostSpeedDisable(duration));
+        // Each pad's hold times out on its own, as a timed call of its own.
+        if (gameObject.activeInHierarchy)
+        {
+            m_boostOn = true;
+            CallLater(duration, m_boostEnd ??= BoostSpeedDisable);
+        }
     }
 
-    IEnumerator BoostSpeedDisable(float duration)
+    /// <summary>The end of a pad's hold: the boost bleeds off and its fire goes out.</summary>
+    void BoostSpeedDisable()
     {
-        m_boostOn = true;
-        yield return new WaitForSeconds(duration);
         m_boostOn = false;
         m_particles?.CallAction(PlayerParticlesActions.BoostFire, true);
     }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Laneweaver.Game.Player;
 
 /// <summary>
@@ -8,8 +6,6 @@ namespace Laneweaver.Game.Player;
 /// </summary>
 public class PlayerJump : PlayerControls
 {
-    const string DISABLE_JUMP = "DisableJump";
-
     static readonly JumpElement s_emptyRow = new();
 
     public float jumpDuration = 0.15f;
@@ -19,8 +15,7 @@ public class PlayerJump : PlayerControls
     float m_speed;
     PlayerNavMesh? m_navMesh;
     readonly List<PlayerControls> m_controls = new(16);
-    WaitForSeconds? m_wait;
-    float m_waitFor = -1f;
+    Action? m_jumpEnd;
 
     public int Index
     {
@@ -68,10 +63,12 @@ public class PlayerJump : PlayerControls
             Collect();
             m_navMesh?.SetAgentEnabled(false);
             m_speed = MaxSpeed;
-            StopCoroutine(DISABLE_JUMP);
+            // A new jump restarts the impulse's time.
+            m_jumpEnd ??= DisableJump;
+            CancelCalls(m_jumpEnd);
             if (gameObject.activeInHierarchy)
             {
-                StartCoroutine(DISABLE_JUMP, DisableJump());
+                CallLater(jumpDuration, m_jumpEnd);
             }
         }
     }
@@ -93,14 +90,9 @@ public class PlayerJump : PlayerControls
         }
     }
 
-    IEnumerator DisableJump()
+    /// <summary>The impulse's end: the jump flag goes off on every control of the bike.</summary>
+    void DisableJump()
     {
-        if (m_wait is null || m_waitFor != jumpDuration)
-        {
-            m_wait = new WaitForSeconds(jumpDuration);
-            m_waitFor = jumpDuration;
-        }
-        yield return m_wait;
         base.JumpOn = false;
         for (int i = 0; i < m_controls.Count; i++)
         {

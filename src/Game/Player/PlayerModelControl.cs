@@ -1,4 +1,3 @@
-using System.Collections;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Presentation;
 
@@ -41,7 +40,10 @@ public class PlayerModelControl : PlayerControls
     Player? m_player;
     PlayerBonusControl? m_bonus;
     PlayerShadow? m_shadow;
-    WaitForSeconds? m_blinkWait;
+    // The blinking runs as a chain of timed calls: a step every period while the flag holds.
+    Action? m_blinkStep;
+    bool m_blinkHidden;
+    float m_blinkPeriod;
 
     /// <summary>The landing bounce is running.</summary>
     public bool Land { get; set; }
@@ -56,7 +58,7 @@ public class PlayerModelControl : PlayerControls
             m_blinkOn = value;
             if (start && gameObject.activeInHierarchy)
             {
-                StartCoroutine(BlinkRutine());
+                BlinkRutine();
             }
         }
     }
@@ -156,22 +158,43 @@ public class PlayerModelControl : PlayerControls
         }
     }
 
-    IEnumerator BlinkRutine()
+    /// <summary>
+    /// Hides and shows the model, a period each, while the flag holds (it is looked at after each
+    /// shown period); then shows it and lets the overtake bonus count again. A chain still
+    /// running when the flag comes back simply goes on.
+    /// </summary>
+    void BlinkRutine()
     {
+        m_blinkStep ??= BlinkStep;
+        if (IsCallPending(m_blinkStep))
+        {
+            return;
+        }
         if (m_bonus is not null)
         {
             m_bonus.enabled = false;
         }
-        if (m_blinkWait is null || m_blinkWait.seconds != frecuencyBlink)
+        m_blinkPeriod = frecuencyBlink;
+        m_blinkHidden = true;
+        ShowRenderers(false);
+        CallLater(m_blinkPeriod, m_blinkStep);
+    }
+
+    void BlinkStep()
+    {
+        if (m_blinkHidden)
         {
-            m_blinkWait = new WaitForSeconds(frecuencyBlink);
-        }
-        while (m_blinkOn)
-        {
-            ShowRenderers(false);
-            yield return m_blinkWait;
+            m_blinkHidden = false;
             ShowRenderers(true);
-            yield return m_blinkWait;
+            CallLater(m_blinkPeriod, m_blinkStep!);
+            return;
+        }
+        if (m_blinkOn)
+        {
+            m_blinkHidden = true;
+            ShowRenderers(false);
+            CallLater(m_blinkPeriod, m_blinkStep!);
+            return;
         }
         ShowRenderers(true);
         if (m_bonus is not null)

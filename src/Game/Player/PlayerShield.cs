@@ -9,7 +9,6 @@ namespace Laneweaver.Game.Player;
 /// </summary>
 public class PlayerShield : PlayerControls
 {
-    const string ENABLE_CRASH = "EnableCrash";
     static readonly WaitForSeconds s_deathDelay = new(0.5f);
     static readonly ShieldElement s_emptyRow = new();
 
@@ -31,6 +30,7 @@ public class PlayerShield : PlayerControls
     int m_index;
     bool m_disableDamage;
     DamageType m_damageType;
+    Action? m_shieldEnd;
     PlayerParticles? m_particles;
     PlayerNavMesh? m_navMesh;
     Player? m_player;
@@ -91,6 +91,7 @@ public class PlayerShield : PlayerControls
     protected override void Awake()
     {
         m_particles = GetComponent<PlayerParticles>();
+        m_shieldEnd = EnableCrashEnd;
         m_navMesh = GetComponent<PlayerNavMesh>();
         m_player = GetComponent<Player>();
         m_engine = GetComponent<PlayerEngine>();
@@ -276,8 +277,14 @@ public class PlayerShield : PlayerControls
     /// <summary>A shield pickup: restarts the shield time from this item's duration.</summary>
     public void PickShield(float duration)
     {
-        StopCoroutine(ENABLE_CRASH);
-        StartCoroutine(ENABLE_CRASH, EnableCrash(duration));
+        // A new shield replaces a running one: its end is dropped and a fresh one timed.
+        m_shieldEnd ??= EnableCrashEnd;
+        CancelCalls(m_shieldEnd);
+        if (gameObject.activeInHierarchy)
+        {
+            EnableCrashBegin();
+            CallLater(duration, m_shieldEnd);
+        }
         if (m_shieldParticle is not null)
         {
             m_shieldParticle.Duration = duration;
@@ -289,12 +296,16 @@ public class PlayerShield : PlayerControls
     /// <summary>The finish line: no damage of any kind for the rest of the race.</summary>
     public void FinishCrossed() => m_finished = true;
 
-    IEnumerator EnableCrash(float time)
+    /// <summary>The shield's start: no damage and the shield effect, until <see cref="EnableCrashEnd"/>.</summary>
+    void EnableCrashBegin()
     {
         DisableDamage = true;
         ShieldEnable = true;
         m_particles?.CallAction(PlayerParticlesActions.Shield, false);
-        yield return new WaitForSeconds(time);
+    }
+
+    void EnableCrashEnd()
+    {
         DisableDamage = false;
         ShieldEnable = false;
         m_particles?.CallAction(PlayerParticlesActions.Shield, true);

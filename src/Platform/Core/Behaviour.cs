@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     internal bool m_hasLateUpdate;
     internal bool m_hearsVisibility;
     internal readonly List<Coroutine> m_routines = new(0);
+    internal int m_timedCalls;
 
     protected Behaviour()
     {
@@ -170,6 +171,7 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Stops every routine of this behaviour, and drops its calls asked for later.</summary>
     public void StopAllCoroutines()
     {
         for (int i = m_routines.Count - 1; i >= 0; i--)
@@ -179,6 +181,44 @@ public abstract class Behaviour : Component
                 m_routines[i].Stop();
             }
         }
+        Runtime.CancelTimedCalls(this, null);
+    }
+
+    /// <summary>
+    /// Calls the action once, after this many seconds of game time, in the step where a routine
+    /// waiting as long would resume; like a routine, the call is dropped when the object is
+    /// switched off or destroyed first, or <see cref="StopAllCoroutines"/> is called. Each call
+    /// asked for is made, so the same action asked for twice runs twice. Nothing is allocated:
+    /// pass a delegate kept in a field, and the same one to <see cref="CancelCalls"/>.
+    /// </summary>
+    public void CallLater(float seconds, Action action) => ScheduleCall(action, Time.time + seconds, -1);
+
+    /// <summary>As <see cref="CallLater"/>, after this many frames (1 is the next frame).</summary>
+    public void CallAfterFrames(int frames, Action action) => ScheduleCall(action, 0f, Time.frameCount + Math.Max(1, frames));
+
+    /// <summary>Drops every call of this action this behaviour asked for and that has not been made yet.</summary>
+    public void CancelCalls(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Runtime.CancelTimedCalls(this, action);
+    }
+
+    /// <summary>Whether a call of this action is still to be made.</summary>
+    public bool IsCallPending(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return Runtime.HasTimedCall(this, action);
+    }
+
+    void ScheduleCall(Action action, float at, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (m_destroyed || !gameObject.activeInHierarchy)
+        {
+            Log.Warning($"A call couldn't be scheduled because the game object '{gameObject.name}' is inactive!");
+            return;
+        }
+        Runtime.AddTimedCall(this, action, at, frame);
     }
 
     /// <summary>How many of this behaviour's routines are still running.</summary>

@@ -13,6 +13,18 @@ internal static class Runtime
     internal static readonly List<Behaviour> StartQueue = new(256);
     internal static readonly List<Coroutine> Coroutines = new(256);
 
+    /// <summary>A call a behaviour asked for later; a null owner marks one made or dropped, taken out after the pass.</summary>
+    internal struct TimedCall
+    {
+        public Behaviour? owner;
+        public Action action;
+        public float at;
+        public int frame; // the frame it is due in; below zero: due at game time `at`
+    }
+
+    internal static readonly List<TimedCall> TimedCalls = new(64);
+    static bool s_timedCallsDropped;
+
     // The behaviours with an Update that are enabled on an active object, in creation order: the
     // frame walks these instead of every one ever made (a race holds hundreds of idle pickups and
     // pooled cars). A behaviour joins when it is enabled and leaves when it is disabled.
@@ -634,6 +646,107 @@ internal static class Runtime
         {
             list.RemoveAll(static c => c.IsDone);
         }
+        if (TimedCalls.Count > 0)
+        {
+            RunTimedCalls();
+        }
+    }
+
+    internal static void AddTimedCall(Behaviour owner, Action action, float at, int frame)
+    {
+        TimedCalls.Add(new TimedCall { owner = owner, action = action, at = at, frame = frame });
+        owner.m_timedCalls++;
+    }
+
+    internal static bool HasTimedCall(Behaviour owner, Action action)
+    {
+        if (owner.m_timedCalls == 0)
+        {
+            return false;
+        }
+        List<TimedCall> list = TimedCalls;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i].owner, owner) && list[i].action == action)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Drops the owner's calls of the action not made yet (every call of the owner's, for null).</summary>
+    internal static void CancelTimedCalls(Behaviour owner, Action? action)
+    {
+        if (owner.m_timedCalls == 0)
+        {
+            return;
+        }
+        List<TimedCall> list = TimedCalls;
+        for (int i = 0; i < list.Count; i++)
+        {
+            TimedCall c = list[i];
+            if (ReferenceEquals(c.owner, owner) && (action is null || c.action == action))
+            {
+                c.owner = null;
+                list[i] = c;
+                owner.m_timedCalls--;
+                s_timedCallsDropped = true;
+            }
+        }
+    }
+
+    /// <summary>The calls due this frame, in the order they were asked for; those asked for now wait for the next frame.</summary>
+    static void RunTimedCalls()
+    {
+        List<TimedCall> list = TimedCalls;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            TimedCall c = list[i];
+            Behaviour? owner = c.owner;
+            if (owner is null)
+            {
+                continue;
+            }
+            bool gone = owner.m_destroyed || !owner.gameObject.m_activeInHierarchy;
+            if (!gone && !(c.frame >= 0 ? Time.frameCount >= c.frame : Time.time >= c.at))
+            {
+                continue;
+            }
+            c.owner = null;
+            list[i] = c;
+            owner.m_timedCalls--;
+            s_timedCallsDropped = true;
+            if (gone)
+            {
+                continue;
+            }
+            long bytes = BehaviourProfile.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            long t = BehaviourProfile.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            try
+            {
+                c.action();
+            }
+            catch (Exception e)
+            {
+                Report(e, owner, "timed call");
+            }
+            if (BehaviourProfile.Enabled)
+            {
+                BehaviourProfile.Entry entry = BehaviourProfile.For(owner);
+                entry.RoutineTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+                long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                entry.RoutineBytes += db;
+                entry.RoutineSteps++;
+                BehaviourProfile.NoteAllocation(owner, "timed call", db);
+            }
+        }
+        if (s_timedCallsDropped)
+        {
+            s_timedCallsDropped = false;
+            list.RemoveAll(static c => c.owner is null);
+        }
     }
 
     /// <summary>Calls a notification on every behaviour of every active object.</summary>
@@ -699,6 +812,8 @@ internal static class Runtime
         s_updatingVersion++;
         StartQueue.Clear();
         Coroutines.Clear();
+        TimedCalls.Clear();
+        s_timedCallsDropped = false;
         s_destroyQueue.Clear();
         s_componentDestroyQueue.Clear();
         s_delayed.Clear();

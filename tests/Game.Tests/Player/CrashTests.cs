@@ -132,6 +132,43 @@ public sealed class CrashTests : BikeTest
         bike.Shield.UpdateParticles();
         Assert.Equal(expected, bike.Shield.CurrentDamage);
     }
+
+    /// <summary>
+    /// The bike's timed spells (a crash with its blinking, a shield, boost pads, a jump, the
+    /// overtake pause) each end on time, and once each has run a race of them allocates nothing.
+    /// </summary>
+    [Fact]
+    public void TheTimedSpells_EndOnTime_AndAllocateNothingOnceWarm()
+    {
+        TestBike bike = MakeBike();
+        var hazard = new Hazard(false, 0f);
+        void Spells()
+        {
+            bike.Engine.Speed = 100f;
+            bike.Core.Crash(HeadOn, hazard);
+            bike.Shield.PickShield(1f);
+            bike.Boost.TakeBoost(40f, 0.2f);
+            bike.Boost.TakeBoost(40f, 0.4f);
+            bike.Jump.JumpOn = true;
+            bike.Bonus.Clear();
+            Tick(30);
+            Assert.True(bike.Shield.ShieldEnable);
+            Assert.True(bike.Model.BlinkOn);
+            Assert.False(bike.Boost.BoostOn); // the first pad's 0.2 s ended the hold
+            Assert.False(bike.Jump.JumpOn);
+            Tick(10 * 60);
+            Assert.False(bike.Shield.ShieldEnable);
+            Assert.False(bike.Model.BlinkOn);
+            Assert.False(bike.Core.IsCrashOn);
+            Assert.False(bike.Shield.DisableDamage);
+        }
+
+        Spells();
+        Recorder.Clear();
+        long bytes = Allocations.During(Spells);
+
+        Assert.Equal(0, bytes);
+    }
 }
 
 public sealed class CrashLifetimeTests : BikeTest

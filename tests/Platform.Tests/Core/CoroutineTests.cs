@@ -174,4 +174,97 @@ public sealed class CoroutineTests : WorldTest
         Assert.Empty(ticks);
         Assert.True(Log.Contains(LogLevel.Warning, "inactive"));
     }
+    /// <summary>Counts its calls; the delegates are made once, as game code keeps them.</summary>
+    sealed class Caller : Behaviour
+    {
+        public int a;
+        public int b;
+        public readonly Action callA;
+        public readonly Action callB;
+
+        public Caller()
+        {
+            callA = () => a++;
+            callB = () => b++;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(0.01f, 1)]
+    [InlineData(0f, 1)]
+    public void ACallLater_IsMadeInTheFrameARoutineWaitingAsLongResumes(float seconds, int frames)
+    {
+        Caller host = new GameObject("h").AddComponent<Caller>();
+        Tick();
+        var log = new List<string>();
+        host.StartCoroutine(Steps(log, new WaitForSeconds(seconds), "r"));
+        host.CallLater(seconds, host.callA);
+        Tick(frames - 1);
+        Assert.Equal((1, 0), (log.Count, host.a));
+        Tick();
+        Assert.Equal((2, 1), (log.Count, host.a));
+        Tick(60);
+        Assert.Equal(1, host.a);
+    }
+
+    [Fact]
+    public void CallsAskedTwice_RunTwice_CancelDropsOnlyThatAction_AndNothingIsAllocated()
+    {
+        Caller host = new GameObject("h").AddComponent<Caller>();
+        host.CallLater(0.1f, host.callA);
+        host.CallLater(0.1f, host.callB);
+        host.CancelCalls(host.callA);
+        host.CancelCalls(host.callB);
+        Tick(10); // the list has made room once
+
+        long bytes = Allocations.During(() =>
+        {
+            host.CallLater(0.1f, host.callA);
+            host.CallLater(0.2f, host.callA);
+            host.CallLater(0.1f, host.callB);
+            host.CallAfterFrames(1, host.callB);
+            host.CancelCalls(host.callB);
+            Tick();
+            host.CallAfterFrames(1, host.callB);
+            Tick(20);
+        });
+
+        Assert.Equal((2, 1), (host.a, host.b));
+        Assert.Equal(0, bytes);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("stopAll")]
+    public void CallsAreDropped_LikeRoutines(string how)
+    {
+        Caller host = new GameObject("h").AddComponent<Caller>();
+        host.CallLater(0.1f, host.callA);
+        switch (how)
+        {
+            case "deactivate":
+                host.gameObject.SetActive(false);
+                Tick();
+                host.gameObject.SetActive(true);
+                break;
+            case "destroy":
+                GameObject.Destroy(host.gameObject);
+                break;
+            default:
+                host.StopAllCoroutines();
+                break;
+        }
+        Tick(30);
+        Assert.Equal(0, host.a);
+
+        host.enabled = false; // a disabled behaviour still gets its calls, as it keeps its routines
+        if (how != "destroy")
+        {
+            host.CallLater(0.1f, host.callA);
+            Tick(30);
+            Assert.Equal(1, host.a);
+        }
+    }
 }
