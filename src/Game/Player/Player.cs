@@ -127,6 +127,10 @@ public class Player : PlayerControls
     protected override void Awake()
     {
         s_instance = this;
+        m_crashOnEnd = DisableCrashOnEnd;
+        m_invincibleEnd = InvicibleEnd;
+        m_preventEnd = EnablePreventColliscionEnd;
+        m_willyFallEnd = WillyFallEnd;
         // Taken coins ride on the bike until they are gone, and a shield can fling a car along
         // with it: room for a magnet's worth of them, made now rather than at the first pickup.
         transform.EnsureChildCapacity(transform.childCount + CARRIED_ROOM);

@@ -44,6 +44,8 @@ public class PlayerBonusControl : PlayerControls
 
     protected override void Awake()
     {
+        m_bonusBack = DisableBonus;
+        m_playParticle = PlayParticle;
         m_player = GetComponent<Player>();
         m_navMesh = GetComponent<PlayerNavMesh>();
         m_particles = GetComponent<PlayerParticles>();

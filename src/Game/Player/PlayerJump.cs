@@ -73,7 +73,11 @@ public class PlayerJump : PlayerControls
         }
     }
 
-    protected override void Awake() => Collect();
+    protected override void Awake()
+    {
+        m_jumpEnd = DisableJump;
+        Collect();
+    }
 
     protected override void Start()
     {

@@ -74,6 +74,7 @@ public class PlayerModelControl : PlayerControls
 
     protected override void Awake()
     {
+        m_blinkStep = BlinkStep;
         m_particles = GetComponent<PlayerParticles>();
         gameObject.GetComponentsInChildren(true, m_wheels);
         if (nightLights is not null && LevelManager.instance is not null)

@@ -114,16 +114,17 @@ internal static partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = s_gravity.ToJ(),
-            BroadPhaseFilter = s_filter,
         };
-        // Keep pairs that can never collide (a car or the bike on the road) out of Jitter's pair
-        // set altogether: tested each step they cost more than the rest of the step.
-        w.DynamicTree.Filter = s_treeFilter;
         // Measured on the race mix: the triangle-edge contact filter and the extra contact
         // points were most of a step with debris tumbling on the road; debris can live with
         // the odd bump over an inner edge.
         w.NarrowPhaseFilter = null;
         w.EnableAuxiliaryContactPoints = false;
+        WarmContacts(w); // before our filters, which would keep its untagged bodies apart
+        w.BroadPhaseFilter = s_filter;
+        // Keep pairs that can never collide (a car or the bike on the road) out of Jitter's pair
+        // set altogether: tested each step they cost more than the rest of the step.
+        w.DynamicTree.Filter = s_treeFilter;
         WarmWorld(w);
         return w;
     }
@@ -194,6 +195,51 @@ internal static partial class PhysicsWorld
         for (int i = movers.Length - 1; i >= 0; i--)
         {
             w.Remove(movers[i]);
+        }
+    }
+
+    /// <summary>Boxes on a side of the pile whose contacts size the solver's lists.</summary>
+    const int CONTACT_WARM_SIDE = 4;
+
+    /// <summary>
+    /// The solver keeps its contacts, their islands and its sorted lists in pools and lists
+    /// that are made on the first contact and grow with the most contacts seen at once: the
+    /// race's first crash would make them. A pile of boxes resting on each other and then
+    /// flying apart makes them now; taking the boxes out leaves their contacts in the pool.
+    /// </summary>
+    static void WarmContacts(World w)
+    {
+        var pile = new List<RigidBody>(CONTACT_WARM_SIDE * CONTACT_WARM_SIDE * 2);
+        for (int y = 0; y < 2; y++)
+        {
+            for (int z = 0; z < CONTACT_WARM_SIDE; z++)
+            {
+                for (int x = 0; x < CONTACT_WARM_SIDE; x++)
+                {
+                    RigidBody b = w.CreateRigidBody();
+                    b.AddShape(new BoxShape(1f));
+                    b.Position = new JVector(x * 0.95f, -30000f + y * 0.95f, z * 0.95f);
+                    b.AffectedByGravity = false;
+                    pile.Add(b);
+                }
+            }
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            w.Step(1f / 60f, false);
+        }
+        for (int i = 0; i < pile.Count; i++)
+        {
+            JVector p = pile[i].Position;
+            pile[i].Velocity = new JVector(p.X, 0f, p.Z) * 20f;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            w.Step(1f / 60f, false);
+        }
+        for (int i = pile.Count - 1; i >= 0; i--)
+        {
+            w.Remove(pile[i]);
         }
     }
 

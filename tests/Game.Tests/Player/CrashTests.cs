@@ -135,12 +135,13 @@ public sealed class CrashTests : BikeTest
 
     /// <summary>
     /// The bike's timed spells (a crash with its blinking, a shield, boost pads, a jump, the
-    /// overtake pause) each end on time, and once each has run a race of them allocates nothing.
+    /// overtake pause) each end on time and allocate nothing, the first time as later (the first crash comes mid-race).
     /// </summary>
     [Fact]
-    public void TheTimedSpells_EndOnTime_AndAllocateNothingOnceWarm()
+    public void TheTimedSpells_EndOnTime_AndAllocateNothing_EvenTheFirstTime()
     {
         TestBike bike = MakeBike();
+        bike.Shield.fallDeathDepth = 1e9f; // no road under this bike: it must not fall to its death
         var hazard = new Hazard(false, 0f);
         void Spells()
         {
@@ -163,11 +164,12 @@ public sealed class CrashTests : BikeTest
             Assert.False(bike.Shield.DisableDamage);
         }
 
-        Spells();
+        Recorder.Events.Capacity = 64; // the test's own notes of the events
+        long first = Allocations.During(Spells);
         Recorder.Clear();
-        long bytes = Allocations.During(Spells);
+        long again = Allocations.During(Spells);
 
-        Assert.Equal(0, bytes);
+        Assert.Equal((0, 0), (first, again));
     }
 }
 
