@@ -42,7 +42,19 @@ public static class Program
             Array.Clear(GameLoop.PhaseTicks);
             Array.Clear(GameLoop.PhaseBytes);
             GameLoop.ProfilePhases = profile;
-            BenchResult r = bench.Run();
+            BenchResult r;
+            try
+            {
+                r = bench.Run();
+            }
+            catch (ArgumentException e)
+            {
+                // A bad setting (an unknown level): said in one line, and the run fails.
+                GameLoop.ProfilePhases = false;
+                System.Console.Error.WriteLine($"{name}: {e.Message}");
+                status = 2;
+                continue;
+            }
             GameLoop.ProfilePhases = false;
             System.Console.WriteLine(r.Format(name));
             if (profile)

@@ -78,6 +78,11 @@ public sealed class RaceBench : IBenchmark
         Screen.width = Screen.REFERENCE_WIDTH;
         Screen.height = Screen.REFERENCE_HEIGHT;
         Level[] levels = LevelCatalogue.Load();
+        if (Array.FindIndex(levels, l => l.levelName == level) < 0)
+        {
+            // The game falls back to the first level for a name it does not know: a bench must not.
+            throw new ArgumentException($"No level '{level}' in the catalogue; the levels are {string.Join(", ", levels.Select(l => l.levelName))}.");
+        }
         RaceScenes.RegisterAll(levels);
         StartupScene.RegisterRaceScreens();
         StatsUI.Reset();
