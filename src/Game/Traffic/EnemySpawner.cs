@@ -50,6 +50,9 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
     /// <summary>Spawns skipped because the drawn row's pool had no vehicle left.</summary>
     public int EmptyPoolSkips { get; private set; }
 
+    /// <summary>Spawns skipped because the drawn point had no road under it (a jump's gap).</summary>
+    public int OffRoadSkips { get; private set; }
+
     /// <summary>Vehicles waiting in pool i (0 for a row without one).</summary>
     public int PoolCount(int row) => (uint)row < (uint)m_enemyCache.Length ? m_enemyCache[row]?.Count ?? 0 : 0;
 
@@ -194,6 +197,15 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
         if (agent is not null)
         {
             agent.enabled = true;
+            // A rail point over a jump's gap has no road under it: a car put there would hang in
+            // the air until the far side. It goes back to its pool; the next tick tries again.
+            if (!agent.isOnNavMesh)
+            {
+                agent.enabled = false;
+                OffRoadSkips++;
+                DisableEnemy(node.enemy, node.index);
+                return;
+            }
         }
         node.enemy.Initialize(rail, speedOffset);
         m_enemiesActive.Add(node);

@@ -43,6 +43,26 @@ public sealed class SpawnerTests : TrafficTest
         Assert.Same(order[1], s[^1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASpawnPointOverAGap_PutsNoCarInTheAir(bool gap)
+    {
+        // Every point the spawner can draw (100–600 m ahead) lies over the gap when there is one.
+        MakeRoad(gapFrom: gap ? 50f : float.MaxValue, gapTo: gap ? 700f : float.MaxValue);
+        Rider();
+        EnemySpawner s = MakeSpawner(Row(VehicleFactory.Template(Kind())));
+        for (int i = 0; i < 5; i++)
+        {
+            s.Tick();
+        }
+
+        Assert.Equal(gap ? 0 : 5, s.Count);
+        Assert.Equal(gap ? 5 : 0, s.OffRoadSkips);
+        Assert.Equal(EnemySpawner.ENEMY_CACHE_SIZE - s.Count, s.PoolCount(0));
+        Assert.Equal(s.Count, GameObstacle.onStage.Count);
+    }
+
     [Fact]
     public void ALimitOfTen_PlacesNoEleventh_AndALowerLimitRemovesNothing()
     {

@@ -49,8 +49,8 @@ public abstract class TrafficTest : IDisposable
 
     protected static float RailX(int rail) => (rail - 1) * 4f;
 
-    /// <summary>The straight road with its rails and navigation mesh.</summary>
-    protected static Laneweaver.Game.Road.Road MakeRoad()
+    /// <summary>The straight road with its rails and navigation mesh; the mesh leaves out [gapFrom, gapTo) as a jump's gap does.</summary>
+    protected static Laneweaver.Game.Road.Road MakeRoad(float gapFrom = float.MaxValue, float gapTo = float.MaxValue)
     {
         int n = (int)((ROAD_END - ROAD_START) / STEP) + 1;
         var rails = new Rail[3];
@@ -77,6 +77,10 @@ public abstract class TrafficTest : IDisposable
         var triAreas = new List<int>();
         for (float z = ROAD_START; z < ROAD_END; z += 50f)
         {
+            if (z + 50f > gapFrom && z < gapTo)
+            {
+                continue;
+            }
             for (int s = 0; s < 3; s++)
             {
                 int v = vertices.Count;
