@@ -153,6 +153,7 @@ public sealed class RaceBench : IBenchmark
                 {
                     // The tables cover the steady frames, like the allocation figure.
                     Array.Copy(GameLoop.PhaseTicks, steadyTicks, steadyTicks.Length);
+                    PhysicsWorld.ClearSections();
                     Array.Copy(GameLoop.PhaseBytes, steadyBytes, steadyBytes.Length);
                     GameLoop.ProfilePhases = true;
                 }
@@ -304,6 +305,13 @@ public sealed class RaceBench : IBenchmark
                 .Append('/').Append(GameLoop.PhaseBytes[i] - bytesAtWarmUp[i]).Append('B');
         }
         sb.Append(" ui=").Append((uiTicks * usPerTick / frames).ToString("0.#", ci));
+        System.Console.WriteLine(sb.ToString());
+        sb.Clear().Append("race steady physics (us/frame):");
+        for (int i = 0; i < PhysicsWorld.SectionNames.Length; i++)
+        {
+            sb.Append(' ').Append(PhysicsWorld.SectionNames[i]).Append('=').Append((PhysicsWorld.SectionTicks[i] * usPerTick / frames).ToString("0.#", ci));
+        }
+        sb.Append(" steps/frame=").Append((PhysicsWorld.ProfiledSteps / (double)frames).ToString("0.##", ci));
         System.Console.WriteLine(sb.ToString());
     }
 
