@@ -12,10 +12,18 @@ public sealed class ScreenDirector
 {
     const float RESULTS_SECONDS = 3.5f;
 
+    /// <summary>Seconds the death panel needs before the run ends: the rider's death delay, the panel's delay and its fade.</summary>
+    const float DEATH_LEAD_SECONDS = 4.5f;
+
+    /// <summary>Frames before the end at which the pause panel comes up.</summary>
+    const int PAUSE_LEAD_FRAMES = 20;
+
     readonly Autopilot? m_pilot;
     readonly string? m_panel;
-    readonly int m_panelFrame;
+    readonly int? m_frames;
+    bool m_panelDone;
     int m_frame;
+    float m_meanDt;
     float m_resultsShown = -1f;
 
     /// <param name="autopilot">Ride the bike.</param>
@@ -24,17 +32,34 @@ public sealed class ScreenDirector
     {
         m_pilot = autopilot ? new Autopilot() : null;
         m_panel = panel;
-        // The death panel waits its delay after the crash.
-        m_panelFrame = frames is int f ? Math.Max(1, f - (panel == "death" ? 240 : 20)) : int.MaxValue;
+        m_frames = frames;
+    }
+
+    /// <summary>
+    /// Whether the chosen panel is due: the pause a few frames before the end, the crash early
+    /// enough for the death panel to be up by then. That lead is time, not frames: a window
+    /// drawing 120 frames a second gets through 240 frames in two seconds.
+    /// </summary>
+    bool PanelDue()
+    {
+        if (m_panel is null || m_frames is not int f)
+        {
+            return false;
+        }
+        int left = f - m_frame;
+        return m_panel == "death" ? left * m_meanDt <= DEATH_LEAD_SECONDS : left <= PAUSE_LEAD_FRAMES;
     }
 
     /// <summary>Once a frame, after the devices were read and before the tick.</summary>
     public void Step(float dt)
     {
         m_frame++;
+        // The frame time, smoothed: loading frames and the odd stall do not move the lead much.
+        m_meanDt = m_meanDt <= 0f ? dt : m_meanDt + (dt - m_meanDt) * 0.05f;
         m_pilot?.Drive(dt);
-        if (m_frame == m_panelFrame && Core.Game.isPlaying)
+        if (!m_panelDone && Core.Game.isPlaying && PanelDue())
         {
+            m_panelDone = true;
             InGameUI? hud = Component.FindObjectOfType<InGameUI>();
             if (m_panel == "pause")
             {
