@@ -505,6 +505,7 @@ internal static partial class PhysicsWorld
             {
                 body.owner = null!;
                 body.carrier = null;
+                body.jitter.SetActivationState(false); // a body moved by code may still be awake
                 s_staticPool.Push(body);
             }
             else
