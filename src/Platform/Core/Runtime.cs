@@ -625,15 +625,10 @@ internal static class Runtime
             {
                 if (BehaviourProfile.Enabled)
                 {
-                    BehaviourProfile.Entry e = BehaviourProfile.For(owner);
                     long bytes = GC.GetAllocatedBytesForCurrentThread();
                     long t = System.Diagnostics.Stopwatch.GetTimestamp();
                     c.Step();
-                    e.RoutineTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
-                    long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                    e.RoutineBytes += db;
-                    BehaviourProfile.NoteAllocation(owner, "routine", db);
-                    e.RoutineSteps++;
+                    NoteRoutineStep(owner, t, bytes, "routine");
                 }
                 else
                 {
@@ -650,6 +645,18 @@ internal static class Runtime
         {
             RunTimedCalls();
         }
+    }
+
+    /// <summary>A routine step or a timed call that began at these ticks and bytes, into its owner type's routine totals.</summary>
+    static void NoteRoutineStep(Behaviour owner, long startTicks, long startBytes, string hook)
+    {
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - startTicks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        BehaviourProfile.Entry e = BehaviourProfile.For(owner);
+        e.RoutineTicks += ticks;
+        e.RoutineBytes += bytes;
+        e.RoutineSteps++;
+        BehaviourProfile.NoteAllocation(owner, hook, bytes);
     }
 
     internal static void AddTimedCall(Behaviour owner, Action action, float at, int frame)
@@ -722,8 +729,9 @@ internal static class Runtime
             {
                 continue;
             }
-            long bytes = BehaviourProfile.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            long t = BehaviourProfile.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            bool profile = BehaviourProfile.Enabled;
+            long bytes = profile ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            long t = profile ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try
             {
                 c.action();
@@ -732,14 +740,9 @@ internal static class Runtime
             {
                 Report(e, owner, "timed call");
             }
-            if (BehaviourProfile.Enabled)
+            if (profile)
             {
-                BehaviourProfile.Entry entry = BehaviourProfile.For(owner);
-                entry.RoutineTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
-                long db = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                entry.RoutineBytes += db;
-                entry.RoutineSteps++;
-                BehaviourProfile.NoteAllocation(owner, "timed call", db);
+                NoteRoutineStep(owner, t, bytes, "timed call");
             }
         }
         if (s_timedCallsDropped)
