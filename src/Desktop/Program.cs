@@ -24,12 +24,13 @@ public static class Program
         DemoScene.Register();
         try
         {
-            // One race scene per level and the scenes around a race; a bad level list, track, theme
-            // or audio file stops the game here.
-            Laneweaver.Gameplay.Core.Level[] levels = LevelCatalogue.Load();
-            RaceScenes.RegisterAll(levels);
-            StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed);
-            LevelNames = Array.ConvertAll(levels, l => l.levelName);
+            // All content, every kind, read and checked before any window: a bad file of any
+            // kind stops the game here.
+            GameContent content = GameContent.Load();
+            GameContent.Use(content);
+            RaceScenes.RegisterAll(content);
+            StartupScene.Register(content.levels, content.audio, options.Level, options.Seed);
+            LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
         }
         catch (ContentException e)
         {
