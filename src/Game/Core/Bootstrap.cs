@@ -60,5 +60,9 @@ public static class Bootstrap
         MusicManager.Reset();
         AudioManager.Reset();
         HomeAudioManager.Reset();
+        Menus.AchievementsUI.Reset();
+        DisplaySettings.Reset();
+        Screen.uiScale = 1f;
+        Screen.vSync = true;
     }
 }
