@@ -1,5 +1,5 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
 
@@ -26,7 +26,7 @@ public static class Program
         {
             // One race scene per level and the scenes around a race; a bad level list, track, theme
             // or audio file stops the game here.
-            Laneweaver.Game.Core.Level[] levels = LevelCatalogue.Load();
+            Laneweaver.Gameplay.Core.Level[] levels = LevelCatalogue.Load();
             RaceScenes.RegisterAll(levels);
             string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
             StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed, frontEnd);
@@ -57,7 +57,7 @@ public static class Program
             RunReport.Set("seed", seed);
         }
         // A window mode asked for on the command line holds over the stored one for this run.
-        Laneweaver.Game.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
+        Laneweaver.Gameplay.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
         RunReport.Set("fixedStep", options.FixedStep);
         RunReport.Set("vsync", options.VSync);
         return new DesktopHost(options).Run(scene);

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Hud;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The desktop's achievements screen, added over home: every achievement the games service

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// Swaps its image's sprite as the pointer presses or hovers it (<see cref="on"/>) and leaves or

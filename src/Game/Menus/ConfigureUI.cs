@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The settings screen, added over home or a paused race: the music and effects volumes and
@@ -80,8 +80,8 @@ public sealed class ConfigureUI : Behaviour
         sfxSlider?.onValueChanged.AddListener(v => SFXLevel = v);
         musicMute?.onValueChanged.AddListener(v => MusicMute = v);
         sfxMute?.onValueChanged.AddListener(v => SFXMute = v);
-        m_status = Core.Game.status;
-        Core.Game.status = GameStatus.Configuration;
+        m_status = Game.status;
+        Game.status = GameStatus.Configuration;
         m_selectedBefore = EventSystem.currentSelectedGameObject;
     }
 
@@ -109,7 +109,7 @@ public sealed class ConfigureUI : Behaviour
         m_exited = true;
         AdsController.HideBanner();
         LevelManager.UnloadConfiguration();
-        Core.Game.status = m_status;
+        Game.status = m_status;
         // The screen underneath gets its focus back where it was.
         if (m_selectedBefore is not null && GameObject.IsAlive(m_selectedBefore) && m_selectedBefore.activeInHierarchy)
         {

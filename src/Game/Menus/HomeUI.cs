@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The home screen: play, store, settings, the music toggle, sign-in and achievements of the
@@ -63,7 +63,7 @@ public sealed class HomeUI : Behaviour
 
     protected override void Start()
     {
-        Core.Game.status = GameStatus.Menu;
+        Game.status = GameStatus.Menu;
         confirmCanvas?.SetActive(false);
         ShowMute();
         ShowSignIn();
@@ -72,7 +72,7 @@ public sealed class HomeUI : Behaviour
 
     protected override void Update()
     {
-        if (Core.Game.status == GameStatus.Menu && !IsConfirmShowing && !AchievementsUI.IsOpen && MenuKeys.BackDown)
+        if (Game.status == GameStatus.Menu && !IsConfirmShowing && !AchievementsUI.IsOpen && MenuKeys.BackDown)
         {
             OnClose();
         }

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>The menus' back key: Escape on the keyboard, the east face button (B) on a pad.</summary>
 public static class MenuKeys

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Hud;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>The menus' controls in the HUD's style: buttons, value choices, sliders and toggles, and rows that label them.</summary>
 public static class MenuWidgets

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>A music on/off button for any screen: its image shows <see cref="on"/> while the music is muted, <see cref="off"/> while it plays.</summary>
 public sealed class MuteAudioUI : Behaviour

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Hud;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The settings screen's pages: one tab button per page, one page showing. A tab shows its page

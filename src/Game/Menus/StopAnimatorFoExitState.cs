@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>On an animation state: when the state is left, the animator holds its pose and its bool "finish" turns true.</summary>
 public sealed class StopAnimatorFoExitState : StateMachineBehaviour

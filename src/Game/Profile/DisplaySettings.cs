@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// The desktop's display settings, kept in the profile's preferences: window mode, vsync, a frame

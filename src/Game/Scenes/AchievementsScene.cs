@@ -1,7 +1,7 @@
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Menus;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>The achievements scene "Achievements", added over home: every achievement in two columns, and a back button.</summary>
 public static class AchievementsScene

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
 /// The first scene: it creates the process-wide managers, applies the stored display settings,
@@ -34,21 +34,15 @@ public static class StartupScene
         });
     }
 
-    /// <summary>Every screen of the game: home, settings, achievements, and the scenes around a race.</summary>
+    /// <summary>Every screen of the game: home, settings, achievements, loading, the race with its HUD, and the results.</summary>
     public static void RegisterScreens()
-    {
-        RegisterRaceScreens();
-        HomeScene.Register();
-        ConfigurationScene.Register();
-        AchievementsScene.Register();
-    }
-
-    /// <summary>The scenes around a race.</summary>
-    public static void RegisterRaceScreens()
     {
         LoadingScene.Register();
         InGameScene.Register();
         StatsScene.Register();
+        HomeScene.Register();
+        ConfigurationScene.Register();
+        AchievementsScene.Register();
     }
 
     /// <summary>The screens that need the start-up managers and open through this scene when named on the command line.</summary>
