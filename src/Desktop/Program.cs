@@ -31,6 +31,7 @@ public static class Program
             string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
             StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed, frontEnd);
             LevelNames = Array.ConvertAll(levels, l => l.levelName);
+            HomeScene.RateAddress = AppContent.Load().pageAddress;
         }
         catch (ContentException e)
         {
