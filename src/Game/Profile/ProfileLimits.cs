@@ -1,8 +1,8 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// How far the profile's numbers may reach: the bikes, their paints and upgrade rows, and the
