@@ -126,6 +126,7 @@ internal sealed class DesktopHost
             Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            ShortPresses.Catch();
             m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
