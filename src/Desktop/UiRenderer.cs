@@ -93,16 +93,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             return;
         }
-        float thick = MathF.Max(2f, 3f * scale);
+        float thick = MathF.Max(2f, 4f * scale);
         float gap = MathF.Max(2f, 4f * scale);
         float x0 = r.xMin - gap - thick, x1 = r.xMax + gap + thick;
         float y0 = r.yMin - gap - thick, y1 = r.yMax + gap + thick;
-        float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 5f);
+        float pulse = 0.85f + 0.15f * MathF.Sin(Time.unscaledTime * 5f);
         byte a = (byte)(255f * pulse);
         Rlgl.CheckRenderBatchLimit(4 * 8);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(whiteId);
-        Rlgl.Color4ub(255, 176, 48, a);
+        Rlgl.Color4ub(255, 196, 64, a);
         Band(x0, y1 - thick, x1, y1, height);
         Band(x0, y0, x1, y0 + thick, height);
         Band(x0, y0 + thick, x0 + thick, y1 - thick, height);
