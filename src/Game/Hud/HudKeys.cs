@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// The desktop's keys and gamepad on the race HUD: each control holds its on-screen button, so
@@ -29,12 +29,12 @@ public sealed class HudKeys : Behaviour
             return;
         }
         // Only a pause already open at the start of the frame closes: the key that opened it must not.
-        if (m_wasPaused && Core.Game.status == GameStatus.Paused && hud.IsPaused && Input.GetKeyDown(KeyCode.Escape))
+        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && Input.GetKeyDown(KeyCode.Escape))
         {
             hud.OnReturnGame();
             return;
         }
-        bool playing = Core.Game.isPlaying;
+        bool playing = Game.isPlaying;
         throttle?.SetKeyHeld(playing && (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow)
             || Input.GetKey(KeyCode.GamepadSouth) || Input.GetAxis(GamepadAxis.RightTrigger) > TRIGGER_DOWN));
         brake?.SetKeyHeld(playing && (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)
