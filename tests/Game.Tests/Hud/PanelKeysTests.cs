@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Tests.Hud;
+namespace Laneweaver.Gameplay.Tests.Hud;
 
 /// <summary>The race's panels walked with the keys alone, as a player without a mouse would.</summary>
 public sealed class PanelKeysTests : HudTest
@@ -15,7 +15,7 @@ public sealed class PanelKeysTests : HudTest
 
     static string? Focused => EventSystem.currentSelectedGameObject?.name;
 
-    static GameStatus Status => Laneweaver.Game.Core.Game.status;
+    static GameStatus Status => Game.status;
 
     [Fact]
     public void Pause_opens_on_resume_walks_to_the_leave_question_and_escape_answers_stay_then_resumes()
@@ -68,7 +68,7 @@ public sealed class PanelKeysTests : HudTest
     {
         int reloads = 0;
         SceneManager.Register(LevelManager.LOADING_SCENE, _ => reloads++);
-        Hermes.Broadcast(HermesEvent.PlayerDied, Laneweaver.Game.Player.DeathCause.ZeroHealth);
+        Hermes.Broadcast(HermesEvent.PlayerDied, Laneweaver.Gameplay.Riding.DeathCause.ZeroHealth);
         TickFor(Hud.deadCanvasDelay + 0.2f);
         Assert.True(Hud.deadCanvas!.activeSelf);
         Assert.Equal("Restart", Focused);
