@@ -327,7 +327,7 @@ public sealed class InGameUI : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Controls.InputActions.Down(Controls.GameAction.Pause))
         {
             OnPause();
         }
