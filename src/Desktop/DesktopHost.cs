@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Laneweaver.Gameplay.Pilot;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;
@@ -19,12 +20,12 @@ internal sealed class DesktopHost
     readonly float[] m_drawMs = new float[FRAME_HISTORY];
     int m_frames;
 
-    readonly Laneweaver.Game.Hud.ScreenDirector m_director;
+    readonly Laneweaver.Gameplay.Hud.ScreenDirector m_director;
 
     public DesktopHost(Options options)
     {
         m_options = options;
-        m_director = new Laneweaver.Game.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
+        m_director = new Laneweaver.Gameplay.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
@@ -220,7 +221,7 @@ internal sealed class DesktopHost
         RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         FrameProfile.Report(WARM_UP_FRAMES);
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        Laneweaver.Game.Hud.RaceSummary.Report();
+        Laneweaver.Gameplay.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);

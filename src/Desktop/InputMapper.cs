@@ -1,4 +1,4 @@
-using Laneweaver.Game.Controls;
+using Laneweaver.Gameplay.Controls;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;

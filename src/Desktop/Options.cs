@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Desktop;
 

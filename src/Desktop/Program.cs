@@ -1,5 +1,5 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
 
@@ -26,7 +26,7 @@ public static class Program
         {
             // One race scene per level and the scenes around a race; a bad level list, track, theme
             // or audio file stops the game here.
-            Laneweaver.Game.Core.Level[] levels = LevelCatalogue.Load();
+            Laneweaver.Gameplay.Core.Level[] levels = LevelCatalogue.Load();
             RaceScenes.RegisterAll(levels);
             StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed);
             LevelNames = Array.ConvertAll(levels, l => l.levelName);

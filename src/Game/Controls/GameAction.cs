@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Controls;
+namespace Laneweaver.Gameplay.Controls;
 
 /// <summary>
 /// What a player can ask of the game from a key, a pad button or a stick. The names are stored in

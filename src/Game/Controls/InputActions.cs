@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Controls;
+namespace Laneweaver.Gameplay.Controls;
 
 /// <summary>
 /// The one mapper from devices to actions: reads <see cref="InputBindings.Current"/> against the

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Controls;
+namespace Laneweaver.Gameplay.Controls;
 
 /// <summary>
 /// One thing that triggers an action: a keyboard key, a pad button (the platform's pad key codes)

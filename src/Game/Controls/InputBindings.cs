@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Controls;
+namespace Laneweaver.Gameplay.Controls;
 
 /// <summary>
 /// The one table of what triggers each <see cref="GameAction"/>: the defaults, and the player's

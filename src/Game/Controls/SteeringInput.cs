@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Controls;
+namespace Laneweaver.Gameplay.Controls;
 
 /// <summary>
 /// Turns the steering actions into the accelerometer a phone would give. Digital bindings (keys,

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Controls;
+namespace Laneweaver.Gameplay.Controls;
 
 /// <summary>
 /// The accelerometer of a phone held flat, tilted by keys or a stick. Keys ease the sideways tilt

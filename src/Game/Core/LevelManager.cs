@@ -1,8 +1,8 @@
 using System.Collections;
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// The level catalogue and the moves between scenes: which level is played, the loading screen

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>Builds the race HUD's and the menus' UI objects in code: panels, labels, bitmap numbers, gauges and buttons.</summary>
 public static class HudBuilder

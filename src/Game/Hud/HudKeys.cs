@@ -1,7 +1,7 @@
-using Laneweaver.Game.Controls;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// The desktop's keys and gamepad on the race HUD, as the binding table maps them: each control
@@ -27,13 +27,13 @@ public sealed class HudKeys : Behaviour
             return;
         }
         // Only a pause already open at the start of the frame closes: the key that opened it must not.
-        if (m_wasPaused && Core.Game.status == GameStatus.Paused && hud.IsPaused
+        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused
             && (InputActions.Down(GameAction.Pause) || InputActions.Down(GameAction.Back)))
         {
             hud.OnReturnGame();
             return;
         }
-        bool playing = Core.Game.isPlaying;
+        bool playing = Game.isPlaying;
         throttle?.SetKeyHeld(playing && InputActions.Held(GameAction.Throttle));
         brake?.SetKeyHeld(playing && InputActions.Held(GameAction.Brake));
         nitro?.SetKeyHeld(playing && InputActions.Held(GameAction.Nitro));

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// The profile's live holder: loads <see cref="GameData"/> from the save store at start and

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// The saved data: a table of JSON texts by key, persisted as one text in the preference

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
 /// The race HUD scene "InGame", added over a race scene: the gauges and texts, the control
@@ -48,7 +48,7 @@ public static class InGameScene
         hud.deadCanvas = BuildDeath(hud, canvas);
         pause.onPress += pressed =>
         {
-            if (pressed && Core.Game.isPlaying)
+            if (pressed && Game.isPlaying)
             {
                 hud.OnPause();
             }

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Controls;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Tests.Hud;
+using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Tests.Hud;
 
-namespace Laneweaver.Game.Tests.Controls;
+namespace Laneweaver.Gameplay.Tests.Controls;
 
 /// <summary>The race HUD driven through the binding table, a frame as the desktop runs it: devices, the mapper, the tick.</summary>
 public sealed class RaceKeysTests : HudTest
@@ -38,17 +38,17 @@ public sealed class RaceKeysTests : HudTest
     {
         Key(KeyCode.P, true);
         Frame();
-        Assert.Equal(GameStatus.Paused, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Paused, Game.status);
         Key(KeyCode.P, false);
         Frame();
 
         // B closes the pause panel as a menu's back button...
         Key(KeyCode.GamepadEast, true);
         Frame();
-        Assert.Equal(GameStatus.Playing, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Playing, Game.status);
         // ... and, held on into the race, it fires nitro and does not pause again.
         Frame(3);
-        Assert.Equal(GameStatus.Playing, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Playing, Game.status);
         Assert.True(Bike.Nitro.NitroOn);
         Key(KeyCode.GamepadEast, false);
         Frame();
@@ -56,7 +56,7 @@ public sealed class RaceKeysTests : HudTest
         InputBindings.Current.Set(GameAction.Pause, [InputBinding.Of(KeyCode.Backspace)]);
         Key(KeyCode.Escape, true);
         Frame(2);
-        Assert.Equal(GameStatus.Playing, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Playing, Game.status);
     }
 
     [Fact]

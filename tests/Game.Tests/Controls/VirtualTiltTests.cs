@@ -1,6 +1,6 @@
-using Laneweaver.Game.Controls;
+using Laneweaver.Gameplay.Controls;
 
-namespace Laneweaver.Game.Tests.Controls;
+namespace Laneweaver.Gameplay.Tests.Controls;
 
 public sealed class VirtualTiltTests
 {
