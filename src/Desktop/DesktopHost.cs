@@ -130,6 +130,7 @@ internal sealed class DesktopHost
                 break;
             }
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            ShortPresses.Catch();
             FrameProfile.End(FrameProfile.Phase.Input);
             m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));

@@ -32,6 +32,21 @@ internal sealed class InputMapper
 
     readonly bool[] m_triggerRestsLow = new bool[2];
 
+    /// <summary>The game's key for a Raylib key, when the game reads that key.</summary>
+    public static bool TryMap(RL.KeyboardKey key, out KeyCode code)
+    {
+        foreach ((RL.KeyboardKey k, KeyCode c) in s_keys)
+        {
+            if (k == key)
+            {
+                code = c;
+                return true;
+            }
+        }
+        code = KeyCode.None;
+        return false;
+    }
+
     static (RL.KeyboardKey, KeyCode)[] BuildKeys()
     {
         var list = new List<(RL.KeyboardKey, KeyCode)>();
