@@ -90,6 +90,11 @@ public sealed class LevelManager : Behaviour
             {
                 GamePrefs.SelectedLevel = first;
             }
+            else if (Array.FindIndex(levels, l => l.levelName == GamePrefs.SelectedLevel) < 0)
+            {
+                Log.Warning($"LevelManager: the saved profile's selected level '{GamePrefs.SelectedLevel}' is not a level; selecting '{first}'.");
+                GamePrefs.SelectedLevel = first;
+            }
         }
         string active = SceneManager.GetActiveScene().name;
         switch (active)
