@@ -126,12 +126,6 @@ internal sealed class DesktopHost
                 targetFps = Application.targetFrameRate;
                 RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
-            if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
-            {
-                RL.Raylib.ToggleBorderlessWindowed();
-                // The player's choice, as if made in the settings: the next run opens the same way.
-                Laneweaver.Gameplay.Profile.DisplaySettings.Borderless = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
-            }
             bool hasFocus = RL.Raylib.IsWindowFocused();
             if (hasFocus != focused)
             {

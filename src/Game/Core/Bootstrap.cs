@@ -64,5 +64,7 @@ public static class Bootstrap
         DisplaySettings.Reset();
         Screen.uiScale = 1f;
         Screen.vSync = true;
+        Controls.InputBindings.Reset();
+        Controls.InputActions.Reset();
     }
 }
