@@ -84,6 +84,7 @@ internal sealed class DesktopHost
         int? limit = m_options.Frames;
         bool focused = true;
         int targetFps = -1;
+        bool vsyncOn = m_options.VSync;
         long allocStart = 0;
         TimeSpan cpuStart = TimeSpan.Zero, wallStart = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
@@ -102,17 +103,28 @@ internal sealed class DesktopHost
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 wallStart = clock.Elapsed;
+                FrameProfile.CountBytesFromNextFrame();
             }
+            FrameProfile.Start();
 
+            if (m_options.VSync && Screen.vSync != vsyncOn)
+            {
+                // The settings turned vsync on or off; --no-vsync keeps it off for measuring.
+                vsyncOn = Screen.vSync;
+                if (vsyncOn)
+                {
+                    RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+                }
+            }
             if (m_options.VSync && Application.targetFrameRate != targetFps)
             {
                 // The game may cap its own rate; --no-vsync runs uncapped for measuring.
                 targetFps = Application.targetFrameRate;
                 RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
-            }
-            if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
-            {
-                RL.Raylib.ToggleBorderlessWindowed();
             }
             bool hasFocus = RL.Raylib.IsWindowFocused();
             if (hasFocus != focused)
@@ -126,7 +138,14 @@ internal sealed class DesktopHost
             Screen.height = height;
             Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
+            if (m_options.RenderBench && m_frames == RenderBench.WARM_UP_FRAMES)
+            {
+                RunBench(renderer, width, height);
+                break;
+            }
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            ShortPresses.Catch();
+            FrameProfile.End(FrameProfile.Phase.Input);
             m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
@@ -135,12 +154,12 @@ internal sealed class DesktopHost
                 // The game asked for the other window mode.
                 RL.Raylib.ToggleBorderlessWindowed();
             }
+            FrameProfile.End(FrameProfile.Phase.Tick);
             long ticked = clock.ElapsedTicks;
 
             // An autopilot run ends by itself once the results have shown: that frame is the last too.
             bool lastFrame = (limit.HasValue && m_frames + 1 >= limit.Value) || Application.quitRequested;
             RL.Raylib.BeginDrawing();
-            FrameProfile.Start();
             // A minimised window has no size to draw into.
             if (width > 0 && height > 0)
             {
@@ -172,6 +191,24 @@ internal sealed class DesktopHost
             // a loaded machine turns into frame time.
             RunReport.Set("cpuMsPerFrame", Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steady, 3));
             RunReport.Set("wallMsPerFrame", Math.Round((clock.Elapsed - wallStart).TotalMilliseconds / steady, 3));
+        }
+    }
+
+    void RunBench(SceneRenderer renderer, int width, int height)
+    {
+        using var bench = new RenderBench();
+        bench.Run(() =>
+        {
+            renderer.Render(width, height);
+            DesktopHooks.DrawScreen(width, height);
+        }, SceneManager.GetActiveScene().name);
+        if (m_options.Screenshot is not null)
+        {
+            RL.Raylib.BeginDrawing();
+            renderer.Render(width, height);
+            DesktopHooks.DrawScreen(width, height);
+            SaveScreenshot(m_options.Screenshot);
+            RL.Raylib.EndDrawing();
         }
     }
 

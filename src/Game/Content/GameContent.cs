@@ -34,6 +34,9 @@ public sealed class GameContent
 
     public required MusicCatalogue audio { get; init; }
 
+    /// <summary>Facts about the game itself (its web page).</summary>
+    public required AppContent.App app { get; init; }
+
     static volatile GameContent? s_current;
 
     /// <summary>The content the game runs on; set once at start by <see cref="Use"/>.</summary>
@@ -54,6 +57,7 @@ public sealed class GameContent
         BikeDefinition[] bikes = Read(root, BikeCatalog.FILE_NAME, BikeCatalog.Read);
         VehicleDefinition[] vehicles = Read(root, VehicleCatalog.FILE_NAME, VehicleCatalog.Read);
         Helmet[] helmets = Read(root, HelmetCatalog.FILE_NAME, HelmetCatalog.Read);
+        AppContent.App app = Read(root, AppContent.FILE, AppContent.Read);
         Dictionary<string, TrackDescription> tracks = ReadTracks(levels, Path.Combine(root, TrackLoader.FOLDER), items, vehicles, contentCopy: true);
         // Last: its music is made on a worker thread, which a failed load need not start.
         MusicCatalogue audio = Read(root, AudioContent.FILE, static r => AudioContent.Read(r, makeNow: false));
@@ -67,6 +71,7 @@ public sealed class GameContent
             vehicles = vehicles,
             helmets = helmets,
             audio = audio,
+            app = app,
         };
     }
 
