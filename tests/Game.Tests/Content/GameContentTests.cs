@@ -54,6 +54,7 @@ public sealed class GameContentTests : IDisposable
         { "themes.json", "themes.Desert.relief=500", "$.themes.Desert.relief", "must be between" },
         { "items.json", "items[0].scale=\"big\"", "$.items[0].scale", "must be a number" },
         { "audio.json", "fadeTime=1e309", "$.fadeTime", "must be a number" },
+        { "app.json", "pageAddress=\"file:///etc/passwd\"", "$.pageAddress", "not an absolute http or https address" },
         { "tracks/DesertRun.json", "segments[0].length=-1", "$.segments[0].length", "must be between" },
         // Zone params: wrong type, out of range, too large a number, unknown key, and names of other files.
         { "tracks/DesertRun.json", """zones+={"kind": "camera", "distance": 100, "length": 50, "params": {"height": "high"}}""", "$.zones[LAST].params.height", "must be a number" },
