@@ -117,10 +117,6 @@ internal sealed class DesktopHost
                 targetFps = Application.targetFrameRate;
                 RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
-            if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
-            {
-                RL.Raylib.ToggleBorderlessWindowed();
-            }
             bool hasFocus = RL.Raylib.IsWindowFocused();
             if (hasFocus != focused)
             {

@@ -60,5 +60,7 @@ public static class Bootstrap
         MusicManager.Reset();
         AudioManager.Reset();
         HomeAudioManager.Reset();
+        Controls.InputBindings.Reset();
+        Controls.InputActions.Reset();
     }
 }
