@@ -89,6 +89,7 @@ internal sealed class DesktopHost
         int? limit = m_options.Frames;
         bool focused = true;
         int targetFps = -1;
+        bool vsyncOn = m_options.VSync;
         long allocStart = 0;
         TimeSpan cpuStart = TimeSpan.Zero, wallStart = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
@@ -111,6 +112,19 @@ internal sealed class DesktopHost
             }
             FrameProfile.Start();
 
+            if (m_options.VSync && Screen.vSync != vsyncOn)
+            {
+                // The settings turned vsync on or off; --no-vsync keeps it off for measuring.
+                vsyncOn = Screen.vSync;
+                if (vsyncOn)
+                {
+                    RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+                }
+            }
             if (m_options.VSync && Application.targetFrameRate != targetFps)
             {
                 // The game may cap its own rate; --no-vsync runs uncapped for measuring.

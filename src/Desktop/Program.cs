@@ -28,8 +28,10 @@ public static class Program
             // or audio file stops the game here.
             Laneweaver.Gameplay.Core.Level[] levels = LevelCatalogue.Load();
             RaceScenes.RegisterAll(levels);
-            StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed);
+            string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
+            StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed, frontEnd);
             LevelNames = Array.ConvertAll(levels, l => l.levelName);
+            HomeScene.RateAddress = AppContent.Load().pageAddress;
         }
         catch (ContentException e)
         {
@@ -57,6 +59,8 @@ public static class Program
             Random.InitState(seed);
             RunReport.Set("seed", seed);
         }
+        // A window mode asked for on the command line holds over the stored one for this run.
+        Laneweaver.Gameplay.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
         RunReport.Set("fixedStep", options.FixedStep);
         RunReport.Set("vsync", options.VSync);
         return new DesktopHost(options).Run(scene);
@@ -73,6 +77,11 @@ public static class Program
     {
         error = null;
         if (options.Scene is null && (options.Level is null || Array.IndexOf(LevelNames, options.Level) >= 0))
+        {
+            return StartupScene.NAME;
+        }
+        // The game's own screens need the start-up managers: they open through the start-up scene.
+        if (options.Scene is string screen && StartupScene.IsFrontEnd(screen) && SceneManager.IsRegistered(screen))
         {
             return StartupScene.NAME;
         }
