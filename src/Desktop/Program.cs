@@ -46,13 +46,15 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is string noDisplay)
         {
-            Console.Error.WriteLine("Laneweaver needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            Console.Error.WriteLine(noDisplay);
             return 2;
         }
 
         PlayerPrefs.store = PlayerPrefs.OpenDefaultFile();
+        // Achievements live beside the profile, so they outlast the process too.
+        PlatformServices.UseConfigDirectory();
         if (options.Seed is int seed)
         {
             Random.InitState(seed);
@@ -89,10 +91,10 @@ public static class Program
         {
             return wanted;
         }
-        string known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
+        // --level takes only levels, so only levels are offered for it.
         error = options.Level is not null
-            ? $"Unknown level '{wanted}'. Known scenes: {known}."
-            : $"Unknown scene '{wanted}'. Known scenes: {known}.";
+            ? $"Unknown level '{wanted}'. Levels: {string.Join(", ", LevelNames)}."
+            : $"Unknown scene '{wanted}'. Known scenes: {string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal))}.";
         return null;
     }
 }
