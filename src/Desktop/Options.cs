@@ -1,5 +1,4 @@
 using System.Globalization;
-using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Desktop;
 
