@@ -28,7 +28,9 @@ public static class Program
             // or audio file stops the game here.
             Laneweaver.Game.Core.Level[] levels = LevelCatalogue.Load();
             RaceScenes.RegisterAll(levels);
-            StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed);
+            Laneweaver.Game.Audio.MusicCatalogue audio = AudioContent.Load();
+            StartupScene.Register(levels, audio, options.Level, options.Seed);
+            LevelSelectScene.Register(levels, audio);
             LevelNames = Array.ConvertAll(levels, l => l.levelName);
         }
         catch (ContentException e)
