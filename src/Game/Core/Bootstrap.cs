@@ -60,5 +60,6 @@ public static class Bootstrap
         MusicManager.Reset();
         AudioManager.Reset();
         HomeAudioManager.Reset();
+        Menus.LevelButton.Reset();
     }
 }
