@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Laneweaver.Gameplay.Pilot;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;
@@ -19,12 +20,12 @@ internal sealed class DesktopHost
     readonly float[] m_drawMs = new float[FRAME_HISTORY];
     int m_frames;
 
-    readonly Laneweaver.Game.Hud.ScreenDirector m_director;
+    readonly Laneweaver.Gameplay.Hud.ScreenDirector m_director;
 
     public DesktopHost(Options options)
     {
         m_options = options;
-        m_director = new Laneweaver.Game.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
+        m_director = new Laneweaver.Gameplay.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
@@ -101,17 +102,15 @@ internal sealed class DesktopHost
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 wallStart = clock.Elapsed;
+                FrameProfile.CountBytesFromNextFrame();
             }
+            FrameProfile.Start();
 
             if (m_options.VSync && Application.targetFrameRate != targetFps)
             {
                 // The game may cap its own rate; --no-vsync runs uncapped for measuring.
                 targetFps = Application.targetFrameRate;
                 RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
-            }
-            if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
-            {
-                RL.Raylib.ToggleBorderlessWindowed();
             }
             bool hasFocus = RL.Raylib.IsWindowFocused();
             if (hasFocus != focused)
@@ -125,7 +124,14 @@ internal sealed class DesktopHost
             Screen.height = height;
             Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
+            if (m_options.RenderBench && m_frames == RenderBench.WARM_UP_FRAMES)
+            {
+                RunBench(renderer, width, height);
+                break;
+            }
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            ShortPresses.Catch();
+            FrameProfile.End(FrameProfile.Phase.Input);
             m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
@@ -134,12 +140,12 @@ internal sealed class DesktopHost
                 // The game asked for the other window mode.
                 RL.Raylib.ToggleBorderlessWindowed();
             }
+            FrameProfile.End(FrameProfile.Phase.Tick);
             long ticked = clock.ElapsedTicks;
 
             // An autopilot run ends by itself once the results have shown: that frame is the last too.
             bool lastFrame = (limit.HasValue && m_frames + 1 >= limit.Value) || Application.quitRequested;
             RL.Raylib.BeginDrawing();
-            FrameProfile.Start();
             // A minimised window has no size to draw into.
             if (width > 0 && height > 0)
             {
@@ -171,6 +177,24 @@ internal sealed class DesktopHost
             // a loaded machine turns into frame time.
             RunReport.Set("cpuMsPerFrame", Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steady, 3));
             RunReport.Set("wallMsPerFrame", Math.Round((clock.Elapsed - wallStart).TotalMilliseconds / steady, 3));
+        }
+    }
+
+    void RunBench(SceneRenderer renderer, int width, int height)
+    {
+        using var bench = new RenderBench();
+        bench.Run(() =>
+        {
+            renderer.Render(width, height);
+            DesktopHooks.DrawScreen(width, height);
+        }, SceneManager.GetActiveScene().name);
+        if (m_options.Screenshot is not null)
+        {
+            RL.Raylib.BeginDrawing();
+            renderer.Render(width, height);
+            DesktopHooks.DrawScreen(width, height);
+            SaveScreenshot(m_options.Screenshot);
+            RL.Raylib.EndDrawing();
         }
     }
 
@@ -224,7 +248,7 @@ internal sealed class DesktopHost
         RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         FrameProfile.Report(WARM_UP_FRAMES);
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        Laneweaver.Game.Hud.RaceSummary.Report();
+        Laneweaver.Gameplay.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);

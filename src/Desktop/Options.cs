@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Desktop;
 
@@ -25,6 +26,9 @@ public sealed class Options
           --autopilot         let the autopilot ride (the run ends after the results)
           --panel NAME        bring up "pause" or "death" before --frames runs out
           --no-vsync          do not wait for the display between frames
+          --render-bench      ride a while, then time one frozen race view drawn by us
+                              against a bare program of the same draws (implies
+                              --autopilot, --fixed-step and --no-vsync)
           --windowed          start in a window (the default)
           --fullscreen        start borderless full screen (F11 toggles)
           --help              show this text
@@ -50,6 +54,8 @@ public sealed class Options
 
     public bool VSync { get; private set; } = true;
 
+    public bool RenderBench { get; private set; }
+
     public WindowMode Window { get; private set; }
 
     public bool Help { get; private set; }
@@ -74,6 +80,12 @@ public sealed class Options
                     o.Autopilot = true;
                     break;
                 case "--no-vsync":
+                    o.VSync = false;
+                    break;
+                case "--render-bench":
+                    o.RenderBench = true;
+                    o.Autopilot = true;
+                    o.FixedStep = true;
                     o.VSync = false;
                     break;
                 case "--windowed" or "--fullscreen":

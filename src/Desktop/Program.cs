@@ -1,5 +1,5 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
 
@@ -26,9 +26,9 @@ public static class Program
         {
             // One race scene per level and the scenes around a race; a bad level list, track, theme
             // or audio file stops the game here.
-            Laneweaver.Game.Core.Level[] levels = LevelCatalogue.Load();
+            Laneweaver.Gameplay.Core.Level[] levels = LevelCatalogue.Load();
             RaceScenes.RegisterAll(levels);
-            Laneweaver.Game.Audio.MusicCatalogue audio = AudioContent.Load();
+            Laneweaver.Gameplay.Audio.MusicCatalogue audio = AudioContent.Load();
             StartupScene.Register(levels, audio, options.Level, options.Seed);
             LevelSelectScene.Register(levels, audio);
             LevelNames = Array.ConvertAll(levels, l => l.levelName);

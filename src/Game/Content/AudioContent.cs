@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using Laneweaver.Game.Audio;
+using Laneweaver.Gameplay.Audio;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>
 /// Reads and checks content/audio.json: a music group for every situation and the named

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>A parsed content file whose root is a JSON object; read it through <see cref="Root"/>.</summary>
 public sealed class ContentDocument : IDisposable

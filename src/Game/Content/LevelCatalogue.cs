@@ -1,7 +1,7 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>Reads and checks the level list (content/levels.json).</summary>
 public static class LevelCatalogue

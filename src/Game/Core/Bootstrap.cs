@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// The process-wide managers, built by the first scene: the profile first (it starts the save
@@ -60,6 +60,8 @@ public static class Bootstrap
         MusicManager.Reset();
         AudioManager.Reset();
         HomeAudioManager.Reset();
+        Controls.InputBindings.Reset();
+        Controls.InputActions.Reset();
         Menus.LevelButton.Reset();
     }
 }

@@ -1,8 +1,8 @@
 using System.Collections;
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// The level catalogue and the moves between scenes: which level is played, the loading screen
@@ -88,6 +88,11 @@ public sealed class LevelManager : Behaviour
             GamePrefs.SetLevelStatus(first, GamePrefs.GetLevelStatus(first) & ~LevelStatus.Bloked);
             if (string.IsNullOrEmpty(GamePrefs.SelectedLevel))
             {
+                GamePrefs.SelectedLevel = first;
+            }
+            else if (Array.FindIndex(levels, l => l.levelName == GamePrefs.SelectedLevel) < 0)
+            {
+                Log.Warning($"LevelManager: the saved profile's selected level '{GamePrefs.SelectedLevel}' is not a level; selecting '{first}'.");
                 GamePrefs.SelectedLevel = first;
             }
         }

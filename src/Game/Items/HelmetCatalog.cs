@@ -1,7 +1,7 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// The helmets of content/helmets.json, in the store's order, each with its model built at run

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// The pickups, packs and roadside props of content/items.json, and the checks of the tracks'

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// One level on the level select: a marker standing on the path that shows whether its level is

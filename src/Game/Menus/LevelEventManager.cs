@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The level select's input, on the screen's background: a tap on a level button selects it and
@@ -131,12 +131,15 @@ public sealed class LevelEventManager : Behaviour, IPointerClickHandler
 
     protected override void Update()
     {
+        // With a control focused the focus framework hands the arrows to it (the play button
+        // steps through the levels) and presses it on Enter; a and d are always ours.
+        bool focused = EventSystem.currentSelectedGameObject is not null;
         int step = 0;
-        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.GamepadDpadLeft))
+        if (Input.GetKeyDown(KeyCode.A) || (!focused && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadDpadLeft))))
         {
             step = -1;
         }
-        else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.GamepadDpadRight))
+        else if (Input.GetKeyDown(KeyCode.D) || (!focused && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadDpadRight))))
         {
             step = 1;
         }
@@ -144,7 +147,7 @@ public sealed class LevelEventManager : Behaviour, IPointerClickHandler
         {
             Step(step);
         }
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadSouth)) && EventSystem.currentSelectedGameObject is null)
+        if (!focused && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadSouth)))
         {
             m_levelUI?.OnPlay();
         }

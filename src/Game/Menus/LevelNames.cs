@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>Level names as players read them: "NightCity" shows as "NIGHT CITY".</summary>
 public static class LevelNames

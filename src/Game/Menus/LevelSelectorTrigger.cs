@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// A prop of the level select that plays its animation once when something passes through its

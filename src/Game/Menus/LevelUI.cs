@@ -1,11 +1,11 @@
 using System.Globalization;
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The level select's panel: the player's mark total and money, and the selected level's
@@ -72,7 +72,8 @@ public sealed class LevelUI : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast))
+        // The screen's focus group may have taken the key already.
+        if ((Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast)) && !EventSystem.backUsedThisFrame)
         {
             OnBack();
         }

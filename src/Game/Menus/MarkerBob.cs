@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>Bobs a marker part up and down around where it was placed (the arrow over the selected level).</summary>
 public sealed class MarkerBob : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>A mark icon on an image: the "on" look when the mark is owned, "off" otherwise.</summary>
 public sealed class SkullControler : Behaviour

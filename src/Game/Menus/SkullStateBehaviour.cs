@@ -1,6 +1,6 @@
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// On a mark icon's animation state: near the end of the state (past 0.9 of it) the animator's

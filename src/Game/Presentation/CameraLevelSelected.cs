@@ -1,9 +1,10 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>
 /// The level select's camera rig: the invisible scroll list's position becomes a point on the

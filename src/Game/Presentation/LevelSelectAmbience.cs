@@ -1,6 +1,7 @@
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>
 /// The sky, fog, ambient light and sun of the level select follow the stretch the camera is in,

@@ -1,12 +1,13 @@
 using System.Globalization;
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
 /// The level select "Level": a road through the themes of the career, a marker per level standing
@@ -402,7 +403,7 @@ public static class LevelSelectScene
         back.Stretch();
         Image catcher = back.gameObject.AddComponent<Image>();
         catcher.color = new Color(0f, 0f, 0f, 0f);
-        back.gameObject.AddComponent<LevelEventManager>();
+        LevelEventManager taps = back.gameObject.AddComponent<LevelEventManager>();
 
         LevelUI ui = root.AddComponent<LevelUI>();
 
@@ -419,7 +420,11 @@ public static class LevelSelectScene
         HudBuilder.Label("Hints", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1100f, 30f),
             "DRAG OR WHEEL: TRAVEL    CLICK OR LEFT / RIGHT: CHOOSE    ENTER: PLAY    ESC: BACK", 18, HudStyle.LabelColor, bold: false);
 
-        Card(t, ui);
+        LevelPlayButton play = Card(t, ui, taps);
+        // The keys' focus: it starts on play, where left and right choose the level; Escape goes home.
+        FocusGroup focus = root.AddComponent<FocusGroup>();
+        focus.firstSelected = play;
+        focus.onBack.AddListener(ui.OnBack);
         return canvas;
     }
 
@@ -427,7 +432,7 @@ public static class LevelSelectScene
         layout.path.Length > 1 ? MathF.Abs(MathF.Abs(layout.path[0].Z) - MathF.Abs(layout.path[^1].Z)) : 0f;
 
     /// <summary>The selected level's card: title, objectives with their marks, records, play.</summary>
-    static void Card(Transform t, LevelUI ui)
+    static LevelPlayButton Card(Transform t, LevelUI ui, LevelEventManager taps)
     {
         Image card = HudBuilder.Panel("Objectives", t, Right, Right, new Vector2(CARD_OUT_X, -10f), new Vector2(400f, 480f), new Color(0.05f, 0.07f, 0.12f, 0.94f));
         card.raycastTarget = true; // taps on the card are not taps on the land
@@ -441,12 +446,40 @@ public static class LevelSelectScene
         (_, ui.bestTime) = Row(c, 4, "TIME", false);
         (_, ui.bestCoin) = Row(c, 5, "MONEY", false);
         (_, ui.bestCombo) = Row(c, 6, "COMBO", false);
-        Button play = HudBuilder.MenuButton("Play", c, new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(340f, 64f), "PLAY", HudStyle.Throttle, ui.OnPlay);
+        LevelPlayButton play = PlayButton(c, ui, taps);
         play.gameObject.AddComponent<UIAudioEvent>();
 
         Animator animator = card.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = Slide();
         ui.animator = animator;
+        return play;
+    }
+
+    /// <summary>A menu button (as the other screens have) that also steps through the levels on left and right.</summary>
+    static LevelPlayButton PlayButton(Transform card, LevelUI ui, LevelEventManager taps)
+    {
+        var size = new Vector2(340f, 64f);
+        RectTransform rt = HudBuilder.Rect("Play", card, new Vector2(0.5f, 0f), Middle, new Vector2(0f, 46f), size);
+        Image face = rt.gameObject.AddComponent<Image>();
+        face.sprite = HudSprites.Panel;
+        face.type = Image.Type.Sliced;
+        face.spriteBorder = HudSprites.PanelBorder;
+        face.pixelsPerUnitMultiplier = 2f;
+        face.color = HudStyle.Throttle;
+        HudBuilder.Label("Play Label", rt, Middle, Middle, Vector2.Zero, size, "PLAY", 26, HudStyle.TextColor);
+        LevelPlayButton b = rt.gameObject.AddComponent<LevelPlayButton>();
+        b.targetGraphic = face;
+        b.colors = ColorBlock.defaultColorBlock with
+        {
+            normalColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+            highlightedColor = Color.white,
+            selectedColor = Color.white,
+            pressedColor = new Color(0.62f, 0.62f, 0.62f, 1f),
+            fadeDuration = 0.08f,
+        };
+        b.onClick.AddListener(ui.OnPlay);
+        b.levels = taps;
+        return b;
     }
 
     static (SkullControler? mark, Text value) Row(Transform card, int row, string label, bool withMark)

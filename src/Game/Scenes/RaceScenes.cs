@@ -1,7 +1,9 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>Registers one race scene per level, under the level's name, built from the level's track.</summary>
 public static class RaceScenes
@@ -27,7 +29,7 @@ public static class RaceScenes
                     $"the track is {track.theme} but level '{level.levelName}' is {level.theme}");
             }
             TrackThemes.For(track.theme);
-            Items.ItemCatalog.Default.CheckTrack(track, ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"));
+            ItemCatalog.Default.CheckTrack(track, ContentPaths.Display(TrackLoader.FOLDER + "/" + level.track + ".json"));
             builders[i] = new TrackSceneBuilder(level.track, directory, RaceSceneContents.Add);
         }
         for (int i = 0; i < levels.Length; i++)

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
 /// The first scene: it creates the process-wide managers and starts a race of the named level
@@ -17,7 +17,7 @@ public static class StartupScene
     public static void Register(Level[] levels, MusicCatalogue? audio, string? level, int? seed = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        RegisterRaceScreens();
+        RegisterScreens();
         SceneManager.Register(NAME, _ =>
         {
             Bootstrap.CreateManagers(levels, audio);
@@ -28,8 +28,8 @@ public static class StartupScene
         });
     }
 
-    /// <summary>The scenes around a race.</summary>
-    public static void RegisterRaceScreens()
+    /// <summary>Every screen of the game: loading, the race with its HUD, and the results.</summary>
+    public static void RegisterScreens()
     {
         LoadingScene.Register();
         InGameScene.Register();

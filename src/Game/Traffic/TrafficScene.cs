@@ -1,7 +1,9 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// Puts the traffic into a race scene: the spawner with its pools from the track's first
@@ -245,11 +247,11 @@ public static class TrafficScene
         }
         else
         {
-            foreach (Items.ItemDefinition def in Items.ItemCatalog.Default.items)
+            foreach (ItemDefinition def in ItemCatalog.Default.items)
             {
-                if (def.kind == Items.ItemKind.Mine)
+                if (def.kind == ItemKind.Mine)
                 {
-                    mines.Add(Items.ItemFactory.ItemTemplate(def));
+                    mines.Add(ItemFactory.ItemTemplate(def));
                 }
             }
         }

@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Laneweaver.Game.Content;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// The traffic settings of one "spawner" zone of a track: tick, limit, distances and the vehicle

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Content;
+using Laneweaver.Gameplay.Content;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// Reads content/vehicles.json into vehicle kinds, checking every value: a bad file names the

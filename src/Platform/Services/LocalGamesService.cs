@@ -30,6 +30,7 @@ public sealed class LocalGamesService : IGamesService
     readonly List<AchievementState> m_states = new();
     readonly Dictionary<string, long> m_scores = new(StringComparer.Ordinal);
     bool m_loaded;
+    bool m_badFileInPlace;
 
     public LocalGamesService(string? directory)
     {
@@ -200,41 +201,43 @@ public sealed class LocalGamesService : IGamesService
             return;
         }
         m_loaded = true;
-        if (path is null || !File.Exists(path))
+        if (path is null)
+        {
+            return;
+        }
+        SafeFile.RemoveLeftovers(path);
+        if (!File.Exists(path))
         {
             return;
         }
         FileModel? model = null;
-        string? reason = null;
-        try
+        byte[]? bytes = SafeFile.ReadLimited(path, FilePreferenceStore.SIZE_LIMIT, out string? reason);
+        if (bytes is not null)
         {
-            model = JsonSerializer.Deserialize<FileModel>(File.ReadAllBytes(path), s_options);
-            if (model?.achievements is null || model.leaderboards is null)
+            try
             {
-                reason = "not an achievements object";
-                model = null;
+                model = JsonSerializer.Deserialize<FileModel>(bytes, s_options);
+                if (model?.achievements is null || model.leaderboards is null)
+                {
+                    reason = "not an achievements object";
+                    model = null;
+                }
             }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
+            catch (JsonException e)
+            {
+                reason = e.Message;
+            }
         }
         if (model is null)
         {
-            string aside = path + ".corrupt";
-            for (int n = 1; File.Exists(aside); n++)
-            {
-                aside = path + ".corrupt." + n;
-            }
-            try
-            {
-                File.Move(path, aside);
-                Log.Warning($"Achievements file '{path}' is unreadable ({reason}); kept it as '{aside}' and started empty.");
-            }
-            catch (IOException e)
-            {
-                Log.Warning($"Achievements file '{path}' is unreadable ({reason}) and could not be moved aside: {e.Message}");
-            }
+            string? aside = SafeFile.MoveAside(path, ".corrupt", out string? moveReason);
+            // Until it is moved aside, the bad file is never replaced.
+            m_badFileInPlace = aside is null;
+            string text = aside is not null
+                ? $"The achievements file '{path}' is unreadable ({reason}); kept it as '{aside}' and started empty."
+                : $"The achievements file '{path}' is unreadable ({reason}) and could not keep it aside ({moveReason}); it is left untouched.";
+            Log.Warning(text);
+            Notices.Post(text);
             return;
         }
         foreach (Record r in model.achievements)
@@ -270,19 +273,23 @@ public sealed class LocalGamesService : IGamesService
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + ".tmp";
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (m_badFileInPlace)
             {
-                fs.Write(JsonSerializer.SerializeToUtf8Bytes(model, s_options));
-                fs.Flush(flushToDisk: true);
+                if (SafeFile.MoveAside(path, ".corrupt", out string? reason) is null)
+                {
+                    throw new IOException($"the unreadable file could not be moved aside ({reason}), so it is not overwritten");
+                }
+                m_badFileInPlace = false;
             }
-            File.Move(temp, path, overwrite: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(model, s_options));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Achievements could not be saved to '{path}': {e.Message}");
+            string text = $"Achievements could not be saved to '{path}': {e.Message}";
+            Log.Error(text);
+            Notices.Post(text);
             return false;
         }
     }

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Tests.Content;
+namespace Laneweaver.Gameplay.Tests.Content;
 
 public sealed class LevelCatalogueTests : GameTest
 {

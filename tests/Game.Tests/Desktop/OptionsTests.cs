@@ -1,6 +1,7 @@
 using Laneweaver.Desktop;
+using Laneweaver.Gameplay.Pilot;
 
-namespace Laneweaver.Game.Tests.Desktop;
+namespace Laneweaver.Gameplay.Tests.Desktop;
 
 public sealed class OptionsTests
 {
@@ -71,7 +72,7 @@ public sealed class OptionsTests
         Assert.Contains(DemoScene.NAME, error, StringComparison.Ordinal);
 
         // No level named: the profile's level, through the start-up scene; --level takes only levels.
-        Assert.Equal(Laneweaver.Game.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
+        Assert.Equal(Laneweaver.Gameplay.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
         Assert.Equal(flag == "--scene" ? DemoScene.NIGHT_NAME : null, Program.PickScene(Options.Parse([flag, DemoScene.NIGHT_NAME], out _)!, out _));
         GameLoop.Reset();
     }

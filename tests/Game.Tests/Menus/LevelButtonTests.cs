@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Menus;
+namespace Laneweaver.Gameplay.Tests.Menus;
 
 /// <summary>What a level's marker shows: marks by count, the lock, the gold block, and the selected level's record and attempts.</summary>
 public sealed class LevelButtonTests : LevelSelectTest

@@ -1,9 +1,10 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Tests.Menus;
+namespace Laneweaver.Gameplay.Tests.Menus;
 
 /// <summary>The level select's camera: the list's position as a point on the path, the stop at the first locked level and its fog, and what a screen point shows.</summary>
 public sealed class LevelCameraTests : LevelSelectTest

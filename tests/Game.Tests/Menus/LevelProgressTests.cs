@@ -1,9 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
 
-namespace Laneweaver.Game.Tests.Menus;
+namespace Laneweaver.Gameplay.Tests.Menus;
 
 /// <summary>Progress across a restart, the results screen's way back, and the small parts of the level select.</summary>
 public sealed class LevelProgressTests : LevelSelectTest

@@ -1,10 +1,10 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
 
-namespace Laneweaver.Game.Tests.Menus;
+namespace Laneweaver.Gameplay.Tests.Menus;
 
 /// <summary>The level select as a player uses it: taps, the card sliding in and out, keys, the mouse, play and back.</summary>
 public sealed class LevelSelectFlowTests : LevelSelectTest
@@ -32,7 +32,7 @@ public sealed class LevelSelectFlowTests : LevelSelectTest
         Assert.Equal(LevelUI.IN_STATE, PanelState);
         Assert.Equal("LEVEL 1  LEVEL 1", Panel.title!.text);
         Assert.Equal("00:40:0", Panel.levelTime!.text);
-        Assert.Equal(GameStatus.Menu, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Menu, Laneweaver.Gameplay.Core.Game.status);
         Assert.Equal(MusicManager.MusicEvents.MenuLevel, MusicManager.instance!.currentEvent);
     }
 
@@ -61,7 +61,7 @@ public sealed class LevelSelectFlowTests : LevelSelectTest
         Assert.NotEqual(HudSpritesDisc, Panel.timeMark!.GetComponent<Image>()!.sprite);
     }
 
-    static Sprite HudSpritesDisc => Laneweaver.Game.Hud.HudSprites.Disc;
+    static Sprite HudSpritesDisc => Laneweaver.Gameplay.Hud.HudSprites.Disc;
 
     [Fact]
     public void TapOnEmptyLand_SlidesTheCardOut_AndDoesNothingWhileItGoesOrIsGone()

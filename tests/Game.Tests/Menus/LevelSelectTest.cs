@@ -1,10 +1,10 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
 
-namespace Laneweaver.Game.Tests.Menus;
+namespace Laneweaver.Gameplay.Tests.Menus;
 
 /// <summary>
 /// The level select built as the game builds it, over a small career (two desert levels, two by

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Xunit.Abstractions;
 
-namespace Laneweaver.Game.Tests.Smoke;
+namespace Laneweaver.Gameplay.Tests.Smoke;
 
 /// <summary>
 /// Starts the real program in a window for a couple of seconds of the demo and of a race, and checks

@@ -1,10 +1,11 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class VehicleContentTests : TrafficTest
 {
@@ -132,12 +133,12 @@ public sealed class VehicleContentTests : TrafficTest
         // The track builder adds a release zone at every ramp's lip besides any authored ones.
         int lips = Array.FindAll(d.segments, x => x.gap > 0f).Length;
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.DISABLE_AGENT).Length + lips, Count<DisableNavMeshAgent>());
-        Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.OBSTACLE).Length, Count<Laneweaver.Game.Road.Obstacle>());
-        Assert.True(Count<Laneweaver.Game.Road.Obstacle>() > 0);
+        Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.OBSTACLE).Length, Count<Laneweaver.Gameplay.Highway.Obstacle>());
+        Assert.True(Count<Laneweaver.Gameplay.Highway.Obstacle>() > 0);
         foreach (MeteoriteTrigger t in GameObject.FindObjectsOfType<MeteoriteTrigger>())
         {
             Assert.NotEmpty(t.minesItems);
-            Assert.All(t.minesItems, m => Assert.NotNull(m.Instantiate().GetComponent<Laneweaver.Game.Items.MineItem>()));
+            Assert.All(t.minesItems, m => Assert.NotNull(m.Instantiate().GetComponent<Laneweaver.Gameplay.Items.MineItem>()));
         }
     }
 
