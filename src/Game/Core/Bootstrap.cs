@@ -60,6 +60,10 @@ public static class Bootstrap
         MusicManager.Reset();
         AudioManager.Reset();
         HomeAudioManager.Reset();
+        Menus.AchievementsUI.Reset();
+        DisplaySettings.Reset();
+        Screen.uiScale = 1f;
+        Screen.vSync = true;
         Controls.InputBindings.Reset();
         Controls.InputActions.Reset();
         Menus.LevelButton.Reset();
