@@ -327,7 +327,8 @@ public sealed class InGameUI : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // A back key an open panel took this frame (the pause closing) is not a new pause.
+        if (Controls.InputActions.Down(Controls.GameAction.Pause) && !EventSystem.backUsedThisFrame)
         {
             OnPause();
         }
