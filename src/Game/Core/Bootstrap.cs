@@ -68,5 +68,6 @@ public static class Bootstrap
         Screen.vSync = true;
         Controls.InputBindings.Reset();
         Controls.InputActions.Reset();
+        Menus.LevelButton.Reset();
     }
 }
