@@ -221,6 +221,7 @@ public static class EventSystem
 
     internal static void Dispatch()
     {
+        InputDevices.Update();
         UiSystem.Refresh(rebuildMeshes: false);
         Vector2 pos = WindowToScreen(Input.mousePosition);
         PointerEventData d = s_data;
@@ -678,6 +679,7 @@ public static class EventSystem
 
     internal static void Reset()
     {
+        InputDevices.Reset();
         s_selected = null;
         s_groups.Clear();
         s_heldDir = Vector2.Zero;
