@@ -334,7 +334,7 @@ public sealed class InGameUI : Behaviour
         }
 
         // A back key an open panel took this frame (the pause closing) is not a new pause.
-        if (Input.GetKeyDown(KeyCode.Escape) && !EventSystem.backUsedThisFrame)
+        if (Controls.InputActions.Down(Controls.GameAction.Pause) && !EventSystem.backUsedThisFrame)
         {
             OnPause();
         }

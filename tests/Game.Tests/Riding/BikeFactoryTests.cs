@@ -69,7 +69,7 @@ public sealed class BikeFactoryTests : BikeTest
     [Fact]
     public void UnknownBikeNumber_RidesTheFirstBikeAndSaysSo()
     {
-        GamePrefs.SelectedShip = 40;
+        GamePrefs.Save.selectedShip = 40; // written past the profile's checks, as another build might
         PlayerManager manager = PlayerManager.CreateDefault();
         Assert.Equal(BikeCatalog.Default[0].price, manager.InstancePlayer!.GetComponent<Player>()!.price);
         Assert.True(Log.Contains(LogLevel.Warning, "bike 40 does not exist"));
