@@ -129,7 +129,7 @@ public static class HudBuilder
     /// A key hint chip: the key's name in a bright key cap, the action's name beside it (or
     /// under it, stacked, for a narrow place). The texts are filled by <see cref="KeyHint.Show"/>.
     /// </summary>
-    public static KeyHint KeyHint(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, HudAction action, string label, bool stacked = false)
+    public static KeyHint KeyHint(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, Controls.GameAction action, string label, bool stacked = false)
     {
         Image back = Panel(name, parent, anchor, new Vector2(0.5f, 0.5f), position, size, HudStyle.PanelColor);
         KeyHint hint = back.gameObject.AddComponent<KeyHint>();

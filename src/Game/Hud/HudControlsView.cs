@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Controls;
+
 namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
@@ -16,6 +18,7 @@ public sealed class HudControlsView : Behaviour
 
     int m_shown = -1;
     InputDevice m_hintDevice;
+    InputBindings? m_table;
     int m_hintVersion = int.MinValue;
 
     /// <summary>Whether the touch buttons show now (else the key hints do).</summary>
@@ -30,7 +33,7 @@ public sealed class HudControlsView : Behaviour
 
     void Apply()
     {
-        InputDevice device = InputDevices.current;
+        InputDevice device = InputActions.LastDevice;
         bool buttons = device == InputDevice.Mouse || PlayerPrefs.GetInt(TOUCH_BUTTONS_KEY, 0) == 1;
         int shown = buttons ? 1 : 0;
         if (shown != m_shown)
@@ -41,10 +44,12 @@ public sealed class HudControlsView : Behaviour
         }
         // With the mouse the hints are hidden; they keep naming the keys last used.
         InputDevice hintDevice = device == InputDevice.Gamepad ? InputDevice.Gamepad : device == InputDevice.Keyboard ? InputDevice.Keyboard : m_hintDevice;
-        if (hintDevice != m_hintDevice || HudBindings.version != m_hintVersion)
+        InputBindings table = InputBindings.Current;
+        if (hintDevice != m_hintDevice || table != m_table || table.Version != m_hintVersion)
         {
             m_hintDevice = hintDevice;
-            m_hintVersion = HudBindings.version;
+            m_table = table;
+            m_hintVersion = table.Version;
             for (int i = 0; i < keyHints.Length; i++)
             {
                 keyHints[i].Show(hintDevice);

@@ -609,7 +609,7 @@ public sealed class InGameUI : Behaviour
         }
         if (deadHint is not null)
         {
-            deadHint.text = RestartHint(InputDevices.current);
+            deadHint.text = RestartHint(Controls.InputActions.LastDevice);
         }
         SetControlsTouchable(false);
         deadCanvas?.SetActive(true);
@@ -629,10 +629,10 @@ public sealed class InGameUI : Behaviour
     };
 
     /// <summary>How to restart from the death panel, which opens with RESTART focused.</summary>
-    public static string RestartHint(InputDevice device) => device switch
+    public static string RestartHint(Controls.InputDevice device) => device switch
     {
-        InputDevice.Mouse => "Click RESTART to ride again.",
-        _ => $"Press {HudBindings.Name(HudAction.Confirm, device)} to restart.",
+        Controls.InputDevice.Mouse => "Click RESTART to ride again.",
+        _ => $"Press {KeyHint.KeyName(Controls.GameAction.Confirm, device)} to restart.",
     };
 
     /// <summary>Records the result of a finished level and opens the results on top.</summary>

@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 
@@ -194,13 +195,13 @@ public static class InGameScene
         Vector2 chip = new(236f, 38f);
         KeyHint[] keyHints =
         [
-            HudBuilder.KeyHint("Throttle Hint", h, BottomRight, new Vector2(-134f, 40f), chip, HudAction.Throttle, "GAS"),
-            HudBuilder.KeyHint("Nitro Hint", h, BottomRight, new Vector2(-134f, 84f), chip, HudAction.Nitro, "NITRO"),
-            HudBuilder.KeyHint("Jump Hint", h, BottomRight, new Vector2(-134f, 128f), chip, HudAction.Jump, "JUMP"),
-            HudBuilder.KeyHint("Brake Hint", h, BottomLeft, new Vector2(134f, 40f), chip, HudAction.Brake, "BRAKE"),
-            HudBuilder.KeyHint("Special Hint", h, BottomLeft, new Vector2(134f, 84f), chip, HudAction.Special, "SPECIAL"),
-            HudBuilder.KeyHint("Wheelie Hint", h, BottomLeft, new Vector2(134f, 128f), chip, HudAction.Wheelie, "WHEELIE"),
-            HudBuilder.KeyHint("Pause Hint", h, TopRight, new Vector2(-52f, -50f), new Vector2(88f, 64f), HudAction.Pause, "PAUSE", stacked: true),
+            HudBuilder.KeyHint("Throttle Hint", h, BottomRight, new Vector2(-134f, 40f), chip, GameAction.Throttle, "GAS"),
+            HudBuilder.KeyHint("Nitro Hint", h, BottomRight, new Vector2(-134f, 84f), chip, GameAction.Nitro, "NITRO"),
+            HudBuilder.KeyHint("Jump Hint", h, BottomRight, new Vector2(-134f, 128f), chip, GameAction.Jump, "JUMP"),
+            HudBuilder.KeyHint("Brake Hint", h, BottomLeft, new Vector2(134f, 40f), chip, GameAction.Brake, "BRAKE"),
+            HudBuilder.KeyHint("Special Hint", h, BottomLeft, new Vector2(134f, 84f), chip, GameAction.Special, "SPECIAL"),
+            HudBuilder.KeyHint("Wheelie Hint", h, BottomLeft, new Vector2(134f, 128f), chip, GameAction.Wheelie, "WHEELIE"),
+            HudBuilder.KeyHint("Pause Hint", h, TopRight, new Vector2(-52f, -50f), new Vector2(88f, 64f), GameAction.Pause, "PAUSE", stacked: true),
         ];
         HudControlsView view = parent.gameObject.AddComponent<HudControlsView>();
         view.touchButtons = touch.GetComponent<CanvasGroup>();

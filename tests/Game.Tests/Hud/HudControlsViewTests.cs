@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Riding;
 
@@ -9,12 +10,19 @@ public sealed class HudControlsViewTests : HudTest
 
     CanvasGroup Buttons => View.touchButtons!;
 
+    /// <summary>A frame as the desktop runs it: the bindings' mapper notes the device, then the tick.</summary>
+    static void Frame()
+    {
+        InputActions.BeforeTick(DT);
+        Tick();
+    }
+
     string HintKey(string name) => Hud.transform.FindDeep(name + " Key")!.GetComponent<Text>()!.text;
 
     [Fact]
     public void Touch_buttons_show_with_the_mouse_and_give_way_to_hints_naming_the_keys_of_the_device_in_use()
     {
-        Tick();
+        Frame();
         Assert.False(View.ButtonsShown);
         Assert.Equal(0f, Buttons.alpha);
         Assert.False(Buttons.blocksRaycasts);
@@ -22,34 +30,28 @@ public sealed class HudControlsViewTests : HudTest
         Assert.Equal("SHIFT", HintKey("Nitro Hint"));
 
         Input.mousePosition = new Vector2(600f, 300f);
-        Tick();
+        Frame();
         Input.mousePosition = new Vector2(640f, 320f);
-        Tick();
+        Frame();
         Assert.True(View.ButtonsShown);
         Assert.Equal(1f, Buttons.alpha);
         Assert.Equal(0f, View.hints.alpha);
 
         Input.SetKey(KeyCode.GamepadEast, true);
-        Tick();
+        Frame();
+        Frame(); // the mapper notes a press the frame after the tick that saw it
         Assert.False(View.ButtonsShown);
         Assert.Equal("B", HintKey("Nitro Hint"));
         // The hidden buttons still answer their keys.
         Assert.True(Bike.Input.NitroOn);
         Input.SetKey(KeyCode.GamepadEast, false);
-        Tick();
+        Frame();
 
-        // A remapped table renames the hints.
-        HudBindings.source = (action, device) => action == HudAction.Nitro && device == InputDevice.Gamepad ? "RB" : null;
-        try
-        {
-            Tick();
-            Assert.Equal("RB", HintKey("Nitro Hint"));
-            Assert.Equal("Y", HintKey("Jump Hint"));
-        }
-        finally
-        {
-            HudBindings.source = null;
-        }
+        // A remapped key renames its hint at once.
+        InputBindings.Current.Bind(GameAction.Nitro, InputDevice.Gamepad, 0, InputBinding.Of(KeyCode.GamepadRightShoulder));
+        Frame();
+        Assert.Equal(InputBindings.Current.Hint(GameAction.Nitro, InputDevice.Gamepad), HintKey("Nitro Hint"));
+        Assert.NotEqual("B", HintKey("Nitro Hint"));
     }
 
     [Fact]
@@ -57,7 +59,8 @@ public sealed class HudControlsViewTests : HudTest
     {
         PlayerPrefs.SetInt(HudControlsView.TOUCH_BUTTONS_KEY, 1);
         Input.SetKey(KeyCode.W, true);
-        Tick();
+        Frame();
+        Frame();
         Assert.True(View.ButtonsShown);
         Assert.True(Buttons.blocksRaycasts);
     }

@@ -106,7 +106,9 @@ public sealed class HudLayoutTests : GameTest
             {
                 continue;
             }
-            InputDevices.current = frame % 40 == 0 ? InputDevice.Keyboard : InputDevice.Mouse;
+            // Every other check with the touch buttons up, as the mouse (or the setting) shows them.
+            PlayerPrefs.SetInt(HudControlsView.TOUCH_BUTTONS_KEY, frame % 40 == 0 ? 0 : 1);
+            GameLoop.Tick(RaceRunner.DT);
             foreach ((int w, int h) in Sizes)
             {
                 Screen.width = w;
@@ -115,7 +117,7 @@ public sealed class HudLayoutTests : GameTest
                 foreach (Graphic g in Solid())
                 {
                     Box box = OnScreen(g.rectTransform);
-                    Assert.False(box.Overlaps(rider), $"{g.gameObject.name} {box} covers the rider {rider} at {w}x{h}, {InputDevices.current}, frame {frame}");
+                    Assert.False(box.Overlaps(rider), $"{g.gameObject.name} {box} covers the rider {rider} at {w}x{h}, buttons {PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY)}, frame {frame}");
                 }
                 checks++;
             }
