@@ -66,5 +66,6 @@ public static class Bootstrap
         Screen.vSync = true;
         Controls.InputBindings.Reset();
         Controls.InputActions.Reset();
+        Menus.LevelButton.Reset();
     }
 }
