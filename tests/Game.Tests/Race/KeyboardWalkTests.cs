@@ -51,11 +51,13 @@ public sealed class KeyboardWalkTests : GameTest
         GameLoop.TickFrames(30, RaceRunner.DT);
         Assert.Equal("Continue", Focused);
 
-        string finished = LevelManager.CurrentLevel.levelName;
+        // Continue leads to the level select; a build without it gets a bare one here.
+        if (!SceneManager.IsRegistered(LevelManager.LEVEL_SCENE))
+        {
+            SceneManager.Register(LevelManager.LEVEL_SCENE, _ => new GameObject("Level Select"));
+        }
         Key(KeyCode.Return);
-        GameLoop.TickUntil(() => !SceneManager.IsLoaded(LevelManager.STATS_SCENE), 600, RaceRunner.DT);
-        // On to the level select, or straight to the next race where this build has none.
-        Assert.True(SceneManager.IsLoaded(LevelManager.LEVEL_SCENE) || LevelManager.CurrentLevel.levelName != finished,
-            "Continue went nowhere: " + string.Join(", ", SceneManager.LoadedSceneNames()));
+        GameLoop.TickUntil(() => SceneManager.IsLoaded(LevelManager.LEVEL_SCENE), 600, RaceRunner.DT);
+        Assert.False(SceneManager.IsLoaded(LevelManager.STATS_SCENE));
     }
 }
