@@ -10,19 +10,18 @@ public static class MenuWidgets
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Left = new(0f, 0.5f);
 
-    /// <summary>The focused control shows bright; a pressed one dims.</summary>
-    public static ColorBlock Tints => new()
+    /// <summary>The menu buttons' tints: a little below their colour at rest, lit under the focus or the mouse.</summary>
+    public static ColorBlock Tints => ColorBlock.defaultColorBlock with
     {
-        normalColor = new Color(0.82f, 0.86f, 0.92f, 1f),
-        highlightedColor = new Color(1.15f, 1.15f, 1.15f, 1f),
-        pressedColor = new Color(0.7f, 0.7f, 0.7f, 1f),
-        selectedColor = new Color(1.3f, 1.3f, 1.3f, 1f),
+        normalColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+        highlightedColor = Color.white,
+        selectedColor = Color.white,
+        pressedColor = new Color(0.62f, 0.62f, 0.62f, 1f),
         disabledColor = new Color(0.5f, 0.5f, 0.5f, 0.45f),
-        colorMultiplier = 1f,
         fadeDuration = 0.08f,
     };
 
-    /// <summary>A menu button that sounds on hover and click.</summary>
+    /// <summary>A menu button (it sounds on focus and press) with its label at the given size.</summary>
     public static Button Button(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Color color, Action onClick, int fontSize = 24)
     {
         Button b = HudBuilder.MenuButton(name, parent, anchor, position, size, label, color, onClick);
@@ -32,7 +31,6 @@ public static class MenuWidgets
         {
             text.fontSize = fontSize;
         }
-        b.gameObject.AddComponent<Audio.UIAudioEvent>();
         return b;
     }
 

@@ -87,7 +87,9 @@ public static class ConfigurationScene
         tabber.tabs = tabs.ToArray();
         tabber.pages = pages.ToArray();
         tabber.firstOfPage = firsts.ToArray();
-        ui.firstSelected = tabs[0];
+        FocusGroup focus = root.AddComponent<FocusGroup>();
+        focus.firstSelected = tabs[0];
+        focus.onBack.AddListener(ui.OnExit);
         root.SetActive(true);
     }
 
