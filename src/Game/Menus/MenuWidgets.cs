@@ -43,7 +43,7 @@ public static class MenuWidgets
 
     /// <summary>A row's name on the left of a settings page.</summary>
     public static Text RowLabel(Component page, float y, string text, float width = 380f) =>
-        HudBuilder.Label(text + " Row", page, TopLeft, Left, new Vector2(40f, y), new Vector2(width, 40f), text, 24, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label(text + " Row", page, TopLeft, Left, new Vector2(40f, y), new Vector2(width, 40f), text.ToUpperInvariant(), 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
     /// <summary>A named setting with values to step through, on the right of its row.</summary>
     public static ChoiceButton Choice(string name, Component page, float y, string[] options, int selected, Action<int> changed, float x = 640f, float width = 320f)
@@ -105,16 +105,17 @@ public static class MenuWidgets
         return s;
     }
 
-    /// <summary>An on/off box; the check shows while on.</summary>
-    public static Toggle Toggle(string name, Component page, float y, bool on, string caption, float x = 480f + 22f)
+    /// <summary>An on/off control as wide as the row's other controls: a box with its check (shown while on) and a caption.</summary>
+    public static Toggle Toggle(string name, Component page, float y, bool on, string caption, float x = 640f, float width = 320f)
     {
-        RectTransform rt = HudBuilder.Rect(name, page, TopLeft, Middle, new Vector2(x, y), new Vector2(44f, 44f));
+        RectTransform rt = HudBuilder.Rect(name, page, TopLeft, Middle, new Vector2(x, y), new Vector2(width, 44f));
         rt.gameObject.SetActive(false);
-        Image box = Face(rt.gameObject, HudStyle.Button);
-        RectTransform check = RectTransform.Create("Check", rt);
+        Image face = Face(rt.gameObject, HudStyle.Button);
+        Image box = HudBuilder.Panel("Box", rt, Left, Middle, new Vector2(26f, 0f), new Vector2(30f, 30f), HudStyle.Track);
+        RectTransform check = RectTransform.Create("Check", box);
         check.Stretch();
-        check.offsetMin = new Vector2(10f, 10f);
-        check.offsetMax = new Vector2(-10f, -10f);
+        check.offsetMin = new Vector2(6f, 6f);
+        check.offsetMax = new Vector2(-6f, -6f);
         Image mark = check.gameObject.AddComponent<Image>();
         mark.sprite = HudSprites.Panel;
         mark.type = Image.Type.Sliced;
@@ -122,14 +123,14 @@ public static class MenuWidgets
         mark.pixelsPerUnitMultiplier = 6f;
         mark.color = HudStyle.Accent;
         mark.raycastTarget = false;
+        HudBuilder.Label(name + " Caption", rt, Left, Left, new Vector2(52f, 0f), new Vector2(width - 60f, 40f), caption, 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
         Toggle t = rt.gameObject.AddComponent<Toggle>();
-        t.targetGraphic = box;
+        t.targetGraphic = face;
         t.colors = Tints;
         t.graphic = mark;
         t.SetIsOnWithoutNotify(on);
-        rt.gameObject.AddComponent<Audio.UIAudioEvent>();
         rt.gameObject.SetActive(true);
-        HudBuilder.Label(name + " Caption", page, TopLeft, Left, new Vector2(x + 34f, y), new Vector2(200f, 40f), caption, 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        rt.gameObject.AddComponent<Audio.UIAudioEvent>();
         return t;
     }
 
