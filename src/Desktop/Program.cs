@@ -24,14 +24,16 @@ public static class Program
         DemoScene.Register();
         try
         {
-            // One race scene per level and the scenes around a race; a bad level list, track, theme
-            // or audio file stops the game here.
-            Laneweaver.Gameplay.Core.Level[] levels = LevelCatalogue.Load();
-            RaceScenes.RegisterAll(levels);
+            // All content, every kind, read and checked before any window: a bad file of any
+            // kind stops the game here.
+            GameContent content = GameContent.Load();
+            GameContent.Use(content);
+            RaceScenes.RegisterAll(content);
             string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
-            StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed, frontEnd);
-            LevelNames = Array.ConvertAll(levels, l => l.levelName);
-            HomeScene.RateAddress = AppContent.Load().pageAddress;
+            StartupScene.Register(content.levels, content.audio, options.Level, options.Seed, frontEnd);
+            LevelSelectScene.Register(content.levels, content.audio);
+            LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
+            HomeScene.RateAddress = content.app.pageAddress;
         }
         catch (ContentException e)
         {

@@ -23,7 +23,7 @@ public static class AppContent
         return Read(doc.Root);
     }
 
-    static App Read(ContentObject root)
+    internal static App Read(ContentObject root)
     {
         string address = root.GetString("pageAddress");
         root.Done();

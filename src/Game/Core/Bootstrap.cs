@@ -11,8 +11,8 @@ namespace Laneweaver.Gameplay.Core;
 /// </summary>
 public static class Bootstrap
 {
-    /// <summary>Builds the managers from content/levels.json and content/audio.json (throws <see cref="ContentException"/>).</summary>
-    public static void CreateManagers() => CreateManagers(LevelCatalogue.Load(), AudioContent.Load());
+    /// <summary>Builds the managers from the content loaded at start.</summary>
+    public static void CreateManagers() => CreateManagers(GameContent.Current.levels, GameContent.Current.audio);
 
     /// <summary>Builds the managers from given content; without audio content the music manager has no groups.</summary>
     public static void CreateManagers(Level[] levels, MusicCatalogue? audio = null)
@@ -67,5 +67,6 @@ public static class Bootstrap
         Screen.vSync = true;
         Controls.InputBindings.Reset();
         Controls.InputActions.Reset();
+        Menus.LevelButton.Reset();
     }
 }
