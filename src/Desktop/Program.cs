@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
@@ -55,6 +56,11 @@ public static class Program
             Random.InitState(seed);
             RunReport.Set("seed", seed);
         }
+        if (options.Steering is SteeringMode steering)
+        {
+            InputActions.Steering.Mode = steering;
+        }
+        RunReport.Set("steering", SteeringModes.Name(InputActions.Steering.Mode));
         RunReport.Set("fixedStep", options.FixedStep);
         RunReport.Set("vsync", options.VSync);
         return new DesktopHost(options).Run(scene);
