@@ -29,7 +29,7 @@ public sealed class ItemsBench : IBenchmark
     public BenchResult Run()
     {
         GameLoop.Reset();
-        RaceScenes.RegisterAll(LevelCatalogue.Load());
+        RaceScenes.RegisterAll(GameContent.Current);
         SceneManager.LoadScene("DesertRun");
         GameLoop.Tick(1f / 60f);
         var sw = System.Diagnostics.Stopwatch.StartNew();

@@ -79,16 +79,17 @@ public sealed class RaceBench : IBenchmark
         PlatformServices.games = new LocalGamesService(Path.Combine(Path.GetTempPath(), "lw-bench-" + Environment.ProcessId));
         Screen.width = Screen.REFERENCE_WIDTH;
         Screen.height = Screen.REFERENCE_HEIGHT;
-        Level[] levels = LevelCatalogue.Load();
+        GameContent content = GameContent.Current;
+        Level[] levels = content.levels;
         if (Array.FindIndex(levels, l => l.levelName == level) < 0)
         {
             // The game falls back to the first level for a name it does not know: a bench must not.
             throw new ArgumentException($"No level '{level}' in the catalogue; the levels are {string.Join(", ", levels.Select(l => l.levelName))}.");
         }
-        RaceScenes.RegisterAll(levels);
+        RaceScenes.RegisterAll(content);
         StartupScene.RegisterScreens();
         StatsUI.Reset();
-        Bootstrap.CreateManagers(levels, AudioContent.Load());
+        Bootstrap.CreateManagers(levels, content.audio);
         GameLoop.Tick(DT);
         Random.InitState(s_seed);
 

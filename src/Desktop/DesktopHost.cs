@@ -32,6 +32,10 @@ internal sealed class DesktopHost
     public int Run(string startScene)
     {
         NativeHeap.KeepPages();
+        if (m_options.Report == Options.STDOUT)
+        {
+            ReportOutput.Reserve();
+        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (m_options.VSync)
@@ -39,7 +43,8 @@ internal sealed class DesktopHost
             flags |= RL.ConfigFlags.VSyncHint;
         }
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(Screen.REFERENCE_WIDTH, Screen.REFERENCE_HEIGHT, "Laneweaver");
+        (int width, int height) size = m_options.Size ?? (Screen.REFERENCE_WIDTH, Screen.REFERENCE_HEIGHT);
+        RL.Raylib.InitWindow(size.width, size.height, "Laneweaver");
         if (!RL.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Laneweaver could not open a window on this display.");
@@ -84,6 +89,7 @@ internal sealed class DesktopHost
         int? limit = m_options.Frames;
         bool focused = true;
         int targetFps = -1;
+        bool vsyncOn = m_options.VSync;
         long allocStart = 0;
         TimeSpan cpuStart = TimeSpan.Zero, wallStart = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
@@ -106,6 +112,19 @@ internal sealed class DesktopHost
             }
             FrameProfile.Start();
 
+            if (m_options.VSync && Screen.vSync != vsyncOn)
+            {
+                // The settings turned vsync on or off; --no-vsync keeps it off for measuring.
+                vsyncOn = Screen.vSync;
+                if (vsyncOn)
+                {
+                    RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+                }
+            }
             if (m_options.VSync && Application.targetFrameRate != targetFps)
             {
                 // The game may cap its own rate; --no-vsync runs uncapped for measuring.
@@ -151,6 +170,7 @@ internal sealed class DesktopHost
             {
                 renderer.Render(width, height);
                 DesktopHooks.DrawScreen(width, height);
+                m_notices.Draw(width, height);
             }
             if (lastFrame && m_options.Screenshot is not null)
             {
@@ -200,6 +220,7 @@ internal sealed class DesktopHost
 
     bool m_screenshotFailed;
     int m_focusChanges;
+    readonly NoticeOverlay m_notices = new();
 
     void SaveScreenshot(string path)
     {
@@ -207,17 +228,40 @@ internal sealed class DesktopHost
         RL.Rlgl.DrawRenderBatchActive();
         RL.Image image = RL.Raylib.LoadImageFromScreen();
         string full = Path.GetFullPath(path);
-        bool ok = RL.Raylib.ExportImage(image, full);
+        byte[]? png = EncodePng(image);
         RL.Raylib.UnloadImage(image);
-        if (ok)
+        try
         {
+            if (png is null)
+            {
+                throw new IOException("the picture could not be encoded");
+            }
+            // Through a fresh temporary file and a rename: never into a device or through a planted link.
+            SafeFile.Write(full, png);
             RunReport.Set("screenshot", full);
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             m_screenshotFailed = true;
-            Console.Error.WriteLine($"Laneweaver could not write the screenshot '{full}'.");
+            Console.Error.WriteLine($"Laneweaver could not write the screenshot '{full}': {e.Message}");
         }
+    }
+
+    static unsafe byte[]? EncodePng(RL.Image image)
+    {
+        int length = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = RL.Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+        }
+        if (data is null || length <= 0)
+        {
+            return null;
+        }
+        byte[] bytes = new ReadOnlySpan<byte>(data, length).ToArray();
+        RL.Raylib.MemFree(data);
+        return bytes;
     }
 
     /// <summary>The value below which the given fraction of the samples lie (the median at 0.5, halfway between two middles).</summary>
@@ -258,7 +302,14 @@ internal sealed class DesktopHost
         }
         try
         {
-            RunReport.WriteTo(m_options.Report);
+            if (m_options.Report == Options.STDOUT)
+            {
+                ReportOutput.Write(RunReport.ToJson());
+            }
+            else
+            {
+                RunReport.WriteTo(m_options.Report);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

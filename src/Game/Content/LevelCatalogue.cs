@@ -31,7 +31,7 @@ public static class LevelCatalogue
         return Read(doc.Root);
     }
 
-    static Level[] Read(ContentObject root)
+    internal static Level[] Read(ContentObject root)
     {
         ContentArray list = root.GetArray("levels");
         root.Done();

@@ -19,6 +19,9 @@ public sealed class LevelManager : Behaviour
     public const string STATS_SCENE = "Stats";
     public const string CONFIGURATION_SCENE = "Configuration";
 
+    /// <summary>The first scene of a run, which creates the managers and moves on; not a race.</summary>
+    public const string STARTUP_SCENE = "Startup";
+
     /// <summary>Stands in for the current level when no catalogue is live (scenes run on their own).</summary>
     static readonly Level s_noLevel = new();
 
@@ -108,6 +111,9 @@ public sealed class LevelManager : Behaviour
             case LEVEL_SCENE:
                 CurrentHUDScene = HUDScenes.LevelSelected;
                 break;
+            case STARTUP_SCENE:
+                // It moves on to a screen or a race at once, which sets the scene then.
+                break;
             default:
                 // A race scene opened directly.
                 CurrentHUDScene = HUDScenes.InGame;
@@ -143,6 +149,7 @@ public sealed class LevelManager : Behaviour
             case STORE_SCENE:
             case HOME_SCENE:
             case LEVEL_SCENE:
+            case STARTUP_SCENE:
             case LOADING_SCENE:
                 return;
             default:

@@ -193,17 +193,16 @@ public sealed class StatsUI : Behaviour
         }
     }
 
-    /// <summary>To the level select; a build without it goes on to the next level.</summary>
+    /// <summary>To the level select, with the next level selected when it is open (else the selection stays).</summary>
     public void OnContinue()
     {
         Interstitial();
-        if (!SceneManager.IsRegistered(LevelManager.LEVEL_SCENE))
+        string next = LevelManager.NextLevel.levelName;
+        if (next.Length > 0 && (GamePrefs.GetLevelStatus(next) & LevelStatus.Bloked) == 0 && !GamePrefs.GetLevelGoldBlock(next))
         {
-            Log.Info($"The scene \"{LevelManager.LEVEL_SCENE}\" is not in this build yet; continuing with the next level.");
-            LevelManager.LoadNextLevel();
-            return;
+            GamePrefs.SelectedLevel = next;
         }
-        LevelManager.LoadLevelSelected();
+        ScreenLinks.Open(LevelManager.LEVEL_SCENE, LevelManager.LoadLevelSelected);
     }
 
     public void OnRestart()

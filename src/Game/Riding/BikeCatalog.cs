@@ -1,364 +1,211 @@
 using System.Globalization;
-using System.Text.Json;
 using Laneweaver.Gameplay.Content;
 
 namespace Laneweaver.Gameplay.Riding;
 
 /// <summary>
-/// Reads content/bikes.json into bike definitions, checking every value: a bad file names the
-/// file, the JSON path and the reason, and nothing of it is used.
+/// Reads content/bikes.json into bike definitions through the content reader, checking every
+/// value: a bad file names the file, the JSON path and the reason, and nothing of it is used.
 /// </summary>
 public static class BikeCatalog
 {
     public const string FILE_NAME = "bikes.json";
 
-    static readonly string[] s_bikeKeys =
-    [
-        "name", "price", "yawDamp", "yawDampInSpecial", "crashSpeedMultiplier", "crashSteerMultiplier", "crashDuration",
-        "invincibleDuration", "fallingAcceleration", "wheelieDamp", "roadEdgeDamagePerSecond", "jumpDuration",
-        "details", "model", "paints", "engine", "jump", "nitro", "shield",
-    ];
-
     static readonly string[] s_fairings = ["sport", "tourer", "race"];
 
-    static BikeDefinition[]? s_default;
+    /// <summary>The bikes of the content loaded at start.</summary>
+    public static BikeDefinition[] Default => GameContent.Current.bikes;
 
-    /// <summary>The bikes of the game's content folder, read once.</summary>
-    public static BikeDefinition[] Default => s_default ??= Load(ContentPaths.Full(FILE_NAME), ContentPaths.Display(FILE_NAME));
-
-    public static BikeDefinition[] Load(string path) => Load(path, path);
+    /// <summary>Reads content/bikes.json.</summary>
+    public static BikeDefinition[] Load()
+    {
+        using ContentDocument doc = ContentDocument.Load(FILE_NAME);
+        return Read(doc.Root);
+    }
 
     /// <summary>Reads the file at path; messages name it as shownName.</summary>
-    public static BikeDefinition[] Load(string path, string shownName)
+    public static BikeDefinition[] Load(string path, string? shownName = null)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw new ContentException(shownName, "$", e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new ContentException(shownName, "$", e.Message);
-        }
-        return Parse(text, shownName);
+        using ContentDocument doc = ContentDocument.LoadFile(path, shownName ?? path);
+        return Read(doc.Root);
     }
 
     public static BikeDefinition[] Parse(string json, string file)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, "$", "not valid JSON: " + e.Message);
-        }
-        using (doc)
-        {
-            var r = new Reader(file);
-            JsonElement root = doc.RootElement;
-            r.Keys(root, "$", ["bikes"]);
-            JsonElement list = r.Array(root, "bikes", "$", 1);
-            var bikes = new BikeDefinition[list.GetArrayLength()];
-            var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-            int i = 0;
-            foreach (JsonElement b in list.EnumerateArray())
-            {
-                string p = $"$.bikes[{i}]";
-                BikeDefinition def = ReadBike(r, b, p);
-                if (!names.Add(def.name))
-                {
-                    throw new ContentException(file, p + ".name", $"a second bike named '{def.name}'");
-                }
-                bikes[i++] = def;
-            }
-            return bikes;
-        }
+        using ContentDocument doc = ContentDocument.Parse(file, json);
+        return Read(doc.Root);
     }
 
-    static BikeDefinition ReadBike(Reader r, JsonElement b, string p)
+    internal static BikeDefinition[] Read(ContentObject root)
     {
-        r.Keys(b, p, s_bikeKeys);
+        ContentArray list = root.GetArray("bikes", 1);
+        root.Done();
+        var bikes = new BikeDefinition[list.Count];
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < bikes.Length; i++)
+        {
+            ContentObject o = list.Object(i);
+            BikeDefinition def = ReadBike(o);
+            if (!names.Add(def.name))
+            {
+                throw o.Error("name", $"a second bike named '{def.name}'");
+            }
+            bikes[i] = def;
+        }
+        return bikes;
+    }
+
+    static BikeDefinition ReadBike(ContentObject b)
+    {
         var d = new BikeDefinition
         {
-            name = r.Name(b, "name", p),
-            price = r.Int(b, "price", p, 0, 10_000_000),
-            yawDamp = r.Float(b, "yawDamp", p, 0f, 1000f),
-            yawDampInSpecial = r.Float(b, "yawDampInSpecial", p, 0f, 1000f),
-            crashSpeedMultiplier = r.Float(b, "crashSpeedMultiplier", p, 0f, 1f),
-            crashSteerMultiplier = r.Float(b, "crashSteerMultiplier", p, 0f, 100f),
-            crashDuration = r.Float(b, "crashDuration", p, 0f, 60f),
-            invincibleDuration = r.Float(b, "invincibleDuration", p, 0f, 60f),
-            fallingAcceleration = r.Float(b, "fallingAcceleration", p, 0.1f, 1000f),
-            wheelieDamp = r.Float(b, "wheelieDamp", p, 0.01f, 100f),
-            roadEdgeDamagePerSecond = r.Float(b, "roadEdgeDamagePerSecond", p, 0f, 100f),
-            jumpDuration = r.Float(b, "jumpDuration", p, 0.01f, 10f),
+            name = b.GetName("name"),
+            price = b.GetInt("price", min: 0, max: 10_000_000),
+            yawDamp = b.GetFloat("yawDamp", min: 0f, max: 1000f),
+            yawDampInSpecial = b.GetFloat("yawDampInSpecial", min: 0f, max: 1000f),
+            crashSpeedMultiplier = b.GetFloat("crashSpeedMultiplier", min: 0f, max: 1f),
+            crashSteerMultiplier = b.GetFloat("crashSteerMultiplier", min: 0f, max: 100f),
+            crashDuration = b.GetFloat("crashDuration", min: 0f, max: 60f),
+            invincibleDuration = b.GetFloat("invincibleDuration", min: 0f, max: 60f),
+            fallingAcceleration = b.GetFloat("fallingAcceleration", min: 0.1f, max: 1000f),
+            wheelieDamp = b.GetFloat("wheelieDamp", min: 0.01f, max: 100f),
+            roadEdgeDamagePerSecond = b.GetFloat("roadEdgeDamagePerSecond", min: 0f, max: 100f),
+            jumpDuration = b.GetFloat("jumpDuration", min: 0.01f, max: 10f),
         };
 
-        JsonElement details = r.Object(b, "details", p);
-        string dp = p + ".details";
-        r.Keys(details, dp, ["hp", "weight", "nitro", "speed"]);
-        d.hpDetail = r.Int(details, "hp", dp, 0, 100_000);
-        d.weightDetail = r.Int(details, "weight", dp, 0, 100_000);
-        d.nitroDetail = r.Int(details, "nitro", dp, 0, 100_000);
-        d.speedDetail = r.Int(details, "speed", dp, 0, 100_000);
+        ContentObject details = b.GetObject("details");
+        d.hpDetail = details.GetInt("hp", min: 0, max: 100_000);
+        d.weightDetail = details.GetInt("weight", min: 0, max: 100_000);
+        d.nitroDetail = details.GetInt("nitro", min: 0, max: 100_000);
+        d.speedDetail = details.GetInt("speed", min: 0, max: 100_000);
+        details.Done();
 
-        JsonElement model = r.Object(b, "model", p);
-        string mp = p + ".model";
-        r.Keys(model, mp, ["wheelbase", "wheelRadius", "bodyLength", "bodyHeight", "fairing"]);
+        ContentObject model = b.GetObject("model");
         d.shape = new BikeShape
         {
-            wheelbase = r.Float(model, "wheelbase", mp, 0.5f, 5f),
-            wheelRadius = r.Float(model, "wheelRadius", mp, 0.1f, 1.5f),
-            bodyLength = r.Float(model, "bodyLength", mp, 0.5f, 5f),
-            bodyHeight = r.Float(model, "bodyHeight", mp, 0.1f, 3f),
-            fairing = r.OneOf(model, "fairing", mp, s_fairings),
+            wheelbase = model.GetFloat("wheelbase", min: 0.5f, max: 5f),
+            wheelRadius = model.GetFloat("wheelRadius", min: 0.1f, max: 1.5f),
+            bodyLength = model.GetFloat("bodyLength", min: 0.5f, max: 5f),
+            bodyHeight = model.GetFloat("bodyHeight", min: 0.1f, max: 3f),
+            fairing = model.GetChoice("fairing", s_fairings),
         };
+        model.Done();
 
-        JsonElement paints = r.Array(b, "paints", p, 1);
-        d.paints = new BikePaint[paints.GetArrayLength()];
-        int i = 0;
-        foreach (JsonElement e in paints.EnumerateArray())
+        ContentArray paints = b.GetArray("paints", 1);
+        d.paints = new BikePaint[paints.Count];
+        for (int i = 0; i < paints.Count; i++)
         {
-            string pp = $"{p}.paints[{i}]";
-            r.Keys(e, pp, ["name", "body", "trim", "rider"]);
-            d.paints[i++] = new BikePaint
+            ContentObject e = paints.Object(i);
+            d.paints[i] = new BikePaint
             {
-                name = r.Name(e, "name", pp),
-                body = r.Colour(e, "body", pp),
-                trim = r.Colour(e, "trim", pp),
-                rider = r.Colour(e, "rider", pp),
+                name = e.GetName("name"),
+                body = e.GetRgb("body"),
+                trim = e.GetRgb("trim"),
+                rider = e.GetRgb("rider"),
             };
+            e.Done();
         }
 
-        JsonElement engine = r.Array(b, "engine", p, 1);
-        d.engine = new EngineElement[engine.GetArrayLength()];
-        i = 0;
-        foreach (JsonElement e in engine.EnumerateArray())
+        ContentArray engine = b.GetArray("engine", 1);
+        d.engine = new EngineElement[engine.Count];
+        for (int i = 0; i < engine.Count; i++)
         {
-            d.engine[i] = ReadEngine(r, e, $"{p}.engine[{i}]");
-            i++;
+            d.engine[i] = ReadEngine(engine.Object(i));
         }
 
-        JsonElement jump = r.Array(b, "jump", p, 1);
-        d.jump = new JumpElement[jump.GetArrayLength()];
-        i = 0;
-        foreach (JsonElement e in jump.EnumerateArray())
+        ContentArray jump = b.GetArray("jump", 1);
+        d.jump = new JumpElement[jump.Count];
+        for (int i = 0; i < jump.Count; i++)
         {
-            string jp = $"{p}.jump[{i}]";
-            r.Keys(e, jp, ["upgradeCost", "maxSpeed", "deAcceleration", "chargeTime", "dischargeTime"]);
-            d.jump[i++] = new JumpElement
+            ContentObject e = jump.Object(i);
+            d.jump[i] = new JumpElement
             {
-                upgradeCost = r.Int(e, "upgradeCost", jp, 0, 10_000_000),
-                maxSpeed = r.Float(e, "maxSpeed", jp, 0f, 1000f),
-                deAcceleration = r.Float(e, "deAcceleration", jp, 0f, 10_000f),
-                chargeTime = r.Float(e, "chargeTime", jp, 0f, 600f),
-                dischargeTime = r.Float(e, "dischargeTime", jp, 0f, 600f),
+                upgradeCost = e.GetInt("upgradeCost", min: 0, max: 10_000_000),
+                maxSpeed = e.GetFloat("maxSpeed", min: 0f, max: 1000f),
+                deAcceleration = e.GetFloat("deAcceleration", min: 0f, max: 10_000f),
+                chargeTime = e.GetFloat("chargeTime", min: 0f, max: 600f),
+                dischargeTime = e.GetFloat("dischargeTime", min: 0f, max: 600f),
             };
+            e.Done();
         }
 
-        JsonElement nitro = r.Array(b, "nitro", p, 1);
-        d.nitro = new NitroElement[nitro.GetArrayLength()];
-        i = 0;
-        foreach (JsonElement e in nitro.EnumerateArray())
+        ContentArray nitro = b.GetArray("nitro", 1);
+        d.nitro = new NitroElement[nitro.Count];
+        for (int i = 0; i < nitro.Count; i++)
         {
-            string np = $"{p}.nitro[{i}]";
-            r.Keys(e, np, ["upgradeCost", "acceleration", "chargeTime", "dischargeTime", "maxSpeed", "deceleration"]);
-            d.nitro[i++] = new NitroElement
+            ContentObject e = nitro.Object(i);
+            d.nitro[i] = new NitroElement
             {
-                upgradeCost = r.Int(e, "upgradeCost", np, 0, 10_000_000),
-                acceleration = r.Float(e, "acceleration", np, 0f, 10_000f),
-                chargeTime = r.Float(e, "chargeTime", np, 0f, 600f),
-                dischargeTime = r.Float(e, "dischargeTime", np, 0.01f, 600f),
-                maxSpeed = r.Float(e, "maxSpeed", np, 0f, 10_000f),
-                deceleration = r.Float(e, "deceleration", np, 0f, 10_000f),
+                upgradeCost = e.GetInt("upgradeCost", min: 0, max: 10_000_000),
+                acceleration = e.GetFloat("acceleration", min: 0f, max: 10_000f),
+                chargeTime = e.GetFloat("chargeTime", min: 0f, max: 600f),
+                dischargeTime = e.GetFloat("dischargeTime", min: 0.01f, max: 600f),
+                maxSpeed = e.GetFloat("maxSpeed", min: 0f, max: 10_000f),
+                deceleration = e.GetFloat("deceleration", min: 0f, max: 10_000f),
             };
+            e.Done();
         }
 
-        JsonElement shield = r.Array(b, "shield", p, 1);
-        d.shield = new ShieldElement[shield.GetArrayLength()];
-        i = 0;
-        foreach (JsonElement e in shield.EnumerateArray())
+        ContentArray shield = b.GetArray("shield", 1);
+        d.shield = new ShieldElement[shield.Count];
+        for (int i = 0; i < shield.Count; i++)
         {
-            string sp = $"{p}.shield[{i}]";
-            r.Keys(e, sp, ["upgradeCost", "shield"]);
-            d.shield[i++] = new ShieldElement
+            ContentObject e = shield.Object(i);
+            d.shield[i] = new ShieldElement
             {
-                upgradeCost = r.Int(e, "upgradeCost", sp, 0, 10_000_000),
-                shield = r.Float(e, "shield", sp, 0f, 1f),
+                upgradeCost = e.GetInt("upgradeCost", min: 0, max: 10_000_000),
+                shield = e.GetFloat("shield", min: 0f, max: 1f),
             };
+            e.Done();
         }
+        b.Done();
         return d;
     }
 
-    static EngineElement ReadEngine(Reader r, JsonElement e, string p)
+    static EngineElement ReadEngine(ContentObject e)
     {
-        r.Keys(e, p, ["upgradeCost", "initSpeed", "minSpeed", "maxSpeed", "acceleration", "deAcceleration", "brakeAcceleration", "flyingDeAcceleration", "torque"]);
         var row = new EngineElement
         {
-            upgradeCost = r.Int(e, "upgradeCost", p, 0, 10_000_000),
-            initSpeed = r.Float(e, "initSpeed", p, 0f, 10_000f),
-            minSpeed = r.Float(e, "minSpeed", p, 0f, 10_000f),
-            maxSpeed = r.Float(e, "maxSpeed", p, 0f, 10_000f),
-            acceleration = r.Float(e, "acceleration", p, 0f, 10_000f),
-            deAcceleration = r.Float(e, "deAcceleration", p, 0f, 10_000f),
-            brakeAcceleration = r.Float(e, "brakeAcceleration", p, 0f, 10_000f),
-            flyingDeAcceleration = r.Float(e, "flyingDeAcceleration", p, -10_000f, 10_000f),
+            upgradeCost = e.GetInt("upgradeCost", min: 0, max: 10_000_000),
+            initSpeed = e.GetFloat("initSpeed", min: 0f, max: 10_000f),
+            minSpeed = e.GetFloat("minSpeed", min: 0f, max: 10_000f),
+            maxSpeed = e.GetFloat("maxSpeed", min: 0f, max: 10_000f),
+            acceleration = e.GetFloat("acceleration", min: 0f, max: 10_000f),
+            deAcceleration = e.GetFloat("deAcceleration", min: 0f, max: 10_000f),
+            brakeAcceleration = e.GetFloat("brakeAcceleration", min: 0f, max: 10_000f),
+            flyingDeAcceleration = e.GetFloat("flyingDeAcceleration", min: -10_000f, max: 10_000f),
         };
         if (row.minSpeed > row.maxSpeed)
         {
-            r.Fail(p + ".minSpeed", "is above maxSpeed");
+            throw e.Error("minSpeed", "is above maxSpeed");
         }
-        JsonElement bands = r.Array(e, "torque", p, 1);
-        row.torque = new TorquePlayerEngine[bands.GetArrayLength()];
-        int i = 0;
-        foreach (JsonElement b in bands.EnumerateArray())
+        ContentArray bands = e.GetArray("torque", 1);
+        row.torque = new TorquePlayerEngine[bands.Count];
+        for (int i = 0; i < bands.Count; i++)
         {
-            string bp = $"{p}.torque[{i}]";
-            r.Keys(b, bp, ["minSpeed", "maxSpeed", "torque", "minPitch", "maxPitch", "minVolume", "fov"]);
+            ContentObject b = bands.Object(i);
             var band = new TorquePlayerEngine
             {
-                minSpeed = r.Float(b, "minSpeed", bp, 0f, 10_000f),
-                maxSpeed = r.Float(b, "maxSpeed", bp, 0f, 10_000f),
-                torque = r.Float(b, "torque", bp, 0f, 1_000_000f),
-                minPitch = r.Float(b, "minPitch", bp, 0.1f, 4f),
-                maxPitch = r.Float(b, "maxPitch", bp, 0.1f, 4f),
-                minVolume = r.Float(b, "minVolume", bp, 0f, 1f),
-                fov = r.Float(b, "fov", bp, 20f, 170f),
+                minSpeed = b.GetFloat("minSpeed", min: 0f, max: 10_000f),
+                maxSpeed = b.GetFloat("maxSpeed", min: 0f, max: 10_000f),
+                torque = b.GetFloat("torque", min: 0f, max: 1_000_000f),
+                minPitch = b.GetFloat("minPitch", min: 0.1f, max: 4f),
+                maxPitch = b.GetFloat("maxPitch", min: 0.1f, max: 4f),
+                minVolume = b.GetFloat("minVolume", min: 0f, max: 1f),
+                fov = b.GetFloat("fov", min: 20f, max: 170f),
             };
+            b.Done();
             if (band.minSpeed > band.maxSpeed)
             {
-                r.Fail(bp + ".minSpeed", "is above maxSpeed");
+                throw b.Error("minSpeed", "is above maxSpeed");
             }
             if (i > 0 && band.minSpeed > row.torque[i - 1].maxSpeed)
             {
-                r.Fail(bp + ".minSpeed", $"leaves a gap after the band before (ends at {row.torque[i - 1].maxSpeed.ToString(CultureInfo.InvariantCulture)}): no torque there");
+                throw b.Error("minSpeed", $"leaves a gap after the band before (ends at {row.torque[i - 1].maxSpeed.ToString(CultureInfo.InvariantCulture)}): no torque there");
             }
-            row.torque[i++] = band;
+            row.torque[i] = band;
         }
+        e.Done();
         return row;
-    }
-
-    /// <summary>Typed reads with the path of each value, failing with a reason.</summary>
-    sealed class Reader(string file)
-    {
-        public void Fail(string path, string reason) => throw new ContentException(file, path, reason);
-
-        public void Keys(JsonElement obj, string path, string[] allowed)
-        {
-            if (obj.ValueKind != JsonValueKind.Object)
-            {
-                Fail(path, "must be an object");
-            }
-            foreach (JsonProperty prop in obj.EnumerateObject())
-            {
-                if (System.Array.IndexOf(allowed, prop.Name) < 0)
-                {
-                    Fail(path + "." + prop.Name, "unknown key");
-                }
-            }
-        }
-
-        JsonElement Get(JsonElement obj, string key, string path)
-        {
-            if (!obj.TryGetProperty(key, out JsonElement v))
-            {
-                Fail(path + "." + key, "missing");
-            }
-            return v;
-        }
-
-        public JsonElement Object(JsonElement obj, string key, string path)
-        {
-            JsonElement v = Get(obj, key, path);
-            if (v.ValueKind != JsonValueKind.Object)
-            {
-                Fail(path + "." + key, "must be an object");
-            }
-            return v;
-        }
-
-        public JsonElement Array(JsonElement obj, string key, string path, int minCount)
-        {
-            JsonElement v = Get(obj, key, path);
-            if (v.ValueKind != JsonValueKind.Array)
-            {
-                Fail(path + "." + key, "must be an array");
-            }
-            if (v.GetArrayLength() < minCount)
-            {
-                Fail(path + "." + key, $"needs at least {minCount} entr{(minCount == 1 ? "y" : "ies")}");
-            }
-            return v;
-        }
-
-        public float Float(JsonElement obj, string key, string path, float min, float max)
-        {
-            JsonElement v = Get(obj, key, path);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f))
-            {
-                Fail(path + "." + key, "must be a number");
-            }
-            float value = v.GetSingle();
-            if (value < min || value > max)
-            {
-                Fail(path + "." + key, string.Create(CultureInfo.InvariantCulture, $"{value} is outside {min} to {max}"));
-            }
-            return value;
-        }
-
-        public int Int(JsonElement obj, string key, string path, int min, int max)
-        {
-            JsonElement v = Get(obj, key, path);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int value))
-            {
-                Fail(path + "." + key, "must be a whole number");
-            }
-            int n = v.GetInt32();
-            if (n < min || n > max)
-            {
-                Fail(path + "." + key, string.Create(CultureInfo.InvariantCulture, $"{n} is outside {min} to {max}"));
-            }
-            return n;
-        }
-
-        public string Name(JsonElement obj, string key, string path)
-        {
-            JsonElement v = Get(obj, key, path);
-            string? s = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-            if (string.IsNullOrWhiteSpace(s) || s.Length > 40)
-            {
-                Fail(path + "." + key, "must be a name of 1 to 40 characters");
-            }
-            return s!;
-        }
-
-        public string OneOf(JsonElement obj, string key, string path, string[] choices)
-        {
-            string s = Name(obj, key, path);
-            if (System.Array.IndexOf(choices, s) < 0)
-            {
-                Fail(path + "." + key, $"'{s}' is not one of {string.Join(", ", choices)}");
-            }
-            return s;
-        }
-
-        public uint Colour(JsonElement obj, string key, string path)
-        {
-            JsonElement v = Get(obj, key, path);
-            string? s = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-            if (s is null || s.Length != 7 || s[0] != '#' ||
-                !uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
-            {
-                Fail(path + "." + key, "must be a colour written #rrggbb");
-                return 0;
-            }
-            return rgb;
-        }
     }
 }

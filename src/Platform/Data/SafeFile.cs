@@ -50,6 +50,13 @@ public static class SafeFile
         return info.Exists ? Kind.Regular : Kind.Missing;
     }
 
+    static string Describe(Kind kind) => kind switch
+    {
+        Kind.Directory => "is a folder; give a file name",
+        Kind.Link => "is a symbolic link; give the file itself",
+        _ => "is a device, pipe or socket, not a regular file",
+    };
+
     /// <summary>
     /// Null when the target can be written (its folder exists and takes new files, and the target
     /// is absent or a plain file), else the reason. It creates and removes one probe file.
@@ -61,7 +68,7 @@ public static class SafeFile
         Kind kind = KindOf(full);
         if (kind is not (Kind.Missing or Kind.Regular))
         {
-            return $"'{full}' exists and is not a regular file ({kind.ToString().ToLowerInvariant()})";
+            return $"'{full}' {Describe(kind)}";
         }
         string dir = Path.GetDirectoryName(full) ?? ".";
         if (!Directory.Exists(dir))
@@ -93,7 +100,7 @@ public static class SafeFile
         Kind kind = KindOf(full);
         if (kind is not (Kind.Missing or Kind.Regular))
         {
-            throw new IOException($"'{full}' exists and is not a regular file; not replacing it.");
+            throw new IOException($"'{full}' {Describe(kind)}; not replacing it");
         }
         string temp;
         using (FileStream fs = CreateTemp(full, out temp))

@@ -23,6 +23,7 @@ public sealed class LocalGamesService : IGamesService
         public string id { get; set; } = "";
         public double percent { get; set; }
         public int steps { get; set; }
+        public DateTimeOffset? unlockedAt { get; set; }
     }
 
     static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };
@@ -39,6 +40,9 @@ public sealed class LocalGamesService : IGamesService
 
     /// <summary>The achievements file, or null when kept in memory only.</summary>
     public string? path { get; }
+
+    /// <summary>The clock that dates an unlock (tests set their own).</summary>
+    public Func<DateTimeOffset> clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
     /// <summary>Setting: whether interactive sign-in succeeds.</summary>
     public bool signInSucceeds { get; set; } = true;
@@ -119,13 +123,15 @@ public sealed class LocalGamesService : IGamesService
         EnsureLoaded();
         percent = Math.Clamp(percent, 0.0, 100.0);
         int i = IndexOf(achievementId);
+        DateTimeOffset? now = percent >= 100.0 ? clock() : null;
         if (i < 0)
         {
-            m_states.Add(new AchievementState(achievementId, achievementId, percent, 0));
+            m_states.Add(new AchievementState(achievementId, achievementId, percent, 0, now));
         }
         else if (m_states[i].percent < percent)
         {
-            m_states[i] = m_states[i] with { percent = percent };
+            // The first unlock is the one dated; reporting it again keeps that date.
+            m_states[i] = m_states[i] with { percent = percent, unlockedAt = m_states[i].unlockedAt ?? now };
         }
         Trace($"progress {achievementId} {percent}%");
         done(Write());
@@ -244,7 +250,8 @@ public sealed class LocalGamesService : IGamesService
         {
             if (r is not null && !string.IsNullOrEmpty(r.id) && IndexOf(r.id) < 0)
             {
-                m_states.Add(new AchievementState(r.id, r.id, Math.Clamp(double.IsNaN(r.percent) ? 0.0 : r.percent, 0.0, 100.0), Math.Max(0, r.steps)));
+                double percent = Math.Clamp(double.IsNaN(r.percent) ? 0.0 : r.percent, 0.0, 100.0);
+                m_states.Add(new AchievementState(r.id, r.id, percent, Math.Max(0, r.steps), percent >= 100.0 ? r.unlockedAt : null));
             }
         }
         foreach (KeyValuePair<string, long> kv in model.leaderboards)
@@ -264,7 +271,7 @@ public sealed class LocalGamesService : IGamesService
         {
             if (s.percent > 0.0 || s.steps > 0)
             {
-                model.achievements.Add(new Record { id = s.id, percent = s.percent, steps = s.steps });
+                model.achievements.Add(new Record { id = s.id, percent = s.percent, steps = s.steps, unlockedAt = s.unlockedAt });
             }
         }
         foreach (KeyValuePair<string, long> kv in m_scores)

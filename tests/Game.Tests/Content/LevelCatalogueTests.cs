@@ -96,7 +96,7 @@ public sealed class LevelCatalogueTests : GameTest
         try
         {
             ContentPaths.Root = TempDir;
-            var e = Assert.Throws<ContentException>(() => Bootstrap.CreateManagers());
+            var e = Assert.Throws<ContentException>(() => GameContent.Load());
             Assert.Equal("content/levels.json: $: file is missing", e.Message);
             Assert.Null(LevelManager.instance);
         }

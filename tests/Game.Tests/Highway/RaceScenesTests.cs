@@ -46,7 +46,7 @@ public sealed class RaceScenesTests : RoadWorldTest
     {
         var level = new Level { levelName = "Mixed", track = "SnowPass", theme = LevelTheme.Desert };
 
-        var e = Assert.Throws<ContentException>(() => RaceScenes.RegisterAll([level]));
+        var e = Assert.Throws<ContentException>(() => RaceScenes.RegisterAll(new[] { level }));
 
         Assert.Equal("content/tracks/SnowPass.json", e.file);
         Assert.Equal("$.theme", e.jsonPath);
@@ -58,7 +58,7 @@ public sealed class RaceScenesTests : RoadWorldTest
     {
         var level = new Level { levelName = "Lost", track = "NoSuchTrack", theme = LevelTheme.Desert };
 
-        var e = Assert.Throws<ContentException>(() => RaceScenes.RegisterAll([level]));
+        var e = Assert.Throws<ContentException>(() => RaceScenes.RegisterAll(new[] { level }));
 
         Assert.Equal("content/tracks/NoSuchTrack.json", e.file);
         Assert.False(SceneManager.IsRegistered("Lost"));

@@ -12,8 +12,8 @@ public sealed class StartupFlowTests : GameTest
 {
     [Theory]
     [InlineData("OceanDrive", "OceanDrive")]
-    [InlineData(null, "DesertRun")] // no level named: the profile's selected level
-    public void Startup_LoadsTheLevelBehindTheLoadingScreen_ThenTheHud(string? named, string expected)
+    [InlineData("DesertRun", "DesertRun")] // with no level named the run opens on Home (see the menu tests)
+    public void Startup_LoadsTheLevelBehindTheLoadingScreen_ThenTheHud(string named, string expected)
     {
         Level[] levels = LevelCatalogue.Load();
         RaceScenes.RegisterAll(levels);

@@ -1,6 +1,6 @@
-using System.Text.Json.Nodes;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Tests.Content;
 
 namespace Laneweaver.Gameplay.Tests.Riding;
 
@@ -31,15 +31,15 @@ public sealed class BikeCatalogTests
 
     public static TheoryData<string, string, string> BadFiles => new()
     {
-        { "bikes[0].price=-5", "$.bikes[0].price", "outside" },
-        { "bikes[1].engine[2].torque[0].maxSpeed=-1", "$.bikes[1].engine[2].torque[0].maxSpeed", "outside" },
+        { "bikes[0].price=-5", "$.bikes[0].price", "must be between" },
+        { "bikes[1].engine[2].torque[0].maxSpeed=-1", "$.bikes[1].engine[2].torque[0].maxSpeed", "must be between" },
         { "bikes[0].engine[0].minSpeed=900", "$.bikes[0].engine[0].minSpeed", "above maxSpeed" },
-        { "bikes[0].shield[3].shield=1.5", "$.bikes[0].shield[3].shield", "outside" },
+        { "bikes[0].shield[3].shield=1.5", "$.bikes[0].shield[3].shield", "must be between" },
         { "bikes[2].paints[0].body=\"red\"", "$.bikes[2].paints[0].body", "#rrggbb" },
         { "bikes[0].turbo=1", "$.bikes[0].turbo", "unknown key" },
-        { "bikes[0].nitro=[]", "$.bikes[0].nitro", "at least 1" },
+        { "bikes[0].nitro=[]", "$.bikes[0].nitro", "at least 1 entry" },
         { "bikes[1].name=\"sparrow\"", "$.bikes[1].name", "second bike" },
-        { "bikes[0].model.fairing=\"boat\"", "$.bikes[0].model.fairing", "not one of" },
+        { "bikes[0].model.fairing=\"boat\"", "$.bikes[0].model.fairing", "is not valid" },
         { "bikes[0].jump[0].maxSpeed=\"fast\"", "$.bikes[0].jump[0].maxSpeed", "must be a number" },
         { "bikes[0].engine[0].torque[1].minSpeed=120", "$.bikes[0].engine[0].torque[1].minSpeed", "gap" },
     };
@@ -48,9 +48,8 @@ public sealed class BikeCatalogTests
     [MemberData(nameof(BadFiles))]
     public void BadValue_NamesFilePathAndReason(string edit, string path, string reason)
     {
-        JsonNode root = JsonNode.Parse(ContentText())!;
-        Apply(root, edit);
-        var e = Assert.Throws<ContentException>(() => BikeCatalog.Parse(root.ToJsonString(), "bikes.json"));
+        string text = JsonEdit.Apply(ContentText(), edit);
+        var e = Assert.Throws<ContentException>(() => BikeCatalog.Parse(text, "bikes.json"));
         Assert.Equal("bikes.json", e.file);
         Assert.Equal(path, e.jsonPath);
         Assert.Contains(reason, e.reason, StringComparison.Ordinal);
@@ -62,41 +61,8 @@ public sealed class BikeCatalogTests
     {
         var e = Assert.Throws<ContentException>(() => BikeCatalog.Parse("{ \"bikes\": [", "x.json"));
         Assert.Equal("$", e.jsonPath);
-        Assert.Contains("not valid JSON", e.reason, StringComparison.Ordinal);
+        Assert.Contains("malformed JSON", e.reason, StringComparison.Ordinal);
         string missing = Path.Combine(Path.GetTempPath(), "no-such-dir-lw", "bikes.json");
         Assert.Equal(missing, Assert.Throws<ContentException>(() => BikeCatalog.Load(missing)).file);
-    }
-
-    // "a[1].b.c=value": walk the path and set the last member to the JSON value.
-    static void Apply(JsonNode root, string edit)
-    {
-        int eq = edit.IndexOf('=', StringComparison.Ordinal);
-        string[] parts = edit[..eq].Split('.');
-        JsonNode value = JsonNode.Parse(edit[(eq + 1)..])!;
-        JsonNode node = root;
-        for (int i = 0; i < parts.Length; i++)
-        {
-            string part = parts[i];
-            int bracket = part.IndexOf('[', StringComparison.Ordinal);
-            string key = bracket < 0 ? part : part[..bracket];
-            bool last = i == parts.Length - 1;
-            if (bracket < 0)
-            {
-                if (last)
-                {
-                    node[key] = value;
-                    return;
-                }
-                node = node[key]!;
-                continue;
-            }
-            int index = int.Parse(part[(bracket + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
-            if (last)
-            {
-                node[key]![index] = value;
-                return;
-            }
-            node = node[key]![index]!;
-        }
     }
 }

@@ -298,7 +298,7 @@ public sealed class ShippedTrackTests : RoadWorldTest
         {
             var crouch = z.GetComponent<Laneweaver.Gameplay.Presentation.CrouchCamera>();
             Assert.NotNull(crouch);
-            Assert.Equal(z.zone.GetFloat("height", float.NaN), crouch.height);
+            Assert.Equal(z.zone.Settings<CameraZoneSettings>().height, crouch.height);
         }
         foreach (TrackZoneMarker z in zones.Where(x => x.zone.kind == TrackZoneKinds.KILL && x != floor))
         {

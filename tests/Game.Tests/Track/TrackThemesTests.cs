@@ -26,8 +26,8 @@ public sealed class TrackThemesTests
     }
 
     [Theory]
-    [InlineData("\"sky\": \"#6B9EE6\"", "\"sky\": \"blue\"", "$.themes.Desert.sky", "#RRGGBB")]
-    [InlineData("\"sky\": \"#6B9EE6\"", "\"sky\": \"#6B9EZ6\"", "$.themes.Desert.sky", "#RRGGBB")]
+    [InlineData("\"sky\": \"#6B9EE6\"", "\"sky\": \"blue\"", "$.themes.Desert.sky", "#rrggbb")]
+    [InlineData("\"sky\": \"#6B9EE6\"", "\"sky\": \"#6B9EZ6\"", "$.themes.Desert.sky", "#rrggbb")]
     [InlineData("\"relief\": 14,", "\"relief\": 14, \"dunes\": 3,", "$.themes.Desert.dunes", "unknown key")]
     [InlineData("\"fogStart\": 150, \"fogEnd\": 900", "\"fogStart\": 950, \"fogEnd\": 900", "$.themes.Desert.fogEnd", "beyond fogStart")]
     [InlineData("\"Snow\": {", "\"Snowy\": {", "$.themes.Snow", "required")]

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Scenes;
@@ -9,16 +8,7 @@ namespace Laneweaver.Gameplay.Tests.Track;
 
 public sealed class TrackZoneBehavioursTests : RoadWorldTest
 {
-    static TrackZone Zone(string kind, string parameters)
-    {
-        var zone = new TrackZone { kind = kind, distance = 100f, length = 50f };
-        using JsonDocument doc = JsonDocument.Parse(parameters);
-        foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-        {
-            zone.parameters[p.Name] = p.Value.Clone();
-        }
-        return zone;
-    }
+    static TrackZone Zone(string kind, string parameters) => ZoneFixture.Zone(kind, parameters);
 
     [Fact]
     public void PresentationZones_GetTheirComponents_WithTheirValues()

@@ -26,7 +26,7 @@ public static class TrackItems
         ArgumentNullException.ThrowIfNull(zones);
         ArgumentNullException.ThrowIfNull(catalog);
         TrackGeometry g = data.geometry;
-        string file = ContentPaths.Display(TrackLoader.FOLDER + "/" + g.description.id + ".json");
+        string file = g.description.file;
 
         foreach (TrackGateMarker marker in gates.GetComponentsInChildren<TrackGateMarker>(true))
         {
@@ -41,8 +41,6 @@ public static class TrackItems
         foreach (TrackZoneMarker marker in zones.GetComponentsInChildren<TrackZoneMarker>(true))
         {
             TrackZone zone = marker.zone;
-            int index = Array.IndexOf(g.description.zones, zone);
-            string path = $"$.zones[{index}].params";
             switch (zone.kind)
             {
                 case TrackZoneKinds.KILL:
@@ -53,14 +51,14 @@ public static class TrackItems
                     break;
                 case ItemZones.ITEMS:
                 {
-                    SpawnZone s = catalog.SpawnZoneOf(zone, file, path);
+                    SpawnZone s = catalog.SpawnZoneOf(zone, file);
                     s.minDistance = (zone.distance - first) / span;
                     s.maxDistance = (zone.distance + zone.length - first) / span;
                     spawnZones.Add(s);
                     break;
                 }
                 case ItemZones.PROPS:
-                    PlaceProps(g.path, zone, catalog.PropZoneOf(zone, file, path), props.transform);
+                    PlaceProps(g.path, zone, catalog.PropZoneOf(zone, file), props.transform);
                     break;
             }
         }

@@ -6,6 +6,8 @@ public sealed class TrackDescription
 {
     /// <summary>The level name; also the file name without extension.</summary>
     public string id = "";
+    /// <summary>The file as named in messages ("content/tracks/DesertRun.json").</summary>
+    public string file = "";
     public int seed;
     public LevelTheme theme;
     public TrackSegment[] segments = [];

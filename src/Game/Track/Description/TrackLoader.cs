@@ -1,7 +1,5 @@
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
-using System.Globalization;
-using System.Text.Json;
 
 namespace Laneweaver.Gameplay.Track;
 
@@ -36,16 +34,6 @@ public static class TrackLoader
     /// <summary>Where the start line stands; gates come after it.</summary>
     public const float START_DISTANCE = 30f;
 
-    static readonly string[] s_topKeys = ["seed", "theme", "segments", "gates", "zones"];
-    static readonly string[] s_straightKeys = ["type", "length"];
-    static readonly string[] s_curveKeys = ["type", "length", "radius", "direction", "bank"];
-    static readonly string[] s_hillKeys = ["type", "length", "height", "direction"];
-    static readonly string[] s_bankKeys = ["type", "length", "angle"];
-    static readonly string[] s_rampKeys = ["type", "length", "height", "gap"];
-    static readonly string[] s_checkpointKeys = ["kind", "distance", "index", "timeBonus"];
-    static readonly string[] s_finishKeys = ["kind", "distance"];
-    static readonly string[] s_zoneKeys = ["kind", "distance", "length", "params"];
-
     /// <summary>The folder of the shipped tracks: content/tracks.</summary>
     public static string DefaultDirectory() => Path.Combine(ContentPaths.Root, FOLDER);
 
@@ -55,30 +43,25 @@ public static class TrackLoader
     public static TrackDescription Load(string id) => Load(DefaultDirectory(), id);
 
     /// <summary>Loads <paramref name="id"/>.json from <paramref name="directory"/>.</summary>
-    public static TrackDescription Load(string directory, string id)
+    public static TrackDescription Load(string directory, string id, bool contentCopy = false)
     {
         // The id comes from the level list: keep it a plain file name inside the folder.
         if (string.IsNullOrEmpty(id) || id.AsSpan().IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || id.Contains("..", StringComparison.Ordinal))
         {
             throw new ContentException(ContentPaths.Display(FOLDER + "/" + id), "$", "a track id must be a plain file name");
         }
-        return LoadFile(Path.Combine(directory, id + ".json"));
+        // A copy of the content folder (a check of changed content) names its files as the game's would.
+        return LoadFile(Path.Combine(directory, id + ".json"), contentCopy ? ContentPaths.Display(FOLDER + "/" + id + ".json") : null);
     }
 
-    public static TrackDescription LoadFile(string file)
+    /// <summary>Loads a track file; messages name it as display (by default relative to the content folder).</summary>
+    public static TrackDescription LoadFile(string file, string? display = null)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(Display(file), "$", e is FileNotFoundException or DirectoryNotFoundException ? "file is missing" : "cannot be read: " + e.Message, e);
-        }
-        return Parse(text, Display(file), Path.GetFileNameWithoutExtension(file));
+        using ContentDocument doc = ContentDocument.LoadFile(file, display ?? Display(file));
+        return Read(doc.Root, Path.GetFileNameWithoutExtension(file));
     }
 
+    /// <summary>How a track file is named in messages: relative to the content folder when inside it.</summary>
     /// <summary>How a track file is named in messages: relative to the content folder when inside it.</summary>
     static string Display(string file)
     {
@@ -90,360 +73,200 @@ public static class TrackLoader
     /// <summary>Parses and checks one track's text; <paramref name="file"/> only names it in errors.</summary>
     public static TrackDescription Parse(string json, string file, string id)
     {
-        JsonDocument doc;
-        try
+        using ContentDocument doc = ContentDocument.Parse(file, json);
+        return Read(doc.Root, id);
+    }
+
+    internal static TrackDescription Read(ContentObject root, string id)
+    {
+        var track = new TrackDescription
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false });
+            id = id,
+            file = root.file,
+            seed = root.GetInt("seed"),
+            theme = root.GetEnumAnyCase<LevelTheme>("theme"),
+        };
+
+        ContentArray segs = root.GetArray("segments");
+        ContentArray gates = root.GetArray("gates");
+        ContentArray zones = root.GetArray("zones", optional: true);
+        root.Done();
+        if (segs.Count == 0)
+        {
+            throw segs.Error("a track needs at least one segment");
         }
-        catch (JsonException e)
+        var segments = new TrackSegment[segs.Count];
+        for (int i = 0; i < segments.Length; i++)
         {
-            throw new ContentException(file, "$", $"malformed JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}", e);
+            segments[i] = Segment(segs.Object(i));
         }
-        using (doc)
+        if (segments[^1].type == TrackSegmentType.Ramp)
         {
-            var r = new Reader(file);
-            return r.Track(doc.RootElement, id);
+            throw segs.ErrorAt(segments.Length - 1, "a ramp's gap needs road after it");
+        }
+        track.segments = segments;
+        float total = track.TotalLength;
+        List<(float from, float to)> gaps = Gaps(track.segments);
+
+        track.gates = new TrackGate[gates.Count];
+        for (int i = 0; i < gates.Count; i++)
+        {
+            track.gates[i] = Gate(gates.Object(i), total, gaps);
+        }
+        CheckGateOrder(gates, track.gates);
+
+        track.zones = new TrackZone[zones.Count];
+        for (int i = 0; i < zones.Count; i++)
+        {
+            track.zones[i] = Zone(zones.Object(i), total);
+        }
+        return track;
+    }
+
+    static TrackSegment Segment(ContentObject e)
+    {
+        var s = new TrackSegment { type = e.GetEnumAnyCase<TrackSegmentType>("type") };
+        switch (s.type)
+        {
+            case TrackSegmentType.Straight:
+                s.length = e.GetFloat("length", min: 1f, max: 10000f);
+                break;
+            case TrackSegmentType.Tunnel:
+                s.length = e.GetFloat("length", min: 20f, max: 5000f);
+                break;
+            case TrackSegmentType.Curve:
+                s.length = e.GetFloat("length", min: 1f, max: 10000f);
+                s.radius = e.GetFloat("radius", min: MIN_RADIUS, max: 100000f);
+                s.turn = e.GetChoice("direction", ["right", "left"]) == "right" ? 1 : -1;
+                // Banked into the turn: a right curve lowers its right side.
+                s.angle = s.turn * e.GetFloat("bank", 0f, 0f, MAX_BANK);
+                if (s.length / s.radius > MathF.PI * 1.5f)
+                {
+                    throw e.Error("length", "a curve may turn at most 270 degrees");
+                }
+                break;
+            case TrackSegmentType.Hill:
+                s.length = e.GetFloat("length", min: 20f, max: 10000f);
+                int up = e.GetChoice("direction", ["up", "down"]) == "up" ? 1 : -1;
+                s.height = up * e.GetFloat("height", min: 0.1f, max: MAX_HILL_GRADE * s.length);
+                break;
+            case TrackSegmentType.Bank:
+                s.length = e.GetFloat("length", min: 20f, max: 10000f);
+                s.angle = e.GetFloat("angle", min: -MAX_BANK, max: MAX_BANK);
+                break;
+            case TrackSegmentType.Ramp:
+                s.length = e.GetFloat("length", min: 10f, max: 200f);
+                s.height = e.GetFloat("height", min: 0.5f, max: Math.Min(MAX_RAMP_HEIGHT, 0.35f * s.length));
+                s.gap = e.GetFloat("gap", min: MIN_GAP, max: MAX_GAP);
+                break;
+        }
+        e.Done();
+        return s;
+    }
+
+    static List<(float from, float to)> Gaps(TrackSegment[] segments)
+    {
+        var gaps = new List<(float, float)>();
+        float at = 0f;
+        foreach (TrackSegment s in segments)
+        {
+            at += s.length;
+            if (s.gap > 0f)
+            {
+                gaps.Add((at, at + s.gap));
+            }
+            at += s.gap;
+        }
+        return gaps;
+    }
+
+    static TrackGate Gate(ContentObject e, float total, List<(float from, float to)> gaps)
+    {
+        var g = new TrackGate { kind = e.GetEnumAnyCase<TrackGateKind>("kind") };
+        if (g.kind == TrackGateKind.Checkpoint)
+        {
+            g.index = e.GetInt("index", min: 0, max: 1000);
+            g.timeBonus = e.GetInt("timeBonus", min: 0, max: 600);
+        }
+        g.distance = e.GetFloat("distance", min: START_DISTANCE + 10f, max: total - FINISH_MARGIN);
+        e.Done();
+        foreach ((float from, float to) in gaps)
+        {
+            if (g.distance > from - 2f && g.distance < to + 2f)
+            {
+                throw e.Error("distance", "a gate cannot stand over a gap");
+            }
+        }
+        return g;
+    }
+
+    static void CheckGateOrder(ContentArray list, TrackGate[] gates)
+    {
+        int finishes = 0;
+        float finishAt = 0f;
+        int finishSlot = -1;
+        for (int i = 0; i < gates.Length; i++)
+        {
+            if (gates[i].kind == TrackGateKind.Finish)
+            {
+                finishes++;
+                finishAt = gates[i].distance;
+                finishSlot = i;
+            }
+        }
+        if (finishes != 1)
+        {
+            throw list.Error($"a track needs exactly one finish (found {finishes})");
+        }
+        // Checkpoints are taken strictly in index order, so their indices must run 0, 1, 2… along the road.
+        var checkpoints = new List<(TrackGate gate, int slot)>();
+        for (int i = 0; i < gates.Length; i++)
+        {
+            if (gates[i].kind == TrackGateKind.Checkpoint)
+            {
+                checkpoints.Add((gates[i], i));
+            }
+        }
+        checkpoints.Sort(static (a, b) => a.gate.distance.CompareTo(b.gate.distance));
+        for (int k = 0; k < checkpoints.Count; k++)
+        {
+            (TrackGate gate, int slot) = checkpoints[k];
+            if (gate.index != k)
+            {
+                throw new ContentException(list.file, list.PathAt(slot) + ".index", $"checkpoint {k} along the road has index {gate.index}; indices must run 0, 1, 2… in road order");
+            }
+            if (k > 0 && gate.distance - checkpoints[k - 1].gate.distance < 50f)
+            {
+                throw new ContentException(list.file, list.PathAt(slot) + ".distance", "checkpoints must stand at least 50 m apart");
+            }
+            if (gate.distance >= finishAt)
+            {
+                throw new ContentException(list.file, list.PathAt(finishSlot) + ".distance", "the finish must come after every checkpoint");
+            }
         }
     }
 
-    sealed class Reader(string file)
+    static TrackZone Zone(ContentObject e, float total)
     {
-        ContentException Fail(string path, string reason) => new(file, path, reason);
-
-        void Keys(JsonElement obj, string path, string[] allowed)
+        string kind = e.GetString("kind");
+        if (!TrackZoneKinds.IsKnown(kind))
         {
-            foreach (JsonProperty p in obj.EnumerateObject())
-            {
-                if (Array.IndexOf(allowed, p.Name) < 0)
-                {
-                    throw Fail(path + "." + p.Name, $"unknown key '{p.Name}' (allowed: {string.Join(", ", allowed)})");
-                }
-            }
+            throw e.Error("kind", $"unknown zone kind '{kind}' (known: {string.Join(", ", TrackZoneKinds.All)})");
         }
-
-        JsonElement Object(JsonElement e, string path)
+        var z = new TrackZone
         {
-            if (e.ValueKind != JsonValueKind.Object)
-            {
-                throw Fail(path, "expected an object");
-            }
-            return e;
-        }
-
-        JsonElement Member(JsonElement obj, string key, string path)
+            kind = kind,
+            path = e.path,
+            distance = e.GetFloat("distance", min: 0f, max: total),
+            length = e.GetFloat("length", min: 0.5f, max: total),
+        };
+        if (z.distance + z.length > total)
         {
-            if (!obj.TryGetProperty(key, out JsonElement v))
-            {
-                throw Fail(path + "." + key, "missing");
-            }
-            return v;
+            throw e.Error("length", "the zone runs past the end of the road");
         }
-
-        float Number(JsonElement obj, string key, string path, float min, float max)
-        {
-            JsonElement v = Member(obj, key, path);
-            return NumberValue(v, path + "." + key, min, max);
-        }
-
-        float NumberValue(JsonElement v, string path, float min, float max)
-        {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
-            {
-                throw Fail(path, "expected a number");
-            }
-            if (d < min || d > max)
-            {
-                throw Fail(path, string.Create(CultureInfo.InvariantCulture, $"{d} is outside {min}..{max}"));
-            }
-            return (float)d;
-        }
-
-        int Integer(JsonElement obj, string key, string path, int min, int max)
-        {
-            JsonElement v = Member(obj, key, path);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
-            {
-                throw Fail(path + "." + key, "expected a whole number");
-            }
-            if (i < min || i > max)
-            {
-                throw Fail(path + "." + key, string.Create(CultureInfo.InvariantCulture, $"{i} is outside {min}..{max}"));
-            }
-            return i;
-        }
-
-        string Text(JsonElement obj, string key, string path)
-        {
-            JsonElement v = Member(obj, key, path);
-            if (v.ValueKind != JsonValueKind.String)
-            {
-                throw Fail(path + "." + key, "expected a string");
-            }
-            return v.GetString()!;
-        }
-
-        T Choice<T>(JsonElement obj, string key, string path) where T : struct, Enum
-        {
-            string s = Text(obj, key, path);
-            foreach (T value in Enum.GetValues<T>())
-            {
-                if (string.Equals(value.ToString(), s, StringComparison.OrdinalIgnoreCase))
-                {
-                    return value;
-                }
-            }
-            throw Fail(path + "." + key, $"'{s}' is not one of {string.Join(", ", Enum.GetNames<T>())}");
-        }
-
-        int Direction(JsonElement obj, string path, string positive, string negative)
-        {
-            string s = Text(obj, "direction", path);
-            if (s == positive)
-            {
-                return 1;
-            }
-            if (s == negative)
-            {
-                return -1;
-            }
-            throw Fail(path + ".direction", $"'{s}' is not '{positive}' or '{negative}'");
-        }
-
-        JsonElement List(JsonElement obj, string key, string path, bool required)
-        {
-            if (!obj.TryGetProperty(key, out JsonElement v))
-            {
-                if (required)
-                {
-                    throw Fail(path + "." + key, "missing");
-                }
-                return default;
-            }
-            if (v.ValueKind != JsonValueKind.Array)
-            {
-                throw Fail(path + "." + key, "expected an array");
-            }
-            return v;
-        }
-
-        public TrackDescription Track(JsonElement root, string id)
-        {
-            Object(root, "$");
-            Keys(root, "$", s_topKeys);
-            var track = new TrackDescription
-            {
-                id = id,
-                seed = Integer(root, "seed", "$", int.MinValue, int.MaxValue),
-                theme = Choice<LevelTheme>(root, "theme", "$"),
-            };
-
-            JsonElement segs = List(root, "segments", "$", required: true);
-            if (segs.GetArrayLength() == 0)
-            {
-                throw Fail("$.segments", "a track needs at least one segment");
-            }
-            var segments = new List<TrackSegment>();
-            int n = 0;
-            foreach (JsonElement e in segs.EnumerateArray())
-            {
-                segments.Add(Segment(e, $"$.segments[{n}]"));
-                n++;
-            }
-            if (segments[^1].type == TrackSegmentType.Ramp)
-            {
-                throw Fail($"$.segments[{n - 1}]", "a ramp's gap needs road after it");
-            }
-            track.segments = segments.ToArray();
-            float total = track.TotalLength;
-            var gaps = Gaps(track.segments);
-
-            JsonElement gates = List(root, "gates", "$", required: true);
-            var gateList = new List<TrackGate>();
-            n = 0;
-            foreach (JsonElement e in gates.EnumerateArray())
-            {
-                gateList.Add(Gate(e, $"$.gates[{n}]", total, gaps));
-                n++;
-            }
-            track.gates = gateList.ToArray();
-            CheckGateOrder(track.gates);
-
-            JsonElement zones = List(root, "zones", "$", required: false);
-            var zoneList = new List<TrackZone>();
-            if (zones.ValueKind == JsonValueKind.Array)
-            {
-                n = 0;
-                foreach (JsonElement e in zones.EnumerateArray())
-                {
-                    zoneList.Add(Zone(e, $"$.zones[{n}]", total));
-                    n++;
-                }
-            }
-            track.zones = zoneList.ToArray();
-            return track;
-        }
-
-        TrackSegment Segment(JsonElement e, string path)
-        {
-            Object(e, path);
-            var s = new TrackSegment { type = Choice<TrackSegmentType>(e, "type", path) };
-            switch (s.type)
-            {
-                case TrackSegmentType.Straight:
-                    Keys(e, path, s_straightKeys);
-                    s.length = Number(e, "length", path, 1f, 10000f);
-                    break;
-                case TrackSegmentType.Tunnel:
-                    Keys(e, path, s_straightKeys);
-                    s.length = Number(e, "length", path, 20f, 5000f);
-                    break;
-                case TrackSegmentType.Curve:
-                    Keys(e, path, s_curveKeys);
-                    s.length = Number(e, "length", path, 1f, 10000f);
-                    s.radius = Number(e, "radius", path, MIN_RADIUS, 100000f);
-                    s.turn = Direction(e, path, "right", "left");
-                    // Banked into the turn: a right curve lowers its right side.
-                    s.angle = e.TryGetProperty("bank", out JsonElement bank) ? s.turn * NumberValue(bank, path + ".bank", 0f, MAX_BANK) : 0f;
-                    if (s.length / s.radius > MathF.PI * 1.5f)
-                    {
-                        throw Fail(path + ".length", "a curve may turn at most 270 degrees");
-                    }
-                    break;
-                case TrackSegmentType.Hill:
-                    Keys(e, path, s_hillKeys);
-                    s.length = Number(e, "length", path, 20f, 10000f);
-                    s.height = Direction(e, path, "up", "down") * Number(e, "height", path, 0.1f, MAX_HILL_GRADE * s.length);
-                    break;
-                case TrackSegmentType.Bank:
-                    Keys(e, path, s_bankKeys);
-                    s.length = Number(e, "length", path, 20f, 10000f);
-                    s.angle = Number(e, "angle", path, -MAX_BANK, MAX_BANK);
-                    break;
-                case TrackSegmentType.Ramp:
-                    Keys(e, path, s_rampKeys);
-                    s.length = Number(e, "length", path, 10f, 200f);
-                    s.height = Number(e, "height", path, 0.5f, Math.Min(MAX_RAMP_HEIGHT, 0.35f * s.length));
-                    s.gap = Number(e, "gap", path, MIN_GAP, MAX_GAP);
-                    break;
-            }
-            return s;
-        }
-
-        static List<(float from, float to)> Gaps(TrackSegment[] segments)
-        {
-            var gaps = new List<(float, float)>();
-            float at = 0f;
-            foreach (TrackSegment s in segments)
-            {
-                at += s.length;
-                if (s.gap > 0f)
-                {
-                    gaps.Add((at, at + s.gap));
-                }
-                at += s.gap;
-            }
-            return gaps;
-        }
-
-        TrackGate Gate(JsonElement e, string path, float total, List<(float from, float to)> gaps)
-        {
-            Object(e, path);
-            var g = new TrackGate { kind = Choice<TrackGateKind>(e, "kind", path) };
-            if (g.kind == TrackGateKind.Checkpoint)
-            {
-                Keys(e, path, s_checkpointKeys);
-                g.index = Integer(e, "index", path, 0, 1000);
-                g.timeBonus = Integer(e, "timeBonus", path, 0, 600);
-            }
-            else
-            {
-                Keys(e, path, s_finishKeys);
-            }
-            g.distance = Number(e, "distance", path, START_DISTANCE + 10f, total - FINISH_MARGIN);
-            foreach ((float from, float to) in gaps)
-            {
-                if (g.distance > from - 2f && g.distance < to + 2f)
-                {
-                    throw Fail(path + ".distance", "a gate cannot stand over a gap");
-                }
-            }
-            return g;
-        }
-
-        void CheckGateOrder(TrackGate[] gates)
-        {
-            int finishes = 0;
-            float finishAt = 0f;
-            int finishSlot = -1;
-            for (int i = 0; i < gates.Length; i++)
-            {
-                if (gates[i].kind == TrackGateKind.Finish)
-                {
-                    finishes++;
-                    finishAt = gates[i].distance;
-                    finishSlot = i;
-                }
-            }
-            if (finishes != 1)
-            {
-                throw Fail("$.gates", $"a track needs exactly one finish (found {finishes})");
-            }
-            // Checkpoints are taken strictly in index order, so their indices must run 0, 1, 2… along the road.
-            var checkpoints = new List<(TrackGate gate, int slot)>();
-            for (int i = 0; i < gates.Length; i++)
-            {
-                if (gates[i].kind == TrackGateKind.Checkpoint)
-                {
-                    checkpoints.Add((gates[i], i));
-                }
-            }
-            checkpoints.Sort(static (a, b) => a.gate.distance.CompareTo(b.gate.distance));
-            for (int k = 0; k < checkpoints.Count; k++)
-            {
-                (TrackGate gate, int slot) = checkpoints[k];
-                if (gate.index != k)
-                {
-                    throw Fail($"$.gates[{slot}].index", $"checkpoint {k} along the road has index {gate.index}; indices must run 0, 1, 2… in road order");
-                }
-                if (k > 0 && gate.distance - checkpoints[k - 1].gate.distance < 50f)
-                {
-                    throw Fail($"$.gates[{slot}].distance", "checkpoints must stand at least 50 m apart");
-                }
-                if (gate.distance >= finishAt)
-                {
-                    throw Fail($"$.gates[{finishSlot}].distance", "the finish must come after every checkpoint");
-                }
-            }
-        }
-
-        TrackZone Zone(JsonElement e, string path, float total)
-        {
-            Object(e, path);
-            Keys(e, path, s_zoneKeys);
-            string kind = Text(e, "kind", path);
-            if (!TrackZoneKinds.IsKnown(kind))
-            {
-                throw Fail(path + ".kind", $"unknown zone kind '{kind}' (known: {string.Join(", ", TrackZoneKinds.All)})");
-            }
-            var z = new TrackZone
-            {
-                kind = kind,
-                distance = Number(e, "distance", path, 0f, total),
-                length = Number(e, "length", path, 0.5f, total),
-            };
-            if (z.distance + z.length > total)
-            {
-                throw Fail(path + ".length", "the zone runs past the end of the road");
-            }
-            if (e.TryGetProperty("params", out JsonElement ps))
-            {
-                Object(ps, path + ".params");
-                foreach (JsonProperty p in ps.EnumerateObject())
-                {
-                    z.parameters[p.Name] = p.Value.Clone();
-                }
-            }
-            return z;
-        }
+        ContentObject parameters = e.GetObjectOrNull("params") ?? ContentObject.Empty(e.file, e.PathOf("params"));
+        e.Done();
+        z.settings = TrackZoneKinds.ReadParams(kind, parameters, z, total);
+        return z;
     }
 }

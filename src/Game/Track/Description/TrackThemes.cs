@@ -13,18 +13,8 @@ public static class TrackThemes
 {
     public const string FILE = "themes.json";
 
-    static readonly Lock s_lock = new();
-    static TrackThemeStyle[]? s_styles;
-
-    /// <summary>The style of a theme, reading the file on first use (throws <see cref="ContentException"/>).</summary>
-    public static TrackThemeStyle For(LevelTheme theme)
-    {
-        lock (s_lock)
-        {
-            s_styles ??= Load();
-            return s_styles[(int)theme];
-        }
-    }
+    /// <summary>The style of a theme in the content loaded at start.</summary>
+    public static TrackThemeStyle For(LevelTheme theme) => GameContent.Current.themes[(int)theme];
 
     /// <summary>Reads and checks the file now: every theme must be there, with every value.</summary>
     public static TrackThemeStyle[] Load()
@@ -39,16 +29,7 @@ public static class TrackThemes
         return Read(doc.Root);
     }
 
-    /// <summary>Forgets the cached styles (tests that swap the content folder).</summary>
-    internal static void Reset()
-    {
-        lock (s_lock)
-        {
-            s_styles = null;
-        }
-    }
-
-    static TrackThemeStyle[] Read(ContentObject root)
+    internal static TrackThemeStyle[] Read(ContentObject root)
     {
         ContentObject themes = root.GetObject("themes");
         root.Done();
@@ -88,11 +69,7 @@ public static class TrackThemes
     /// <summary>A colour written "#RRGGBB".</summary>
     static Vector4 Colour(ContentObject o, string member)
     {
-        string s = o.GetString(member);
-        if (s.Length != 7 || s[0] != '#' || !uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
-        {
-            throw o.Error(member, $"'{s}' is not a colour written #RRGGBB");
-        }
+        uint rgb = o.GetRgb(member);
         return new Vector4(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
     }
 }

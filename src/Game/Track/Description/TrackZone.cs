@@ -1,28 +1,23 @@
-using System.Text.Json;
-
 namespace Laneweaver.Gameplay.Track;
 
 /// <summary>
-/// A trigger zone along the road: a kind, where it starts, how long it is, and a free table of
-/// parameters that the subsystem owning the kind reads (camera offsets, traffic settings, poster…).
+/// A trigger zone along the road: a kind, where it starts, how long it is, and the settings the
+/// subsystem owning the kind reads from the zone's "params" (camera offsets, traffic table,
+/// poster…), checked when the track is read.
 /// </summary>
 public sealed class TrackZone
 {
     public string kind = "";
     public float distance;
     public float length;
-    /// <summary>Free parameters by name, kept as parsed JSON values.</summary>
-    public Dictionary<string, JsonElement> parameters = new(StringComparer.Ordinal);
 
-    public float GetFloat(string key, float fallback) =>
-        parameters.TryGetValue(key, out JsonElement e) && e.ValueKind == JsonValueKind.Number ? e.GetSingle() : fallback;
+    /// <summary>Where the zone is written in its track file ("$.zones[3]"); empty for zones the builder adds.</summary>
+    public string path = "";
 
-    public int GetInt(string key, int fallback) =>
-        parameters.TryGetValue(key, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) ? v : fallback;
+    /// <summary>The kind's settings as read from "params" (see <see cref="TrackZoneKinds"/>); null for kinds that take none.</summary>
+    public object? settings;
 
-    public bool GetBool(string key, bool fallback) =>
-        parameters.TryGetValue(key, out JsonElement e) && e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : fallback;
-
-    public string? GetString(string key) =>
-        parameters.TryGetValue(key, out JsonElement e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+    /// <summary>The kind's settings; a zone of a kind with settings always has them once read.</summary>
+    public T Settings<T>() where T : class =>
+        settings as T ?? throw new InvalidOperationException($"A '{kind}' zone at {distance} m has no {typeof(T).Name} settings.");
 }

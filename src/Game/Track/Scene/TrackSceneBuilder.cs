@@ -10,7 +10,17 @@ namespace Laneweaver.Gameplay.Track;
 public sealed class TrackSceneBuilder : SceneBuilder
 {
     readonly string? m_directory;
+    readonly TrackDescription? m_track;
     readonly Action<TrackSceneData>? m_contents;
+
+    /// <summary>A race scene of a track read at start.</summary>
+    public TrackSceneBuilder(TrackDescription track, Action<TrackSceneData>? contents = null)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        m_track = track;
+        TrackId = track.id;
+        m_contents = contents;
+    }
 
     /// <param name="trackId">The track file's name without extension.</param>
     /// <param name="directory">Where the track files are; null for content/tracks.</param>
@@ -29,7 +39,7 @@ public sealed class TrackSceneBuilder : SceneBuilder
 
     public override object? Prepare(SceneLoadProgress progress)
     {
-        TrackDescription track = m_directory is null ? TrackLoader.Load(TrackId) : TrackLoader.Load(m_directory, TrackId);
+        TrackDescription track = m_track ?? (m_directory is null ? TrackLoader.Load(TrackId) : TrackLoader.Load(m_directory, TrackId));
         progress?.Report(0.05f);
         return TrackSceneData.Prepare(track, progress);
     }

@@ -109,7 +109,7 @@ public static class TrackSceneObjects
         return roadObject;
     }
 
-    static void ApplyLighting(TrackThemeStyle style)
+    internal static void ApplyLighting(TrackThemeStyle style)
     {
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
@@ -128,7 +128,7 @@ public static class TrackSceneObjects
         RenderSettings.sun = light;
     }
 
-    static Material[] Materials(TrackSceneData data)
+    internal static Material[] Materials(TrackSceneData data)
     {
         var m = new Material[Enum.GetValues<TrackMaterial>().Length];
         m[(int)TrackMaterial.Asphalt] = new Material(ShaderKind.Lit) { name = "Asphalt", mainTexture = data.asphalt };
@@ -140,7 +140,7 @@ public static class TrackSceneObjects
         return m;
     }
 
-    static void Draw(GameObject go, Mesh mesh, TrackMaterial[] slots, Material[] materials)
+    internal static void Draw(GameObject go, Mesh mesh, TrackMaterial[] slots, Material[] materials)
     {
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         MeshRenderer r = go.AddComponent<MeshRenderer>();

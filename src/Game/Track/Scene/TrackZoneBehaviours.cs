@@ -18,19 +18,21 @@ public static class TrackZoneBehaviours
         {
             case TrackZoneKinds.CAMERA:
             {
+                CameraZoneSettings s = zone.Settings<CameraZoneSettings>();
                 CrouchCamera c = go.AddComponent<CrouchCamera>();
-                c.distance = zone.GetFloat("distance", c.distance);
-                c.height = zone.GetFloat("height", c.height);
-                c.offsetLookAt = zone.GetFloat("offsetLookAt", c.offsetLookAt);
-                c.disableFollow = zone.GetBool("disableFollow", c.disableFollow);
-                c.projectOffsetForward = zone.GetBool("projectOffsetForward", c.projectOffsetForward);
+                c.distance = s.distance;
+                c.height = s.height;
+                c.offsetLookAt = s.offsetLookAt;
+                c.disableFollow = s.disableFollow;
+                c.projectOffsetForward = s.projectOffsetForward;
                 break;
             }
             case TrackZoneKinds.CAMERA_FOV:
             {
+                CameraFovZoneSettings s = zone.Settings<CameraFovZoneSettings>();
                 CrouchCameraFOV c = go.AddComponent<CrouchCameraFOV>();
-                c.FOV = zone.GetFloat("FOV", c.FOV);
-                c.damp = zone.GetFloat("damp", c.damp);
+                c.FOV = s.FOV;
+                c.damp = s.damp;
                 break;
             }
             case TrackZoneKinds.AMBIENT:
@@ -40,7 +42,7 @@ public static class TrackZoneBehaviours
             case TrackZoneKinds.CAMERA_ROTATION:
             {
                 CameraRotationOffset c = go.AddComponent<CameraRotationOffset>();
-                c.rotationOffset = new Vector3(zone.GetFloat("x", 0f), zone.GetFloat("y", 0f), zone.GetFloat("z", 0f));
+                c.rotationOffset = zone.Settings<CameraRotationZoneSettings>().rotationOffset;
                 break;
             }
         }
