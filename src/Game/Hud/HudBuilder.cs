@@ -171,6 +171,8 @@ public static class HudBuilder
             fadeDuration = 0.08f,
         };
         b.onClick.AddListener(onClick);
+        // Focus moves and presses sound, by mouse, keys or pad alike.
+        rt.gameObject.AddComponent<Audio.UIAudioEvent>();
         return b;
     }
 }

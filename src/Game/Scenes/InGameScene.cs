@@ -284,7 +284,7 @@ public static class InGameScene
         HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
             () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnPauseStore));
         HudBuilder.MenuButton("Settings", panel, Top, new Vector2(92f, -316f), new Vector2(176f, 52f), "SETTINGS", HudStyle.Button,
-            () => ScreenLinks.Open(LevelManager.CONFIGURATION_SCENE, hud.OnConfig));
+            hud.OnConfig);
         Button mute = HudBuilder.MenuButton("Music", panel, Top, new Vector2(0f, -378f), size, "MUSIC", HudStyle.Button, hud.OnMuteUnMuteMusic);
         Image icon = HudBuilder.Rect("Music Icon", mute, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(26f, 26f)).gameObject.AddComponent<Image>();
         icon.raycastTarget = false;
