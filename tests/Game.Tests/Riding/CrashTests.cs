@@ -57,6 +57,14 @@ public sealed class CrashTests : BikeTest
         Tick();
         Assert.Equal(yaw - 2f * 60f * DT, bike.Core.Yaw, 3); // crash steer × yawDamp × dt
 
+        // In the air the push goes on, as the rider's own steering does.
+        bike.Nav.SetAgentEnabled(false);
+        yaw = bike.Core.Yaw;
+        Tick();
+        Assert.True(bike.Nav.IsFlying);
+        Assert.Equal(yaw - 2f * 60f * DT, bike.Core.Yaw, 3);
+        bike.Nav.SetAgentEnabled(true);
+
         Tick(120);
         Assert.False(bike.Core.IsCrashOn); // 2 s
         Assert.True(bike.Shield.DisableDamage);
