@@ -365,7 +365,7 @@ public sealed class RideBrain
         Vector3 heading = Flat(player.transform.forward);
         float error = SignedAngle(heading, toTarget);
         float steer = Math.Clamp(error * steerGain * 3.5f, -1f, 1f);
-        if (player.IsCrashOn && !flying)
+        if (player.IsCrashOn)
         {
             steer -= player.CrashSteer;
         }
