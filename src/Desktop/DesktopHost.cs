@@ -76,6 +76,11 @@ internal sealed class DesktopHost
             RunReport.Set("cameras", Camera.allCamerasCount);
             RunReport.Set("meshUploads", renderer.meshUploads);
             exitCode = FinishReport();
+            if (Application.failure is string failure)
+            {
+                Console.Error.WriteLine($"Laneweaver stopped: {failure}");
+                exitCode = 1;
+            }
             DesktopHooks.Shutdown();
             renderer.Dispose();
             batch.Dispose();
