@@ -196,7 +196,7 @@ public sealed class CrashLifetimeTests : BikeTest
     }
 
     [Fact]
-    public void CrashPush_TurnsAGroundedBikeOnly()
+    public void CrashPush_TurnsAFlyingBikeToo()
     {
         TestBike bike = MakeBike();
         bike.Engine.Speed = 200f;
@@ -204,7 +204,7 @@ public sealed class CrashLifetimeTests : BikeTest
         bike.Nav.SetAgentEnabled(false);
         float yaw = bike.Core.Yaw;
         bike.Core.Orient(DT);
-        Assert.Equal(yaw, bike.Core.Yaw);
+        Assert.Equal(yaw + bike.Core.CrashSteer * 60f * DT, bike.Core.Yaw, 3);
     }
 
     sealed class NoDamage : IBikeHazard
