@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Desktop;
@@ -25,7 +26,11 @@ public sealed class Options
           --fixed-step        advance the game by exactly 1/60 s every frame
           --autopilot         let the autopilot ride (the run ends after the results)
           --panel NAME        bring up "pause" or "death" before --frames runs out
+          --steering MODE     steer with "road" assist, "lane" assist or "direct" tilt
+                              for this run (the settings keep the saved choice)
           --no-vsync          do not wait for the display between frames
+          --render-scale N    draw the 3D world at N % of the window (50-100) for
+                              this run, whatever the settings say
           --render-bench      ride a while, then time one frozen race view drawn by us
                               against a bare program of the same draws (implies
                               --autopilot, --fixed-step and --no-vsync)
@@ -53,9 +58,15 @@ public sealed class Options
 
     public string? Panel { get; private set; }
 
+    /// <summary>The steering for this run, when given.</summary>
+    public SteeringMode? Steering { get; private set; }
+
     public bool VSync { get; private set; } = true;
 
     public bool RenderBench { get; private set; }
+
+    /// <summary>The render scale in percent given on the command line, if any.</summary>
+    public int? RenderScalePercent { get; private set; }
 
     public WindowMode Window { get; private set; }
 
@@ -113,7 +124,7 @@ public sealed class Options
                     }
                     o.Window = mode;
                     break;
-                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size":
+                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size" or "--render-scale" or "--steering":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     {
                         error = $"{a} needs a value.";
@@ -148,6 +159,14 @@ public sealed class Options
             case "--scene":
                 Scene = value;
                 return true;
+            case "--steering":
+                if (!SteeringModes.TryParse(value, out SteeringMode steering))
+                {
+                    error = $"--steering is \"road\", \"lane\" or \"direct\", not '{value}'.";
+                    return false;
+                }
+                Steering = steering;
+                return true;
             case "--panel":
                 if (value is not ("pause" or "death"))
                 {
@@ -163,6 +182,14 @@ public sealed class Options
                     return false;
                 }
                 Seed = seed;
+                return true;
+            case "--render-scale":
+                if (!int.TryParse(value.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || percent < RenderScale.MIN || percent > RenderScale.MAX)
+                {
+                    error = $"--render-scale needs a whole percent from {RenderScale.MIN} to {RenderScale.MAX}, not '{value}'.";
+                    return false;
+                }
+                RenderScalePercent = percent;
                 return true;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

@@ -61,6 +61,7 @@ public static class Bootstrap
         AudioManager.Reset();
         HomeAudioManager.Reset();
         Menus.AchievementsUI.Reset();
+        Menus.KeyBinder.Reset();
         DisplaySettings.Reset();
         Screen.uiScale = 1f;
         Screen.vSync = true;

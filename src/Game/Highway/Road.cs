@@ -24,6 +24,15 @@ public sealed class Road : Component
         }
     }
 
+    // A road left behind by its scene would keep the whole scene reachable.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     /// <summary>Index of the rail point nearest to <paramref name="position"/> inside the window, or -1.</summary>
     public static int SearchBestIndex(Vector3 position, int railIndex, int startPointIndex, int maxIterations)
     {

@@ -57,6 +57,16 @@ public sealed class CoinItem : GameItem
         return s_player;
     }
 
+    // The coins go with their race: the bike they knew must not outlive it through them.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (s_player is not null && (s_player.destroyed || s_player.gameObject.scene == gameObject.scene))
+        {
+            s_player = null;
+        }
+    }
+
     protected override void Update()
     {
         if (!Game.isPlaying || !m_isAnimated)

@@ -67,6 +67,11 @@ public class PlayerBonusControl : PlayerControls
 
     protected override void OnDestroy()
     {
+        // The roster belongs to this race; holding it would keep the race's scene alive.
+        if (Traffic is Component roster && (roster.destroyed || roster.gameObject.scene == gameObject.scene))
+        {
+            Traffic = null;
+        }
         if (m_clear is not null)
         {
             Hermes.RemoveListener(HermesEvent.StatsCrashEnemy, m_clear);

@@ -11,7 +11,7 @@ public sealed class OptionsTests
         string shot = Path.Combine(Path.GetTempPath(), "lw-shot.png");
         string report = Path.Combine(Path.GetTempPath(), "lw-report.json");
         Options? o = Options.Parse(
-            ["--scene", "demo", "--seed", "-7", "--frames", "120", "--screenshot", shot, "--report", report, "--fixed-step", "--fullscreen", "--no-vsync", "--autopilot"],
+            ["--scene", "demo", "--seed", "-7", "--frames", "120", "--screenshot", shot, "--report", report, "--fixed-step", "--fullscreen", "--no-vsync", "--autopilot", "--steering", "lane"],
             out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -23,6 +23,26 @@ public sealed class OptionsTests
         Assert.Equal(report, o.Report);
         Assert.True(o.FixedStep && o.Autopilot && !o.VSync && !o.Help);
         Assert.Equal(WindowMode.Fullscreen, o.Window);
+        Assert.Equal(Laneweaver.Gameplay.Controls.SteeringMode.Lane, o.Steering);
+    }
+
+    [Theory]
+    [InlineData("75", 75)]
+    [InlineData("50%", 50)]
+    [InlineData("100", 100)]
+    public void Parse_ReadsTheRenderScale(string value, int expected)
+    {
+        Options? o = Options.Parse(["--render-scale", value], out string? error);
+        Assert.Null(error);
+        Assert.Equal(expected, o!.RenderScalePercent);
+    }
+
+    [Fact]
+    public void Parse_RenderBench_RidesByItselfAtAFixedStepUncapped()
+    {
+        Options? o = Options.Parse(["--level", "DesertRun", "--render-bench"], out string? error);
+        Assert.Null(error);
+        Assert.True(o!.RenderBench && o.Autopilot && o.FixedStep && !o.VSync);
     }
 
     [Fact]
@@ -60,6 +80,11 @@ public sealed class OptionsTests
     [InlineData("not both", "--level", "a", "--scene", "b")]
     [InlineData("can't be used together", "--windowed", "--fullscreen")]
     [InlineData("\"pause\" or \"death\"", "--panel", "menu")]
+    [InlineData("\"road\", \"lane\" or \"direct\"", "--steering", "Road")]
+    [InlineData("from 50 to 100", "--render-scale", "30")]
+    [InlineData("from 50 to 100", "--render-scale", "101")]
+    [InlineData("from 50 to 100", "--render-scale", "half")]
+    [InlineData("needs a value", "--render-scale")]
     [InlineData("given twice", "--seed", "1", "--seed", "2")]
     [InlineData("given twice", "--autopilot", "--autopilot")]
     [InlineData("given twice", "--report", "-", "--report", "-")]
