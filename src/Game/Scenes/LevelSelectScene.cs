@@ -38,7 +38,6 @@ public static class LevelSelectScene
     public const float CARD_OUT_X = 460f;
     public const float SLIDE_SECONDS = 0.3f;
 
-    /// <param name="prepare">Make the road and its scenery now on a worker thread, so the first visit opens at once.</param>
     static System.Diagnostics.Stopwatch? s_opening;
 
     /// <summary>Called once the scene has started: how long opening it took goes into the run report.</summary>
@@ -52,6 +51,8 @@ public static class LevelSelectScene
         s_opening = null;
     }
 
+    /// <summary>Registers "Level" for this catalogue.</summary>
+    /// <param name="prepare">Make the road and its scenery now on a worker thread, so the first visit opens at once.</param>
     public static void Register(Level[] levels, MusicCatalogue? audio = null, bool prepare = false)
     {
         ArgumentNullException.ThrowIfNull(levels);
