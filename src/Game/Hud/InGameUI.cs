@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Hud;
 

@@ -1,5 +1,5 @@
-using Laneweaver.Gameplay.Core;
 using System.Collections;
+using Laneweaver.Gameplay.Core;
 
 namespace Laneweaver.Gameplay.Riding;
 

@@ -1,8 +1,8 @@
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Tests.Race;
 
 namespace Laneweaver.Gameplay.Tests.Hud;
