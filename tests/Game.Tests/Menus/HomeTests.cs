@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Scenes;
@@ -151,7 +152,8 @@ public sealed class HomeTests : GameTest
         int count = PlatformServices.games.achievements.Count;
         Assert.Equal($"1 OF {count} UNLOCKED", list.summary!.text);
         Assert.Equal("RED DESERT", list.rows[0].title.text);
-        Assert.Equal("UNLOCKED " + when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), list.rows[0].state.text);
+        Assert.Equal(when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), list.rows[0].state.text);
+        Assert.Equal(HudStyle.Gold, list.rows[0].mark.color);
         Assert.Equal("LOCKED", list.rows[1].state.text);
         Assert.True(list.rows.Length >= count);
 
