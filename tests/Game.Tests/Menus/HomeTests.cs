@@ -45,6 +45,25 @@ public sealed class HomeTests : GameTest
     }
 
     [Fact]
+    public void FirstVisit_StartsSilent_AndItsFadeStartsTheMusic_ALaterVisitPlaysAtOnce()
+    {
+        MusicManager music = MusicManager.instance!;
+        Assert.Equal(MusicManager.MusicEvents.None, music.currentEvent);
+        Assert.Equal(0f, Home.GetComponent<CanvasGroup>()!.alpha, 2);
+        Tick(60); // the fade ends within a second
+        Assert.Equal(MusicManager.MusicEvents.Menu, music.currentEvent);
+        Assert.Equal(1f, Home.GetComponent<CanvasGroup>()!.alpha, 2);
+        Assert.True(Home.GetComponent<Animator>()!.GetBool(StopAnimatorFoExitState.FINISH));
+
+        MusicManager.Stop();
+        MusicManager.Play(MusicManager.MusicEvents.MenuLevel);
+        LevelManager.LoadHome();
+        Tick(2);
+        Assert.Equal(MusicManager.MusicEvents.Menu, music.currentEvent);
+        Assert.Equal(1f, Home.GetComponent<CanvasGroup>()!.alpha, 2);
+    }
+
+    [Fact]
     public void BackKey_AsksToQuit_AndDoesNothingMoreWhileTheQuestionShows()
     {
         Press(KeyCode.Escape);
