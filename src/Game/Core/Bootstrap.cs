@@ -53,6 +53,8 @@ public static class Bootstrap
     {
         Hermes.Reset();
         Game.Reset();
+        // The last race's traffic: its drivers and the autopilot would see its cars otherwise.
+        Traffic.EnemySpawner.ClearInstance();
         LevelManager.Reset();
         GamePrefs.Reset();
         SaveGame.Reset();
