@@ -128,6 +128,10 @@ public static class ConfigurationScene
             DisplaySettings.UiScale = scales[i];
             DisplaySettings.Apply();
         });
+        MenuWidgets.RowLabel(page, RowY(4), "3D resolution");
+        int[] renders = DisplaySettings.RenderScales;
+        MenuWidgets.Choice("Render Scale", page, RowY(4), Array.ConvertAll(renders, r => r == 0 ? "AUTO" : r.ToString(CultureInfo.InvariantCulture) + " %"),
+            Array.IndexOf(renders, DisplaySettings.RenderScale), i => DisplaySettings.RenderScale = renders[i]);
         return window;
     }
 
@@ -156,7 +160,7 @@ public static class ConfigurationScene
 
     const float BIND_W = 100f;
     const float BIND_STEP = 104f;
-    const float BIND_ROW = 36f;
+    const float BIND_ROW = 33f;
 
     static Selectable? ControlsPage(Transform page, GameObject root, out KeyBinder binder)
     {
@@ -176,12 +180,12 @@ public static class ConfigurationScene
             for (int r = 0; r < actions.Length; r++)
             {
                 GameAction action = actions[r];
-                float y = -60f - r * BIND_ROW;
+                float y = -58f - r * BIND_ROW;
                 HudBuilder.Label(action + " Name", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, y), new Vector2(150f, 32f), InputBindings.NameOf(action), 22, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
                 for (int h = 0; h < heads.Length; h++)
                 {
                     InputDevice device = h < 2 ? InputDevice.Keyboard : InputDevice.Gamepad;
-                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 198f + h * BIND_STEP, y), new Vector2(BIND_W, 32f), "", HudStyle.Button, () => { }, 20);
+                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 198f + h * BIND_STEP, y), new Vector2(BIND_W, 30f), "", HudStyle.Button, () => { }, 20);
                     slots.Add(new KeyBinder.Slot
                     {
                         action = action,
@@ -196,10 +200,19 @@ public static class ConfigurationScene
             }
         }
         binder.slots = slots.ToArray();
-        binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -410f), new Vector2(640f, 30f),
+
+        // How keys steer, and whether the race's touch buttons stay on screen.
+        HudBuilder.Label("Steering Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -368f), new Vector2(200f, 40f), "STEERING", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        SteeringMode[] modes = [SteeringMode.Road, SteeringMode.Lane, SteeringMode.Direct];
+        MenuWidgets.Choice("Steering", page, -368f, Array.ConvertAll(modes, SteeringModes.Label), Array.IndexOf(modes, InputActions.Steering.Mode),
+            i => InputActions.Steering.Choose(modes[i]), x: 356f, width: 260f);
+        HudBuilder.Label("Touch Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(520f, -368f), new Vector2(220f, 40f), "TOUCH BUTTONS", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        MenuWidgets.Choice("Touch Buttons", page, -368f, ["WITH MOUSE", "ALWAYS"], PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY, 0) == 1 ? 1 : 0,
+            i => PlayerPrefs.SetInt(HudControlsView.TOUCH_BUTTONS_KEY, i), x: 860f, width: 260f);
+        binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -418f), new Vector2(640f, 30f),
             "RED: ANOTHER ACTION USES IT TOO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         KeyBinder b2 = binder;
-        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(870f, -410f), new Vector2(220f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 20);
+        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(870f, -418f), new Vector2(220f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 20);
         return first;
     }
 
