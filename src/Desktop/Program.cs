@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
@@ -22,6 +23,7 @@ public static class Program
         }
 
         Log.EchoToConsole = true;
+        GameNames.Register();
         DemoScene.Register();
         try
         {
