@@ -223,13 +223,16 @@ public static class ConfigurationScene
         GameObject layer = HudBuilder.Layer("Bind Prompt", canvas);
         Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
         dim.raycastTarget = true;
+        // The mouse has no key to give: a click anywhere cancels.
+        dim.gameObject.AddComponent<ClickAction>().onClick = binder.Cancel;
         Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(640f, 220f), new Color(0.06f, 0.08f, 0.14f, 0.98f));
         panel.raycastTarget = true;
-        panel.gameObject.AddComponent<FitToCanvas>();
+        panel.gameObject.AddComponent<FitToCanvas>().margin = 24f;
+        panel.gameObject.AddComponent<ClickAction>().onClick = binder.Cancel;
         HudBuilder.Panel("Title Bar", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(600f, 6f), HudStyle.Accent);
         binder.promptText = HudBuilder.Label("Prompt", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -40f), new Vector2(600f, 60f), "", 28, HudStyle.TextColor);
         HudBuilder.Label("Prompt Hint", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -120f), new Vector2(600f, 30f),
-            "ESC CANCELS   BACKSPACE CLEARS THE KEY", 22, HudStyle.LabelColor, bold: false);
+            "ESC OR A CLICK CANCELS   BACKSPACE CLEARS", 22, HudStyle.LabelColor, bold: false);
         FocusGroup focus = layer.AddComponent<FocusGroup>();
         // Escape cancels; the pad's B is an answer like any other pad button.
         focus.onBack.AddListener(() =>
