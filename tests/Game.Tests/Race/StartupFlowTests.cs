@@ -12,7 +12,7 @@ public sealed class StartupFlowTests : GameTest
 {
     [Theory]
     [InlineData("OceanDrive", "OceanDrive")]
-    [InlineData(null, "DesertRun")] // no level named: the profile's selected level
+    [InlineData(null, "Tutorial")] // no level named: the profile's selected level, the tutorial on a new one
     public void Startup_LoadsTheLevelBehindTheLoadingScreen_ThenTheHud(string? named, string expected)
     {
         Level[] levels = LevelCatalogue.Load();
