@@ -1,8 +1,11 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Track;
+using Laneweaver.Gameplay.Traffic;
 
 namespace Laneweaver.Bench;
 
@@ -14,7 +17,7 @@ public sealed class BikeBench : IBenchmark
     /// <summary>Keeps count of the ride while the autopilot rides.</summary>
     sealed class Odometer : Behaviour
     {
-        public Laneweaver.Game.Player.Player? player;
+        public Player? player;
         public PlayerNavMesh? nav;
         public float ridden;
         public int edgeFrames;
@@ -48,8 +51,8 @@ public sealed class BikeBench : IBenchmark
         pilot.AddComponent<PlayerAutopilot>();
         Odometer rider = pilot.AddComponent<Odometer>();
         rider.nav = bike.GetComponent<PlayerNavMesh>();
-        rider.player = bike.GetComponent<Laneweaver.Game.Player.Player>();
-        Game.Core.Game.status = GameStatus.Playing;
+        rider.player = bike.GetComponent<Player>();
+        Game.status = GameStatus.Playing;
 
         // Warm-up: Start runs and the JIT settles on the riding code; then back to the start line
         // for the measured ride (the bike re-finds its place on the rail by itself).
@@ -68,7 +71,7 @@ public sealed class BikeBench : IBenchmark
         rider.edgeFrames = 0;
         BenchResult r = BenchResult.Measure(3600, static () => GameLoop.Tick(1f / 60f));
         PlayerEngine engine = bike.GetComponent<PlayerEngine>()!;
-        r.With("speed_kmh", engine.Speed * Game.Presentation.MathUtility.METERS_TO_KILOMETERS);
+        r.With("speed_kmh", engine.Speed * MathUtility.METERS_TO_KILOMETERS);
         r.With("ridden_m", rider.ridden - before);
         r.With("edge_frames", rider.edgeFrames);
         r.With("health", bike.GetComponent<PlayerShield>()!.Health);

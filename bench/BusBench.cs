@@ -1,6 +1,6 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
 namespace Laneweaver.Bench;
 
@@ -38,12 +38,12 @@ public sealed class BusBench : IBenchmark
         music.Set(MusicManager.MusicEvents.Desert, new MusicManager.Music { clips = [AudioClip.Create("loop", 44100 * 4, 1, 44100)] });
         Bootstrap.CreateManagers([new Level { levelName = "A", track = "A", maxTime = 100000 }], music);
         MusicManager.Play(MusicManager.MusicEvents.Desert);
-        new GameObject("clock").AddComponent<Game.Core.Game>();
+        new GameObject("clock").AddComponent<Game>();
         for (int i = 0; i < 12; i++)
         {
             new GameObject("listener " + i).AddComponent<Listener>();
         }
-        Game.Core.Game.status = GameStatus.Playing;
+        Game.status = GameStatus.Playing;
         int sink = 0;
         void Frame()
         {

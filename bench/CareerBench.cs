@@ -1,7 +1,7 @@
 using System.Globalization;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Bench;
 
@@ -20,7 +20,7 @@ public sealed class CareerBench : IBenchmark
 
     public BenchResult Run()
     {
-        Level[] levels = LevelCatalogue.Load();
+        Level[] levels = GameContent.Current.levels;
         string? only = Environment.GetEnvironmentVariable("LANEWEAVER_CAREER_LEVELS");
         string[] names = string.IsNullOrWhiteSpace(only)
             ? levels.Select(l => l.levelName).ToArray()

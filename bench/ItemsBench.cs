@@ -1,7 +1,8 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Bench;
 
@@ -28,7 +29,7 @@ public sealed class ItemsBench : IBenchmark
     public BenchResult Run()
     {
         GameLoop.Reset();
-        RaceScenes.RegisterAll(LevelCatalogue.Load());
+        RaceScenes.RegisterAll(GameContent.Current);
         SceneManager.LoadScene("DesertRun");
         GameLoop.Tick(1f / 60f);
         var sw = System.Diagnostics.Stopwatch.StartNew();
@@ -36,7 +37,7 @@ public sealed class ItemsBench : IBenchmark
         double spawnMs = sw.Elapsed.TotalMilliseconds;
         ItemSpawner spawner = GameObject.FindObjectOfType<ItemSpawner>()!;
         int pickups = GameObject.FindObjectsOfType<GameItem>().Length;
-        Laneweaver.Game.Core.Game.status = Laneweaver.Game.Core.GameStatus.Playing;
+        Game.status = Laneweaver.Gameplay.Core.GameStatus.Playing;
         Camera.main!.gameObject.AddComponent<Flyer>();
         for (int i = 0; i < 300; i++)
         {

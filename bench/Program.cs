@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Laneweaver.Gameplay.Content;
 
 namespace Laneweaver.Bench;
 
@@ -19,6 +20,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            GameContent.Use(GameContent.Load());
+        }
+        catch (ContentException e)
+        {
+            System.Console.Error.WriteLine($"bench: {e.Message}");
+            return 1;
+        }
         var benchmarks = new SortedDictionary<string, IBenchmark>(StringComparer.Ordinal);
         foreach (Type t in typeof(Program).Assembly.GetTypes())
         {

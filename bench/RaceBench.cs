@@ -1,9 +1,11 @@
 using System.Diagnostics;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Bench;
 
@@ -57,7 +59,7 @@ public sealed class RaceBench : IBenchmark
         {
             StartRace(level);
             var lap = new Autopilot();
-            for (int f = 0; Game.Core.Game.status is GameStatus.Playing && f < 60 * 300; f++)
+            for (int f = 0; Game.status is GameStatus.Playing && f < 60 * 300; f++)
             {
                 lap.Drive(DT);
                 GameLoop.Tick(DT);
@@ -77,23 +79,24 @@ public sealed class RaceBench : IBenchmark
         PlatformServices.games = new LocalGamesService(Path.Combine(Path.GetTempPath(), "lw-bench-" + Environment.ProcessId));
         Screen.width = Screen.REFERENCE_WIDTH;
         Screen.height = Screen.REFERENCE_HEIGHT;
-        Level[] levels = LevelCatalogue.Load();
+        GameContent content = GameContent.Current;
+        Level[] levels = content.levels;
         if (Array.FindIndex(levels, l => l.levelName == level) < 0)
         {
             // The game falls back to the first level for a name it does not know: a bench must not.
             throw new ArgumentException($"No level '{level}' in the catalogue; the levels are {string.Join(", ", levels.Select(l => l.levelName))}.");
         }
-        RaceScenes.RegisterAll(levels);
-        StartupScene.RegisterRaceScreens();
+        RaceScenes.RegisterAll(content);
+        StartupScene.RegisterScreens();
         StatsUI.Reset();
-        Bootstrap.CreateManagers(levels, AudioContent.Load());
+        Bootstrap.CreateManagers(levels, content.audio);
         GameLoop.Tick(DT);
         Random.InitState(s_seed);
 
         long loadStart = Stopwatch.GetTimestamp();
         LevelManager.LoadLevel(level);
         int guard = 0;
-        while (!(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Laneweaver.Game.Player.Player.Instance is not null && Game.Core.Game.isPlaying) && guard++ < 600)
+        while (!(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Player.Instance is not null && Game.isPlaying) && guard++ < 600)
         {
             LevelManager.CurrentLoad?.WaitUntilPrepared(TimeSpan.FromSeconds(30));
             GameLoop.Tick(DT);
@@ -109,7 +112,7 @@ public sealed class RaceBench : IBenchmark
         var pilot = new Autopilot();
         if (Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_TRAFFIC") == "1")
         {
-            foreach (Laneweaver.Game.Traffic.EnemySpawner sp in Component.FindObjectsOfType<Laneweaver.Game.Traffic.EnemySpawner>())
+            foreach (Laneweaver.Gameplay.Traffic.EnemySpawner sp in Component.FindObjectsOfType<Laneweaver.Gameplay.Traffic.EnemySpawner>())
             {
                 sp.gameObject.SetActive(false);
             }
@@ -136,7 +139,7 @@ public sealed class RaceBench : IBenchmark
         long lastFrameAlloc = 0;
         long raceStart = Stopwatch.GetTimestamp();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
-        while (Game.Core.Game.status is GameStatus.Playing && frames < 60 * 300)
+        while (Game.status is GameStatus.Playing && frames < 60 * 300)
         {
             if (s_deepProfile && frames == WARM_UP - 1)
             {
@@ -204,7 +207,7 @@ public sealed class RaceBench : IBenchmark
                 allocFrames.Add(DescribeAllocFrame(frames, lastFrameAlloc, frameUiBytes, phaseBytesBefore));
             }
             times.Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
-            peakTraffic = Math.Max(peakTraffic, Laneweaver.Game.Traffic.GameObstacle.onStage.Count);
+            peakTraffic = Math.Max(peakTraffic, Laneweaver.Gameplay.Traffic.GameObstacle.onStage.Count);
             if (s_deepProfile && times[^1] > SLOW_FRAME_MS && slowFrames.Count < ALLOC_FRAMES_SHOWN)
             {
                 slowFrames.Add(DescribeSlowFrame(frames, times[^1], phaseTicksBefore));
@@ -213,8 +216,8 @@ public sealed class RaceBench : IBenchmark
         }
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
         double wallMs = Stopwatch.GetElapsedTime(raceStart).TotalMilliseconds;
-        double raced = Game.Core.Game.transcurrentTime;
-        string state = Game.Core.Game.status.ToString();
+        double raced = Game.transcurrentTime;
+        string state = Game.status.ToString();
         // The finishing frame opens the results: its loading is not a race frame.
         times.RemoveAt(times.Count - 1);
         double[] sorted = [.. times];

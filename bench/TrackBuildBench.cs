@@ -1,7 +1,8 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Bench;
 

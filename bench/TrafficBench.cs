@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Traffic;
 
 namespace Laneweaver.Bench;
 
@@ -48,7 +48,7 @@ public sealed class TrafficBench : IBenchmark
         EnemySpawner.ClearInstance();
         NavMesh.RemoveAllNavMeshData();
         Random.InitState(7);
-        Game.Core.Game.status = GameStatus.Playing;
+        Game.status = GameStatus.Playing;
         BuildRoad();
 
         var rider = new GameObject("rider");

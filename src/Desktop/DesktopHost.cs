@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Laneweaver.Gameplay.Pilot;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;
@@ -19,18 +20,22 @@ internal sealed class DesktopHost
     readonly float[] m_drawMs = new float[FRAME_HISTORY];
     int m_frames;
 
-    readonly Laneweaver.Game.Hud.ScreenDirector m_director;
+    readonly Laneweaver.Gameplay.Hud.ScreenDirector m_director;
 
     public DesktopHost(Options options)
     {
         m_options = options;
-        m_director = new Laneweaver.Game.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
+        m_director = new Laneweaver.Gameplay.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
     public int Run(string startScene)
     {
         NativeHeap.KeepPages();
+        if (m_options.Report == Options.STDOUT)
+        {
+            ReportOutput.Reserve();
+        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (m_options.VSync)
@@ -38,7 +43,8 @@ internal sealed class DesktopHost
             flags |= RL.ConfigFlags.VSyncHint;
         }
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(Screen.REFERENCE_WIDTH, Screen.REFERENCE_HEIGHT, "Laneweaver");
+        (int width, int height) size = m_options.Size ?? (Screen.REFERENCE_WIDTH, Screen.REFERENCE_HEIGHT);
+        RL.Raylib.InitWindow(size.width, size.height, "Laneweaver");
         if (!RL.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Laneweaver could not open a window on this display.");
@@ -83,6 +89,7 @@ internal sealed class DesktopHost
         int? limit = m_options.Frames;
         bool focused = true;
         int targetFps = -1;
+        bool vsyncOn = m_options.VSync;
         long allocStart = 0;
         TimeSpan cpuStart = TimeSpan.Zero, wallStart = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
@@ -101,17 +108,28 @@ internal sealed class DesktopHost
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 wallStart = clock.Elapsed;
+                FrameProfile.CountBytesFromNextFrame();
             }
+            FrameProfile.Start();
 
+            if (m_options.VSync && Screen.vSync != vsyncOn)
+            {
+                // The settings turned vsync on or off; --no-vsync keeps it off for measuring.
+                vsyncOn = Screen.vSync;
+                if (vsyncOn)
+                {
+                    RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+                }
+            }
             if (m_options.VSync && Application.targetFrameRate != targetFps)
             {
                 // The game may cap its own rate; --no-vsync runs uncapped for measuring.
                 targetFps = Application.targetFrameRate;
                 RL.Raylib.SetTargetFPS(Math.Max(0, targetFps));
-            }
-            if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
-            {
-                RL.Raylib.ToggleBorderlessWindowed();
             }
             bool hasFocus = RL.Raylib.IsWindowFocused();
             if (hasFocus != focused)
@@ -125,7 +143,14 @@ internal sealed class DesktopHost
             Screen.height = height;
             Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
+            if (m_options.RenderBench && m_frames == RenderBench.WARM_UP_FRAMES)
+            {
+                RunBench(renderer, width, height);
+                break;
+            }
             input.Poll(Math.Min(wall, MAX_FRAME_SECONDS));
+            ShortPresses.Catch();
+            FrameProfile.End(FrameProfile.Phase.Input);
             m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
             GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
             DesktopHooks.AfterTick();
@@ -134,17 +159,18 @@ internal sealed class DesktopHost
                 // The game asked for the other window mode.
                 RL.Raylib.ToggleBorderlessWindowed();
             }
+            FrameProfile.End(FrameProfile.Phase.Tick);
             long ticked = clock.ElapsedTicks;
 
             // An autopilot run ends by itself once the results have shown: that frame is the last too.
             bool lastFrame = (limit.HasValue && m_frames + 1 >= limit.Value) || Application.quitRequested;
             RL.Raylib.BeginDrawing();
-            FrameProfile.Start();
             // A minimised window has no size to draw into.
             if (width > 0 && height > 0)
             {
                 renderer.Render(width, height);
                 DesktopHooks.DrawScreen(width, height);
+                m_notices.Draw(width, height);
             }
             if (lastFrame && m_options.Screenshot is not null)
             {
@@ -174,8 +200,27 @@ internal sealed class DesktopHost
         }
     }
 
+    void RunBench(SceneRenderer renderer, int width, int height)
+    {
+        using var bench = new RenderBench();
+        bench.Run(() =>
+        {
+            renderer.Render(width, height);
+            DesktopHooks.DrawScreen(width, height);
+        }, SceneManager.GetActiveScene().name);
+        if (m_options.Screenshot is not null)
+        {
+            RL.Raylib.BeginDrawing();
+            renderer.Render(width, height);
+            DesktopHooks.DrawScreen(width, height);
+            SaveScreenshot(m_options.Screenshot);
+            RL.Raylib.EndDrawing();
+        }
+    }
+
     bool m_screenshotFailed;
     int m_focusChanges;
+    readonly NoticeOverlay m_notices = new();
 
     void SaveScreenshot(string path)
     {
@@ -183,17 +228,40 @@ internal sealed class DesktopHost
         RL.Rlgl.DrawRenderBatchActive();
         RL.Image image = RL.Raylib.LoadImageFromScreen();
         string full = Path.GetFullPath(path);
-        bool ok = RL.Raylib.ExportImage(image, full);
+        byte[]? png = EncodePng(image);
         RL.Raylib.UnloadImage(image);
-        if (ok)
+        try
         {
+            if (png is null)
+            {
+                throw new IOException("the picture could not be encoded");
+            }
+            // Through a fresh temporary file and a rename: never into a device or through a planted link.
+            SafeFile.Write(full, png);
             RunReport.Set("screenshot", full);
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             m_screenshotFailed = true;
-            Console.Error.WriteLine($"Laneweaver could not write the screenshot '{full}'.");
+            Console.Error.WriteLine($"Laneweaver could not write the screenshot '{full}': {e.Message}");
         }
+    }
+
+    static unsafe byte[]? EncodePng(RL.Image image)
+    {
+        int length = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = RL.Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+        }
+        if (data is null || length <= 0)
+        {
+            return null;
+        }
+        byte[] bytes = new ReadOnlySpan<byte>(data, length).ToArray();
+        RL.Raylib.MemFree(data);
+        return bytes;
     }
 
     /// <summary>The value below which the given fraction of the samples lie (the median at 0.5, halfway between two middles).</summary>
@@ -224,7 +292,7 @@ internal sealed class DesktopHost
         RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         FrameProfile.Report(WARM_UP_FRAMES);
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
-        Laneweaver.Game.Hud.RaceSummary.Report();
+        Laneweaver.Gameplay.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
@@ -234,7 +302,14 @@ internal sealed class DesktopHost
         }
         try
         {
-            RunReport.WriteTo(m_options.Report);
+            if (m_options.Report == Options.STDOUT)
+            {
+                ReportOutput.Write(RunReport.ToJson());
+            }
+            else
+            {
+                RunReport.WriteTo(m_options.Report);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

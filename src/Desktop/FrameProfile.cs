@@ -11,6 +11,8 @@ internal static class FrameProfile
 {
     public enum Phase
     {
+        Input,
+        Tick,
         Sky,
         Collect,
         Opaque,
@@ -27,8 +29,11 @@ internal static class FrameProfile
 
     static readonly float[][] s_ms = NewHistory();
     static readonly float[] s_frame = new float[(int)Phase.Count];
+    static readonly long[] s_bytes = new long[(int)Phase.Count];
     static int s_frames;
+    static int s_countFrom = int.MaxValue;
     static long s_mark;
+    static long s_byteMark;
 
     /// <summary>Whether each phase waits for the GPU (LANEWEAVER_PROFILE=gpu).</summary>
     public static readonly bool waitForGpu = Environment.GetEnvironmentVariable("LANEWEAVER_PROFILE") == "gpu";
@@ -51,6 +56,7 @@ internal static class FrameProfile
             GlNative.Finish();
         }
         s_mark = Stopwatch.GetTimestamp();
+        s_byteMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Charges the time since the last mark to <paramref name="phase"/>.</summary>
@@ -64,6 +70,13 @@ internal static class FrameProfile
         long now = Stopwatch.GetTimestamp();
         s_frame[(int)phase] += (float)((now - s_mark) * 1000.0 / Stopwatch.Frequency);
         s_mark = now;
+        // Bytes allocated on this thread per phase, so a frame that allocates names its phase.
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (s_frames >= s_countFrom)
+        {
+            s_bytes[(int)phase] += bytes - s_byteMark;
+        }
+        s_byteMark = bytes;
     }
 
     /// <summary>Closes a frame: its per-phase sums join the history.</summary>
@@ -79,6 +92,9 @@ internal static class FrameProfile
     }
 
     /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
+    /// <summary>Counts allocated bytes per phase from the next frame on (the end of the warm-up).</summary>
+    public static void CountBytesFromNextFrame() => s_countFrom = s_frames + 1;
+
     public static void Report(int skip)
     {
         int kept = Math.Min(s_frames, HISTORY);
@@ -98,6 +114,19 @@ internal static class FrameProfile
             parts.Add(FormattableString.Invariant($"{(Phase)p}={sorted[count / 2]:0.###}"));
         }
         RunReport.Set("phaseMs", parts);
+        int counted = s_frames - s_countFrom;
+        if (counted > 0)
+        {
+            var bytes = new List<string>((int)Phase.Count);
+            for (int p = 0; p < (int)Phase.Count; p++)
+            {
+                if (s_bytes[p] != 0)
+                {
+                    bytes.Add(FormattableString.Invariant($"{(Phase)p}={s_bytes[p] / (double)counted:0.##}"));
+                }
+            }
+            RunReport.Set("phaseBytesPerFrame", bytes);
+        }
         RunReport.Set("phaseProfileWaitsForGpu", waitForGpu);
     }
 }

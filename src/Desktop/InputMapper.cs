@@ -1,19 +1,15 @@
+using Laneweaver.Gameplay.Controls;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;
 
 /// <summary>
-/// Reads keyboard, first gamepad and mouse into <see cref="Input"/> once a frame, and turns
-/// steering keys or the left stick into the accelerometer the game's tilt rules read.
+/// Reads keyboard, first gamepad and mouse into <see cref="Input"/> once a frame, in the
+/// platform's own key codes; what each key does is the game's binding table's business
+/// (<see cref="InputActions"/>), which then gives the game its back key and tilt.
 /// </summary>
 internal sealed class InputMapper
 {
-    /// <summary>Sideways tilt of a full steer: the game scales tilts above 0.125 by 3.5, so this gives a steer of 1.</summary>
-    public const float FULL_TILT = 1f / 3.5f;
-
-    /// <summary>Seconds a held key takes to reach full tilt (and a released one to level out).</summary>
-    public const float TILT_TIME = 0.15f;
-
     const float STICK_DEAD_ZONE = 0.15f;
 
     static readonly (RL.KeyboardKey key, KeyCode code)[] s_keys = BuildKeys();
@@ -34,8 +30,22 @@ internal sealed class InputMapper
         (RL.GamepadButton.LeftFaceRight, KeyCode.GamepadDpadRight),
     ];
 
-    readonly VirtualTilt m_tilt = new();
     readonly bool[] m_triggerRestsLow = new bool[2];
+
+    /// <summary>The game's key for a Raylib key, when the game reads that key.</summary>
+    public static bool TryMap(RL.KeyboardKey key, out KeyCode code)
+    {
+        foreach ((RL.KeyboardKey k, KeyCode c) in s_keys)
+        {
+            if (k == key)
+            {
+                code = c;
+                return true;
+            }
+        }
+        code = KeyCode.None;
+        return false;
+    }
 
     static (RL.KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -53,6 +63,7 @@ internal sealed class InputMapper
             list.Add((RL.KeyboardKey.F1 + i, KeyCode.F1 + i));
         }
         list.Add((RL.KeyboardKey.Space, KeyCode.Space));
+        list.Add((RL.KeyboardKey.Escape, KeyCode.Escape));
         list.Add((RL.KeyboardKey.Enter, KeyCode.Return));
         list.Add((RL.KeyboardKey.Backspace, KeyCode.Backspace));
         list.Add((RL.KeyboardKey.Tab, KeyCode.Tab));
@@ -83,11 +94,9 @@ internal sealed class InputMapper
         {
             Input.SetKey(code, pad && RL.Raylib.IsGamepadButtonDown(0, button));
         }
-        float stickX = 0f;
         if (pad)
         {
-            stickX = DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX));
-            Input.SetAxis(GamepadAxis.LeftX, stickX);
+            Input.SetAxis(GamepadAxis.LeftX, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX)));
             Input.SetAxis(GamepadAxis.LeftY, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY)));
             Input.SetAxis(GamepadAxis.RightX, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightX)));
             Input.SetAxis(GamepadAxis.RightY, DeadZone(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightY)));
@@ -102,21 +111,26 @@ internal sealed class InputMapper
             }
         }
 
-        // Escape, P and Start are all the back key.
-        bool back = RL.Raylib.IsKeyDown(RL.KeyboardKey.Escape) || RL.Raylib.IsKeyDown(RL.KeyboardKey.P)
-            || (pad && RL.Raylib.IsGamepadButtonDown(0, RL.GamepadButton.MiddleRight));
-        Input.SetKey(KeyCode.Escape, back);
-
         Input.mousePosition = RL.Raylib.GetMousePosition();
         Input.mouseScrollDelta = RL.Raylib.GetMouseWheelMoveV();
         Input.SetMouseButton(0, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left));
         Input.SetMouseButton(1, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Right));
         Input.SetMouseButton(2, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Middle));
 
-        bool left = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow);
-        bool right = Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow);
-        Input.acceleration = m_tilt.Step(left, right, stickX, dt);
+        // The full-screen toggle is the window's, not the game's; its key is in the table all the same.
+        bool fullScreen = InputActions.Held(GameAction.FullScreen);
+        if (fullScreen && !m_fullScreenHeld)
+        {
+            RL.Raylib.ToggleBorderlessWindowed();
+            // The host compares the game's wish with the window after the tick: tell the game first.
+            Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+        }
+        m_fullScreenHeld = fullScreen;
+
+        InputActions.BeforeTick(dt);
     }
+
+    bool m_fullScreenHeld;
 
     static float DeadZone(float v) => MathF.Abs(v) < STICK_DEAD_ZONE ? 0f : v;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Desktop;
 
@@ -20,13 +21,17 @@ public sealed class Options
           --seed N            seed the game's random numbers (an integer)
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG picture
-          --report FILE       write a JSON summary of the run at exit
+          --report FILE       write a JSON summary of the run at exit ("-": standard output)
           --fixed-step        advance the game by exactly 1/60 s every frame
           --autopilot         let the autopilot ride (the run ends after the results)
           --panel NAME        bring up "pause" or "death" before --frames runs out
           --no-vsync          do not wait for the display between frames
+          --render-bench      ride a while, then time one frozen race view drawn by us
+                              against a bare program of the same draws (implies
+                              --autopilot, --fixed-step and --no-vsync)
           --windowed          start in a window (the default)
           --fullscreen        start borderless full screen (F11 toggles)
+          --size WxH          open the window at this size (for example: 1920x1080)
           --help              show this text
         """;
 
@@ -50,7 +55,17 @@ public sealed class Options
 
     public bool VSync { get; private set; } = true;
 
+    public bool RenderBench { get; private set; }
+
     public WindowMode Window { get; private set; }
+
+    /// <summary>The window's size in pixels (--size), or null for the 1280×720 default.</summary>
+    public (int width, int height)? Size { get; private set; }
+
+    /// <summary>The report path that means standard output.</summary>
+    public const string STDOUT = "-";
+
+    public const int MIN_WIDTH = 320, MIN_HEIGHT = 180, MAX_SIZE = 16384;
 
     public bool Help { get; private set; }
 
@@ -59,9 +74,16 @@ public sealed class Options
     {
         var o = new Options();
         error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            if (a.StartsWith('-') && !seen.Add(a == "-h" ? "--help" : a))
+            {
+                // Which of two values was meant is a guess; say so instead.
+                error = $"{a} is given twice.";
+                return null;
+            }
             switch (a)
             {
                 case "--help" or "-h":
@@ -76,6 +98,12 @@ public sealed class Options
                 case "--no-vsync":
                     o.VSync = false;
                     break;
+                case "--render-bench":
+                    o.RenderBench = true;
+                    o.Autopilot = true;
+                    o.FixedStep = true;
+                    o.VSync = false;
+                    break;
                 case "--windowed" or "--fullscreen":
                     WindowMode mode = a == "--windowed" ? WindowMode.Windowed : WindowMode.Fullscreen;
                     if (o.Window != WindowMode.Default && o.Window != mode)
@@ -85,7 +113,7 @@ public sealed class Options
                     }
                     o.Window = mode;
                     break;
-                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel":
+                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     {
                         error = $"{a} needs a value.";
@@ -144,6 +172,18 @@ public sealed class Options
                 }
                 Frames = frames;
                 return true;
+            case "--size":
+                string[] parts = value.Split('x', 'X');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                    || w < MIN_WIDTH || h < MIN_HEIGHT || w > MAX_SIZE || h > MAX_SIZE)
+                {
+                    error = $"--size needs WIDTHxHEIGHT in pixels, at least {MIN_WIDTH}x{MIN_HEIGHT} (for example 1920x1080), not '{value}'.";
+                    return false;
+                }
+                Size = (w, h);
+                return true;
             case "--screenshot":
                 if (!Path.GetExtension(value).Equals(".png", StringComparison.OrdinalIgnoreCase))
                 {
@@ -151,15 +191,15 @@ public sealed class Options
                     return false;
                 }
                 Screenshot = value;
-                return CheckDirectory(flag, value, out error);
+                return CheckWritable(flag, value, out error);
             default:
                 Report = value;
-                return CheckDirectory(flag, value, out error);
+                return value == STDOUT || CheckWritable(flag, value, out error);
         }
     }
 
-    // A missing folder is found now rather than after a long run whose result is then lost.
-    static bool CheckDirectory(string flag, string path, out string? error)
+    // An unwritable target is found now rather than after a long run whose result is then lost.
+    static bool CheckWritable(string flag, string path, out string? error)
     {
         error = null;
         string full;
@@ -177,10 +217,10 @@ public sealed class Options
             error = $"{flag}: '{path}' is a folder; give a file name.";
             return false;
         }
-        string? dir = Path.GetDirectoryName(full);
-        if (dir is not null && !Directory.Exists(dir))
+        string? problem = SafeFile.CheckWritable(full);
+        if (problem is not null)
         {
-            error = $"{flag}: the folder '{dir}' does not exist.";
+            error = $"{flag}: {problem}.";
             return false;
         }
         return true;

@@ -18,6 +18,8 @@ internal static class ParticleRenderer
     static Vector3[] s_world = new Vector3[256];
     static float[] s_systemKeys = new float[64];
     static int[] s_systemOrder = new int[64];
+    static uint s_texture;
+    static bool s_additive;
 
     /// <summary>Particles drawn in the last frame.</summary>
     internal static int DrawnLastFrame { get; private set; }
@@ -144,6 +146,8 @@ internal static class ParticleRenderer
         }
 
         Rlgl.SetTexture(tex.Id);
+        s_texture = tex.Id;
+        s_additive = ps.render.blendMode == ParticleBlendMode.Additive;
         for (int k = 0; k < n; k++)
         {
             int i = s_order[k];
@@ -216,6 +220,11 @@ internal static class ParticleRenderer
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex3f(v3.X, v3.Y, -v3.Z);
         Rlgl.End();
+        if (RenderBench.Recording is RenderBench rec)
+        {
+            static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
+            rec.AddQuad(new RenderBench.Quad { v0 = M(v0), v1 = M(v1), v2 = M(v2), v3 = M(v3), color = new Raylib_cs.Color(r, g, b, a), texture = s_texture, additive = s_additive });
+        }
     }
 
     static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));

@@ -1,5 +1,5 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
 
@@ -24,12 +24,16 @@ public static class Program
         DemoScene.Register();
         try
         {
-            // One race scene per level and the scenes around a race; a bad level list, track, theme
-            // or audio file stops the game here.
-            Laneweaver.Game.Core.Level[] levels = LevelCatalogue.Load();
-            RaceScenes.RegisterAll(levels);
-            StartupScene.Register(levels, AudioContent.Load(), options.Level, options.Seed);
-            LevelNames = Array.ConvertAll(levels, l => l.levelName);
+            // All content, every kind, read and checked before any window: a bad file of any
+            // kind stops the game here.
+            GameContent content = GameContent.Load();
+            GameContent.Use(content);
+            RaceScenes.RegisterAll(content);
+            string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
+            StartupScene.Register(content.levels, content.audio, options.Level, options.Seed, frontEnd);
+            LevelSelectScene.Register(content.levels, content.audio);
+            LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
+            HomeScene.RateAddress = content.app.pageAddress;
         }
         catch (ContentException e)
         {
@@ -43,18 +47,22 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is string noDisplay)
         {
-            Console.Error.WriteLine("Laneweaver needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            Console.Error.WriteLine(noDisplay);
             return 2;
         }
 
         PlayerPrefs.store = PlayerPrefs.OpenDefaultFile();
+        // Achievements live beside the profile, so they outlast the process too.
+        PlatformServices.UseConfigDirectory();
         if (options.Seed is int seed)
         {
             Random.InitState(seed);
             RunReport.Set("seed", seed);
         }
+        // A window mode asked for on the command line holds over the stored one for this run.
+        Laneweaver.Gameplay.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
         RunReport.Set("fixedStep", options.FixedStep);
         RunReport.Set("vsync", options.VSync);
         return new DesktopHost(options).Run(scene);
@@ -74,15 +82,20 @@ public static class Program
         {
             return StartupScene.NAME;
         }
+        // The game's own screens need the start-up managers: they open through the start-up scene.
+        if (options.Scene is string screen && StartupScene.IsFrontEnd(screen) && SceneManager.IsRegistered(screen))
+        {
+            return StartupScene.NAME;
+        }
         string wanted = options.Level ?? options.Scene!;
         if (options.Level is null && SceneManager.IsRegistered(wanted))
         {
             return wanted;
         }
-        string known = string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal));
+        // --level takes only levels, so only levels are offered for it.
         error = options.Level is not null
-            ? $"Unknown level '{wanted}'. Known scenes: {known}."
-            : $"Unknown scene '{wanted}'. Known scenes: {known}.";
+            ? $"Unknown level '{wanted}'. Levels: {string.Join(", ", LevelNames)}."
+            : $"Unknown scene '{wanted}'. Known scenes: {string.Join(", ", SceneManager.RegisteredNames.Order(StringComparer.Ordinal))}.";
         return null;
     }
 }

@@ -181,6 +181,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
         SetFrameUniforms(cam, camPos);
         RL.Rlgl.DisableShader();
+        if (first && RenderBench.Recording is RenderBench recording)
+        {
+            (Vector3 sunDir, Color sun) = RenderSettings.ResolveSun();
+            Color amb = RenderSettings.ambientLight, fog = RenderSettings.fogColor;
+            RL.Color clear = RaylibSpace.ToColor(cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyHorizonColor : cam.backgroundColor);
+            recording.SetView(view, Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane), clear,
+                RaylibSpace.Point(Vector3.Normalize(sunDir)), new Vector3(sun.r, sun.g, sun.b), new Vector3(amb.r, amb.g, amb.b), new Vector3(fog.r, fog.g, fog.b),
+                new Vector4(1f, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        }
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
@@ -464,6 +473,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RlglNative.SetVertexAttributeDivisor(loc, 1);
             }
             RlglNative.DrawVertexArrayElementsInstanced(0, chunks[i].TriangleCount * 3, null, batch.count);
+            if (RenderBench.Recording is RenderBench rec)
+            {
+                rec.AddDraw(chunks[i], m_boundTexture, new Vector4(c.r, c.g, c.b, c.a));
+                for (int k = batch.first; k < batch.first + batch.count; k++)
+                {
+                    rec.AddInstance(m_opaque[k].model);
+                }
+            }
             drawCalls++;
             triangles += chunks[i].TriangleCount * batch.count;
         }
@@ -531,6 +548,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             RL.Rlgl.EnableVertexArray(chunks[i].VaoId);
             RlglNative.DrawVertexArrayElements(0, chunks[i].TriangleCount * 3, null);
+            if (RenderBench.Recording is RenderBench rec)
+            {
+                rec.AddDraw(chunks[i], m_boundTexture, new Vector4(c.r, c.g, c.b, c.a));
+                rec.AddInstance(item.model);
+            }
             drawCalls++;
             triangles += chunks[i].TriangleCount;
         }

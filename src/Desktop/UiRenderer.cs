@@ -76,10 +76,58 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             Raylib.EndScissorMode();
         }
+        DrawFocusFrame(height, scale, whiteId);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         FrameProfile.End(FrameProfile.Phase.UiDraw);
+    }
+
+    /// <summary>
+    /// A bright frame around the focused control, just outside its edges, gently pulsing, so the
+    /// keyboard or pad player always sees where Enter goes. At least two pixels thick at any size.
+    /// </summary>
+    static void DrawFocusFrame(int height, float scale, uint whiteId)
+    {
+        if (!EventSystem.TryGetFocusRect(out Rect r))
+        {
+            return;
+        }
+        float thick = MathF.Max(2f, 4f * scale);
+        float gap = MathF.Max(2f, 4f * scale);
+        float x0 = r.xMin - gap - thick, x1 = r.xMax + gap + thick;
+        float y0 = r.yMin - gap - thick, y1 = r.yMax + gap + thick;
+        float pulse = 0.85f + 0.15f * MathF.Sin(Time.unscaledTime * 5f);
+        byte a = (byte)(255f * pulse);
+        Rlgl.CheckRenderBatchLimit(4 * 8);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(whiteId);
+        Rlgl.Color4ub(255, 196, 64, a);
+        Band(x0, y1 - thick, x1, y1, height);
+        Band(x0, y0, x1, y0 + thick, height);
+        Band(x0, y0 + thick, x0 + thick, y1 - thick, height);
+        Band(x1 - thick, y0 + thick, x1, y1 - thick, height);
+        // A faint dark edge outside keeps the frame readable on a bright sky.
+        float d = MathF.Max(1f, scale);
+        Rlgl.Color4ub(0, 0, 0, (byte)(110f * pulse));
+        Band(x0 - d, y1, x1 + d, y1 + d, height);
+        Band(x0 - d, y0 - d, x1 + d, y0, height);
+        Band(x0 - d, y0, x0, y1, height);
+        Band(x1, y0, x1 + d, y1, height);
+        Rlgl.End();
+    }
+
+    /// <summary>One axis-aligned quad in screen pixels (y up), counter-clockwise on screen.</summary>
+    static void Band(float xMin, float yMin, float xMax, float yMax, int height)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(xMin, height - yMax);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(xMin, height - yMin);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(xMax, height - yMin);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(xMax, height - yMax);
     }
 
     static void DrawMesh(VertexHelper mesh, Matrix3x2 m, int height, uint texId, float tr, float tg, float tb, float ta)

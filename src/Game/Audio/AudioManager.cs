@@ -1,6 +1,6 @@
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 /// <summary>
 /// Applies the player's volume and mute settings to the mixer's "Music Volume", "SFX Volume" and

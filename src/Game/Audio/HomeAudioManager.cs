@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 /// <summary>
 /// The home screen's music: the first home screen of the process starts silent and its intro

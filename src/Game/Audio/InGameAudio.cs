@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 /// <summary>
 /// The race's pickup and wheelie sounds, posted on this object when the bus announces them, and

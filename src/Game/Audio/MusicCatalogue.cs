@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 /// <summary>The audio content: the music groups by situation, the fade length and the named sounds.</summary>
 public sealed class MusicCatalogue

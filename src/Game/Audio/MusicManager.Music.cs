@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 public sealed partial class MusicManager
 {

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 /// <summary>
 /// The music: one group of pieces per situation, played in order or at random, with an

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 /// <summary>A music trigger: silent when it starts, then <see cref="Play"/> (bound to a UI or animation event) asks for its music.</summary>
 public sealed class PlayMusicEvent : Behaviour

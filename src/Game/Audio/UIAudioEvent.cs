@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Audio;
+namespace Laneweaver.Gameplay.Audio;
 
 /// <summary>A UI element's sounds: each pointer event posts its audio event (empty: none) on the audio manager's object.</summary>
 public sealed class UIAudioEvent : Behaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler

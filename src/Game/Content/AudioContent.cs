@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using Laneweaver.Game.Audio;
+using Laneweaver.Gameplay.Audio;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>
 /// Reads and checks content/audio.json: a music group for every situation and the named
@@ -28,7 +28,7 @@ public static class AudioContent
         return Read(doc.Root, makeNow);
     }
 
-    static MusicCatalogue Read(ContentObject root, bool makeNow)
+    internal static MusicCatalogue Read(ContentObject root, bool makeNow)
     {
         var catalogue = new MusicCatalogue { fadeTime = root.GetFloat("fadeTime", 1f, min: 0f, max: 10f) };
         ContentArray music = root.GetArray("music");

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>A JSON array of a content file; items are read with their own paths ("$.levels[2]").</summary>
 public sealed class ContentArray

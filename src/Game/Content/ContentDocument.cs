@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>A parsed content file whose root is a JSON object; read it through <see cref="Root"/>.</summary>
 public sealed class ContentDocument : IDisposable
@@ -24,13 +24,15 @@ public sealed class ContentDocument : IDisposable
     public ContentObject Root { get; }
 
     /// <summary>Reads a file relative to the content folder, e.g. "levels.json".</summary>
-    public static ContentDocument Load(string relative)
+    public static ContentDocument Load(string relative) => LoadFile(ContentPaths.Full(relative), ContentPaths.Display(relative));
+
+    /// <summary>Reads the file at a full path; messages name it as display.</summary>
+    public static ContentDocument LoadFile(string fullPath, string display)
     {
-        string display = ContentPaths.Display(relative);
         string text;
         try
         {
-            text = File.ReadAllText(ContentPaths.Full(relative));
+            text = File.ReadAllText(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

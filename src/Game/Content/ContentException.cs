@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>
 /// A content file that is missing or wrong: names the file, the JSON path and the reason. The

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>
 /// A JSON object of a content file, read member by member with checks. Every member must be
@@ -29,6 +29,11 @@ public sealed class ContentObject
     }
 
     public string file { get; }
+
+    static readonly JsonDocument s_emptyObject = JsonDocument.Parse("{}");
+
+    /// <summary>An object with no members (an optional block left out), read with its defaults.</summary>
+    public static ContentObject Empty(string file, string path) => new(file, path, s_emptyObject.RootElement);
 
     /// <summary>This object's JSON path, e.g. "$.levels[2]".</summary>
     public string path { get; }
@@ -71,6 +76,11 @@ public sealed class ContentObject
         : max == int.MaxValue ? $"must be at least {min}"
         : $"must be between {min} and {max}";
 
+    internal static string FloatBounds(float min, float max) =>
+        max == float.MaxValue
+            ? (min == 0f ? "must not be negative" : "must be at least " + min.ToString(CultureInfo.InvariantCulture))
+            : $"must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}";
+
     /// <summary>A whole number in [min, max]; required unless a default is given.</summary>
     public int GetInt(string member, int? defaultValue = null, int min = int.MinValue, int max = int.MaxValue)
     {
@@ -105,10 +115,7 @@ public sealed class ContentObject
         float v = (float)d;
         if (v < min || v > max)
         {
-            string range = max == float.MaxValue
-                ? (min == 0f ? "must not be negative" : "must be at least " + min.ToString(CultureInfo.InvariantCulture))
-                : $"must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}";
-            throw Error(member, range);
+            throw Error(member, FloatBounds(min, max));
         }
         return v;
     }
@@ -190,7 +197,13 @@ public sealed class ContentObject
     }
 
     /// <summary>An enumeration member by its exact name.</summary>
-    public T GetEnum<T>(string member, T? defaultValue = null, params T[] excluded) where T : struct, Enum
+    public T GetEnum<T>(string member, T? defaultValue = null, params T[] excluded) where T : struct, Enum =>
+        ReadEnum(member, defaultValue, ignoreCase: false, excluded);
+
+    /// <summary>An enumeration member by its name in any case ("straight" for Straight), as track files write them.</summary>
+    public T GetEnumAnyCase<T>(string member) where T : struct, Enum => ReadEnum<T>(member, null, ignoreCase: true, []);
+
+    T ReadEnum<T>(string member, T? defaultValue, bool ignoreCase, T[] excluded) where T : struct, Enum
     {
         JsonElement? e = Member(member, defaultValue is null);
         if (e is null)
@@ -198,7 +211,7 @@ public sealed class ContentObject
             return defaultValue!.Value;
         }
         string? s = e.Value.ValueKind == JsonValueKind.String ? e.Value.GetString() : null;
-        if (s is not null && Enum.TryParse(s, ignoreCase: false, out T v) && Enum.IsDefined(v)
+        if (s is not null && s.Length > 0 && Enum.TryParse(s, ignoreCase, out T v) && Enum.IsDefined(v)
             && Array.IndexOf(excluded, v) < 0 && !char.IsAsciiDigit(s[0]) && s[0] != '-')
         {
             return v;
@@ -214,6 +227,65 @@ public sealed class ContentObject
         throw Error(member, "must be one of " + string.Join(", ", names));
     }
 
+    /// <summary>One of a few fixed words, e.g. a side "left", "right" or "both".</summary>
+    public string GetChoice(string member, string[] choices, string? defaultValue = null)
+    {
+        ArgumentNullException.ThrowIfNull(choices);
+        string s = GetString(member, defaultValue);
+        if (Array.IndexOf(choices, s) < 0)
+        {
+            throw Error(member, $"'{s}' is not valid: must be one of {string.Join(", ", choices)}");
+        }
+        return s;
+    }
+
+    /// <summary>A display name: 1 to maxLength characters, not only spaces.</summary>
+    public string GetName(string member, int maxLength = 40)
+    {
+        string s = GetString(member, allowEmpty: true);
+        if (string.IsNullOrWhiteSpace(s) || s.Length > maxLength)
+        {
+            throw Error(member, $"must be a name of 1 to {maxLength} characters");
+        }
+        return s;
+    }
+
+    /// <summary>A colour written "#rrggbb", as 0xRRGGBB; required unless a default is given.</summary>
+    public uint GetRgb(string member, uint? defaultValue = null)
+    {
+        JsonElement? e = Member(member, defaultValue is null);
+        if (e is null)
+        {
+            return defaultValue!.Value;
+        }
+        string? s = e.Value.ValueKind == JsonValueKind.String ? e.Value.GetString() : null;
+        if (s is null || !TryRgb(s, out uint rgb))
+        {
+            throw Error(member, "must be a colour written #rrggbb");
+        }
+        return rgb;
+    }
+
+    /// <summary>A colour written "#rrggbb" as a game colour; required unless a default is given.</summary>
+    public Color GetColor(string member, Color? defaultValue = null)
+    {
+        if (defaultValue is Color fallback && !Has(member))
+        {
+            Member(member, required: false);
+            return fallback;
+        }
+        return ColorOf(GetRgb(member));
+    }
+
+    public static Color ColorOf(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+
+    public static bool TryRgb(string s, out uint rgb)
+    {
+        rgb = 0;
+        return s is { Length: 7 } && s[0] == '#'
+            && uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out rgb);
+    }
+
     public ContentObject GetObject(string member)
     {
         JsonElement e = Member(member, required: true)!.Value;
@@ -222,6 +294,32 @@ public sealed class ContentObject
             throw Error(member, "must be an object");
         }
         return new ContentObject(file, PathOf(member), e);
+    }
+
+    /// <summary>An optional object: null when absent (its members are then the reader's defaults).</summary>
+    public ContentObject? GetObjectOrNull(string member)
+    {
+        JsonElement? e = Member(member, required: false);
+        if (e is null)
+        {
+            return null;
+        }
+        if (e.Value.ValueKind != JsonValueKind.Object)
+        {
+            throw Error(member, "must be an object");
+        }
+        return new ContentObject(file, PathOf(member), e.Value);
+    }
+
+    /// <summary>An array with at least minCount entries.</summary>
+    public ContentArray GetArray(string member, int minCount)
+    {
+        ContentArray a = GetArray(member);
+        if (a.Count < minCount)
+        {
+            throw Error(member, $"needs at least {minCount} entr{(minCount == 1 ? "y" : "ies")}");
+        }
+        return a;
     }
 
     /// <summary>An array; required unless optional, when a missing one reads as empty.</summary>

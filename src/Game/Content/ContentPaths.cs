@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>Where the content folder is: set explicitly, or the first "content" folder above the program.</summary>
 public static class ContentPaths

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Content;
+namespace Laneweaver.Gameplay.Content;
 
 /// <summary>Reads and checks the level list (content/levels.json).</summary>
 public static class LevelCatalogue
@@ -31,7 +31,7 @@ public static class LevelCatalogue
         return Read(doc.Root);
     }
 
-    static Level[] Read(ContentObject root)
+    internal static Level[] Read(ContentObject root)
     {
         ContentArray list = root.GetArray("levels");
         root.Done();

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// The process-wide managers, built by the first scene: the profile first (it starts the save
@@ -11,8 +11,8 @@ namespace Laneweaver.Game.Core;
 /// </summary>
 public static class Bootstrap
 {
-    /// <summary>Builds the managers from content/levels.json and content/audio.json (throws <see cref="ContentException"/>).</summary>
-    public static void CreateManagers() => CreateManagers(LevelCatalogue.Load(), AudioContent.Load());
+    /// <summary>Builds the managers from the content loaded at start.</summary>
+    public static void CreateManagers() => CreateManagers(GameContent.Current.levels, GameContent.Current.audio);
 
     /// <summary>Builds the managers from given content; without audio content the music manager has no groups.</summary>
     public static void CreateManagers(Level[] levels, MusicCatalogue? audio = null)
@@ -60,5 +60,12 @@ public static class Bootstrap
         MusicManager.Reset();
         AudioManager.Reset();
         HomeAudioManager.Reset();
+        Menus.AchievementsUI.Reset();
+        DisplaySettings.Reset();
+        Screen.uiScale = 1f;
+        Screen.vSync = true;
+        Controls.InputBindings.Reset();
+        Controls.InputActions.Reset();
+        Menus.LevelButton.Reset();
     }
 }

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>A bus handler for an event without payload.</summary>
 public delegate void Callback();

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// A checkpoint: taken once, in its track's order, by the rider's body only; adds its bonus to the

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>While the rider is inside, kill zones are off (a jump zone that must not end the race).</summary>
 public sealed class DisableKillZone : Behaviour

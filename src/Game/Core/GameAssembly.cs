@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>Marks the game assembly; subsystems live in the folders beside this one.</summary>
 public static class GameAssembly

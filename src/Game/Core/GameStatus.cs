@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>The process-wide race state.</summary>
 public enum GameStatus

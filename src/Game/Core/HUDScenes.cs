@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>Which front-end scene the game is in.</summary>
 public enum HUDScenes

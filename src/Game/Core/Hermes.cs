@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// The process-wide event bus. Handlers run at once on the broadcaster's stack, in registration

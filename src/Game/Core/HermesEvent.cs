@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>What happened in a race; the payload each event carries is noted per member.</summary>
 public enum HermesEvent

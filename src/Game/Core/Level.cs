@@ -1,6 +1,6 @@
-using Laneweaver.Game.Audio;
+using Laneweaver.Gameplay.Audio;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>One level of the catalogue (content, from content/levels.json).</summary>
 public sealed class Level

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// The finish line: the rider's core crossing it wins the level (GameWin, then LevelDone, then the
@@ -11,7 +11,7 @@ public sealed class LevelDoneTriger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<Player.Player>() is null)
+        if (other.GetComponent<Player>() is null)
         {
             return;
         }

@@ -1,8 +1,8 @@
 using System.Collections;
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>
 /// The level catalogue and the moves between scenes: which level is played, the loading screen
@@ -18,6 +18,9 @@ public sealed class LevelManager : Behaviour
     public const string IN_GAME_SCENE = "InGame";
     public const string STATS_SCENE = "Stats";
     public const string CONFIGURATION_SCENE = "Configuration";
+
+    /// <summary>The first scene of a run, which creates the managers and moves on; not a race.</summary>
+    public const string STARTUP_SCENE = "Startup";
 
     /// <summary>Stands in for the current level when no catalogue is live (scenes run on their own).</summary>
     static readonly Level s_noLevel = new();
@@ -90,6 +93,11 @@ public sealed class LevelManager : Behaviour
             {
                 GamePrefs.SelectedLevel = first;
             }
+            else if (Array.FindIndex(levels, l => l.levelName == GamePrefs.SelectedLevel) < 0)
+            {
+                Log.Warning($"LevelManager: the saved profile's selected level '{GamePrefs.SelectedLevel}' is not a level; selecting '{first}'.");
+                GamePrefs.SelectedLevel = first;
+            }
         }
         string active = SceneManager.GetActiveScene().name;
         switch (active)
@@ -102,6 +110,9 @@ public sealed class LevelManager : Behaviour
                 break;
             case LEVEL_SCENE:
                 CurrentHUDScene = HUDScenes.LevelSelected;
+                break;
+            case STARTUP_SCENE:
+                // It moves on to a screen or a race at once, which sets the scene then.
                 break;
             default:
                 // A race scene opened directly.
@@ -138,6 +149,7 @@ public sealed class LevelManager : Behaviour
             case STORE_SCENE:
             case HOME_SCENE:
             case LEVEL_SCENE:
+            case STARTUP_SCENE:
             case LOADING_SCENE:
                 return;
             default:

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>A level's progress (bit flags). Stored values are None, Bloked, Completed or Perfect.</summary>
 [Flags]

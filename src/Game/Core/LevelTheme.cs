@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>The look of a level's track: scenery, light and weather.</summary>
 public enum LevelTheme

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>Keeps its object alive across scene loads.</summary>
 public sealed class Persistent : Component

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Gameplay.Core;
 
 /// <summary>The tutorial's rider spawner: one instance of the tutorial rider when the scene is created.</summary>
 public sealed class TutorialLevel : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// A bitmap font asset: one sprite per glyph in a shared atlas, and the 256-entry table from

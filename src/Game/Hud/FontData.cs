@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>One glyph of an <see cref="AtlasFont"/>: its sprite in the atlas and its size in texture pixels.</summary>
 public sealed class FontData

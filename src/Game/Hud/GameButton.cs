@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// A press-and-hold control button: reports press and release through <see cref="onPress"/>,

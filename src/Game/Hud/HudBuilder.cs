@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>Builds the race HUD's and the menus' UI objects in code: panels, labels, bitmap numbers, gauges and buttons.</summary>
 public static class HudBuilder
@@ -138,6 +138,16 @@ public static class HudBuilder
         Label(name + " Label", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, label, 24, HudStyle.TextColor);
         Button b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = face;
+        // Tints only darken: at rest a button sits a little below its colour, and lights up to
+        // it under the mouse or the keys' focus (the renderer frames the focused one too).
+        b.colors = ColorBlock.defaultColorBlock with
+        {
+            normalColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+            highlightedColor = Color.white,
+            selectedColor = Color.white,
+            pressedColor = new Color(0.62f, 0.62f, 0.62f, 1f),
+            fadeDuration = 0.08f,
+        };
         b.onClick.AddListener(onClick);
         return b;
     }

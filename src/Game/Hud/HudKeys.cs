@@ -1,17 +1,16 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
-/// The desktop's keys and gamepad on the race HUD: each control holds its on-screen button, so
-/// keys, pads and the mouse go through the same setters; Q, or the right stick pushed up, is the
-/// upward swipe; the back key also closes the pause panel.
+/// The desktop's keys and gamepad on the race HUD, as the binding table maps them: each control
+/// holds its on-screen button, so keys, pads and the mouse go through the same setters; the
+/// wheelie action (Q, or the right stick pushed up) is the upward swipe; the pause key, or a
+/// menu's back key (Escape, B), closes the pause panel.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
-    const float TRIGGER_DOWN = 0.5f;
-    const float STICK_SWIPE = -0.6f;
-
     public InGameUI? hud;
     public GameButton? throttle;
     public GameButton? brake;
@@ -19,7 +18,6 @@ public sealed class HudKeys : Behaviour
     public GameButton? special;
     public GameButton? jump;
 
-    bool m_stickUp;
     bool m_wasPaused;
 
     protected override void Update()
@@ -29,26 +27,22 @@ public sealed class HudKeys : Behaviour
             return;
         }
         // Only a pause already open at the start of the frame closes: the key that opened it must not.
-        if (m_wasPaused && Core.Game.status == GameStatus.Paused && hud.IsPaused && Input.GetKeyDown(KeyCode.Escape))
+        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused
+            && (InputActions.Down(GameAction.Pause) || InputActions.Down(GameAction.Back)))
         {
             hud.OnReturnGame();
             return;
         }
-        bool playing = Core.Game.isPlaying;
-        throttle?.SetKeyHeld(playing && (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow)
-            || Input.GetKey(KeyCode.GamepadSouth) || Input.GetAxis(GamepadAxis.RightTrigger) > TRIGGER_DOWN));
-        brake?.SetKeyHeld(playing && (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)
-            || Input.GetAxis(GamepadAxis.LeftTrigger) > TRIGGER_DOWN));
-        nitro?.SetKeyHeld(playing && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.GamepadEast)));
-        special?.SetKeyHeld(playing && (Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.GamepadWest)));
-        jump?.SetKeyHeld(playing && (Input.GetKey(KeyCode.J) || Input.GetKey(KeyCode.GamepadNorth)));
-        // Stick y is down-positive, as the pad reports it.
-        bool stickUp = Input.GetAxis(GamepadAxis.RightY) < STICK_SWIPE;
-        if (playing && (Input.GetKeyDown(KeyCode.Q) || (stickUp && !m_stickUp)))
+        bool playing = Game.isPlaying;
+        throttle?.SetKeyHeld(playing && InputActions.Held(GameAction.Throttle));
+        brake?.SetKeyHeld(playing && InputActions.Held(GameAction.Brake));
+        nitro?.SetKeyHeld(playing && InputActions.Held(GameAction.Nitro));
+        special?.SetKeyHeld(playing && InputActions.Held(GameAction.Special));
+        jump?.SetKeyHeld(playing && InputActions.Held(GameAction.Jump));
+        if (playing && InputActions.Down(GameAction.Wheelie))
         {
             hud.WillyOn = true;
         }
-        m_stickUp = stickUp;
     }
 
     protected override void LateUpdate() => m_wasPaused = hud is not null && hud.IsPaused;

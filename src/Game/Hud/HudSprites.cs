@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>The HUD's shapes, drawn once in code: a rounded panel (nine-sliced), a disc and a ring.</summary>
 public static class HudSprites

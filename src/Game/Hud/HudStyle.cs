@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>The colours of the race HUD and the screens around a race.</summary>
 public static class HudStyle

@@ -1,7 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// The banner that announces fast zones, wheelies, combos and, every fourth time bonus, a word of
@@ -33,7 +34,7 @@ public sealed class InGamePoster : Behaviour
     Callback<float>? m_onTimeBonus;
     Action<int>? m_onZone;
     Action<int>? m_onCombo;
-    Player.Stats? m_stats;
+    Stats? m_stats;
 
     /// <summary>Time bonuses since the last random poster.</summary>
     public int CountPoster => m_countPoster;
@@ -51,7 +52,7 @@ public sealed class InGamePoster : Behaviour
 
     protected override void Start()
     {
-        m_stats = Player.Player.Instance?.GetComponent<Player.Stats>();
+        m_stats = Player.Instance?.GetComponent<Stats>();
         if (m_stats is not null)
         {
             m_stats.ComboMilestone += m_onCombo;

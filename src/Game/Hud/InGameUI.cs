@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// The race HUD: clock, money, speed, odometer, distance and progress, health and helmet bars,
@@ -77,7 +77,7 @@ public sealed class InGameUI : Behaviour
     public string audioItemBoost = "ItemBoost";
 
     // ---- Runtime -------------------------------------------------------------------------
-    Player.Player? m_player;
+    Player? m_player;
     readonly PlayerInput m_controls = new();
     MoneyManager? m_moneyManager;
     PlayerShield? m_playerShield;
@@ -205,7 +205,7 @@ public sealed class InGameUI : Behaviour
 
     protected override void Start()
     {
-        m_player = Player.Player.Instance;
+        m_player = Player.Instance;
         if (m_player is not null)
         {
             m_controls.Collect(m_player.gameObject);
@@ -223,7 +223,7 @@ public sealed class InGameUI : Behaviour
         {
             Log.Warning("InGameUI: no rider in the race scene.");
         }
-        Core.Game.status = GameStatus.Playing;
+        Game.status = GameStatus.Playing;
         SetPair(money, moneyOutline, "0");
         m_money = 0;
         foreach (Text? t in (ReadOnlySpan<Text?>)[bonus, bonusOutline, bonusWilly, bonusWillyOutline])
@@ -238,7 +238,7 @@ public sealed class InGameUI : Behaviour
         {
             m_normalDamageColor = healthBar.color;
         }
-        ShowTime(LevelManager.CurrentLevel.maxTime * Core.Game.SECONDS_TO_MILLISECONDS);
+        ShowTime(LevelManager.CurrentLevel.maxTime * Game.SECONDS_TO_MILLISECONDS);
         MusicManager.Play(LevelManager.CurrentLevel.musicEvent);
     }
 
@@ -266,7 +266,7 @@ public sealed class InGameUI : Behaviour
     {
         float dt = Time.deltaTime;
         UpdateHealth();
-        if (!Core.Game.isPlaying || m_player is null)
+        if (!Game.isPlaying || m_player is null)
         {
             return;
         }
@@ -294,7 +294,7 @@ public sealed class InGameUI : Behaviour
             ShowInt(speed, speedOutline, shownSpeed);
         }
 
-        ShowTime(Core.Game.TimeElapsedInMilliseconds);
+        ShowTime(Game.TimeElapsedInMilliseconds);
 
         int raceMoney = m_moneyManager?.MoneyInGame ?? 0;
         if (raceMoney != m_money)
@@ -327,7 +327,8 @@ public sealed class InGameUI : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // A back key an open panel took this frame (the pause closing) is not a new pause.
+        if (Controls.InputActions.Down(Controls.GameAction.Pause) && !EventSystem.backUsedThisFrame)
         {
             OnPause();
         }
@@ -496,7 +497,7 @@ public sealed class InGameUI : Behaviour
 
     public void OnPause()
     {
-        Core.Game.status = GameStatus.Paused;
+        Game.status = GameStatus.Paused;
         m_playerAudio?.Pause();
         if (pauseCanvas is not null)
         {
@@ -512,7 +513,7 @@ public sealed class InGameUI : Behaviour
 
     public void OnReturnGame()
     {
-        Core.Game.status = GameStatus.Playing;
+        Game.status = GameStatus.Playing;
         m_playerAudio?.Resume();
         pauseCanvas?.SetActive(false);
         confirmCanvas?.SetActive(false);
@@ -602,7 +603,7 @@ public sealed class InGameUI : Behaviour
     /// <summary>Records the result of a finished level and opens the results on top.</summary>
     public void OnLevelDone()
     {
-        Core.Game.status = GameStatus.LevelDone;
+        Game.status = GameStatus.LevelDone;
         Level level = LevelManager.CurrentLevel;
         string name = level.levelName;
         GamePrefs.SetLevelLastTime(name, m_currentTime);

@@ -1,7 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Pilot;
 
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// What the desktop's autopilot and panel options do around the race: the autopilot rides, a
@@ -57,7 +59,7 @@ public sealed class ScreenDirector
         // The frame time, smoothed: loading frames and the odd stall do not move the lead much.
         m_meanDt = m_meanDt <= 0f ? dt : m_meanDt + (dt - m_meanDt) * 0.05f;
         m_pilot?.Drive(dt);
-        if (!m_panelDone && Core.Game.isPlaying && PanelDue())
+        if (!m_panelDone && Game.isPlaying && PanelDue())
         {
             m_panelDone = true;
             InGameUI? hud = Component.FindObjectOfType<InGameUI>();
@@ -67,12 +69,12 @@ public sealed class ScreenDirector
             }
             else if (m_panel == "death")
             {
-                Player.Player.Instance?.GetComponent<Player.PlayerShield>()?.Die(Player.DeathCause.ZeroHealth);
+                Player.Instance?.GetComponent<PlayerShield>()?.Die(DeathCause.ZeroHealth);
             }
         }
-        bool ended = Core.Game.status == GameStatus.LevelDone
+        bool ended = Game.status == GameStatus.LevelDone
             ? Component.FindObjectOfType<StatsUI>() is not null
-            : Core.Game.status == GameStatus.Dead && Component.FindObjectOfType<InGameUI>()?.deadCanvas?.activeSelf == true;
+            : Game.status == GameStatus.Dead && Component.FindObjectOfType<InGameUI>()?.deadCanvas?.activeSelf == true;
         if (m_pilot is not null && ended)
         {
             if (m_resultsShown < 0f)

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>Moves to a front-end screen, or, where this build has no such scene yet, says so and stays put.</summary>
 public static class ScreenLinks

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Hud;
+namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>Reports the direction of a finished drag: up when the pointer's last movement went up.</summary>
 public sealed class SwipeGesture : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Presentation;
+using Laneweaver.Gameplay.Presentation;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>A light that blinks (a mine's warning lamp), refreshed by the prop manager with the other props.</summary>
 public sealed class BlinkingLight : Dioniso

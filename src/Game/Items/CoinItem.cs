@@ -1,6 +1,7 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// A coin: the bike's money counter takes it; then it rides up from the bike, shrinking, and
@@ -10,7 +11,7 @@ public sealed class CoinItem : GameItem
 {
     const float FLIGHT_HEIGHT = 100f;
 
-    static Player.Player? s_player;
+    static Player? s_player;
 
     public int money = 10;
     /// <summary>Rise speed after the pickup, units per second.</summary>
@@ -29,7 +30,7 @@ public sealed class CoinItem : GameItem
             {
                 return;
             }
-            Player.Player? player = FindPlayer();
+            Player? player = FindPlayer();
             if (player is not null)
             {
                 transform.SetParent(player.transform, true);
@@ -47,18 +48,28 @@ public sealed class CoinItem : GameItem
 
     protected override void Start() => FindPlayer();
 
-    static Player.Player? FindPlayer()
+    static Player? FindPlayer()
     {
         if (s_player is null || s_player.destroyed)
         {
-            s_player = Player.Player.Instance ?? FindObjectOfType<Player.Player>();
+            s_player = Player.Instance ?? FindObjectOfType<Player>();
         }
         return s_player;
     }
 
+    // The coins go with their race: the bike they knew must not outlive it through them.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (s_player is not null && (s_player.destroyed || s_player.gameObject.scene == gameObject.scene))
+        {
+            s_player = null;
+        }
+    }
+
     protected override void Update()
     {
-        if (!Core.Game.isPlaying || !m_isAnimated)
+        if (!Game.isPlaying || !m_isAnimated)
         {
             return;
         }

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// The base of every pickup: a trigger volume on the "Item" layer, tagged "GameItem", whose body

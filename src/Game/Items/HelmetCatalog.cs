@@ -1,7 +1,7 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// The helmets of content/helmets.json, in the store's order, each with its model built at run
@@ -11,9 +11,8 @@ public static class HelmetCatalog
 {
     public const string FILE_NAME = "helmets.json";
 
-    static Helmet[]? s_default;
-
-    public static Helmet[] Default => s_default ??= Load();
+    /// <summary>The helmets of the content loaded at start.</summary>
+    public static Helmet[] Default => GameContent.Current.helmets;
 
     public static Helmet[] Load()
     {
@@ -27,7 +26,7 @@ public static class HelmetCatalog
         return Read(doc.Root);
     }
 
-    static Helmet[] Read(ContentObject root)
+    internal static Helmet[] Read(ContentObject root)
     {
         ContentArray list = root.GetArray("helmets");
         if (list.Count == 0)
@@ -67,9 +66,5 @@ public static class HelmetCatalog
         return helmets;
     }
 
-    static Color Colour(ContentObject o, string member)
-    {
-        string s = o.GetString(member);
-        return ItemCatalog.TryColor(s, out Color c) ? c : throw o.Error(member, "must be a colour written #RRGGBB");
-    }
+    static Color Colour(ContentObject o, string member) => o.GetColor(member);
 }

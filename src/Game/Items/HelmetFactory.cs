@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// Helmet models of primitives, sized for the rider's head. The manager hangs a helmet on the

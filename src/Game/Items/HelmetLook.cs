@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>The colours and style of a helmet model.</summary>
 public sealed class HelmetLook

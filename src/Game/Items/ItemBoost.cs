@@ -1,6 +1,6 @@
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>A boost pad on the road: every entry gives its boost again, and it stays.</summary>
 public sealed class ItemBoost : GameItem

@@ -1,9 +1,9 @@
 using System.Globalization;
-using System.Text.Json;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// The pickups, packs and roadside props of content/items.json, and the checks of the tracks'
@@ -14,14 +14,12 @@ public sealed class ItemCatalog
     public const string FILE_NAME = "items.json";
     public const int MAX_PACK_COUNT = 60;
 
-    static ItemCatalog? s_default;
-
     public ItemDefinition[] items = [];
     public ItemPack[] packs = [];
     public PropDefinition[] props = [];
 
-    /// <summary>The shipped catalogue, read once.</summary>
-    public static ItemCatalog Default => s_default ??= Load();
+    /// <summary>The catalogue of the content loaded at start.</summary>
+    public static ItemCatalog Default => GameContent.Current.items;
 
     public static ItemCatalog Load()
     {
@@ -42,7 +40,7 @@ public sealed class ItemCatalog
 
     public PropDefinition? FindProp(string name) => Array.Find(props, p => p.name == name);
 
-    static ItemCatalog Read(ContentObject root)
+    internal static ItemCatalog Read(ContentObject root)
     {
         var c = new ItemCatalog();
         ContentArray items = root.GetArray("items");
@@ -179,153 +177,49 @@ public sealed class ItemCatalog
     }
 
     /// <summary>A colour written "#RRGGBB".</summary>
-    static Color ReadColor(ContentObject o, string member, Color fallback)
-    {
-        if (!o.Has(member))
-        {
-            return fallback;
-        }
-        string s = o.GetString(member);
-        if (!TryColor(s, out Color c))
-        {
-            throw o.Error(member, "must be a colour written #RRGGBB");
-        }
-        return c;
-    }
-
-    internal static bool TryColor(string s, out Color c)
-    {
-        c = Color.white;
-        if (s.Length != 7 || s[0] != '#' || !uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
-        {
-            return false;
-        }
-        c = new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
-        return true;
-    }
+    static Color ReadColor(ContentObject o, string member, Color fallback) => o.GetColor(member, fallback);
 
     // ---- Track zones -------------------------------------------------------------------
 
-    static readonly string[] s_itemZoneKeys = ["minAmount", "maxAmount", "packs"];
-    static readonly string[] s_propZoneKeys = ["prop", "spacing", "side", "offset"];
-
     /// <summary>
-    /// Checks the item and prop zones of a track against this catalogue; <paramref name="file"/>
-    /// names the track file in errors (zone i of the description is "$.zones[i]" of its file).
+    /// Checks that the item and prop zones of a track name packs and props of this catalogue;
+    /// errors name the track's file and the zone's path.
     /// </summary>
-    public void CheckTrack(TrackDescription track, string file)
+    public void CheckTrack(TrackDescription track)
     {
         ArgumentNullException.ThrowIfNull(track);
-        for (int i = 0; i < track.zones.Length; i++)
+        foreach (TrackZone z in track.zones)
         {
-            TrackZone z = track.zones[i];
-            string path = $"$.zones[{i}].params";
             if (z.kind == ItemZones.ITEMS)
             {
-                SpawnZoneOf(z, file, path);
+                SpawnZoneOf(z, track.file);
             }
             else if (z.kind == ItemZones.PROPS)
             {
-                PropZoneOf(z, file, path);
+                PropZoneOf(z, track.file);
             }
         }
     }
 
-    static void Keys(TrackZone z, string file, string path, string[] allowed)
+    /// <summary>The spawner's band of an item zone with its packs (the band's extent is filled in by the caller).</summary>
+    internal SpawnZone SpawnZoneOf(TrackZone z, string file)
     {
-        foreach (string key in z.parameters.Keys)
+        ItemZoneSettings settings = z.Settings<ItemZoneSettings>();
+        var rates = new Rate[settings.packs.Length];
+        for (int i = 0; i < rates.Length; i++)
         {
-            if (Array.IndexOf(allowed, key) < 0)
-            {
-                throw new ContentException(file, path + "." + key, $"unknown key (allowed: {string.Join(", ", allowed)})");
-            }
+            (string name, float rate) = settings.packs[i];
+            ItemPack pack = FindPack(name) ?? throw new ContentException(file, $"{z.path}.params.packs[{i}].pack", $"no pack named '{name}'");
+            rates[i] = new Rate { itemPack = ItemFactory.PackTemplate(this, pack), rate = rate };
         }
+        return new SpawnZone { minAmount = settings.minAmount, maxAmount = settings.maxAmount, objectRates = rates };
     }
 
-    static int WholeNumber(TrackZone z, string key, string file, string path, int min, int max)
+    internal (PropDefinition prop, float spacing, int side, float offset) PropZoneOf(TrackZone z, string file)
     {
-        if (!z.parameters.TryGetValue(key, out JsonElement e))
-        {
-            throw new ContentException(file, path + "." + key, "is required");
-        }
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v))
-        {
-            throw new ContentException(file, path + "." + key, "must be a whole number");
-        }
-        if (v < min || v > max)
-        {
-            throw new ContentException(file, path + "." + key, $"must be between {min} and {max}");
-        }
-        return v;
-    }
-
-    /// <summary>The rates of an item zone, checked (the band is filled in by the caller).</summary>
-    internal SpawnZone SpawnZoneOf(TrackZone z, string file, string path)
-    {
-        Keys(z, file, path, s_itemZoneKeys);
-        var zone = new SpawnZone
-        {
-            minAmount = WholeNumber(z, "minAmount", file, path, 0, 500),
-            maxAmount = WholeNumber(z, "maxAmount", file, path, 0, 500),
-        };
-        if (zone.maxAmount > 0 && zone.maxAmount <= zone.minAmount)
-        {
-            throw new ContentException(file, path + ".maxAmount", "must be above minAmount (it is never drawn itself)");
-        }
-        if (!z.parameters.TryGetValue("packs", out JsonElement packs) || packs.ValueKind != JsonValueKind.Array)
-        {
-            throw new ContentException(file, path + ".packs", "must be an array of {pack, rate}");
-        }
-        var rates = new List<Rate>();
-        float total = 0f;
-        int n = 0;
-        foreach (JsonElement e in packs.EnumerateArray())
-        {
-            string at = $"{path}.packs[{n++}]";
-            if (e.ValueKind != JsonValueKind.Object)
-            {
-                throw new ContentException(file, at, "must be an object");
-            }
-            var o = new ContentObject(file, at, e);
-            string name = o.GetString("pack");
-            float rate = o.GetFloat("rate", null, 0f, 1000f);
-            o.Done();
-            ItemPack pack = FindPack(name) ?? throw o.Error("pack", $"no pack named '{name}'");
-            rates.Add(new Rate { itemPack = ItemFactory.PackTemplate(this, pack), rate = rate });
-            total += rate;
-        }
-        if (rates.Count == 0 || total <= 0f)
-        {
-            throw new ContentException(file, path + ".packs", "needs at least one pack with a rate above 0");
-        }
-        zone.objectRates = rates.ToArray();
-        return zone;
-    }
-
-    internal (PropDefinition prop, float spacing, int side, float offset) PropZoneOf(TrackZone z, string file, string path)
-    {
-        Keys(z, file, path, s_propZoneKeys);
-        string? name = z.GetString("prop");
-        PropDefinition prop = (name is null ? null : FindProp(name))
-            ?? throw new ContentException(file, path + ".prop", name is null ? "is required" : $"no prop named '{name}'");
-        float spacing = z.GetFloat("spacing", 80f);
-        if (!(spacing >= 10f && spacing <= 2000f))
-        {
-            throw new ContentException(file, path + ".spacing", "must be between 10 and 2000");
-        }
-        string side = z.GetString("side") ?? "both";
-        int s = side switch
-        {
-            "left" => -1,
-            "right" => 1,
-            "both" => 0,
-            _ => throw new ContentException(file, path + ".side", "must be left, right or both"),
-        };
-        float offset = z.GetFloat("offset", TrackGeometry.ROAD_HALF + 6f);
-        if (!(offset >= TrackGeometry.ROAD_HALF + 1f && offset <= 200f))
-        {
-            throw new ContentException(file, path + ".offset", $"must be between {TrackGeometry.ROAD_HALF + 1f} and 200 (off the road)");
-        }
-        return (prop, spacing, s, offset);
+        PropZoneSettings settings = z.Settings<PropZoneSettings>();
+        PropDefinition prop = FindProp(settings.prop)
+            ?? throw new ContentException(file, z.path + ".params.prop", $"no prop named '{settings.prop}'");
+        return (prop, settings.spacing, settings.side, settings.offset);
     }
 }

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>One pickup template as content: its kind, its values and its looks.</summary>
 public sealed class ItemDefinition

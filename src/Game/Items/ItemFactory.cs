@@ -1,6 +1,6 @@
-using Laneweaver.Game.Presentation;
+using Laneweaver.Gameplay.Presentation;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// Builds pickups, packs and props from their content at run time: spinning, bobbing coins,
@@ -77,9 +77,9 @@ public static class ItemFactory
     }
 
     static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
-        Presentation.ModelParts.Part(name, parent, mesh, material, position, scale, euler);
+        ModelParts.Part(name, parent, mesh, material, position, scale, euler);
 
-    static GameObject Empty(string name, Transform parent, Vector3 position) => Presentation.ModelParts.Empty(name, parent, position);
+    static GameObject Empty(string name, Transform parent, Vector3 position) => ModelParts.Empty(name, parent, position);
 
     static void Animate(GameObject go, Vector3 amount, Vector3 speed, Vector3 spin)
     {

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>What a pickup template of content/items.json builds.</summary>
 public enum ItemKind

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>A pack of pickups laid out around its origin, placed whole by the item spawner.</summary>
 public sealed class ItemPack

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// Scatters the pickup packs of each spawn zone along the road once, when the race scene starts;
@@ -36,7 +36,7 @@ public sealed class ItemSpawner : Behaviour
         m_walkableMask = area >= 0 ? 1 << area : 0;
         int layer = LayerMask.NameToLayer("Road");
         m_roadMask = layer >= 0 ? 1 << layer : 0;
-        Road.Road? road = Road.Road.instance;
+        Road? road = Road.instance;
         if (road is null)
         {
             Log.Error("Road is not initialized.");

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>Damage and lost speed; a running shield absorbs the damage.</summary>
 public sealed class MineItem : GameItem

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>Refills a share of the nitro bar.</summary>
 public sealed class NitroItem : GameItem

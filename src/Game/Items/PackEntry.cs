@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// A run of one pickup inside a pack: <see cref="count"/> copies from (x, y, z), each the next

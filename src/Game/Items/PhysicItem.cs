@@ -1,7 +1,7 @@
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Presentation;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Presentation;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// A loose prop the bike knocks away: a fast bike carries it off, any hit blows it aside, and it
@@ -35,7 +35,7 @@ public sealed class PhysicItem : Behaviour
 
     void Hit(Collider other)
     {
-        Player.Player? player = other.GetComponent<Player.Player>();
+        Player? player = other.GetComponent<Player>();
         if (player is null || m_hit)
         {
             return;

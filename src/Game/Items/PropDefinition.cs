@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>One animated roadside prop as content.</summary>
 public sealed class PropDefinition

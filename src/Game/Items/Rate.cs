@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>One weighted pack of a spawn zone.</summary>
 public sealed class Rate

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
 /// Distances along a rail between two markers: the point and the heading at a distance from the

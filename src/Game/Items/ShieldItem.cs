@@ -1,6 +1,6 @@
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>A shield for a while: the bike's shield takes it and announces it.</summary>
 public sealed class ShieldItem : GameItem

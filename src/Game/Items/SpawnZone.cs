@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Items;
+namespace Laneweaver.Gameplay.Items;
 
 /// <summary>A band of the road (shares of its length) with its number of packs and their weights.</summary>
 public sealed class SpawnZone : IComparable<SpawnZone>

@@ -1,9 +1,10 @@
 using System.Collections;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The loading screen shown over the current scene while a race loads: the selected level's
@@ -30,10 +31,10 @@ public sealed class LoadingUI : Behaviour, ILoadingScreen
         Level level = index < levels.Length ? levels[index] : LevelManager.CurrentLevel;
         string name = level.levelName;
         SetText(levelTitle, name.ToUpperInvariant());
-        SetText(levelTime, Presentation.StringUtility.TimeToString(level.minTime));
+        SetText(levelTime, StringUtility.TimeToString(level.minTime));
         SetText(levelCoin, level.minCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(levelCombo, level.minCombo.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText(bestTime, Presentation.StringUtility.TimeToString(GamePrefs.GetLevelBestTime(name)));
+        SetText(bestTime, StringUtility.TimeToString(GamePrefs.GetLevelBestTime(name)));
         SetText(bestCombo, GamePrefs.GetLevelBestCombo(name).ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(bestCoin, GamePrefs.GetLevelBestCoin(name).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

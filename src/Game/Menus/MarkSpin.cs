@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>Turns a mark model slowly to and fro on the results screen.</summary>
 public sealed class MarkSpin : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>An objective's tick or cross on the results screen.</summary>
 public sealed class StatsCheck : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>One mark model of the results screen: unlit, lit (with its sparkle) or gold.</summary>
 public sealed class StatsSkull : Behaviour

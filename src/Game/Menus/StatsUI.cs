@@ -1,11 +1,12 @@
 using System.Globalization;
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Menus;
+namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
 /// The results screen over a finished race: the race's figures, the level's three objectives
@@ -41,7 +42,7 @@ public sealed class StatsUI : Behaviour
     public Text? countCombo;
     public Text? countComboOutline;
 
-    Player.Stats? m_stats;
+    Stats? m_stats;
     MoneyManager? m_moneyManager;
     int m_skullCount;
     bool m_viewInterestecial;
@@ -55,13 +56,13 @@ public sealed class StatsUI : Behaviour
     {
         m_viewInterestecial = false;
         s_winCount++;
-        m_stats = FindObjectOfType<Player.Stats>();
+        m_stats = FindObjectOfType<Stats>();
         m_moneyManager = m_stats?.GetComponent<MoneyManager>();
         Level level = LevelManager.CurrentLevel;
         string name = level.levelName;
         int combos = m_stats?.Combos ?? 0;
         int raceMoney = m_moneyManager?.MoneyInGame ?? 0;
-        float raced = Core.Game.transcurrentTime;
+        float raced = Game.transcurrentTime;
 
         Set(time, null, StringUtility.TimeToString(raced));
         Set(money, null, MoneyText(raceMoney));
@@ -119,7 +120,7 @@ public sealed class StatsUI : Behaviour
         }
     }
 
-    public void UpdateTimeCheck() => timeCheck?.SetSprite(Core.Game.transcurrentTime <= LevelManager.CurrentLevel.minTime);
+    public void UpdateTimeCheck() => timeCheck?.SetSprite(Game.transcurrentTime <= LevelManager.CurrentLevel.minTime);
 
     public void UpdateCoinCheck() => coinCheck?.SetSprite((m_moneyManager?.MoneyInGame ?? 0) >= LevelManager.CurrentLevel.minCoins);
 
@@ -192,17 +193,16 @@ public sealed class StatsUI : Behaviour
         }
     }
 
-    /// <summary>To the level select; a build without it goes on to the next level.</summary>
+    /// <summary>To the level select, with the next level selected when it is open (else the selection stays).</summary>
     public void OnContinue()
     {
         Interstitial();
-        if (!SceneManager.IsRegistered(LevelManager.LEVEL_SCENE))
+        string next = LevelManager.NextLevel.levelName;
+        if (next.Length > 0 && (GamePrefs.GetLevelStatus(next) & LevelStatus.Bloked) == 0 && !GamePrefs.GetLevelGoldBlock(next))
         {
-            Log.Info($"The scene \"{LevelManager.LEVEL_SCENE}\" is not in this build yet; continuing with the next level.");
-            LevelManager.LoadNextLevel();
-            return;
+            GamePrefs.SelectedLevel = next;
         }
-        LevelManager.LoadLevelSelected();
+        ScreenLinks.Open(LevelManager.LEVEL_SCENE, LevelManager.LoadLevelSelected);
     }
 
     public void OnRestart()

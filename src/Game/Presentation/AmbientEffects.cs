@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>The ambient effects of each theme: dust in the desert, spray by the ocean, snow, city haze, and rain over the night city.</summary>
 public static class AmbientEffects

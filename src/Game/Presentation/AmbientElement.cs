@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>One ambient effect: its template and the emission rate given to each of its particle systems.</summary>
 public struct AmbientElement

@@ -1,7 +1,8 @@
 using System.Collections;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>Ambient effects (dust, spray, snow, haze, rain) that travel with the rider; zones switch them off and on.</summary>
 public class AmbientManager : Behaviour
@@ -59,7 +60,7 @@ public class AmbientManager : Behaviour
         {
             yield break;
         }
-        Player.Player? rider = Player.Player.Instance;
+        Player? rider = Player.Instance;
         if (rider is null)
         {
             yield break;

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>
 /// Bobs its object along a sine wave per axis and spins it at a constant rate; stands still while

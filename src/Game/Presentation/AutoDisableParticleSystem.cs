@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>An effect that stops off screen and restarts when seen again.</summary>
 public class AutoDisableParticleSystem : Behaviour

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>
 /// The race camera's field of view from what the rider does: later rules win (a crouch zone
@@ -21,7 +21,7 @@ public class CameraFov : Behaviour
     float m_crouchFOV;
     float m_crouchDamp;
     float m_fieldOfView;
-    Laneweaver.Game.Player.Player? m_player;
+    Player? m_player;
     PlayerEngine? m_engine;
     Camera? m_camera;
 
@@ -39,7 +39,7 @@ public class CameraFov : Behaviour
 
     void FindRider()
     {
-        m_player = Laneweaver.Game.Player.Player.Instance;
+        m_player = Player.Instance;
         m_engine = m_player?.GetComponent<PlayerEngine>();
     }
 

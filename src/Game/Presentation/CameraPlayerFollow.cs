@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>
 /// Chases the rider from behind and above, looking ahead of the bike; runs after every other
@@ -36,7 +36,7 @@ public class CameraPlayerFollow : Behaviour
     float m_distanceTorqueOffset;
     Vector3 m_forward;
 
-    Laneweaver.Game.Player.Player? m_player;
+    Player? m_player;
     PlayerNavMesh? m_navMesh;
     PlayerEngine? m_engine;
     Rigidbody? m_body;
@@ -104,7 +104,7 @@ public class CameraPlayerFollow : Behaviour
 
     void FindRider()
     {
-        m_player = Laneweaver.Game.Player.Player.Instance;
+        m_player = Player.Instance;
         m_navMesh = m_player?.GetComponent<PlayerNavMesh>();
         m_engine = m_player?.GetComponent<PlayerEngine>();
     }
@@ -112,7 +112,7 @@ public class CameraPlayerFollow : Behaviour
     protected override void LateUpdate() => FollowRider(Time.deltaTime);
 
     /// <summary>The first band of the engine's row holding the speed, while accelerating; null otherwise.</summary>
-    internal static TorquePlayerEngine? Band(Laneweaver.Game.Player.Player player, PlayerEngine engine, float speed) =>
+    internal static TorquePlayerEngine? Band(Player player, PlayerEngine engine, float speed) =>
         player.AccelerationOn ? engine.FindBand(speed) : null;
 
     internal void FollowRider(float dt)

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>A camera zone carrying a rotation offset; the camera records it without changing the view.</summary>
 public class CameraRotationOffset : Component

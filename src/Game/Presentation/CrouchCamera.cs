@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>A camera zone that brings the race camera closer or lower (tunnels, underpasses), or freezes it.</summary>
 public class CrouchCamera : Component

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>A camera zone with its own field of view.</summary>
 public class CrouchCameraFOV : Component

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>Culls the chosen layers earlier than the camera's far plane.</summary>
 public class CullForLayer : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>
 /// Refreshes every registered animated prop once per frame from one place. Created on first use,

@@ -1,6 +1,7 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>A zone that switches the ambience: zones work in pairs along the track, off then on again.</summary>
 public class DisableAmbient : Behaviour
@@ -13,7 +14,7 @@ public class DisableAmbient : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Player.Player>() is null)
+        if (other.GetComponentInParent<Player>() is null)
         {
             return;
         }

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>Speed units: designer speeds are display units (km/h as shown), the world moves in units per second.</summary>
 public static class MathUtility

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>The pieces run-time models are put together from: a drawn part and an empty pivot.</summary>
 public static class ModelParts

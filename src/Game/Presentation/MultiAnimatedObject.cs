@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>Spins a list of objects about their own axes every frame (turbine blades, fans, wheels).</summary>
 public sealed class MultiAnimatedObject : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>An effect that pauses off screen and resumes where it stopped.</summary>
 public class ParticleDisableInCulling : Behaviour

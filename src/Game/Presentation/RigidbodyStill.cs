@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>Freezes a body once it comes to rest (after a first second of grace) and says so once.</summary>
 public class RigidbodyStill : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>Puts the object's trail or mesh renderer on a 2D sorting layer and order.</summary>
 public class SortingLayerSelector : Behaviour

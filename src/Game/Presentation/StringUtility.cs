@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>The race time format "mm:ss:t" (minutes within the hour, seconds, tenths).</summary>
 public static class StringUtility

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Presentation;
+namespace Laneweaver.Gameplay.Presentation;
 
 /// <summary>Small vector tests the traffic and the rider share.</summary>
 public static class Vector3Utility

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>The player's volume settings, in decibels for the mixer.</summary>
 public sealed class AudioData

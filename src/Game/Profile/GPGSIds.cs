@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>The level-unlock achievement identifiers (the same values as in <see cref="GoogleIDS"/>).</summary>
 public static class GPGSIds

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>The player's profile. Field names and order are the stored JSON members.</summary>
 public sealed class GameData

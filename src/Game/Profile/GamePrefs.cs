@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// The profile's live holder: loads <see cref="GameData"/> from the save store at start and
@@ -13,6 +13,7 @@ public sealed class GamePrefs : Behaviour
 
     static GamePrefs? s_instance;
     static GameData? s_detached;
+    static ProfileLimits? s_limits;
 
     /// <summary>The profile; a new-profile tree until loaded.</summary>
     public GameData gameData = new();
@@ -30,6 +31,7 @@ public sealed class GamePrefs : Behaviour
         {
             ArgumentNullException.ThrowIfNull(value);
             value.Repair();
+            Limits.Check(value);
             if (s_instance is not null)
             {
                 s_instance.gameData = value;
@@ -39,6 +41,13 @@ public sealed class GamePrefs : Behaviour
                 s_detached = value;
             }
         }
+    }
+
+    /// <summary>What content lets the profile's indices reach (the game's content unless set).</summary>
+    public static ProfileLimits Limits
+    {
+        get => s_limits ??= ProfileLimits.FromContent();
+        set => s_limits = value;
     }
 
     /// <summary>Whether the last race met its time objective (not saved).</summary>
@@ -101,6 +110,7 @@ public sealed class GamePrefs : Behaviour
         }
         gameData = SaveGame.Get(SAVE_DATA_KEY, gameData);
         gameData.Repair();
+        Limits.Check(gameData);
         m_pedingLoad = false;
     }
 
@@ -142,6 +152,7 @@ public sealed class GamePrefs : Behaviour
     {
         s_instance = null;
         s_detached = null;
+        s_limits = null;
         LastSkullTime = false;
         LastSkullCombo = false;
         lastSkullCoin = false;
@@ -172,15 +183,25 @@ public sealed class GamePrefs : Behaviour
         get => Data.selectedShip;
         set
         {
-            UpdateShips(value);
-            Data.selectedShip = value;
+            if (TryUpdateShips(value))
+            {
+                Data.selectedShip = value;
+            }
         }
     }
 
     public static int SkinHelmet
     {
         get => Data.skinHelmet;
-        set => Data.skinHelmet = value;
+        set
+        {
+            if ((uint)value > (uint)Limits.helmets)
+            {
+                Log.Warning($"GamePrefs: there is no helmet {value} to wear.");
+                return;
+            }
+            Data.skinHelmet = value;
+        }
     }
 
     // ---- Audio -------------------------------------------------------------------------
@@ -216,8 +237,8 @@ public sealed class GamePrefs : Behaviour
         get
         {
             GameData d = Data;
-            UpdateShips(d.selectedShip);
-            return d.ships[d.selectedShip];
+            // A selection written past the checks (directly into the record) rides the first bike.
+            return TryUpdateShips(d.selectedShip, quiet: true) ? d.ships[d.selectedShip] : d.ships[0];
         }
     }
 
@@ -259,11 +280,8 @@ public sealed class GamePrefs : Behaviour
 
     // ---- Any bike ----------------------------------------------------------------------
 
-    static PlayerData Ship(int index)
-    {
-        UpdateShips(index);
-        return Data.ships[index];
-    }
+    /// <summary>The bike's record; for a bike content lacks, a throwaway one (reads give defaults, writes are dropped).</summary>
+    static PlayerData Ship(int index) => TryUpdateShips(index) ? Data.ships[index] : new PlayerData();
 
     public static bool IsShipAvailable(int index) => Ship(index).enable;
 
@@ -312,38 +330,56 @@ public sealed class GamePrefs : Behaviour
         paints[indexSkin] = value;
     }
 
-    /// <summary>Grows the bike list to cover the index.</summary>
-    public static void UpdateShips(int index)
+    /// <summary>Grows the bike list to cover the index, up to the bikes content defines.</summary>
+    public static void UpdateShips(int index) => TryUpdateShips(index);
+
+    static bool TryUpdateShips(int index, bool quiet = false)
     {
         List<PlayerData> ships = Data.ships;
+        if (index < 0 || index >= Math.Max(ships.Count, Limits.ships))
+        {
+            if (!quiet)
+            {
+                Log.Warning($"GamePrefs: there is no bike {index}.");
+            }
+            return false;
+        }
         while (index >= ships.Count)
         {
             ships.Add(new PlayerData());
         }
+        return true;
     }
 
     // ---- Helmets -----------------------------------------------------------------------
 
-    public static bool GetHelmet(int index)
-    {
-        UpdateHelmets(index);
-        return Data.helmts[index];
-    }
+    /// <summary>Whether the helmet is owned; a helmet content lacks reads unowned.</summary>
+    public static bool GetHelmet(int index) => TryUpdateHelmets(index) && Data.helmts[index];
 
     public static void SetHelmet(int index, bool value)
     {
-        UpdateHelmets(index);
-        Data.helmts[index] = value;
+        if (TryUpdateHelmets(index))
+        {
+            Data.helmts[index] = value;
+        }
     }
 
-    /// <summary>Grows the helmet list to cover the index with unowned helmets.</summary>
-    public static void UpdateHelmets(int index)
+    /// <summary>Grows the helmet list to cover the index with unowned helmets, up to the helmets content defines.</summary>
+    public static void UpdateHelmets(int index) => TryUpdateHelmets(index);
+
+    static bool TryUpdateHelmets(int index)
     {
         List<bool> helmets = Data.helmts;
+        if (index < 0 || index >= Math.Max(helmets.Count, Limits.helmets))
+        {
+            Log.Warning($"GamePrefs: there is no helmet {index}.");
+            return false;
+        }
         while (index >= helmets.Count)
         {
             helmets.Add(false);
         }
+        return true;
     }
 
     // ---- Levels ------------------------------------------------------------------------

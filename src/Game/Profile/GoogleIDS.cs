@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>Achievement identifiers of the games service (issued for this app; the desktop service uses these names).</summary>
 public static class GoogleIDS

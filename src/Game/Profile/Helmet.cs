@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>One helmet of the store (content, from content/helmets.json).</summary>
 public sealed class Helmet

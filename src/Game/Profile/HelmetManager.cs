@@ -1,7 +1,7 @@
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// Puts the helmet chosen in the store on the rider's head when the race scene is created, and

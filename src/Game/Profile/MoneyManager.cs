@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// The race's money, on the rider's object: coins the bike touches, times the overtake combo,

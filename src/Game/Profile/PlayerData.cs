@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>One bike of the profile.</summary>
 public sealed class PlayerData

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 // The games-service side of the save store: sign-in and achievement reports. Every report is
 // skipped while signed out; service failures are swallowed.

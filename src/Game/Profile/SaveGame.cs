@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>
 /// The saved data: a table of JSON texts by key, persisted as one text in the preference
@@ -52,7 +52,7 @@ public static partial class SaveGame
         {
             // A first start does not read the saved text; the next save would replace it, so a
             // copy is kept.
-            KeepAside(GAME_DATA_KEY, buffer, "was found on a first start, which does not read it");
+            KeepAside(GAME_DATA_KEY, buffer, "was found on a first start, which does not read it", "started from a new one");
         }
         Ready = true;
     }
@@ -90,11 +90,17 @@ public static partial class SaveGame
         ArgumentNullException.ThrowIfNull(key);
         if (s_saves.TryGetValue(key, out string? json))
         {
-            if (TryRead(json, out T? read, out string? reason))
+            var skipped = new List<string>();
+            if (TryRead(json, skipped, out T? read, out string? reason))
             {
+                if (skipped.Count > 0)
+                {
+                    // The rest of the record is good: keep it, and the text as it was beside it.
+                    KeepAside(key, json, $"had unreadable values ({string.Join(", ", skipped)})", "kept the rest");
+                }
                 return read!;
             }
-            KeepAside(key, json, $"is unreadable ({reason})");
+            KeepAside(key, json, $"is unreadable ({reason})", "started from a new one");
         }
         s_saves[key] = JsonUtility.ToJson(value);
         return value;
@@ -142,7 +148,7 @@ public static partial class SaveGame
     /// Reads a record. Malformed JSON, JSON of another shape, or an object that shares no
     /// member with the record (a foreign text) does not read.
     /// </summary>
-    static bool TryRead<T>(string json, out T? value, out string? reason)
+    static bool TryRead<T>(string json, List<string> skipped, out T? value, out string? reason)
     {
         value = default;
         reason = null;
@@ -169,6 +175,11 @@ public static partial class SaveGame
                 reason = e.Message;
                 return false;
             }
+            if (JsonUtility.IsRecord(type))
+            {
+                value = (T)JsonUtility.FromJsonByMember(type, json, skipped);
+                return true;
+            }
         }
         return JsonUtility.TryFromJson(json, out value, out reason);
     }
@@ -187,7 +198,7 @@ public static partial class SaveGame
         return !any; // "{}" reads as a record of defaults
     }
 
-    static void KeepAside(string key, string text, string what)
+    static void KeepAside(string key, string text, string what, string then)
     {
         string aside = UNREADABLE_KEY_PREFIX + key;
         for (int n = 1; PlayerPrefs.HasKey(aside); n++)
@@ -195,6 +206,10 @@ public static partial class SaveGame
             aside = UNREADABLE_KEY_PREFIX + key + "." + n;
         }
         PlayerPrefs.SetString(aside, text);
-        Log.Error($"SaveGame: the saved '{key}' {what}; kept it in the preference '{aside}' and started from a new one.");
+        string where = PlayerPrefs.store is FilePreferenceStore file ? $" of '{file.path}'" : "";
+        Log.Error($"SaveGame: the saved '{key}' {what}; kept it in the preference '{aside}'{where} and {then}.");
+        Notices.Post(key == GamePrefs.SAVE_DATA_KEY || key == GAME_DATA_KEY
+            ? $"Your saved profile {what}. It is kept in '{aside}'{where}; the game {then}."
+            : $"Saved data '{key}' {what}. It is kept in '{aside}'{where}; the game {then}.");
     }
 }

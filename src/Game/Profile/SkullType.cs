@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Profile;
+namespace Laneweaver.Gameplay.Profile;
 
 /// <summary>The three objective marks of a level.</summary>
 public enum SkullType

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
 /// The race HUD scene "InGame", added over a race scene: the gauges and texts, the control
@@ -43,12 +43,12 @@ public static class InGameScene
         BuildButtons(hud, controls.transform, out GameButton pause);
         BuildPoster(controls.transform);
 
-        hud.pauseCanvas = BuildPause(hud, canvas);
-        hud.confirmCanvas = BuildConfirm(hud, canvas);
+        hud.pauseCanvas = BuildPause(hud, canvas, out Button levels);
+        hud.confirmCanvas = BuildConfirm(hud, canvas, levels);
         hud.deadCanvas = BuildDeath(hud, canvas);
         pause.onPress += pressed =>
         {
-            if (pressed && Core.Game.isPlaying)
+            if (pressed && Game.isPlaying)
             {
                 hud.OnPause();
             }
@@ -224,7 +224,8 @@ public static class InGameScene
         return c;
     }
 
-    static GameObject Modal(string name, Canvas canvas, string title, float height, out Image panel)
+    /// <summary>A dimmed full-screen layer with a titled panel, closed, walked by keys and pad as one screen.</summary>
+    static GameObject Modal(string name, Canvas canvas, string title, float height, out Image panel, out FocusGroup focus)
     {
         GameObject layer = HudBuilder.Layer(name, canvas);
         Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
@@ -233,16 +234,20 @@ public static class InGameScene
         HudBuilder.Panel("Title Bar", panel, Top, Top, new Vector2(0f, -14f), new Vector2(420f, 6f), HudStyle.Accent);
         HudBuilder.Label("Title", panel, Top, Top, new Vector2(0f, -30f), new Vector2(420f, 56f), title, 40, HudStyle.TextColor);
         layer.SetActive(false);
+        focus = layer.AddComponent<FocusGroup>();
+        // Each opening starts on the panel's first choice: the safe one.
+        focus.resetOnOpen = true;
         return layer;
     }
 
-    static GameObject BuildPause(InGameUI hud, Canvas canvas)
+    static GameObject BuildPause(InGameUI hud, Canvas canvas, out Button levels)
     {
-        GameObject layer = Modal("Pause Canvas", canvas, "PAUSED", 470f, out Image panel);
+        GameObject layer = Modal("Pause Canvas", canvas, "PAUSED", 470f, out Image panel, out FocusGroup focus);
         Vector2 size = new(360f, 52f);
-        HudBuilder.MenuButton("Resume", panel, Top, new Vector2(0f, -130f), size, "RESUME", HudStyle.Throttle, hud.OnReturnGame);
+        focus.onBack.AddListener(hud.OnReturnGame);
+        focus.firstSelected = HudBuilder.MenuButton("Resume", panel, Top, new Vector2(0f, -130f), size, "RESUME", HudStyle.Throttle, hud.OnReturnGame);
         HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -192f), size, "RESTART", HudStyle.Button, hud.OnPauseRestart);
-        HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -254f), size, "LEVELS", HudStyle.Button, hud.OnConfirm);
+        levels = HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -254f), size, "LEVELS", HudStyle.Button, hud.OnConfirm);
         HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
             () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnPauseStore));
         HudBuilder.MenuButton("Settings", panel, Top, new Vector2(92f, -316f), new Vector2(176f, 52f), "SETTINGS", HudStyle.Button,
@@ -256,24 +261,33 @@ public static class InGameScene
         return layer;
     }
 
-    static GameObject BuildConfirm(InGameUI hud, Canvas canvas)
+    /// <summary>The leave confirmation; staying (or going back) returns to the pause panel's LEVELS, where the player was.</summary>
+    static GameObject BuildConfirm(InGameUI hud, Canvas canvas, Button levels)
     {
-        GameObject layer = Modal("Confirm Canvas", canvas, "LEAVE RACE?", 260f, out Image panel);
+        GameObject layer = Modal("Confirm Canvas", canvas, "LEAVE RACE?", 260f, out Image panel, out FocusGroup focus);
+        Action stay = () =>
+        {
+            hud.OnConfirmCancel();
+            levels.Select();
+        };
+        focus.onBack.AddListener(stay);
         HudBuilder.Label("Question", panel, Top, Top, new Vector2(0f, -92f), new Vector2(420f, 30f), "This race's progress is lost.", 20, HudStyle.LabelColor, bold: false);
         HudBuilder.MenuButton("Yes", panel, Top, new Vector2(-92f, -176f), new Vector2(176f, 56f), "LEAVE", HudStyle.Brake,
             () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnConfirmExit));
-        HudBuilder.MenuButton("No", panel, Top, new Vector2(92f, -176f), new Vector2(176f, 56f), "STAY", HudStyle.Button, hud.OnConfirmCancel);
+        focus.firstSelected = HudBuilder.MenuButton("No", panel, Top, new Vector2(92f, -176f), new Vector2(176f, 56f), "STAY", HudStyle.Button, stay);
         return layer;
     }
 
     static GameObject BuildDeath(InGameUI hud, Canvas canvas)
     {
-        GameObject layer = Modal("Dead Canvas", canvas, "", 300f, out Image panel);
+        GameObject layer = Modal("Dead Canvas", canvas, "", 300f, out Image panel, out FocusGroup focus);
         hud.deadTitle = panel.transform.Find("Title")?.GetComponent<Text>();
         HudBuilder.Label("Hint", panel, Top, Top, new Vector2(0f, -96f), new Vector2(420f, 30f), "Try again: the road is waiting.", 20, HudStyle.LabelColor, bold: false);
-        HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -156f), new Vector2(360f, 56f), "RESTART", HudStyle.Throttle, hud.OnDeadRestart);
-        HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -224f), new Vector2(360f, 52f), "LEVELS", HudStyle.Button,
-            () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnDeadMenu));
+        focus.firstSelected = HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -156f), new Vector2(360f, 56f), "RESTART", HudStyle.Throttle, hud.OnDeadRestart);
+        Action levels = () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnDeadMenu);
+        HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -224f), new Vector2(360f, 52f), "LEVELS", HudStyle.Button, levels);
+        // Back out of a lost race is the way to the levels.
+        focus.onBack.AddListener(levels);
         return layer;
     }
 }

@@ -1,6 +1,9 @@
-using Laneweaver.Game.Player;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
 /// What a race scene holds beyond its track: each subsystem that lives in the race adds its
@@ -12,16 +15,16 @@ public static class RaceSceneContents
     {
         ArgumentNullException.ThrowIfNull(data);
         // The race clock, from the current level's time limit.
-        new GameObject("Game").AddComponent<Core.Game>();
-        if (data.geometry.description.id == Core.TutorialLevel.LEVEL_NAME)
+        new GameObject("Game").AddComponent<Game>();
+        if (data.geometry.description.id == TutorialLevel.LEVEL_NAME)
         {
             // The tutorial brings its own rider.
-            Items.TrackItems.AddTutorial();
+            TrackItems.AddTutorial();
             return;
         }
         // The bike of the selected bike number, on "start-road", and the race camera.
         PlayerManager.CreateDefault();
         // The chosen helmet on the rider's head, before the shield reads its bonus.
-        Profile.HelmetManager.CreateDefault();
+        HelmetManager.CreateDefault();
     }
 }

@@ -1,9 +1,12 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
-/// <summary>Starts the race once the start-up managers are awake: the named level, else the profile's.</summary>
+/// <summary>
+/// Leaves the start-up scene once its managers are awake: for the named level's race, else for the
+/// named front-end screen, else for home.
+/// </summary>
 public sealed class StartRace : Behaviour
 {
     public string? levelName;
@@ -11,17 +14,39 @@ public sealed class StartRace : Behaviour
     /// <summary>When set, the race's randomness starts here, so a seed gives the same race in the window as headless.</summary>
     public int? seed;
 
+    /// <summary>A front-end screen to open instead of home.</summary>
+    public string? scene;
+
     protected override void Start()
     {
-        if (!string.IsNullOrEmpty(levelName))
-        {
-            // A level picked on the command line is the selected one, as if picked on the level select.
-            GamePrefs.SelectedLevel = levelName;
-        }
+        DisplaySettings.Apply();
         if (seed is int s)
         {
             Random.InitState(s);
         }
-        LevelManager.LoadLevel(GamePrefs.SelectedLevel);
+        if (!string.IsNullOrEmpty(levelName))
+        {
+            // A level picked on the command line is the selected one, as if picked on the level select.
+            GamePrefs.SelectedLevel = levelName;
+            LevelManager.LoadLevel(GamePrefs.SelectedLevel);
+            return;
+        }
+        switch (scene)
+        {
+            case null or "" or LevelManager.HOME_SCENE:
+                LevelManager.LoadHome();
+                break;
+            case LevelManager.LEVEL_SCENE:
+                LevelManager.LoadLevelSelected();
+                break;
+            case LevelManager.STORE_SCENE:
+                LevelManager.LoadStore();
+                break;
+            default:
+                // The settings and the achievements show over home.
+                LevelManager.LoadHome();
+                SceneManager.LoadScene(scene, LoadSceneMode.Additive);
+                break;
+        }
     }
 }

@@ -1,38 +1,54 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
-/// The first scene: it creates the process-wide managers and starts a race of the named level
-/// through the level catalogue (loading screen, background load, HUD), or of the profile's
-/// selected level when none is named, until the game has a home screen.
+/// The first scene: it creates the process-wide managers, applies the stored display settings,
+/// and then opens where the run starts: the home screen; the race of a named level (through the
+/// loading screen, as a race started from a menu); or a named front-end screen.
 /// </summary>
 public static class StartupScene
 {
-    /// <summary>It stands in for the home screen, so the catalogue treats it as a front-end scene.</summary>
-    public const string NAME = LevelManager.HOME_SCENE;
+    public const string NAME = LevelManager.STARTUP_SCENE;
 
-    /// <summary>Registers the scene and the race's own scenes ("Loading", "InGame", "Stats").</summary>
-    public static void Register(Level[] levels, MusicCatalogue? audio, string? level, int? seed = null)
+    /// <summary>
+    /// Registers the scene and every screen of the game.
+    /// </summary>
+    /// <param name="level">A level to race straight away; null for the home screen.</param>
+    /// <param name="seed">The race's random numbers start here when set.</param>
+    /// <param name="scene">A front-end screen to open instead of home (see <see cref="IsFrontEnd"/>).</param>
+    public static void Register(Level[] levels, MusicCatalogue? audio, string? level, int? seed = null, string? scene = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        RegisterRaceScreens();
+        RegisterScreens();
         SceneManager.Register(NAME, _ =>
         {
             Bootstrap.CreateManagers(levels, audio);
-            // The managers wake with the scene; the race starts once they have.
+            // The managers wake with the scene; the next scene opens once they have.
             StartRace start = new GameObject("Startup").AddComponent<StartRace>();
             start.levelName = level;
             start.seed = seed;
+            start.scene = scene;
         });
     }
 
-    /// <summary>The scenes around a race.</summary>
-    public static void RegisterRaceScreens()
+    /// <summary>Every screen of the game: home, settings, achievements, loading, the race with its HUD, and the results.</summary>
+    public static void RegisterScreens()
     {
         LoadingScene.Register();
         InGameScene.Register();
         StatsScene.Register();
+        HomeScene.Register();
+        ConfigurationScene.Register();
+        AchievementsScene.Register();
     }
+
+    /// <summary>The screens that need the start-up managers and open through this scene when named on the command line.</summary>
+    public static bool IsFrontEnd(string scene) => scene is LevelManager.HOME_SCENE or LevelManager.LEVEL_SCENE or LevelManager.STORE_SCENE
+        or LevelManager.CONFIGURATION_SCENE or AchievementsUI.SCENE;
+
+    /// <summary>Screens shown over home rather than in its place.</summary>
+    public static bool IsOverlay(string scene) => scene is LevelManager.CONFIGURATION_SCENE or AchievementsUI.SCENE;
 }

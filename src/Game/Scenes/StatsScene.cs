@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Menus;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
 
-namespace Laneweaver.Game.Scenes;
+namespace Laneweaver.Gameplay.Scenes;
 
 /// <summary>
 /// The results scene "Stats", added over a finished race: the results card, and the three mark
@@ -71,7 +71,11 @@ public static class StatsScene
         (ui.totalCoins, _) = HudBuilder.Number("Total Coins", c, topLeft, new Vector2(940f, -259f), 26f, AtlasText.WriteMode.Left, HudStyle.TextColor);
 
         HudBuilder.MenuButton("Restart", c, new Vector2(0.5f, 0f), new Vector2(-130f, 50f), new Vector2(220f, 60f), "RESTART", HudStyle.Button, ui.OnRestart);
-        HudBuilder.MenuButton("Continue", c, new Vector2(0.5f, 0f), new Vector2(130f, 50f), new Vector2(220f, 60f), "CONTINUE", HudStyle.Throttle, ui.OnContinue);
+        Button next = HudBuilder.MenuButton("Continue", c, new Vector2(0.5f, 0f), new Vector2(130f, 50f), new Vector2(220f, 60f), "CONTINUE", HudStyle.Throttle, ui.OnContinue);
+        // Keys and pad start on Continue; going back from the results is going on.
+        FocusGroup focus = root.AddComponent<FocusGroup>();
+        focus.firstSelected = next;
+        focus.onBack.AddListener(ui.OnContinue);
 
         BuildMarks(ui);
         Animator animator = root.AddComponent<Animator>();

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>Marks a trigger zone in which traffic keeps its lane.</summary>
 public sealed class DisableEnemyAI : Behaviour

@@ -1,4 +1,6 @@
-namespace Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Riding;
+
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// A zone (at a ramp) that lets the rider leave the road surface: no landing test, no agent.
@@ -9,7 +11,7 @@ public sealed class DisableNavMeshAgent : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        Laneweaver.Game.Player.Player? rider = other.GetComponent<Laneweaver.Game.Player.Player>();
+        Player? rider = other.GetComponent<Player>();
         if (rider is null)
         {
             if (other.GetComponentInParent<Enemy>() is Enemy vehicle && vehicle.enabled)
@@ -19,12 +21,12 @@ public sealed class DisableNavMeshAgent : Behaviour
             return;
         }
         rider.DisablePreventCollision = true;
-        rider.GetComponent<Laneweaver.Game.Player.PlayerNavMesh>()?.SetAgentEnabled(false);
+        rider.GetComponent<Laneweaver.Gameplay.Riding.PlayerNavMesh>()?.SetAgentEnabled(false);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        Laneweaver.Game.Player.Player? rider = other.GetComponent<Laneweaver.Game.Player.Player>();
+        Player? rider = other.GetComponent<Player>();
         if (rider is not null)
         {
             rider.DisablePreventCollision = false;

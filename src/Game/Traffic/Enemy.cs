@@ -1,9 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// A traffic vehicle's body: follows its rail at its own speed, steering towards the point ahead.
@@ -148,7 +148,7 @@ public sealed class Enemy : Behaviour, IBikeHazard
 
     protected override void Update()
     {
-        GameStatus status = Laneweaver.Game.Core.Game.status;
+        GameStatus status = Game.status;
         if (status != GameStatus.Playing && status != GameStatus.Dead)
         {
             return;
@@ -213,7 +213,7 @@ public sealed class Enemy : Behaviour, IBikeHazard
 
     void OnExplosion()
     {
-        Laneweaver.Game.Player.Player? rider = Laneweaver.Game.Player.Player.Instance;
+        Player? rider = Player.Instance;
         if (explosionEvent is not null && rider is not null)
         {
             AudioEvents.Post(explosionEvent, rider.gameObject);

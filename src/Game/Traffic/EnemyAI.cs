@@ -1,7 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// The driver of a traffic vehicle: once a frame it looks at the vehicles on its rail and on both
@@ -60,7 +61,7 @@ public sealed class EnemyAI : Behaviour
             m_started = true;
             disableAI = LevelManager.CurrentLevel.disableEnemyAI;
         }
-        if (!Laneweaver.Game.Core.Game.isPlaying)
+        if (!Game.isPlaying)
         {
             return;
         }
@@ -160,7 +161,7 @@ public sealed class EnemyAI : Behaviour
         return rider is null || Vector3.DistanceSquared(m_transformPosition, rider.position) >= k2 * 0.7f;
     }
 
-    internal static Transform? Rider => riderOverride ?? Laneweaver.Game.Player.Player.Instance?.transform;
+    internal static Transform? Rider => riderOverride ?? Player.Instance?.transform;
 
     void MoveRule()
     {

@@ -1,7 +1,8 @@
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// A vehicle's crash: thrown clear along the ground and exploding at the end of its flight, or,
@@ -157,7 +158,7 @@ public sealed class EnemyDie : Behaviour
             return;
         }
         GameObject other = collision.gameObject;
-        Laneweaver.Game.Player.Player? rider = other.GetComponentInParent<Laneweaver.Game.Player.Player>();
+        Player? rider = other.GetComponentInParent<Player>();
         bool vehicle = other.GetComponentInParent<Enemy>() is not null;
         if (!AnyVisible() && (vehicle || rider is not null))
         {
@@ -171,7 +172,7 @@ public sealed class EnemyDie : Behaviour
     }
 
     /// <summary>The rider hit this vehicle.</summary>
-    public void Crash(Laneweaver.Game.Player.Player rider)
+    public void Crash(Player rider)
     {
         ArgumentNullException.ThrowIfNull(rider);
         IsDie = true;
@@ -186,7 +187,7 @@ public sealed class EnemyDie : Behaviour
         }
     }
 
-    void ShieldCrash(Laneweaver.Game.Player.Player rider)
+    void ShieldCrash(Player rider)
     {
         ShieldDeadType outcome = (ShieldDeadType)Random.Range(0, 2);
         LastShieldDeath = outcome;
@@ -292,7 +293,7 @@ public sealed class EnemyDie : Behaviour
 
     protected override void Update()
     {
-        if (!Laneweaver.Game.Core.Game.isPlaying)
+        if (!Game.isPlaying)
         {
             return;
         }

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>Pauses an effect of a vehicle while nobody sees it, and resumes it only if it was playing.</summary>
 public sealed class EnemyDisableParticleSystem : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>Paints the vehicle anew on every spawn: one draw picks the scheme for all of its parts.</summary>
 public sealed class EnemyMaterials : Behaviour

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>One effect of a vehicle: its object's particle systems, the kind it answers to and how long it plays.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// A vehicle's effects by kind. An effect asked for while it still plays is neither restarted nor

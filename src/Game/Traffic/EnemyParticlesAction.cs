@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>The effect kinds of a traffic vehicle.</summary>
 public enum EnemyParticlesAction

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>A vehicle's place on its rail: the point it heads for, shared with its driver.</summary>
 public sealed class EnemyPath
@@ -34,7 +34,7 @@ public sealed class EnemyPath
         m_rail = rail;
         LeftRail = Side(rail, -1);
         RightRail = Side(rail, 1);
-        Rail[]? rails = Laneweaver.Game.Road.Road.instance?.rails;
+        Rail[]? rails = Laneweaver.Gameplay.Highway.Road.instance?.rails;
         if (rails is null || (uint)rail >= (uint)rails.Length)
         {
             Log.Error("Rail index is not valid");
@@ -42,7 +42,7 @@ public sealed class EnemyPath
         }
         m_points = rails[(int)rail].points;
         m_pointsCount = m_points.Length;
-        int nearest = Laneweaver.Game.Road.Road.SearchBestIndex(position, (int)rail, 0, Laneweaver.Game.Road.Road.UNBOUNDED);
+        int nearest = Laneweaver.Gameplay.Highway.Road.SearchBestIndex(position, (int)rail, 0, Laneweaver.Gameplay.Highway.Road.UNBOUNDED);
         m_currentIndex = offset + Math.Max(nearest, 0);
     }
 

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>The day or night shadow under the vehicle and its night lights, from the current level.</summary>
 public sealed class EnemyShadow : Behaviour

@@ -1,12 +1,13 @@
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// Keeps the traffic going around the rider from pools filled when the scene starts: on each tick
 /// it returns far vehicles and places at most one new one on a random rail ahead.
 /// </summary>
-public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRoster
+public sealed class EnemySpawner : Behaviour, Laneweaver.Gameplay.Riding.ITrafficRoster
 {
     /// <summary>One row of the vehicle table.</summary>
     [Serializable]
@@ -45,7 +46,7 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
 
     public Enemy this[int index] => m_enemiesActive[index].enemy;
 
-    GameObject Laneweaver.Game.Player.ITrafficRoster.this[int index] => m_enemiesActive[index].enemy.gameObject;
+    GameObject Laneweaver.Gameplay.Riding.ITrafficRoster.this[int index] => m_enemiesActive[index].enemy.gameObject;
 
     /// <summary>Spawns skipped because the drawn row's pool had no vehicle left.</summary>
     public int EmptyPoolSkips { get; private set; }
@@ -136,7 +137,7 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
             return;
         }
         RemoveDistant(rider);
-        if (Laneweaver.Game.Core.Game.isPlaying)
+        if (Game.isPlaying)
         {
             TrySpawn(rider);
         }
@@ -161,14 +162,14 @@ public sealed class EnemySpawner : Behaviour, Laneweaver.Game.Player.ITrafficRos
 
     void TrySpawn(Transform rider)
     {
-        if (m_enemiesActive.Count >= maxEnemies || Laneweaver.Game.Road.Road.instance is null)
+        if (m_enemiesActive.Count >= maxEnemies || Laneweaver.Gameplay.Highway.Road.instance is null)
         {
             return;
         }
         int rail = Random.Range(0, 3);
         Vector3 riderAt = rider.position;
         Vector3 probe = riderAt + rider.forward * Random.Range(minDistance, maxDistance);
-        Vector3 spawn = Laneweaver.Game.Road.Road.SearchBestPoint(probe, rail, out int pointIndex, 0, Laneweaver.Game.Road.Road.UNBOUNDED);
+        Vector3 spawn = Laneweaver.Gameplay.Highway.Road.SearchBestPoint(probe, rail, out int pointIndex, 0, Laneweaver.Gameplay.Highway.Road.UNBOUNDED);
         if (pointIndex < 0 || Vector3.DistanceSquared(spawn, riderAt) < minDistance * minDistance)
         {
             return;

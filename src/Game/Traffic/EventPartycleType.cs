@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>Which moment of an effect a callback hears: its start or its stop.</summary>
 public enum EventPartycleType

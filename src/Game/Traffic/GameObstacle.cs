@@ -1,6 +1,6 @@
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Highway;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// One vehicle's entry in the list every driver reads to see the others and the spawner reads to

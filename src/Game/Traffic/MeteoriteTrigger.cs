@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>A zone that launches its meteorite at its impact point the first time the rider passes.</summary>
 public sealed class MeteoriteTrigger : Behaviour

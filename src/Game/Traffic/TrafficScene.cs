@@ -1,7 +1,9 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Road;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// Puts the traffic into a race scene: the spawner with its pools from the track's first
@@ -36,7 +38,9 @@ public static class TrafficScene
             {
                 continue;
             }
-            TrafficTable t = TrafficTable.Read(authored[i], kinds, file, $"$.zones[{i}]");
+            TrafficTable read = authored[i].Settings<TrafficTable>();
+            read.Check(kinds, file, $"$.zones[{i}]");
+            TrafficTable t = read.For(kinds);
             tables[authored[i]] = t;
             if (authored[i].distance < firstAt)
             {
@@ -84,9 +88,7 @@ public static class TrafficScene
             {
                 continue;
             }
-            int index = Array.IndexOf(authored, marker.zone);
-            string path = index < 0 ? "$.zones" : $"$.zones[{index}]";
-            Dress(z.gameObject, marker.zone, g, tables, used, templates, file, path);
+            Dress(z.gameObject, marker.zone, g, tables, used, templates);
         }
         return spawner;
     }
@@ -132,7 +134,7 @@ public static class TrafficScene
     }
 
     static void Dress(GameObject zone, TrackZone z, TrackGeometry g, Dictionary<TrackZone, TrafficTable> tables,
-        List<VehicleDefinition> used, Template[] templates, string file, string path)
+        List<VehicleDefinition> used, Template[] templates)
     {
         switch (z.kind)
         {
@@ -148,27 +150,20 @@ public static class TrafficScene
                 break;
             }
             case TrackZoneKinds.POSTER:
-            {
-                string name = z.GetString("poster") ?? "";
-                int poster = Array.IndexOf(PosterNames, name);
-                if (poster < 0)
-                {
-                    throw new ContentException(file, path + ".params.poster", $"must be one of {string.Join(", ", PosterNames)}");
-                }
-                zone.AddComponent<TriggerSetPloter>().poster = poster;
+                zone.AddComponent<TriggerSetPloter>().poster = z.Settings<PosterZoneSettings>().poster;
                 break;
-            }
             case TrackZoneKinds.JUMP:
             {
+                JumpZoneSettings j = z.Settings<JumpZoneSettings>();
                 TriggerChangeJump c = zone.AddComponent<TriggerChangeJump>();
-                c.maxSpeed = Positive(z, "maxSpeed", 18f, file, path);
-                c.chargeTime = Positive(z, "chargeTime", 1f, file, path);
-                c.dischargeTime = Positive(z, "dischargeTime", 1f, file, path);
-                c.deAcceleration = Positive(z, "deAcceleration", 30f, file, path);
+                c.maxSpeed = j.maxSpeed;
+                c.chargeTime = j.chargeTime;
+                c.dischargeTime = j.dischargeTime;
+                c.deAcceleration = j.deAcceleration;
                 break;
             }
             case TrackZoneKinds.METEORITE:
-                Meteorite(zone, z, g, file, path);
+                Meteorite(zone, z.Settings<MeteoriteZoneSettings>(), g);
                 break;
             case TrackZoneKinds.DISABLE_AI:
                 zone.AddComponent<DisableEnemyAI>();
@@ -177,34 +172,16 @@ public static class TrafficScene
                 zone.AddComponent<DisableNavMeshAgent>();
                 break;
             case OBSTACLE:
-                Roadworks(zone, z, g, file, path);
+                Roadworks(zone, z, z.Settings<RoadworksZoneSettings>().rail, g);
                 break;
         }
     }
 
-    static float Positive(TrackZone z, string key, float fallback, string file, string path)
+    static void Meteorite(GameObject zone, MeteoriteZoneSettings m, TrackGeometry g)
     {
-        float v = z.GetFloat(key, fallback);
-        if (!(v >= 0f) || !float.IsFinite(v))
-        {
-            throw new ContentException(file, path + ".params." + key, "must be a number, 0 or more");
-        }
-        return v;
-    }
-
-    static void Meteorite(GameObject zone, TrackZone z, TrackGeometry g, string file, string path)
-    {
-        float impactAt = z.GetFloat("impactDistance", z.distance + z.length + 150f);
-        if (!(impactAt > z.distance) || impactAt > g.path.Length)
-        {
-            throw new ContentException(file, path + ".params.impactDistance", "must lie ahead of the zone and on the road");
-        }
-        int rail = z.GetInt("rail", 1);
-        if (rail < 0 || rail > 2)
-        {
-            throw new ContentException(file, path + ".params.rail", "must be 0, 1 or 2");
-        }
-        float height = Positive(z, "height", 90f, file, path);
+        float impactAt = Math.Min(m.impactDistance, g.path.Length);
+        int rail = m.rail;
+        float height = m.height;
         g.path.Sample(impactAt, out Vector3 impact, out Vector3 forward, out Vector3 right, out Vector3 up);
         impact += right * TrackGeometry.RailOffset(rail);
 
@@ -221,18 +198,18 @@ public static class TrafficScene
         body.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit) { name = "Meteorite", color = new Color(0.4f, 0.28f, 0.22f) };
         GameObject trail = Burst(rock, "Trail", loop: true, new Color(1f, 0.55f, 0.15f), 60f, 0);
         GameObject burst = Burst(rock, "Burst", loop: false, new Color(1f, 0.7f, 0.3f), 0f, 90);
-        Meteorite m = rock.AddComponent<Meteorite>();
-        m.trailParticle = trail;
-        m.explotionParticle = burst;
+        Meteorite meteorite = rock.AddComponent<Meteorite>();
+        meteorite.trailParticle = trail;
+        meteorite.explotionParticle = burst;
 
         MeteoriteTrigger t = zone.AddComponent<MeteoriteTrigger>();
         t.meteorite = rock;
         t.endPosition = end;
         t.minesItems = MineTemplates();
-        t.spawnMines = z.GetBool("spawnMines", true);
-        t.radioMinesSwapn = Positive(z, "radioMinesSwapn", 12f, file, path);
-        t.maxCountCreateMines = Positive(z, "maxCountCreateMines", 5f, file, path);
-        t.meteoriteSpeed = Math.Max(Positive(z, "meteoriteSpeed", 100f, file, path), 1f);
+        t.spawnMines = m.spawnMines;
+        t.radioMinesSwapn = m.radioMinesSwapn;
+        t.maxCountCreateMines = m.maxCountCreateMines;
+        t.meteoriteSpeed = m.meteoriteSpeed;
     }
 
     /// <summary>The game's mines from the item catalogue; the stand-in mine when it has none.</summary>
@@ -245,11 +222,11 @@ public static class TrafficScene
         }
         else
         {
-            foreach (Items.ItemDefinition def in Items.ItemCatalog.Default.items)
+            foreach (ItemDefinition def in ItemCatalog.Default.items)
             {
-                if (def.kind == Items.ItemKind.Mine)
+                if (def.kind == ItemKind.Mine)
                 {
-                    mines.Add(Items.ItemFactory.ItemTemplate(def));
+                    mines.Add(ItemFactory.ItemTemplate(def));
                 }
             }
         }
@@ -277,13 +254,8 @@ public static class TrafficScene
         return go;
     }
 
-    static void Roadworks(GameObject zone, TrackZone z, TrackGeometry g, string file, string path)
+    static void Roadworks(GameObject zone, TrackZone z, int rail, TrackGeometry g)
     {
-        int rail = z.GetInt("rail", 1);
-        if (rail < 0 || rail > 2)
-        {
-            throw new ContentException(file, path + ".params.rail", "must be 0, 1 or 2");
-        }
         g.path.Sample(z.distance + z.length * 0.5f, out Vector3 centre, out Vector3 forward, out _, out Vector3 up);
         Vector3 at = g.rails.Length > rail && g.rails[rail].points.Length > 0
             ? NearestPoint(g.rails[rail].points, centre)

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using Laneweaver.Game.Content;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// The traffic settings of one "spawner" zone of a track: tick, limit, distances and the vehicle
@@ -18,14 +18,29 @@ public sealed class TrafficTable
     /// <summary>Rows in the zone's order: a kind of the catalogue, its weight and clearance.</summary>
     public readonly List<(string kind, float rate, float spawnSize)> rows = new();
 
-    static readonly string[] s_keys = ["updateFrecuency", "maxEnemies", "minDistance", "maxDistance", "speedOffset", "enemies"];
-    static readonly string[] s_rowKeys = ["enemy", "rate", "spawnSize"];
+    /// <summary>False when the zone names no table: every kind, equally likely.</summary>
+    public bool listsKinds;
 
     /// <summary>The table every level gets when its track names none: every kind, equally likely.</summary>
-    public static TrafficTable Default(VehicleDefinition[] kinds)
+    public static TrafficTable Default(VehicleDefinition[] kinds) => new TrafficTable().For(kinds);
+
+    /// <summary>This table for the catalogue's kinds: itself when it lists its kinds, else a copy with every kind.</summary>
+    public TrafficTable For(VehicleDefinition[] kinds)
     {
         ArgumentNullException.ThrowIfNull(kinds);
-        var t = new TrafficTable();
+        if (listsKinds)
+        {
+            return this;
+        }
+        var t = new TrafficTable
+        {
+            updateFrecuency = updateFrecuency,
+            maxEnemies = maxEnemies,
+            minDistance = minDistance,
+            maxDistance = maxDistance,
+            speedOffset = speedOffset,
+            listsKinds = true,
+        };
         foreach (VehicleDefinition k in kinds)
         {
             t.rows.Add((k.name, 1f, 25f));
@@ -33,108 +48,58 @@ public sealed class TrafficTable
         return t;
     }
 
-    /// <summary>Reads a zone's parameters; path is the zone's JSON path in file.</summary>
-    public static TrafficTable Read(TrackZone zone, VehicleDefinition[] kinds, string file, string path)
+    /// <summary>Reads a "spawner" zone's params; the kinds are checked against vehicles.json by <see cref="Check"/>.</summary>
+    public static TrafficTable Read(ContentObject p, TrackZone zone, float roadLength)
     {
-        ArgumentNullException.ThrowIfNull(zone);
-        ArgumentNullException.ThrowIfNull(kinds);
-        string p = path + ".params";
-        foreach (string key in zone.parameters.Keys)
-        {
-            if (Array.IndexOf(s_keys, key) < 0)
-            {
-                throw new ContentException(file, p + "." + key, "unknown key");
-            }
-        }
+        ArgumentNullException.ThrowIfNull(p);
         var t = new TrafficTable
         {
-            updateFrecuency = Number(zone, "updateFrecuency", 0.8f, 0.05f, 60f, file, p),
-            maxEnemies = (int)Number(zone, "maxEnemies", 10f, 0f, EnemySpawner.ENEMY_CACHE_SIZE * 4, file, p),
-            minDistance = Number(zone, "minDistance", 100f, 0f, 5000f, file, p),
-            maxDistance = Number(zone, "maxDistance", 600f, 1f, 5000f, file, p),
-            speedOffset = Number(zone, "speedOffset", 0f, -100f, 200f, file, p),
+            updateFrecuency = p.GetFloat("updateFrecuency", 0.8f, 0.05f, 60f),
+            maxEnemies = p.GetInt("maxEnemies", 10, 0, EnemySpawner.ENEMY_CACHE_SIZE * 4),
+            minDistance = p.GetFloat("minDistance", 100f, 0f, 5000f),
+            maxDistance = p.GetFloat("maxDistance", 600f, 1f, 5000f),
+            speedOffset = p.GetFloat("speedOffset", 0f, -100f, 200f),
         };
         if (t.minDistance > t.maxDistance)
         {
-            throw new ContentException(file, p + ".minDistance", "must not be above maxDistance");
+            throw p.Error("minDistance", "must not be above maxDistance");
         }
-        if (zone.parameters.TryGetValue("maxEnemies", out JsonElement me) && (!me.TryGetInt32(out int whole) || whole != t.maxEnemies))
+        if (!p.Has("enemies"))
         {
-            throw new ContentException(file, p + ".maxEnemies", "must be a whole number");
-        }
-        if (!zone.parameters.TryGetValue("enemies", out JsonElement list))
-        {
-            foreach (VehicleDefinition k in kinds)
-            {
-                t.rows.Add((k.name, 1f, 25f));
-            }
+            p.GetArray("enemies", optional: true);
             return t;
         }
-        string lp = p + ".enemies";
-        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        ContentArray list = p.GetArray("enemies", 1);
+        t.listsKinds = true;
+        for (int i = 0; i < list.Count; i++)
         {
-            throw new ContentException(file, lp, "must be a list of at least one row");
-        }
-        int i = 0;
-        foreach (JsonElement row in list.EnumerateArray())
-        {
-            string rp = $"{lp}[{i++}]";
-            if (row.ValueKind != JsonValueKind.Object)
-            {
-                throw new ContentException(file, rp, "must be an object");
-            }
-            foreach (JsonProperty prop in row.EnumerateObject())
-            {
-                if (Array.IndexOf(s_rowKeys, prop.Name) < 0)
-                {
-                    throw new ContentException(file, rp + "." + prop.Name, "unknown key");
-                }
-            }
-            if (!row.TryGetProperty("enemy", out JsonElement kindElement) || kindElement.ValueKind != JsonValueKind.String)
-            {
-                throw new ContentException(file, rp + ".enemy", "must name a vehicle of vehicles.json");
-            }
-            string kind = kindElement.GetString()!;
-            if (VehicleCatalog.Find(kinds, kind) is null)
-            {
-                throw new ContentException(file, rp + ".enemy", $"no vehicle named '{kind}' in vehicles.json");
-            }
+            ContentObject row = list.Object(i);
+            string kind = row.GetString("enemy");
             foreach ((string k, _, _) in t.rows)
             {
                 if (k == kind)
                 {
-                    throw new ContentException(file, rp + ".enemy", $"'{kind}' is listed twice");
+                    throw row.Error("enemy", $"'{kind}' is listed twice");
                 }
             }
-            float rate = RowNumber(row, "rate", 1f, 0f, 1000f, file, rp);
-            float size = RowNumber(row, "spawnSize", 25f, 0f, 500f, file, rp);
+            float rate = row.GetFloat("rate", 1f, 0f, 1000f);
+            float size = row.GetFloat("spawnSize", 25f, 0f, 500f);
+            row.Done();
             t.rows.Add((kind, rate, size));
         }
         return t;
     }
 
-    static float Number(TrackZone zone, string key, float fallback, float min, float max, string file, string path)
+    /// <summary>Every kind the table names is a vehicle of the catalogue; path is the zone's JSON path in file.</summary>
+    public void Check(VehicleDefinition[] kinds, string file, string path)
     {
-        if (!zone.parameters.TryGetValue(key, out JsonElement e))
+        ArgumentNullException.ThrowIfNull(kinds);
+        for (int i = 0; listsKinds && i < rows.Count; i++)
         {
-            return fallback;
+            if (VehicleCatalog.Find(kinds, rows[i].kind) is null)
+            {
+                throw new ContentException(file, $"{path}.params.enemies[{i}].enemy", $"no vehicle named '{rows[i].kind}' in vehicles.json");
+            }
         }
-        return Check(e, min, max, file, path + "." + key);
-    }
-
-    static float RowNumber(JsonElement row, string key, float fallback, float min, float max, string file, string path) =>
-        row.TryGetProperty(key, out JsonElement e) ? Check(e, min, max, file, path + "." + key) : fallback;
-
-    static float Check(JsonElement e, float min, float max, string file, string path)
-    {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d))
-        {
-            throw new ContentException(file, path, "must be a number");
-        }
-        if (d < min || d > max)
-        {
-            throw new ContentException(file, path, $"must be between {min} and {max}");
-        }
-        return (float)d;
     }
 }

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Content;
+using Laneweaver.Gameplay.Content;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// Reads content/vehicles.json into vehicle kinds, checking every value: a bad file names the
@@ -13,10 +13,8 @@ public static class VehicleCatalog
     /// <summary>Paint schemes a kind needs at least.</summary>
     public const int MIN_PAINTS = 3;
 
-    static VehicleDefinition[]? s_default;
-
-    /// <summary>The vehicles of the game's content folder, read once.</summary>
-    public static VehicleDefinition[] Default => s_default ??= Load();
+    /// <summary>The vehicles of the content loaded at start.</summary>
+    public static VehicleDefinition[] Default => GameContent.Current.vehicles;
 
     public static VehicleDefinition[] Load()
     {
@@ -44,7 +42,7 @@ public static class VehicleCatalog
         return null;
     }
 
-    static VehicleDefinition[] Read(ContentObject root)
+    internal static VehicleDefinition[] Read(ContentObject root)
     {
         ContentArray list = root.GetArray("vehicles");
         root.Done();
@@ -155,13 +153,5 @@ public static class VehicleCatalog
         return v;
     }
 
-    static Color Colour(ContentObject o, string member)
-    {
-        string s = o.GetString(member);
-        if (s.Length != 7 || s[0] != '#' || !uint.TryParse(s.AsSpan(1), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out uint rgb))
-        {
-            throw o.Error(member, "must be a colour written #rrggbb");
-        }
-        return new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
-    }
+    static Color Colour(ContentObject o, string member) => o.GetColor(member);
 }

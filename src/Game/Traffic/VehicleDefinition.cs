@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>A traffic vehicle kind as the designer wrote it in content/vehicles.json.</summary>
 public sealed class VehicleDefinition

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Presentation;
+using Laneweaver.Gameplay.Presentation;
 
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>
 /// Builds the template of a vehicle kind from primitives: body, cabin, wheels, lights, the effect

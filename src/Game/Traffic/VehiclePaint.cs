@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Traffic;
+namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>One paint scheme of a vehicle kind: body and cabin colours.</summary>
 public sealed class VehiclePaint

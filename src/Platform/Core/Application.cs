@@ -108,5 +108,7 @@ public static class Application
         s_quitNotified = false;
         focusChanged = null;
         quitting = null;
+        urlOpener = OpenWithDesktop;
+        targetFrameRate = -1;
     }
 }

@@ -15,7 +15,10 @@ public static class Input
     static readonly bool[] s_prev = new bool[KEY_COUNT];
     static readonly bool[] s_down = new bool[KEY_COUNT];
     static readonly bool[] s_up = new bool[KEY_COUNT];
+    static readonly bool[] s_before = new bool[KEY_COUNT];
     static readonly float[] s_axes = new float[(int)GamepadAxis.Count];
+    static readonly float[] s_axesBefore = new float[(int)GamepadAxis.Count];
+    static readonly float[] s_axesPrev = new float[(int)GamepadAxis.Count];
 
     static readonly bool[] s_mouseHeld = new bool[BUTTON_COUNT];
     static readonly bool[] s_mousePressed = new bool[BUTTON_COUNT];
@@ -56,6 +59,12 @@ public static class Input
 
     public static float GetAxis(GamepadAxis axis) => s_axes[(int)axis];
 
+    /// <summary>Whether the key was held in the previous frame (so a reader can find its own edges, e.g. of a combination).</summary>
+    public static bool GetKeyPrevious(KeyCode key) => s_before[(int)key];
+
+    /// <summary>The axis as it was in the previous frame.</summary>
+    public static float GetAxisPrevious(GamepadAxis axis) => s_axesBefore[(int)axis];
+
     public static bool GetMouseButton(int button) => (uint)button < BUTTON_COUNT && s_mouseHeld[button];
 
     public static bool GetMouseButtonDown(int button) => (uint)button < BUTTON_COUNT && s_mouseDown[button];
@@ -93,10 +102,16 @@ public static class Input
         for (int i = 0; i < KEY_COUNT; i++)
         {
             bool held = s_held[i];
+            s_before[i] = s_prev[i];
             s_down[i] = (held && !s_prev[i]) || s_pressedSinceLastFrame[i];
             s_up[i] = !held && (s_prev[i] || s_pressedSinceLastFrame[i]);
             s_prev[i] = held;
             s_pressedSinceLastFrame[i] = false;
+        }
+        for (int i = 0; i < s_axes.Length; i++)
+        {
+            s_axesBefore[i] = s_axesPrev[i];
+            s_axesPrev[i] = s_axes[i];
         }
         for (int i = 0; i < BUTTON_COUNT; i++)
         {
@@ -115,7 +130,10 @@ public static class Input
         Array.Clear(s_prev);
         Array.Clear(s_down);
         Array.Clear(s_up);
+        Array.Clear(s_before);
         Array.Clear(s_axes);
+        Array.Clear(s_axesBefore);
+        Array.Clear(s_axesPrev);
         Array.Clear(s_mouseHeld);
         Array.Clear(s_mousePressed);
         Array.Clear(s_mousePrev);

@@ -84,6 +84,56 @@ public static class Log
         }
     }
 
+    /// <summary>The same text is echoed at most once a second; the next echo says how many were held back.</summary>
+    public const double REPEAT_SECONDS = 1.0;
+
+    const int MAX_REPEAT_KEYS = 256;
+    static readonly System.Diagnostics.Stopwatch s_clock = System.Diagnostics.Stopwatch.StartNew();
+    static readonly Dictionary<string, (double last, int held)> s_echoed = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The console line for an entry at <paramref name="now"/> seconds, or null when the same text
+    /// was echoed less than <see cref="REPEAT_SECONDS"/> ago (an error every frame would flood the
+    /// console otherwise).
+    /// </summary>
+    internal static string? ConsoleLine(LogLevel level, string message, double now)
+    {
+        string prefix = level switch
+        {
+            LogLevel.Warning => "[warn] ",
+            LogLevel.Error => "[error] ",
+            _ => "[info] ",
+        };
+        int held = 0;
+        lock (s_echoed)
+        {
+            if (s_echoed.TryGetValue(message, out (double last, int held) seen))
+            {
+                if (now - seen.last < REPEAT_SECONDS)
+                {
+                    s_echoed[message] = (seen.last, seen.held + 1);
+                    return null;
+                }
+                held = seen.held;
+            }
+            else if (s_echoed.Count >= MAX_REPEAT_KEYS)
+            {
+                s_echoed.Clear();
+            }
+            s_echoed[message] = (now, 0);
+        }
+        return held == 0 ? prefix + message : $"{prefix}{message} (repeated {held} more times)";
+    }
+
+    /// <summary>Forgets which texts were echoed (tests).</summary>
+    internal static void ResetRepeats()
+    {
+        lock (s_echoed)
+        {
+            s_echoed.Clear();
+        }
+    }
+
     [SuppressMessage("Design", "CA1031", Justification = "A faulty log listener must not take the game down.")]
     static void Write(LogLevel level, string message)
     {
@@ -98,13 +148,11 @@ public static class Log
         }
         if (EchoToConsole)
         {
-            string prefix = level switch
+            string? line = ConsoleLine(level, message, s_clock.Elapsed.TotalSeconds);
+            if (line is not null)
             {
-                LogLevel.Warning => "[warn] ",
-                LogLevel.Error => "[error] ",
-                _ => "[info] ",
-            };
-            System.Console.Error.WriteLine(prefix + message);
+                System.Console.Error.WriteLine(line);
+            }
         }
         try
         {

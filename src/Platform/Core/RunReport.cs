@@ -111,9 +111,8 @@ public static class RunReport
     /// <summary>Writes the report to a file through a temporary file, so a crash never leaves half a report.</summary>
     public static void WriteTo(string path)
     {
-        string full = Path.GetFullPath(path);
-        string temp = full + ".tmp";
-        File.WriteAllText(temp, ToJson());
-        File.Move(temp, full, overwrite: true);
+        // A fresh temporary file and a rename: a device or a link at the target is refused, and a
+        // name planted beside it is never opened.
+        SafeFile.Write(Path.GetFullPath(path), System.Text.Encoding.UTF8.GetBytes(ToJson()));
     }
 }

@@ -1,17 +1,27 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Laneweaver.Platform;
 
 /// <summary>
-/// Preferences in one JSON file. Saves are atomic (temp file, flush, rename) and keep the
-/// previous file as a backup. An unreadable file is moved aside untouched, never overwritten;
-/// the store then falls back to the backup, or starts empty.
+/// Preferences in one JSON file. Saves are atomic (a fresh temporary file, flushed, renamed over
+/// the file) and keep the previous file as a backup. A file that is unreadable, too large, of
+/// another shape or of a version this build does not know is moved aside untouched, never
+/// overwritten; the store then falls back to the backup, or starts empty, and tells the player.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
+    /// <summary>The file format this build reads and writes.</summary>
+    public const int VERSION = 1;
+
+    /// <summary>A profile is a few kilobytes; anything past this is not one of ours.</summary>
+    public const long SIZE_LIMIT = 4 * 1024 * 1024;
+
+    public const string UNREADABLE_SUFFIX = ".corrupt";
+
     sealed class FileModel
     {
-        public int version { get; set; } = 1;
+        public int version { get; set; } = VERSION;
         public Dictionary<string, int> ints { get; set; } = new();
         public Dictionary<string, float> floats { get; set; } = new();
         public Dictionary<string, string> strings { get; set; } = new();
@@ -22,6 +32,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         WriteIndented = true,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
+
+    /// <summary>True while an unreadable file sits at <see cref="path"/> because it could not be moved aside.</summary>
+    bool m_badFileInPlace;
 
     public FilePreferenceStore(string path)
     {
@@ -34,40 +47,50 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string backupPath => path + ".bak";
 
-    /// <summary>Where an unreadable file was moved on load, if one was.</summary>
+    /// <summary>Where an unreadable file was moved (or copied, when only some entries were bad) on load, if it was.</summary>
     public string? quarantinedPath { get; private set; }
 
     void Load()
     {
-        if (!File.Exists(path))
+        SafeFile.RemoveLeftovers(path);
+        SafeFile.RemoveLeftovers(backupPath);
+        if (SafeFile.KindOf(path) == SafeFile.Kind.Missing)
         {
             return;
         }
-        if (TryRead(path, out FileModel? model, out string? reason))
+        if (TryRead(path, out FileModel? model, out string? reason, out int dropped))
         {
             Fill(model!);
+            if (dropped > 0)
+            {
+                // The rest is good; the file as it was is kept so nothing is lost.
+                quarantinedPath = SafeFile.CopyAside(path, UNREADABLE_SUFFIX, out string? copyReason);
+                Report($"{dropped} unreadable {(dropped == 1 ? "entry" : "entries")} in the preferences were skipped; "
+                    + (quarantinedPath is not null ? $"the file as it was is kept as '{quarantinedPath}'." : $"the file could not be copied aside ({copyReason})."));
+            }
             return;
         }
-        quarantinedPath = FreeName(path + ".corrupt");
-        try
-        {
-            File.Move(path, quarantinedPath);
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"Preferences file '{path}' is unreadable ({reason}) and could not be moved aside: {e.Message}");
-            quarantinedPath = null;
-        }
-        if (File.Exists(backupPath) && TryRead(backupPath, out FileModel? backup, out _))
+        quarantinedPath = SafeFile.MoveAside(path, UNREADABLE_SUFFIX, out string? moveReason);
+        m_badFileInPlace = quarantinedPath is null;
+        string kept = quarantinedPath is not null
+            ? $"kept it as '{quarantinedPath}'"
+            : $"could not keep it aside ({moveReason}), so it is left untouched at '{path}'";
+        if (SafeFile.KindOf(backupPath) == SafeFile.Kind.Regular && TryRead(backupPath, out FileModel? backup, out _, out _))
         {
             Fill(backup!);
-            Log.Warning($"Preferences file '{path}' is unreadable ({reason}); kept it as '{quarantinedPath}' and restored the backup.");
+            Report($"The preferences file '{path}' is unreadable ({reason}); {kept} and restored the backup.");
             dirty = true;
         }
         else
         {
-            Log.Warning($"Preferences file '{path}' is unreadable ({reason}); kept it as '{quarantinedPath}' and started empty.");
+            Report($"The preferences file '{path}' is unreadable ({reason}); {kept} and started from new preferences.");
         }
+    }
+
+    static void Report(string text)
+    {
+        Log.Warning(text);
+        Notices.Post(text);
     }
 
     void Fill(FileModel model)
@@ -82,62 +105,117 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         foreach (KeyValuePair<string, string> kv in model.strings)
         {
-            if (kv.Value is not null)
-            {
-                m_strings[kv.Key] = kv.Value;
-            }
+            m_strings[kv.Key] = kv.Value;
         }
     }
 
-    static bool TryRead(string file, out FileModel? model, out string? reason)
+    /// <summary>
+    /// Reads a file written by this store: an object with a known version and the three tables.
+    /// Entries of the wrong type are skipped and counted in <paramref name="dropped"/>.
+    /// </summary>
+    static bool TryRead(string file, out FileModel? model, out string? reason, out int dropped)
     {
         model = null;
-        reason = null;
+        dropped = 0;
+        byte[]? bytes = SafeFile.ReadLimited(file, SIZE_LIMIT, out reason);
+        if (bytes is null)
+        {
+            return false;
+        }
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
-            model = JsonSerializer.Deserialize<FileModel>(bytes, s_options);
-            if (model is null || model.ints is null || model.floats is null || model.strings is null)
+            using JsonDocument doc = JsonDocument.Parse(bytes);
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
             {
-                reason = "not a preferences object";
-                model = null;
+                reason = $"a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not a preferences object";
                 return false;
             }
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number)
+            {
+                reason = "not a preferences object: it has no version";
+                return false;
+            }
+            if (!version.TryGetInt32(out int v) || v != VERSION)
+            {
+                reason = $"written in format version {version.GetRawText()}, which this build does not read";
+                return false;
+            }
+            var read = new FileModel();
+            foreach ((string name, JsonValueKind kind) in new[] { ("ints", JsonValueKind.Number), ("floats", JsonValueKind.Number), ("strings", JsonValueKind.String) })
+            {
+                if (!root.TryGetProperty(name, out JsonElement table) || table.ValueKind != JsonValueKind.Object)
+                {
+                    reason = $"not a preferences object: '{name}' is missing or not an object";
+                    return false;
+                }
+                foreach (JsonProperty p in table.EnumerateObject())
+                {
+                    if (!ReadEntry(read, name, p))
+                    {
+                        dropped++;
+                        Log.Warning($"Preferences file '{file}': skipped {name} entry '{p.Name}' ({p.Value.GetRawText()}).");
+                    }
+                }
+            }
+            model = read;
             return true;
         }
         catch (JsonException e)
         {
             reason = e.Message;
+            return false;
         }
-        catch (IOException e)
-        {
-            reason = e.Message;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            reason = e.Message;
-        }
-        return false;
     }
 
-    static string FreeName(string basePath)
+    static bool ReadEntry(FileModel into, string table, JsonProperty p)
     {
-        if (!File.Exists(basePath))
+        JsonElement value = p.Value;
+        switch (table)
         {
-            return basePath;
-        }
-        for (int i = 1; ; i++)
-        {
-            string candidate = basePath + "." + i;
-            if (!File.Exists(candidate))
-            {
-                return candidate;
-            }
+            case "ints":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
+                {
+                    into.ints[p.Name] = i;
+                    return true;
+                }
+                return false;
+            case "floats":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f))
+                {
+                    into.floats[p.Name] = f;
+                    return true;
+                }
+                if (value.ValueKind == JsonValueKind.String
+                    && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float named)
+                    && !float.IsFinite(named))
+                {
+                    into.floats[p.Name] = named; // the writer spells NaN and the infinities as strings
+                    return true;
+                }
+                return false;
+            default:
+                if (value.ValueKind == JsonValueKind.String)
+                {
+                    into.strings[p.Name] = value.GetString()!;
+                    return true;
+                }
+                return false;
         }
     }
 
     public override void Save()
     {
+        if (m_badFileInPlace)
+        {
+            // The unreadable file is the player's; it is never replaced, only moved aside.
+            quarantinedPath = SafeFile.MoveAside(path, UNREADABLE_SUFFIX, out string? reason);
+            if (quarantinedPath is null)
+            {
+                throw new IOException($"the unreadable preferences file '{path}' could not be moved aside ({reason}), so it is not overwritten");
+            }
+            m_badFileInPlace = false;
+        }
         var model = new FileModel
         {
             ints = new Dictionary<string, int>(m_ints),
@@ -150,20 +228,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             Directory.CreateDirectory(dir);
         }
-        string temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        if (File.Exists(path))
-        {
-            File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
-        }
-        else
-        {
-            File.Move(temp, path);
-        }
+        SafeFile.Write(path, bytes, backupPath);
         base.Save();
     }
 }

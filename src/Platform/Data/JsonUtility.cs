@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -16,7 +18,23 @@ public static class JsonUtility
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         IgnoreReadOnlyProperties = true,
         IgnoreReadOnlyFields = true,
+        Converters = { new AbsentStringAsEmpty() },
     };
+
+    /// <summary>An absent (null) string is written as "", as every reader of our records expects.</summary>
+    sealed class AbsentStringAsEmpty : JsonConverter<string>
+    {
+        public override bool HandleNull => true;
+
+        public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
+        {
+            JsonTokenType.Null => null,
+            JsonTokenType.String => reader.GetString(),
+            _ => throw new JsonException($"a JSON {reader.TokenType}, not a string"),
+        };
+
+        public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions options) => writer.WriteStringValue(value ?? "");
+    }
 
     public static JsonSerializerOptions Options => s_compact;
 
@@ -52,6 +70,113 @@ public static class JsonUtility
         {
             value = default;
             error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads a record member by member: a member whose value does not read as its field keeps the
+    /// field's default and its JSON path is added to <paramref name="skipped"/>; nested records and
+    /// list elements are read the same way. Throws <see cref="JsonException"/> only when the text
+    /// is not a JSON object at all.
+    /// </summary>
+    public static T FromJsonByMember<T>(string json, List<string> skipped) where T : class, new() =>
+        (T)FromJsonByMember(typeof(T), json, skipped);
+
+    /// <summary>The same for a record type known at run time.</summary>
+    public static object FromJsonByMember(Type type, string json, List<string> skipped)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(skipped);
+        using JsonDocument doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"a JSON {doc.RootElement.ValueKind}, not an object");
+        }
+        if (!IsRecord(type))
+        {
+            throw new ArgumentException($"{type.Name} is not a record with public fields.", nameof(type));
+        }
+        return ReadRecord(type, doc.RootElement, "", skipped);
+    }
+
+    /// <summary>A class of public fields with a parameterless constructor (not a string or a collection).</summary>
+    public static bool IsRecord(Type t) =>
+        t.IsClass && t != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null;
+
+    static object ReadRecord(Type type, JsonElement obj, string path, List<string> skipped)
+    {
+        object target = Activator.CreateInstance(type)!;
+        foreach (JsonProperty p in obj.EnumerateObject())
+        {
+            FieldInfo? field = type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null || field.IsInitOnly)
+            {
+                continue; // members the record lacks are ignored, as the whole-text reader does
+            }
+            if (p.Value.ValueKind == JsonValueKind.Null && !field.FieldType.IsValueType)
+            {
+                continue; // an absent value: the field keeps its default
+            }
+            string at = path.Length == 0 ? p.Name : path + "." + p.Name;
+            if (TryReadValue(field.FieldType, p.Value, at, skipped, out object? value))
+            {
+                field.SetValue(target, value);
+            }
+            else
+            {
+                skipped.Add(at);
+            }
+        }
+        return target;
+    }
+
+    static bool TryReadValue(Type type, JsonElement e, string at, List<string> skipped, out object? value)
+    {
+        value = null;
+        if (IsRecord(type))
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+            value = ReadRecord(type, e, at, skipped);
+            return true;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                return false;
+            }
+            Type element = type.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(type)!;
+            int i = 0;
+            foreach (JsonElement item in e.EnumerateArray())
+            {
+                string itemAt = $"{at}[{i++}]";
+                if (TryReadValue(element, item, itemAt, skipped, out object? read) && (read is not null || !element.IsValueType))
+                {
+                    list.Add(read);
+                }
+                else
+                {
+                    // The element keeps its place, so the indices of the others stay as stored.
+                    skipped.Add(itemAt);
+                    list.Add(element.IsValueType || IsRecord(element) ? Activator.CreateInstance(element) : null);
+                }
+            }
+            value = list;
+            return true;
+        }
+        try
+        {
+            value = e.Deserialize(type, s_compact);
+            return value is not null || !type.IsValueType;
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
             return false;
         }
     }

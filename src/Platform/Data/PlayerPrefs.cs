@@ -37,7 +37,10 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved: {e.Message}");
+            string where = store is FilePreferenceStore file ? $" to '{file.path}'" : "";
+            string text = $"The profile could not be saved{where}: {e.Message}";
+            Log.Error(text);
+            Notices.Post(text);
         }
     }
 }

@@ -55,6 +55,23 @@ public sealed class Collision
         }
     }
 
+    /// <summary>Lets go of both colliders and the contact points (a pooled pair must keep no scene alive).</summary>
+    internal void Forget()
+    {
+        thisCollider = null!;
+        collider = null!;
+        Array.Clear(m_points);
+        foreach (ContactPoint[]? cached in m_byCount)
+        {
+            if (cached is not null)
+            {
+                Array.Clear(cached); // the arrays stay, so a later contact allocates nothing
+            }
+        }
+        m_count = 0;
+        m_arrayFresh = false;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Begin(Collider self, Collider other)
     {

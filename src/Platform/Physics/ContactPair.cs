@@ -59,6 +59,8 @@ internal sealed class ContactPair
         a = null!;
         b = null!;
         m_nextA = m_prevA = m_nextB = m_prevB = null;
+        forA.Forget();
+        forB.Forget();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

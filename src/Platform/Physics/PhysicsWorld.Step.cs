@@ -19,6 +19,12 @@ internal static partial class PhysicsWorld
     {
         if (s_world is null || s_bodies.Count == 0 || dt <= 0f)
         {
+            // A scene without bodies never dispatches: the pairs its predecessor's objects left
+            // must still go back to the pool, or they keep that scene alive.
+            if (s_pairs.Count > 0 && (s_world is null || s_bodies.Count == 0))
+            {
+                RecycleDeadPairs();
+            }
             return;
         }
         s_step++;
@@ -821,6 +827,12 @@ internal static partial class PhysicsWorld
                 DropPair(p);
             }
         }
+        RecycleDeadPairs();
+    }
+
+    /// <summary>Dead pairs leave the list for the pool, holding on to nothing.</summary>
+    static void RecycleDeadPairs()
+    {
         int w = 0;
         for (int i = 0; i < s_pairs.Count; i++)
         {

@@ -28,6 +28,15 @@ public sealed class Light : Behaviour
 
     protected override void OnDisable() => RenderWorld.Remove(RenderWorld.Lights, this);
 
+    // The scene-wide sun must not keep a destroyed scene alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(RenderSettings.sun, this))
+        {
+            RenderSettings.sun = null;
+        }
+    }
+
     /// <summary>The brightest enabled directional light, or null.</summary>
     public static Light? FindSun()
     {

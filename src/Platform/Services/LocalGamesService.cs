@@ -23,6 +23,7 @@ public sealed class LocalGamesService : IGamesService
         public string id { get; set; } = "";
         public double percent { get; set; }
         public int steps { get; set; }
+        public DateTimeOffset? unlockedAt { get; set; }
     }
 
     static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };
@@ -30,6 +31,7 @@ public sealed class LocalGamesService : IGamesService
     readonly List<AchievementState> m_states = new();
     readonly Dictionary<string, long> m_scores = new(StringComparer.Ordinal);
     bool m_loaded;
+    bool m_badFileInPlace;
 
     public LocalGamesService(string? directory)
     {
@@ -38,6 +40,9 @@ public sealed class LocalGamesService : IGamesService
 
     /// <summary>The achievements file, or null when kept in memory only.</summary>
     public string? path { get; }
+
+    /// <summary>The clock that dates an unlock (tests set their own).</summary>
+    public Func<DateTimeOffset> clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
     /// <summary>Setting: whether interactive sign-in succeeds.</summary>
     public bool signInSucceeds { get; set; } = true;
@@ -118,13 +123,15 @@ public sealed class LocalGamesService : IGamesService
         EnsureLoaded();
         percent = Math.Clamp(percent, 0.0, 100.0);
         int i = IndexOf(achievementId);
+        DateTimeOffset? now = percent >= 100.0 ? clock() : null;
         if (i < 0)
         {
-            m_states.Add(new AchievementState(achievementId, achievementId, percent, 0));
+            m_states.Add(new AchievementState(achievementId, achievementId, percent, 0, now));
         }
         else if (m_states[i].percent < percent)
         {
-            m_states[i] = m_states[i] with { percent = percent };
+            // The first unlock is the one dated; reporting it again keeps that date.
+            m_states[i] = m_states[i] with { percent = percent, unlockedAt = m_states[i].unlockedAt ?? now };
         }
         Trace($"progress {achievementId} {percent}%");
         done(Write());
@@ -200,48 +207,51 @@ public sealed class LocalGamesService : IGamesService
             return;
         }
         m_loaded = true;
-        if (path is null || !File.Exists(path))
+        if (path is null)
+        {
+            return;
+        }
+        SafeFile.RemoveLeftovers(path);
+        if (!File.Exists(path))
         {
             return;
         }
         FileModel? model = null;
-        string? reason = null;
-        try
+        byte[]? bytes = SafeFile.ReadLimited(path, FilePreferenceStore.SIZE_LIMIT, out string? reason);
+        if (bytes is not null)
         {
-            model = JsonSerializer.Deserialize<FileModel>(File.ReadAllBytes(path), s_options);
-            if (model?.achievements is null || model.leaderboards is null)
+            try
             {
-                reason = "not an achievements object";
-                model = null;
+                model = JsonSerializer.Deserialize<FileModel>(bytes, s_options);
+                if (model?.achievements is null || model.leaderboards is null)
+                {
+                    reason = "not an achievements object";
+                    model = null;
+                }
             }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
+            catch (JsonException e)
+            {
+                reason = e.Message;
+            }
         }
         if (model is null)
         {
-            string aside = path + ".corrupt";
-            for (int n = 1; File.Exists(aside); n++)
-            {
-                aside = path + ".corrupt." + n;
-            }
-            try
-            {
-                File.Move(path, aside);
-                Log.Warning($"Achievements file '{path}' is unreadable ({reason}); kept it as '{aside}' and started empty.");
-            }
-            catch (IOException e)
-            {
-                Log.Warning($"Achievements file '{path}' is unreadable ({reason}) and could not be moved aside: {e.Message}");
-            }
+            string? aside = SafeFile.MoveAside(path, ".corrupt", out string? moveReason);
+            // Until it is moved aside, the bad file is never replaced.
+            m_badFileInPlace = aside is null;
+            string text = aside is not null
+                ? $"The achievements file '{path}' is unreadable ({reason}); kept it as '{aside}' and started empty."
+                : $"The achievements file '{path}' is unreadable ({reason}) and could not keep it aside ({moveReason}); it is left untouched.";
+            Log.Warning(text);
+            Notices.Post(text);
             return;
         }
         foreach (Record r in model.achievements)
         {
             if (r is not null && !string.IsNullOrEmpty(r.id) && IndexOf(r.id) < 0)
             {
-                m_states.Add(new AchievementState(r.id, r.id, Math.Clamp(double.IsNaN(r.percent) ? 0.0 : r.percent, 0.0, 100.0), Math.Max(0, r.steps)));
+                double percent = Math.Clamp(double.IsNaN(r.percent) ? 0.0 : r.percent, 0.0, 100.0);
+                m_states.Add(new AchievementState(r.id, r.id, percent, Math.Max(0, r.steps), percent >= 100.0 ? r.unlockedAt : null));
             }
         }
         foreach (KeyValuePair<string, long> kv in model.leaderboards)
@@ -261,7 +271,7 @@ public sealed class LocalGamesService : IGamesService
         {
             if (s.percent > 0.0 || s.steps > 0)
             {
-                model.achievements.Add(new Record { id = s.id, percent = s.percent, steps = s.steps });
+                model.achievements.Add(new Record { id = s.id, percent = s.percent, steps = s.steps, unlockedAt = s.unlockedAt });
             }
         }
         foreach (KeyValuePair<string, long> kv in m_scores)
@@ -270,19 +280,23 @@ public sealed class LocalGamesService : IGamesService
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + ".tmp";
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (m_badFileInPlace)
             {
-                fs.Write(JsonSerializer.SerializeToUtf8Bytes(model, s_options));
-                fs.Flush(flushToDisk: true);
+                if (SafeFile.MoveAside(path, ".corrupt", out string? reason) is null)
+                {
+                    throw new IOException($"the unreadable file could not be moved aside ({reason}), so it is not overwritten");
+                }
+                m_badFileInPlace = false;
             }
-            File.Move(temp, path, overwrite: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(model, s_options));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Achievements could not be saved to '{path}': {e.Message}");
+            string text = $"Achievements could not be saved to '{path}': {e.Message}";
+            Log.Error(text);
+            Notices.Post(text);
             return false;
         }
     }

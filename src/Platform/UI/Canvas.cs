@@ -60,7 +60,7 @@ public sealed class Canvas : Behaviour
         {
             float w = Math.Max(1, Screen.width);
             float h = Math.Max(1, Screen.height);
-            return Math.Min(w / Screen.REFERENCE_WIDTH, h / Screen.REFERENCE_HEIGHT);
+            return Math.Min(w / Screen.REFERENCE_WIDTH, h / Screen.REFERENCE_HEIGHT) * Screen.uiScale;
         }
     }
 

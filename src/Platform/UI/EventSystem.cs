@@ -31,6 +31,17 @@ public static class EventSystem
     static readonly Action<IEndDragHandler, PointerEventData> s_endDrag = static (h, d) => h.OnEndDrag(d);
     static readonly Action<IScrollHandler, PointerEventData> s_scroll = static (h, d) => h.OnScroll(d);
     static readonly Action<ISubmitHandler, PointerEventData> s_submit = static (h, d) => h.OnSubmit(d);
+    static readonly Action<ISelectHandler, PointerEventData> s_select = static (h, d) => h.OnSelect(d);
+    static readonly Action<IDeselectHandler, PointerEventData> s_deselect = static (h, d) => h.OnDeselect(d);
+
+    /// <summary>Open focus groups, oldest first: the last is the one the keys act on.</summary>
+    static readonly List<FocusGroup> s_groups = new(8);
+
+    // Held-direction repeat: the direction held, and seconds until it moves again.
+    static Vector2 s_heldDir;
+    static float s_repeatIn;
+    static int s_backFrame = -1;
+    static int s_submitFrame = -1;
 
     /// <summary>Pixels the pointer must travel while held before a drag begins.</summary>
     public static int pixelDragThreshold { get; set; } = 10;
@@ -47,26 +58,155 @@ public static class EventSystem
     /// <summary>The pointer's state as the last dispatch saw it.</summary>
     public static PointerEventData pointer => s_data;
 
+    /// <summary>Seconds an arrow, d-pad direction or stick is held before the focus moves again.</summary>
+    public static float repeatDelay { get; set; } = 0.4f;
+
+    /// <summary>Seconds between the moves of a held direction after the first repeat.</summary>
+    public static float repeatInterval { get; set; } = 0.11f;
+
+    /// <summary>How far the left stick must lean to move the focus.</summary>
+    public const float STICK_THRESHOLD = 0.5f;
+
     /// <summary>
-    /// The control that arrow keys, the d-pad and Return (or the south face button) act on; null
-    /// when none (the race HUD never selects, so its keys stay the rider's). Pointer clicks do
-    /// not select: menus choose their first control with <see cref="Selectable.Select"/>.
+    /// The focused control: the one that arrow keys, the d-pad and Return (or the south face
+    /// button) act on; null when none (the race HUD never focuses, so its keys stay the rider's).
+    /// An open <see cref="FocusGroup"/> focuses its controls itself; the mouse moving onto a
+    /// control focuses it too.
     /// </summary>
     public static GameObject? currentSelectedGameObject =>
         s_selected is not null && GameObject.IsAlive(s_selected) && s_selected.activeInHierarchy ? s_selected : null;
 
+    /// <summary>The open group the keys act on, or null.</summary>
+    public static FocusGroup? currentGroup
+    {
+        get
+        {
+            for (int i = s_groups.Count - 1; i >= 0; i--)
+            {
+                FocusGroup g = s_groups[i];
+                if (!g.destroyed && g.isActiveAndEnabled)
+                {
+                    return g;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>True in a frame whose back key an open group took: the race must not treat it as its own.</summary>
+    public static bool backUsedThisFrame => s_backFrame == Time.frameCount;
+
+    /// <summary>True in a frame whose Return or south button pressed the focused control.</summary>
+    public static bool submitUsedThisFrame => s_submitFrame == Time.frameCount;
+
     public static void SetSelectedGameObject(GameObject? selected)
     {
         GameObject? old = s_selected;
+        if (old == selected)
+        {
+            return;
+        }
         s_selected = selected;
-        if (old is not null && old != selected && GameObject.IsAlive(old))
+        if (old is not null && GameObject.IsAlive(old))
         {
             old.GetComponent<Selectable>()?.RefreshTint();
+            Execute(old, s_deselect);
         }
         if (selected is not null)
         {
             selected.GetComponent<Selectable>()?.RefreshTint();
+            GroupOf(selected)?.Remember(selected);
+            Execute(selected, s_select);
         }
+    }
+
+    /// <summary>The nearest enabled focus group at or above an object, or null.</summary>
+    public static FocusGroup? GroupOf(GameObject go)
+    {
+        for (Transform? t = go.transform; t is not null; t = t.parent)
+        {
+            FocusGroup? g = t.gameObject.GetComponent<FocusGroup>();
+            if (g is not null && g.enabled && !g.destroyed)
+            {
+                return g;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The focused control's outline in screen pixels (origin bottom left), for the renderer's
+    /// focus frame. False when nothing is focused or it has no rectangle.
+    /// </summary>
+    public static bool TryGetFocusRect(out Rect screenRect)
+    {
+        GameObject? selected = currentSelectedGameObject;
+        RectTransform? rt = selected?.GetComponent<RectTransform>();
+        Selectable? s = selected?.GetComponent<Selectable>();
+        if (rt is null || (s is not null && !s.isActiveAndEnabled))
+        {
+            screenRect = default;
+            return false;
+        }
+        Matrix3x2 m = rt.LocalToCanvas();
+        Rect r = rt.rect;
+        Vector2 a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        Vector2 b = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        Vector2 c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        Vector2 d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        float scale = Canvas.CurrentScaleFactor;
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) * scale;
+        Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) * scale;
+        screenRect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return true;
+    }
+
+    internal static void OpenGroup(FocusGroup group)
+    {
+        s_groups.Remove(group);
+        s_groups.Add(group);
+        if (currentGroup == group)
+        {
+            Enter(group);
+        }
+    }
+
+    internal static void CloseGroup(FocusGroup group)
+    {
+        bool wasTop = currentGroup == group || (s_groups.Count > 0 && s_groups[^1] == group);
+        s_groups.Remove(group);
+        GameObject? selected = s_selected;
+        bool focusInside = selected is not null && GameObject.IsAlive(selected) && selected.transform.IsChildOf(group.transform);
+        if (focusInside)
+        {
+            group.Remember(selected!);
+        }
+        if (!wasTop && !focusInside)
+        {
+            return;
+        }
+        FocusGroup? below = currentGroup;
+        if (below is not null)
+        {
+            Enter(below);
+        }
+        else if (focusInside)
+        {
+            SetSelectedGameObject(null);
+        }
+    }
+
+    /// <summary>Focuses the group's entry control unless the focus already is one of its controls.</summary>
+    static void Enter(FocusGroup group)
+    {
+        GameObject? selected = currentSelectedGameObject;
+        if (selected is not null && group.Contains(selected))
+        {
+            return;
+        }
+        Selectable? entry = group.EntryControl();
+        group.pendingEntry = entry is null;
+        SetSelectedGameObject(entry?.gameObject);
     }
 
     /// <summary>The topmost raycast target at a screen point (pixels, origin bottom left), or null.</summary>
@@ -100,6 +240,12 @@ public static class EventSystem
         }
 
         UpdateHover(target);
+        // Moving the mouse onto a control focuses it; a mouse at rest never takes the focus
+        // back from the keys (a panel opening under it included).
+        if (d.delta != Vector2.Zero && target is not null)
+        {
+            FocusOnHover(target);
+        }
 
         bool down = Input.GetMouseButtonDown(0);
         bool up = Input.GetMouseButtonUp(0);
@@ -122,48 +268,159 @@ public static class EventSystem
         Navigate();
     }
 
-    static void Navigate()
+    static void FocusOnHover(GameObject target)
     {
-        GameObject? selected = currentSelectedGameObject;
-        if (selected is null)
+        Selectable? s = null;
+        for (Transform? t = target.transform; t is not null && s is null; t = t.parent)
+        {
+            s = t.gameObject.GetComponent<Selectable>();
+        }
+        if (s is null || !s.isActiveAndEnabled || !s.IsInteractable())
         {
             return;
         }
-        Vector2 dir = Vector2.Zero;
+        FocusGroup? group = currentGroup;
+        if (group is not null && !group.Contains(s.gameObject))
+        {
+            return;
+        }
+        SetSelectedGameObject(s.gameObject);
+    }
+
+    /// <summary>The direction asked for this frame: a fresh press at once, a held one after the repeat delay.</summary>
+    static Vector2 MoveDirection()
+    {
+        Vector2 pressed = Vector2.Zero;
         if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.GamepadDpadUp))
         {
-            dir = Vector2.UnitY;
+            pressed = Vector2.UnitY;
         }
         else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.GamepadDpadDown))
         {
-            dir = -Vector2.UnitY;
+            pressed = -Vector2.UnitY;
         }
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadDpadLeft))
         {
-            dir = -Vector2.UnitX;
+            pressed = -Vector2.UnitX;
         }
         else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadDpadRight))
         {
-            dir = Vector2.UnitX;
+            pressed = Vector2.UnitX;
         }
-        Selectable? current = selected.GetComponent<Selectable>();
-        if (dir != Vector2.Zero && current is not null && !current.OnMove(dir))
+
+        Vector2 held = Vector2.Zero;
+        float sx = Input.GetAxis(GamepadAxis.LeftX);
+        float sy = Input.GetAxis(GamepadAxis.LeftY);
+        if (Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.GamepadDpadUp))
         {
-            Selectable? next = FindSelectable(current, dir);
-            if (next is not null)
+            held = Vector2.UnitY;
+        }
+        else if (Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.GamepadDpadDown))
+        {
+            held = -Vector2.UnitY;
+        }
+        else if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.GamepadDpadLeft))
+        {
+            held = -Vector2.UnitX;
+        }
+        else if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.GamepadDpadRight))
+        {
+            held = Vector2.UnitX;
+        }
+        else if (MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) >= STICK_THRESHOLD)
+        {
+            // The pad reports its stick y down-positive.
+            held = MathF.Abs(sx) >= MathF.Abs(sy) ? new Vector2(MathF.Sign(sx), 0f) : new Vector2(0f, -MathF.Sign(sy));
+        }
+
+        if (pressed != Vector2.Zero)
+        {
+            s_heldDir = pressed;
+            s_repeatIn = repeatDelay;
+            return pressed;
+        }
+        if (held == Vector2.Zero)
+        {
+            s_heldDir = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        if (held != s_heldDir)
+        {
+            // A stick newly leaned counts as a press.
+            s_heldDir = held;
+            s_repeatIn = repeatDelay;
+            return held;
+        }
+        s_repeatIn -= Time.unscaledDeltaTime;
+        if (s_repeatIn > 0f)
+        {
+            return Vector2.Zero;
+        }
+        s_repeatIn += repeatInterval;
+        if (s_repeatIn <= 0f)
+        {
+            s_repeatIn = repeatInterval;
+        }
+        return held;
+    }
+
+    static void Navigate()
+    {
+        Vector2 dir = MoveDirection();
+        bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadSouth);
+        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast);
+        FocusGroup? group = currentGroup;
+
+        GameObject? selected = currentSelectedGameObject;
+        if (group is not null && (selected is null || !group.Contains(selected)))
+        {
+            // The group's control went away (or none was usable when it opened): a key brings the focus back.
+            if (group.pendingEntry)
             {
-                SetSelectedGameObject(next.gameObject);
-                selected = next.gameObject;
+                Enter(group);
+                selected = currentSelectedGameObject;
+            }
+            else if (dir == Vector2.Zero && !submit)
+            {
+                selected = null;
+            }
+            else
+            {
+                Enter(group);
+                selected = currentSelectedGameObject;
+                dir = Vector2.Zero;
+                submit = false;
             }
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadSouth))
+
+        if (selected is not null)
         {
-            Execute(selected, s_submit);
+            Selectable? current = selected.GetComponent<Selectable>();
+            if (dir != Vector2.Zero && current is not null && !current.OnMove(dir))
+            {
+                Selectable? next = FindSelectable(current, dir, group);
+                if (next is not null)
+                {
+                    SetSelectedGameObject(next.gameObject);
+                    selected = next.gameObject;
+                }
+            }
+            if (submit)
+            {
+                s_submitFrame = Time.frameCount;
+                Execute(selected, s_submit);
+            }
+        }
+
+        if (back && group is not null && group.onBack.listenerCount > 0)
+        {
+            s_backFrame = Time.frameCount;
+            group.onBack.Invoke();
         }
     }
 
     /// <summary>The nearest usable control whose centre lies that way, favouring ones straight ahead.</summary>
-    static Selectable? FindSelectable(Selectable from, Vector2 dir)
+    static Selectable? FindSelectable(Selectable from, Vector2 dir, FocusGroup? group)
     {
         UiSystem.Refresh(rebuildMeshes: false);
         if (!Centre(from, out Vector2 origin))
@@ -181,7 +438,7 @@ public static class EventSystem
                 continue;
             }
             Selectable? s = item.graphic.gameObject.GetComponent<Selectable>();
-            if (s is null || s == from || !s.isActiveAndEnabled || !s.IsInteractable())
+            if (s is null || s == from || !s.isActiveAndEnabled || !s.IsInteractable() || (group is not null && !group.Contains(s.gameObject)))
             {
                 continue;
             }
@@ -422,6 +679,11 @@ public static class EventSystem
     internal static void Reset()
     {
         s_selected = null;
+        s_groups.Clear();
+        s_heldDir = Vector2.Zero;
+        s_repeatIn = 0f;
+        s_backFrame = -1;
+        s_submitFrame = -1;
         s_hovered = null;
         s_press = null;
         s_drag = null;

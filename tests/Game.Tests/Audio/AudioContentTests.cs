@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Content;
-using static Laneweaver.Game.Audio.MusicManager;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Content;
+using static Laneweaver.Gameplay.Audio.MusicManager;
 
-namespace Laneweaver.Game.Tests.Audio;
+namespace Laneweaver.Gameplay.Tests.Audio;
 
 public sealed class AudioContentTests : GameTest
 {

@@ -1,9 +1,9 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Audio;
+namespace Laneweaver.Gameplay.Tests.Audio;
 
 public sealed class AudioManagerTests : GameTest
 {

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using static Laneweaver.Game.Audio.MusicManager;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using static Laneweaver.Gameplay.Audio.MusicManager;
 
-namespace Laneweaver.Game.Tests.Audio;
+namespace Laneweaver.Gameplay.Tests.Audio;
 
 public sealed class MusicManagerTests : GameTest
 {

@@ -1,8 +1,9 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Track;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Tests.Content;
+namespace Laneweaver.Gameplay.Tests.Content;
 
 public sealed class LevelCatalogueTests : GameTest
 {
@@ -132,7 +133,7 @@ public sealed class LevelCatalogueTests : GameTest
         try
         {
             ContentPaths.Root = TempDir;
-            var e = Assert.Throws<ContentException>(() => Bootstrap.CreateManagers());
+            var e = Assert.Throws<ContentException>(() => GameContent.Load());
             Assert.Equal("content/levels.json: $: file is missing", e.Message);
             Assert.Null(LevelManager.instance);
         }

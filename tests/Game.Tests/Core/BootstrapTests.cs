@@ -1,8 +1,8 @@
-using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Core;
+namespace Laneweaver.Gameplay.Tests.Core;
 
 public sealed class BootstrapTests : GameTest
 {

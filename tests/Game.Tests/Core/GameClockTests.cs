@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Tests.Core;
+namespace Laneweaver.Gameplay.Tests.Core;
 
 public sealed class GameClockTests : GameTest
 {
@@ -12,20 +12,20 @@ public sealed class GameClockTests : GameTest
         Hermes.AddListener(HermesEvent.TimeOut, () => m_timeOuts++);
     }
 
-    static void RaceScene(Scene _) => new GameObject("clock").AddComponent<Game.Core.Game>();
+    static void RaceScene(Scene _) => new GameObject("clock").AddComponent<Game>();
 
     static void StartClock()
     {
-        new GameObject("clock").AddComponent<Game.Core.Game>();
+        new GameObject("clock").AddComponent<Game>();
     }
 
     [Fact]
     public void StartsFromTheLevelsLimit_AndForgetsTheLastRacesTime()
     {
-        Game.Core.Game.transcurrentTime = 12f;
+        Game.transcurrentTime = 12f;
         StartClock();
-        Assert.Equal(60000, Game.Core.Game.TimeElapsedInMilliseconds);
-        Assert.Equal(0f, Game.Core.Game.transcurrentTime);
+        Assert.Equal(60000, Game.TimeElapsedInMilliseconds);
+        Assert.Equal(0f, Game.transcurrentTime);
     }
 
     [Theory]
@@ -36,10 +36,10 @@ public sealed class GameClockTests : GameTest
     public void APlayingFrame_TakesWholeMillisecondsOff_ButCountsItsFullTime(float dt, int taken)
     {
         StartClock();
-        Game.Core.Game.status = GameStatus.Playing;
+        Game.status = GameStatus.Playing;
         GameLoop.Tick(dt);
-        Assert.Equal(60000 - taken, Game.Core.Game.TimeElapsedInMilliseconds);
-        Assert.Equal(dt, Game.Core.Game.transcurrentTime);
+        Assert.Equal(60000 - taken, Game.TimeElapsedInMilliseconds);
+        Assert.Equal(dt, Game.transcurrentTime);
     }
 
     [Theory]
@@ -53,11 +53,11 @@ public sealed class GameClockTests : GameTest
     public void OutsidePlaying_TheClockStandsStill(GameStatus status)
     {
         StartClock();
-        Game.Core.Game.status = status;
+        Game.status = status;
         Tick(30);
-        Assert.Equal(60000, Game.Core.Game.TimeElapsedInMilliseconds);
-        Assert.Equal(0f, Game.Core.Game.transcurrentTime);
-        Assert.False(Game.Core.Game.isPlaying);
+        Assert.Equal(60000, Game.TimeElapsedInMilliseconds);
+        Assert.Equal(0f, Game.transcurrentTime);
+        Assert.False(Game.isPlaying);
     }
 
     [Theory]
@@ -68,26 +68,26 @@ public sealed class GameClockTests : GameTest
     public void TimeBonuses_AddWholeMilliseconds_InAnyState(float bonus, GameStatus status, int added)
     {
         StartClock();
-        Game.Core.Game.status = status;
+        Game.status = status;
         Hermes.Broadcast(HermesEvent.AddTimeBonus, bonus);
-        Assert.Equal(60000 + added, Game.Core.Game.TimeElapsedInMilliseconds);
+        Assert.Equal(60000 + added, Game.TimeElapsedInMilliseconds);
     }
 
     [Fact]
     public void TimeOut_GoesOutFromTheFrameThatReachesZero_AndRepeatsWhileStillPlaying()
     {
         StartClock();
-        Game.Core.Game.TimeElapsedInMilliseconds = 32;
-        Game.Core.Game.status = GameStatus.Playing;
+        Game.TimeElapsedInMilliseconds = 32;
+        Game.status = GameStatus.Playing;
         GameLoop.Tick(0.016f);
-        Assert.Equal(16, Game.Core.Game.TimeElapsedInMilliseconds);
+        Assert.Equal(16, Game.TimeElapsedInMilliseconds);
         Assert.Equal(0, m_timeOuts);
         GameLoop.Tick(0.016f);
-        Assert.Equal(0, Game.Core.Game.TimeElapsedInMilliseconds); // exactly 0 counts
+        Assert.Equal(0, Game.TimeElapsedInMilliseconds); // exactly 0 counts
         Assert.Equal(1, m_timeOuts);
         GameLoop.Tick(0.016f);
         Assert.Equal(2, m_timeOuts);
-        Assert.Equal(-16, Game.Core.Game.TimeElapsedInMilliseconds);
+        Assert.Equal(-16, Game.TimeElapsedInMilliseconds);
     }
 
     [Fact]
@@ -101,9 +101,9 @@ public sealed class GameClockTests : GameTest
         Tick();
         SceneManager.LoadScene("A");
         Tick();
-        int before = Game.Core.Game.TimeElapsedInMilliseconds;
+        int before = Game.TimeElapsedInMilliseconds;
         Hermes.Broadcast(HermesEvent.AddTimeBonus, 2f);
-        Assert.Equal(before + 2000, Game.Core.Game.TimeElapsedInMilliseconds);
+        Assert.Equal(before + 2000, Game.TimeElapsedInMilliseconds);
         Assert.Equal(1, Hermes.CountFor(HermesEvent.AddTimeBonus));
     }
 }

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Tests;
+namespace Laneweaver.Gameplay.Tests;
 
 /// <summary>
 /// Every game test starts as a fresh process: an empty world, an empty bus, no managers,

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Core;
 
-namespace Laneweaver.Game.Tests.Core;
+namespace Laneweaver.Gameplay.Tests.Core;
 
 public sealed class HermesTests : GameTest
 {

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Core;
+namespace Laneweaver.Gameplay.Tests.Core;
 
 public sealed class LevelManagerTests : GameTest
 {
@@ -243,7 +243,7 @@ public sealed class LevelManagerTests : GameTest
             WaitForRace("A");
             Assert.Equal(3 + catalogueHandlers, Hermes.HandlerCount); // the clock and the HUD stand-in's two
             Hermes.Broadcast(HermesEvent.AddTimeBonus, 1f);
-            Assert.Equal(61000, Game.Core.Game.TimeElapsedInMilliseconds);
+            Assert.Equal(61000, Game.TimeElapsedInMilliseconds);
             if (race == 10 || race == 100)
             {
                 long heap = Heap();
@@ -304,7 +304,7 @@ public sealed class LevelManagerTests : GameTest
             SceneManager.Register(race, new DelegateSceneBuilder(
                 (scene, prepared) =>
                 {
-                    new GameObject("clock").AddComponent<Game.Core.Game>();
+                    new GameObject("clock").AddComponent<Game>();
                     var props = (float[])prepared!;
                     for (int i = 0; i < 50; i++)
                     {

@@ -1,6 +1,6 @@
 using Laneweaver.Desktop;
 
-namespace Laneweaver.Game.Tests.Desktop;
+namespace Laneweaver.Gameplay.Tests.Desktop;
 
 public sealed class MeshChunkerTests
 {

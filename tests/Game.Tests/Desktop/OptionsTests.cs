@@ -1,6 +1,7 @@
 using Laneweaver.Desktop;
+using Laneweaver.Gameplay.Pilot;
 
-namespace Laneweaver.Game.Tests.Desktop;
+namespace Laneweaver.Gameplay.Tests.Desktop;
 
 public sealed class OptionsTests
 {
@@ -22,6 +23,15 @@ public sealed class OptionsTests
         Assert.Equal(report, o.Report);
         Assert.True(o.FixedStep && o.Autopilot && !o.VSync && !o.Help);
         Assert.Equal(WindowMode.Fullscreen, o.Window);
+    }
+
+    [Fact]
+    public void Parse_TakesAWindowSize_AndAReportOnStandardOutput()
+    {
+        Options o = Options.Parse(["--size", "1920x1080", "--report", "-"], out string? error)!;
+        Assert.Null(error);
+        Assert.Equal((1920, 1080), o.Size);
+        Assert.Equal(Options.STDOUT, o.Report);
     }
 
     [Fact]
@@ -50,6 +60,13 @@ public sealed class OptionsTests
     [InlineData("not both", "--level", "a", "--scene", "b")]
     [InlineData("can't be used together", "--windowed", "--fullscreen")]
     [InlineData("\"pause\" or \"death\"", "--panel", "menu")]
+    [InlineData("given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("given twice", "--autopilot", "--autopilot")]
+    [InlineData("given twice", "--report", "-", "--report", "-")]
+    [InlineData("device, pipe or socket", "--report", "/dev/full")]
+    [InlineData("WIDTHxHEIGHT", "--size", "100x100")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1920by1080")]
+    [InlineData("WIDTHxHEIGHT", "--size", "-1920x1080")]
     public void Parse_RejectsBadInput_WithAReason(string reason, params string[] args)
     {
         Options? o = Options.Parse(args, out string? error);
@@ -65,14 +82,18 @@ public sealed class OptionsTests
     {
         GameLoop.Reset();
         DemoScene.Register();
+        Program.LevelNames = ["DesertRun", "OceanDrive"];
         Options o = Options.Parse([flag, name], out _)!;
         Assert.Null(Program.PickScene(o, out string? error));
         Assert.StartsWith(message, error, StringComparison.Ordinal);
-        Assert.Contains(DemoScene.NAME, error, StringComparison.Ordinal);
+        // --level offers only levels; --scene any registered scene.
+        Assert.Equal(flag == "--scene", error!.Contains(DemoScene.NAME, StringComparison.Ordinal));
 
         // No level named: the profile's level, through the start-up scene; --level takes only levels.
-        Assert.Equal(Laneweaver.Game.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
+        Assert.Equal(Laneweaver.Gameplay.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
         Assert.Equal(flag == "--scene" ? DemoScene.NIGHT_NAME : null, Program.PickScene(Options.Parse([flag, DemoScene.NIGHT_NAME], out _)!, out _));
+        Assert.Equal(Laneweaver.Gameplay.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse(["--level", "OceanDrive"], out _)!, out _));
+        Program.LevelNames = [];
         GameLoop.Reset();
     }
 }

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Hud;
 
-namespace Laneweaver.Game.Tests.Hud;
+namespace Laneweaver.Gameplay.Tests.Hud;
 
 /// <summary>Quad layout of the bitmap text: the three writing modes, the glyph table and the stop at a missing glyph.</summary>
 public sealed class AtlasTextTests : GameTest

@@ -1,10 +1,10 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Tests.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Tests.Riding;
 
-namespace Laneweaver.Game.Tests.Hud;
+namespace Laneweaver.Gameplay.Tests.Hud;
 
 /// <summary>A test bike at the start of a 1 km straight ("start-road" at the origin, "end-road" 1000 ahead) under the race HUD.</summary>
 public abstract class HudTest : BikeTest

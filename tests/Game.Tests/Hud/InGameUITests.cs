@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Hud;
+namespace Laneweaver.Gameplay.Tests.Hud;
 
 /// <summary>What the race HUD shows and writes: tints, bars, texts, progress, steering, nitro, pause and the level result.</summary>
 public sealed class InGameUITests : HudTest
@@ -39,19 +39,19 @@ public sealed class InGameUITests : HudTest
     [Fact]
     public void TimeText_IsRewrittenOnlyWhenItsTenthsDigitChanges()
     {
-        Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds = 65340;
+        Game.TimeElapsedInMilliseconds = 65340;
         Tick();
         Assert.Equal("01:05:3", Hud.time!.text);
         Assert.Equal("01:05:3", Hud.timeOutline!.text);
         Hud.time.text = "held";
-        Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds = 65310;
+        Game.TimeElapsedInMilliseconds = 65310;
         Tick();
         Assert.Equal("held", Hud.time.text);
-        Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds = 65290;
+        Game.TimeElapsedInMilliseconds = 65290;
         Tick();
         Assert.Equal("01:05:2", Hud.time.text);
         // A clock past zero reads zero, not a negative time.
-        Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds = -450;
+        Game.TimeElapsedInMilliseconds = -450;
         Tick();
         Assert.Equal("00:00:0", Hud.time.text);
     }
@@ -115,12 +115,12 @@ public sealed class InGameUITests : HudTest
         Bike.Input.AccelerationOn = true;
         TickFor(1f);
         Hud.OnPause();
-        Assert.Equal(GameStatus.Paused, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Paused, Game.status);
         Assert.True(Hud.pauseCanvas!.activeSelf);
         Vector3 at = Bike.Go.transform.position;
         float raced = Hud.CurrentTime;
         float km = GamePrefs.GetShipKm(GamePrefs.SelectedShip);
-        Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds = 30000;
+        Game.TimeElapsedInMilliseconds = 30000;
         string shown = Hud.time!.text;
         Bike.Shield.Health = 0.2f;
         TickFor(2f);
@@ -140,12 +140,12 @@ public sealed class InGameUITests : HudTest
     {
         Input.SetKey(KeyCode.Escape, true);
         Tick();
-        Assert.Equal(GameStatus.Paused, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Paused, Game.status);
         Input.SetKey(KeyCode.Escape, false);
         Tick();
         Input.SetKey(KeyCode.Escape, true);
         Tick();
-        Assert.Equal(GameStatus.Playing, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.Playing, Game.status);
     }
 
     [Theory]
@@ -157,7 +157,7 @@ public sealed class InGameUITests : HudTest
         Hud.CurrentTime = raced;
         Hermes.Broadcast(HermesEvent.LevelDone);
         Tick();
-        Assert.Equal(GameStatus.LevelDone, Laneweaver.Game.Core.Game.status);
+        Assert.Equal(GameStatus.LevelDone, Game.status);
         Assert.Equal(raced, GamePrefs.GetLevelLastTime("L"));
         Assert.Equal(raced, GamePrefs.GetLevelBestTime("L"));
         Assert.Equal(mark, GamePrefs.GetLevelSkull("L", SkullType.Time));
@@ -193,7 +193,7 @@ public sealed class InGameUITests : HudTest
     [Fact]
     public void DeathPanel_ShowsAfterItsDelay()
     {
-        Hermes.Broadcast(HermesEvent.PlayerDied, Laneweaver.Game.Player.DeathCause.ZeroHealth);
+        Hermes.Broadcast(HermesEvent.PlayerDied, Laneweaver.Gameplay.Riding.DeathCause.ZeroHealth);
         TickFor(Hud.deadCanvasDelay - 0.2f);
         Assert.False(Hud.deadCanvas!.activeSelf);
         TickFor(0.4f);

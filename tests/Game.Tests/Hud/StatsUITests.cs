@@ -1,9 +1,10 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
 
-namespace Laneweaver.Game.Tests.Hud;
+namespace Laneweaver.Gameplay.Tests.Hud;
 
 /// <summary>The results screen: marks by count, the perfect banner, the money format, the combo record and the interstitial on every second win.</summary>
 public sealed class StatsUITests : HudTest
@@ -21,7 +22,7 @@ public sealed class StatsUITests : HudTest
         {
             GameObject.Destroy(old.gameObject);
         }
-        Laneweaver.Game.Core.Game.transcurrentTime = time ? 30f : 31f; // exactly minTime counts as met
+        Game.transcurrentTime = time ? 30f : 31f; // exactly minTime counts as met
         var money = Bike.Go.GetComponent<MoneyManager>()!;
         while (money.MoneyInGame < (coin ? 10 : 9))
         {

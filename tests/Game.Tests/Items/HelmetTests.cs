@@ -1,8 +1,8 @@
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Items;
+namespace Laneweaver.Gameplay.Tests.Items;
 
 public sealed class HelmetTests : GameTest
 {
@@ -66,7 +66,7 @@ public sealed class HelmetTests : GameTest
     [InlineData("""{"helmets": [{"name": "A", "price": 1, "bonus": 2, "shell": "#FFFFFF", "stripe": "#FFFFFF", "visor": "#FFFFFF", "colour": 1}]}""", "$.helmets[0].colour")]
     public void ABadHelmetFile_NamesThePlace(string json, string path)
     {
-        var e = Assert.Throws<Laneweaver.Game.Content.ContentException>(() => HelmetCatalog.Parse("helmets.json", json));
+        var e = Assert.Throws<Laneweaver.Gameplay.Content.ContentException>(() => HelmetCatalog.Parse("helmets.json", json));
 
         Assert.Equal("helmets.json", e.file);
         Assert.Equal(path, e.jsonPath);

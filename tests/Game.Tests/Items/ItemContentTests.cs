@@ -1,15 +1,16 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Items;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Tests.Items;
+namespace Laneweaver.Gameplay.Tests.Items;
 
 public sealed class ItemContentTests : GameTest
 {
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        foreach (Level l in LevelCatalogue.Load())
+        foreach (Level l in GameContent.Current.levels)
         {
             if (l.levelName != TutorialLevel.LEVEL_NAME)
             {
@@ -23,15 +24,14 @@ public sealed class ItemContentTests : GameTest
     [MemberData(nameof(Levels))]
     public void EveryLevel_HasCoinsEverywhere_AndMinesAndPadsThatMakeChoices(string trackId)
     {
-        ItemCatalog catalog = ItemCatalog.Load();
-        TrackDescription track = TrackLoader.Load(trackId);
-        catalog.CheckTrack(track, trackId);
+        ItemCatalog catalog = GameContent.Current.items;
+        TrackDescription track = GameContent.Current.tracks[trackId];
 
         TrackZone[] zones = track.zones.Where(z => z.kind == ItemZones.ITEMS).ToArray();
-        string[] packs = zones.SelectMany(z => z.parameters["packs"].EnumerateArray().Select(p => p.GetProperty("pack").GetString()!)).ToArray();
+        string[] packs = zones.SelectMany(z => z.Settings<ItemZoneSettings>().packs.Select(p => p.pack)).ToArray();
         ItemKind[] kinds = packs.SelectMany(p => catalog.FindPack(p)!.entries).Select(e => catalog.FindItem(e.item)!.kind).Distinct().ToArray();
         Assert.True(zones.Length >= 3);
-        Assert.All(zones, z => Assert.Contains(z.parameters["packs"].EnumerateArray(), p => p.GetProperty("pack").GetString()!.StartsWith("coin", StringComparison.Ordinal)));
+        Assert.All(zones, z => Assert.Contains(z.Settings<ItemZoneSettings>().packs, p => p.pack.StartsWith("coin", StringComparison.Ordinal)));
         Assert.Contains(ItemKind.Mine, kinds);
         Assert.Contains(ItemKind.Boost, kinds);
         Assert.Contains(track.zones, z => z.kind == ItemZones.PROPS);
@@ -40,7 +40,7 @@ public sealed class ItemContentTests : GameTest
     [Fact]
     public void EveryPackAndProp_Builds()
     {
-        ItemCatalog catalog = ItemCatalog.Load();
+        ItemCatalog catalog = GameContent.Current.items;
 
         foreach (ItemPack pack in catalog.packs)
         {
@@ -87,9 +87,7 @@ public sealed class ItemContentTests : GameTest
              "gates": [{"kind": "finish", "distance": 400}],
              "zones": [{"kind": "items", "distance": 50, "length": 200, "params": {{parameters}}}]}
             """;
-        TrackDescription track = TrackLoader.Parse(text, "tracks/T.json", "T");
-
-        var e = Assert.Throws<ContentException>(() => catalog.CheckTrack(track, "tracks/T.json"));
+        var e = Assert.Throws<ContentException>(() => catalog.CheckTrack(TrackLoader.Parse(text, "tracks/T.json", "T")));
 
         Assert.Equal("tracks/T.json", e.file);
         Assert.Equal(path, e.jsonPath);

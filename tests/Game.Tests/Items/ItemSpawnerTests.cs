@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Items;
+namespace Laneweaver.Gameplay.Tests.Items;
 
 /// <summary>
 /// A straight test road along +z from "start-road" at 0 to "end-road" at 1000: three rails, a
@@ -18,13 +18,13 @@ public sealed class ItemSpawnerTests : GameTest
         return go;
     });
 
-    public ItemSpawnerTests() => Laneweaver.Game.Road.Road.ClearInstance();
+    public ItemSpawnerTests() => Laneweaver.Gameplay.Highway.Road.ClearInstance();
 
     static void BuildRoad(float holeFrom = -1f, float holeTo = -1f)
     {
         var road = new GameObject("Road");
         road.SetActive(false);
-        var rails = new Laneweaver.Game.Road.Rail[3];
+        var rails = new Laneweaver.Gameplay.Highway.Rail[3];
         for (int r = 0; r < 3; r++)
         {
             var points = new Vector3[501];
@@ -32,9 +32,9 @@ public sealed class ItemSpawnerTests : GameTest
             {
                 points[i] = new Vector3((r - 1) * 4f, 0f, i * 2f);
             }
-            rails[r] = new Laneweaver.Game.Road.Rail(points);
+            rails[r] = new Laneweaver.Gameplay.Highway.Rail(points);
         }
-        road.AddComponent<Laneweaver.Game.Road.Road>().rails = rails;
+        road.AddComponent<Laneweaver.Gameplay.Highway.Road>().rails = rails;
         road.SetActive(true);
 
         var verts = new List<Vector3>();

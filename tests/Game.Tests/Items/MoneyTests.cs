@@ -1,10 +1,10 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Tests.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Tests.Riding;
 
-namespace Laneweaver.Game.Tests.Items;
+namespace Laneweaver.Gameplay.Tests.Items;
 
 public sealed class MoneyTests : ItemTest
 {

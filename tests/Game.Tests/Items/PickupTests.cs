@@ -1,9 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Tests.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Tests.Riding;
 
-namespace Laneweaver.Game.Tests.Items;
+namespace Laneweaver.Gameplay.Tests.Items;
 
 public sealed class PickupTests : ItemTest
 {
@@ -137,7 +137,7 @@ public sealed class PickupTests : ItemTest
         var def = new ItemDefinition { name = "crate", kind = ItemKind.Prop, value = 60f, shape = "crate" };
         GameObject prop = ItemFactory.ItemTemplate(def).Instantiate(new Vector3(0f, 0.5f, 10f), Quaternion.Identity);
         Tick();
-        bike.Engine.Speed = displaySpeed * Laneweaver.Game.Presentation.MathUtility.KILOMETERS_TO_METERS;
+        bike.Engine.Speed = displaySpeed * Laneweaver.Gameplay.Presentation.MathUtility.KILOMETERS_TO_METERS;
 
         MoveTo(bike.Go, new Vector3(0f, 0f, 9.5f));
         Tick();

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Presentation;
+using Laneweaver.Gameplay.Presentation;
 
-namespace Laneweaver.Game.Tests.Items;
+namespace Laneweaver.Gameplay.Tests.Items;
 
 public sealed class PropAnimationTests : GameTest
 {

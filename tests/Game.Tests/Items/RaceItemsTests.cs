@@ -1,12 +1,13 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Items;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Tests.Player;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Tests.Riding;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Tests.Items;
+namespace Laneweaver.Gameplay.Tests.Items;
 
 /// <summary>A short straight track built into a race scene with the bike, ridden at full throttle to the finish.</summary>
 public sealed class RaceItemsTests : GameTest
@@ -26,24 +27,24 @@ public sealed class RaceItemsTests : GameTest
         File.WriteAllText(Path.Combine(dir, "ItemRace.json"), TRACK);
         Bootstrap.CreateManagers([new Level { levelName = "ItemRace", track = "ItemRace", maxTime = 100, minCoins = 100 }, new Level { levelName = "After", track = "After" }]);
         GamePrefs.SetLevelStatus("After", LevelStatus.Bloked);
-        var builder = new TrackSceneBuilder("ItemRace", dir, Laneweaver.Game.Scenes.RaceSceneContents.Add);
+        var builder = new TrackSceneBuilder("ItemRace", dir, Laneweaver.Gameplay.Scenes.RaceSceneContents.Add);
         SceneManager.Register("ItemRace", builder);
         using var events = new EventRecorder();
 
         SceneManager.LoadScene("ItemRace");
         Tick(3);
-        Laneweaver.Game.Road.TrackPath path = builder.LastBuilt!.geometry.path;
+        Laneweaver.Gameplay.Track.TrackPath path = builder.LastBuilt!.geometry.path;
         ItemCatalog catalog = ItemCatalog.Default;
         PlaceOnLane(catalog.FindItem("shield")!, path, 300f);
         GameObject mine = PlaceOnLane(catalog.FindItem("mine")!, path, 360f);
         int coins = GameObject.FindObjectsOfType<CoinItem>().Length;
-        GameObject bike = Laneweaver.Game.Player.Player.Instance!.gameObject;
+        GameObject bike = Player.Instance!.gameObject;
         MoneyManager money = bike.GetComponent<MoneyManager>()!;
         PlayerShield shield = bike.GetComponent<PlayerShield>()!;
         Tick();
-        int clockBefore = Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds;
+        int clockBefore = Game.TimeElapsedInMilliseconds;
 
-        Laneweaver.Game.Core.Game.status = GameStatus.Playing;
+        Game.status = GameStatus.Playing;
         var input = new PlayerInput(bike) { AccelerationOn = true };
         GameLoop.TickUntil(() => events.Names.Contains(HermesEvent.LevelDone), 60 * 60, DT);
 
@@ -53,8 +54,8 @@ public sealed class RaceItemsTests : GameTest
         Assert.Contains(HermesEvent.MinePickUp, events.Names);
         Assert.Equal(1f, shield.Health);
         Assert.Contains(events.Events, e => e.e == HermesEvent.AddTimeBonus && (float)e.payload! == 10f);
-        int frames = (int)MathF.Round(Laneweaver.Game.Core.Game.transcurrentTime / DT);
-        Assert.Equal(clockBefore + 10000 - frames * (int)(DT * 1000), Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds);
+        int frames = (int)MathF.Round(Game.transcurrentTime / DT);
+        Assert.Equal(clockBefore + 10000 - frames * (int)(DT * 1000), Game.TimeElapsedInMilliseconds);
         HermesEvent[] end = events.Names.Where(e => e is HermesEvent.GameWin or HermesEvent.LevelDone).ToArray();
         Assert.Equal([HermesEvent.GameWin, HermesEvent.LevelDone], end);
         Assert.Equal(LevelStatus.None, GamePrefs.GetLevelStatus("After"));
@@ -72,8 +73,8 @@ public sealed class RaceItemsTests : GameTest
         Tick(3);
 
         TutorialLevel tutorial = Assert.Single(GameObject.FindObjectsOfType<TutorialLevel>());
-        Assert.Same(Laneweaver.Game.Player.Player.Instance!.gameObject, tutorial.Instance);
-        Assert.Single(GameObject.FindObjectsOfType<Laneweaver.Game.Player.Player>());
+        Assert.Same(Player.Instance!.gameObject, tutorial.Instance);
+        Assert.Single(GameObject.FindObjectsOfType<Player>());
         Assert.Null(GameObject.FindObjectOfType<PlayerManager>());
         Assert.NotNull(Camera.main);
         Vector3 start = GameObject.Find("start-road")!.transform.position;
@@ -81,7 +82,7 @@ public sealed class RaceItemsTests : GameTest
         Assert.NotEmpty(GameObject.FindObjectsOfType<CoinItem>());
     }
 
-    static GameObject PlaceOnLane(ItemDefinition def, Laneweaver.Game.Road.TrackPath path, float distance)
+    static GameObject PlaceOnLane(ItemDefinition def, Laneweaver.Gameplay.Track.TrackPath path, float distance)
     {
         path.Sample(distance, out Vector3 pos, out Vector3 fwd, out _, out Vector3 up);
         return ItemFactory.ItemTemplate(def).Instantiate(pos + up * ItemSpawner.RAISE, Quaternion.LookRotation(fwd, up));

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Tests.Player;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Tests.Riding;
 
-namespace Laneweaver.Game.Tests.Presentation;
+namespace Laneweaver.Gameplay.Tests.Presentation;
 
 public sealed class CameraTests : BikeTest
 {

@@ -1,8 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Presentation;
-using Laneweaver.Game.Tests.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Tests.Riding;
+using Laneweaver.Gameplay.Track;
 
-namespace Laneweaver.Game.Tests.Presentation;
+namespace Laneweaver.Gameplay.Tests.Presentation;
 
 public sealed class SceneHelperTests : BikeTest
 {
@@ -82,7 +83,7 @@ public sealed class AmbientZoneTests : BikeTest
     public void TrackAmbientZones_SwitchTheAmbience()
     {
         var go = new GameObject("zone");
-        Laneweaver.Game.Scenes.TrackZoneBehaviours.Add(go, new Laneweaver.Game.Content.TrackZone { kind = Laneweaver.Game.Content.TrackZoneKinds.AMBIENT });
+        Laneweaver.Gameplay.Track.TrackZoneBehaviours.Add(go, new Laneweaver.Gameplay.Track.TrackZone { kind = Laneweaver.Gameplay.Track.TrackZoneKinds.AMBIENT });
         Assert.NotNull(go.GetComponent<DisableAmbient>());
     }
 }

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Presentation;
+using Laneweaver.Gameplay.Presentation;
 
-namespace Laneweaver.Game.Tests.Presentation;
+namespace Laneweaver.Gameplay.Tests.Presentation;
 
 public sealed class UtilityTests
 {

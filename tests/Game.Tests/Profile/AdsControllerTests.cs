@@ -1,6 +1,6 @@
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Profile;
+namespace Laneweaver.Gameplay.Tests.Profile;
 
 public sealed class AdsControllerTests : GameTest
 {

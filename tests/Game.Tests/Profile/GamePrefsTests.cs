@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Profile;
+namespace Laneweaver.Gameplay.Tests.Profile;
 
 public sealed class GamePrefsTests : GameTest
 {
@@ -22,23 +22,72 @@ public sealed class GamePrefsTests : GameTest
     }
 
     [Fact]
-    public void BikeAndHelmetLists_GrowOnDemand()
+    public void BikeAndHelmetLists_GrowOnDemand_ButNeverPastContent()
     {
+        GamePrefs.Limits = new ProfileLimits([new(3, 4, 4, 4, 4), new(3, 4, 4, 4, 4), new(3, 4, 4, 4, 4), new(3, 4, 4, 4, 4), new(3, 4, 4, 4, 4)], helmets: 4);
         Bootstrap.CreateManagers([]);
-        Assert.False(GamePrefs.IsShipAvailable(5));
-        Assert.Equal(6, GamePrefs.Save.ships.Count);
+        Assert.False(GamePrefs.IsShipAvailable(4));
+        Assert.Equal(5, GamePrefs.Save.ships.Count);
 
-        GamePrefs.SelectedShip = 7;
-        Assert.Equal(8, GamePrefs.Save.ships.Count);
-        GamePrefs.Save.selectedShip = 9; // a stored profile may point past its list
+        GamePrefs.SelectedShip = 7; // content has five bikes
+        Assert.Equal(0, GamePrefs.SelectedShip);
+        Assert.False(GamePrefs.IsShipAvailable(-1));
+        GamePrefs.SetShipEngine(100_000_000, 2);
+        Assert.Equal(5, GamePrefs.Save.ships.Count);
+        GamePrefs.Save.selectedShip = -1; // written past the checks: the first bike is ridden
         GamePrefs.Engine = 2;
-        Assert.Equal(10, GamePrefs.Save.ships.Count);
-        Assert.Equal(2, GamePrefs.GetShipEngine(9));
+        Assert.Equal(2, GamePrefs.GetShipEngine(0));
 
         Assert.False(GamePrefs.GetHelmet(2));
         Assert.Equal([false, false, false], GamePrefs.Save.helmts);
+        GamePrefs.SetHelmet(3, true);
         GamePrefs.SetHelmet(4, true);
-        Assert.Equal([false, false, false, false, true], GamePrefs.Save.helmts);
+        GamePrefs.SetHelmet(-1, true);
+        Assert.Equal([false, false, false, true], GamePrefs.Save.helmts);
+        GamePrefs.SkinHelmet = 5;
+        Assert.Equal(0, GamePrefs.SkinHelmet);
+        GamePrefs.SkinHelmet = 4;
+        Assert.Equal(4, GamePrefs.SkinHelmet);
+    }
+
+    public static TheoryData<string, string> BadIndices => new()
+    {
+        { "\"selectedShip\":100000000", "selectedShip" },
+        { "\"selectedShip\":2147483647", "selectedShip" },
+        { "\"selectedShip\":-1", "selectedShip" },
+        { "\"skinHelmet\":-1", "skinHelmet" },
+        { "\"skinHelmet\":6", "skinHelmet" },
+        { "\"ships\":[{\"engine\":-1},{},{}]", "engine" },
+        { "\"ships\":[{\"shield\":4,\"jump\":-3,\"nitro\":99},{},{}]", "shield" },
+        { "\"ships\":[{\"skinShip\":3},{},{}]", "paint" },
+    };
+
+    [Fact]
+    public void ASelectedLevelThatIsNoLevel_SelectsTheFirst()
+    {
+        PlayerPrefs.SetInt(SaveGame.FIRST_USE_KEY, 0);
+        PlayerPrefs.SetString(SaveGame.GAME_DATA_KEY, "SaveData {\"selectLevel\":\"Home\"}\n");
+        Bootstrap.CreateManagers(Levels("A", "B"));
+        Assert.Equal("A", GamePrefs.SelectedLevel);
+        Assert.True(Log.Contains(LogLevel.Warning, "'Home' is not a level"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadIndices))]
+    public void AnIndexOutsideContent_FallsBackToItsDefault_WithAWarning_AndTheRaceReadsIt(string member, string warned)
+    {
+        PlayerPrefs.SetInt(SaveGame.FIRST_USE_KEY, 0);
+        PlayerPrefs.SetString(SaveGame.GAME_DATA_KEY, "SaveData {\"money\":55," + member + "}\n");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Bootstrap.CreateManagers([]);
+
+        Assert.True(Log.Contains(LogLevel.Warning, warned));
+        Assert.Equal(55, GamePrefs.Money);
+        Assert.Equal(0, GamePrefs.SelectedShip);
+        Assert.InRange(GamePrefs.SkinHelmet, 0, 5);
+        Assert.Equal(0, GamePrefs.Engine + GamePrefs.Jump + GamePrefs.Nitro + GamePrefs.Shield + GamePrefs.SkinShip);
+        Assert.Equal(3, GamePrefs.Save.ships.Count);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 50_000_000);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Profile;
+namespace Laneweaver.Gameplay.Tests.Profile;
 
 public sealed class GamesServiceTests : GameTest
 {

@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
 
-namespace Laneweaver.Game.Tests.Profile;
+namespace Laneweaver.Gameplay.Tests.Profile;
 
 public sealed class SaveGameTests : GameTest
 {
@@ -162,5 +162,53 @@ public sealed class SaveGameTests : GameTest
         Assert.Equal(3, GamePrefs.Save.ships.Count);
         Assert.Empty(GamePrefs.Save.helmts);
         Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void OneBadValue_FallsBackAlone_TheRestIsKept_AndTheTextKeptAside()
+    {
+        Notices.Clear();
+        const string text = "SaveData {\"money\":\"lots\",\"skulls\":4,\"selectLevel\":\"B\","
+            + "\"audio\":{\"musicLevel\":-6,\"sfxMute\":\"yes\"},\"ships\":[{\"enable\":true,\"km\":\"far\"},5,{\"enable\":true}],"
+            + "\"levels\":[{\"name\":\"A\",\"bestTime\":41.5,\"attempts\":2.5}],\"helmts\":[true,\"no\",true]}\n";
+        PlayerPrefs.SetInt(SaveGame.FIRST_USE_KEY, 0);
+        PlayerPrefs.SetString(SaveGame.GAME_DATA_KEY, text);
+        Bootstrap.CreateManagers(Levels("A", "B"));
+
+        GameData d = GamePrefs.Save;
+        Assert.Equal(0, d.money);
+        Assert.Equal(4, d.skulls);
+        Assert.Equal("B", d.selectLevel);
+        Assert.Equal(-6f, d.audio.musicLevel);
+        Assert.False(d.audio.sfxMute);
+        Assert.Equal([true, false, true], d.ships.Select(s => s.enable));
+        Assert.Equal(41.5f, GamePrefs.GetLevelBestTime("A"));
+        Assert.Equal(0, GamePrefs.GetLevelAttemps("A"));
+        Assert.Equal([true, false, true], d.helmts);
+        Assert.Equal(text[(text.IndexOf(' ') + 1)..^1], PlayerPrefs.GetString(SaveGame.UNREADABLE_KEY_PREFIX + GamePrefs.SAVE_DATA_KEY));
+        string notice = Assert.Single(Notices.Pending);
+        Assert.Contains("money", notice);
+        Assert.Contains(SaveGame.UNREADABLE_KEY_PREFIX + GamePrefs.SAVE_DATA_KEY, notice);
+        Notices.Clear();
+    }
+
+    [Fact]
+    public void AnAbsentString_IsWrittenAsEmpty()
+    {
+        SaveGame.Set("SaveData", new Note { text = null! });
+        Assert.Equal("SaveData {\"text\":\"\"}\n", SaveGame.Persisted());
+    }
+
+    [Fact]
+    public void AnUnreadableProfile_TellsThePlayerWhereItWasKept()
+    {
+        Notices.Clear();
+        PlayerPrefs.SetInt(SaveGame.FIRST_USE_KEY, 0);
+        PlayerPrefs.SetString(SaveGame.GAME_DATA_KEY, "SaveData {\"money\":12,\n");
+        Bootstrap.CreateManagers([]);
+        Assert.Equal(0, GamePrefs.Money);
+        Assert.Contains(Notices.Pending, n => n.Contains("profile is unreadable", StringComparison.Ordinal)
+            && n.Contains(SaveGame.UNREADABLE_KEY_PREFIX + GamePrefs.SAVE_DATA_KEY, StringComparison.Ordinal));
+        Notices.Clear();
     }
 }

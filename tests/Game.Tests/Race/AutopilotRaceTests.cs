@@ -1,8 +1,10 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Riding;
 
-namespace Laneweaver.Game.Tests.Race;
+namespace Laneweaver.Gameplay.Tests.Race;
 
 /// <summary>The autopilot, at the keys a player uses, finishes every level within its time in traffic.</summary>
 public sealed class AutopilotRaceTests : GameTest
@@ -36,7 +38,7 @@ public sealed class AutopilotRaceTests : GameTest
         // Frames enough for the level's time even at the shortest frame.
         RaceRunner.Result r = RaceRunner.Drive(new Autopilot(), (maxTime + 30) * 75, frameTime);
         Assert.True(r.state == GameStatus.LevelDone,
-            $"{level} seed {seed}{(jittered ? " jittered" : "")}: {r.state} after {r.raced:0.0} s, {r.timeLeftMs} ms left, at {Laneweaver.Game.Player.Player.Instance?.transform.position}");
+            $"{level} seed {seed}{(jittered ? " jittered" : "")}: {r.state} after {r.raced:0.0} s, {r.timeLeftMs} ms left, at {Player.Instance?.transform.position}");
         Assert.InRange(r.raced, 5f, maxTime);
         Assert.True(r.peakTraffic > 0, "no traffic on the road");
         GameLoop.TickFrames(30, RaceRunner.DT);

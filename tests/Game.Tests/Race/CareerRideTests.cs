@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
 using Xunit.Abstractions;
 
-namespace Laneweaver.Game.Tests.Race;
+namespace Laneweaver.Gameplay.Tests.Race;
 
 /// <summary>
 /// The whole career ridden by the autopilot in traffic, every level over seeds 1 to 3. The world is

@@ -1,10 +1,12 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Scenes;
 
-namespace Laneweaver.Game.Tests.Race;
+namespace Laneweaver.Gameplay.Tests.Race;
 
 /// <summary>A whole race headless: the managers, the level catalogue's flow, and the autopilot at the keys.</summary>
 internal static class RaceRunner
@@ -18,14 +20,14 @@ internal static class RaceRunner
     {
         Level[] levels = LevelCatalogue.Load();
         RaceScenes.RegisterAll(levels);
-        StartupScene.RegisterRaceScreens();
+        StartupScene.RegisterScreens();
         StatsUI.Reset();
         Bootstrap.CreateManagers(levels);
         GameLoop.Tick(DT);
         Random.InitState(seed);
         LevelManager.LoadLevel(level);
         int frames = 0;
-        while (!(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Laneweaver.Game.Player.Player.Instance is not null && Laneweaver.Game.Core.Game.isPlaying))
+        while (!(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Player.Instance is not null && Game.isPlaying))
         {
             LevelManager.CurrentLoad?.WaitUntilPrepared(TimeSpan.FromSeconds(30));
             GameLoop.Tick(frameTime?.Invoke(frames) ?? DT);
@@ -54,15 +56,15 @@ internal static class RaceRunner
     {
         int frames = 0;
         int peak = 0;
-        while (Laneweaver.Game.Core.Game.status is GameStatus.Playing or GameStatus.Paused && frames < maxFrames)
+        while (Game.status is GameStatus.Playing or GameStatus.Paused && frames < maxFrames)
         {
             float dt = frameTime?.Invoke(frames) ?? DT;
             pilot.Drive(dt);
             GameLoop.Tick(dt);
             trace?.Invoke(frames, dt);
             frames++;
-            peak = Math.Max(peak, Laneweaver.Game.Traffic.GameObstacle.onStage.Count);
+            peak = Math.Max(peak, Laneweaver.Gameplay.Traffic.GameObstacle.onStage.Count);
         }
-        return new Result(Laneweaver.Game.Core.Game.status, Laneweaver.Game.Core.Game.transcurrentTime, Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds, frames, SceneManager.LoadedSceneNames(), peak);
+        return new Result(Game.status, Game.transcurrentTime, Game.TimeElapsedInMilliseconds, frames, SceneManager.LoadedSceneNames(), peak);
     }
 }

@@ -1,19 +1,19 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Hud;
-using Laneweaver.Game.Menus;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
 
-namespace Laneweaver.Game.Tests.Race;
+namespace Laneweaver.Gameplay.Tests.Race;
 
 /// <summary>From the start-up scene through the catalogue: the loading screen following the background load, the race, the HUD.</summary>
 public sealed class StartupFlowTests : GameTest
 {
     [Theory]
     [InlineData("OceanDrive", "OceanDrive")]
-    [InlineData(null, "Tutorial")] // no level named: the profile's selected level, the tutorial on a new one
-    public void Startup_LoadsTheLevelBehindTheLoadingScreen_ThenTheHud(string? named, string expected)
+    [InlineData("DesertRun", "DesertRun")] // with no level named the run opens on Home (see the menu tests)
+    public void Startup_LoadsTheLevelBehindTheLoadingScreen_ThenTheHud(string named, string expected)
     {
         Level[] levels = LevelCatalogue.Load();
         RaceScenes.RegisterAll(levels);
@@ -21,7 +21,7 @@ public sealed class StartupFlowTests : GameTest
         SceneManager.LoadScene(StartupScene.NAME);
         var seen = new List<float>();
         string? combo = null;
-        for (int f = 0; f < 600 && !(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Laneweaver.Game.Core.Game.isPlaying); f++)
+        for (int f = 0; f < 600 && !(SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Game.isPlaying); f++)
         {
             LoadingUI? loading = LoadingUI.Instance;
             if (loading is not null && LevelManager.CurrentLoad is { isDone: false })

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Laneweaver.Game.Tests.Smoke;
+namespace Laneweaver.Gameplay.Tests.Smoke;
 
 /// <summary>Just enough of PNG to read 8-bit RGB or RGBA pictures back: chunks, zlib, scanline filters.</summary>
 internal sealed class PngImage

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Xunit.Abstractions;
 
-namespace Laneweaver.Game.Tests.Smoke;
+namespace Laneweaver.Gameplay.Tests.Smoke;
 
 /// <summary>
 /// Starts the real program in a window for a couple of seconds of the demo and of a race, and checks
@@ -113,9 +113,53 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         Assert.Contains("needs a display", stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ADisplayThatDoesNotAnswer_IsOneLine_AndExitTwo_NotACrash()
+    {
+        (int code, string stdout, string stderr) = RunDesktop(new Dictionary<string, string?> { ["DISPLAY"] = "nohost:0", ["WAYLAND_DISPLAY"] = null }, "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Equal(["Laneweaver can't open the display 'nohost:0' (DISPLAY): no X server answers there."],
+            (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void AReportOnStandardOutput_IsTheJsonAlone()
+    {
+        if (!HasDisplay)
+        {
+            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run.");
+            return;
+        }
+        (int code, string stdout, string stderr) = RunDesktop(null, "--scene", "demo", "--frames", "5", "--report", "-");
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        using JsonDocument doc = JsonDocument.Parse(stdout);
+        Assert.Equal(5, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void AReportThroughALink_OrOntoADevice_IsRefusedAtStart()
+    {
+        string dir = Directory.CreateTempSubdirectory("laneweaver-smoke-link").FullName;
+        string victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        string link = Path.Combine(dir, "report.json");
+        File.CreateSymbolicLink(link, victim);
+        foreach ((string target, string reason) in new[] { (link, "symbolic link"), ("/dev/full", "device") })
+        {
+            (int code, string stdout, string stderr) = RunDesktop(null, "--frames", "1", "--report", target);
+            Assert.Equal(2, code);
+            Assert.Contains(reason, stdout + stderr, StringComparison.Ordinal);
+        }
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(SafeFile.Kind.Other, SafeFile.KindOf("/dev/full")); // still a device
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Theory]
     [InlineData(2, "Unknown argument", "--nonsense")]
     [InlineData(2, "Unknown level", "--level", "Nowhere")]
+    [InlineData(2, "given twice", "--frames", "1", "--frames", "2")]
+    [InlineData(2, "does not take new files", "--report", "/proc/self/report.json")]
     [InlineData(0, "Usage", "--help")]
     public void CommandLine_AnswersBeforeAnyWindowOpens(int expected, string text, params string[] args)
     {

@@ -1,9 +1,9 @@
-using Laneweaver.Game.Player;
-using Bike = Laneweaver.Game.Player.Player;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Riding;
+using Bike = Laneweaver.Gameplay.Riding.Player;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class CrashTests : TrafficTest
 {

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
-using static Laneweaver.Game.Traffic.EnemyAI;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Traffic;
+using static Laneweaver.Gameplay.Traffic.EnemyAI;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class DriverTests : TrafficTest
 {

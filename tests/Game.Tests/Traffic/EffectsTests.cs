@@ -1,7 +1,7 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class EffectsTests : TrafficTest
 {

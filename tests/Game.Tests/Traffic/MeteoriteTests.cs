@@ -1,6 +1,6 @@
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class MeteoriteTests : TrafficTest
 {

@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class OvertakeTests : TrafficTest
 {

@@ -1,10 +1,11 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Traffic;
-using Bike = Laneweaver.Game.Player.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Track;
+using Laneweaver.Gameplay.Traffic;
+using Bike = Laneweaver.Gameplay.Riding.Player;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class RaceTrafficTests : TrafficTest
 {
@@ -13,7 +14,7 @@ public sealed class RaceTrafficTests : TrafficTest
         float best = float.PositiveInfinity;
         for (int rail = 0; rail < 3; rail++)
         {
-            best = Math.Min(best, Vector3.Distance(p, Laneweaver.Game.Road.Road.SearchBestPoint(p, rail, 0, int.MaxValue)));
+            best = Math.Min(best, Vector3.Distance(p, Laneweaver.Gameplay.Highway.Road.SearchBestPoint(p, rail, 0, int.MaxValue)));
         }
         return best;
     }
@@ -21,8 +22,8 @@ public sealed class RaceTrafficTests : TrafficTest
     /// <summary>Keeps the bike on the centre lane: steers toward the lane a little way ahead.</summary>
     static float SteerAlong(Transform bike, int railPoints)
     {
-        Vector3[] lane = Laneweaver.Game.Road.Road.instance!.rails![1].points;
-        int i = Laneweaver.Game.Road.Road.SearchBestIndex(bike.position, 1, 0, int.MaxValue);
+        Vector3[] lane = Laneweaver.Gameplay.Highway.Road.instance!.rails![1].points;
+        int i = Laneweaver.Gameplay.Highway.Road.SearchBestIndex(bike.position, 1, 0, int.MaxValue);
         Vector3 to = lane[Math.Min(i + 6, railPoints - 1)] - bike.position;
         Vector3 f = bike.forward;
         float angle = MathF.Atan2(f.X * to.Z - f.Z * to.X, f.X * to.X + f.Z * to.Z) * (180f / MathF.PI);
@@ -43,7 +44,7 @@ public sealed class RaceTrafficTests : TrafficTest
         PlayerEngine engine = bike.GetComponent<PlayerEngine>()!;
         PlayerShield shield = bike.GetComponent<PlayerShield>()!;
         var input = new PlayerInput(bike.gameObject);
-        int railPoints = Laneweaver.Game.Road.Road.instance!.rails![1].points.Length;
+        int railPoints = Laneweaver.Gameplay.Highway.Road.instance!.rails![1].points.Length;
         const float PACE = 50f; // world units/s: faster than most of the traffic
 
         // Ride into a slower car in the bike's lane with no protection.
@@ -56,7 +57,7 @@ public sealed class RaceTrafficTests : TrafficTest
         EnemyDie die = car.GetComponent<EnemyDie>()!;
         car.GetComponent<EnemyAI>()!.enabled = false;
         car.transform.SetPositionAndRotation(bike.transform.position + bike.transform.forward * 12f, bike.transform.rotation);
-        car.Initialize((int)Laneweaver.Game.Road.RailType.Center, -car.maxSpeed * 0.5f);
+        car.Initialize((int)Laneweaver.Gameplay.Highway.RailType.Center, -car.maxSpeed * 0.5f);
         float speed = 0f, health = shield.Health;
         Tick(2);
         Assert.True(car.enabled && car.GetComponent<MeshRenderer>()!.isVisible);
@@ -91,7 +92,7 @@ public sealed class RaceTrafficTests : TrafficTest
             engine.Speed = PACE;
             input.Steer = SteerAlong(bike.transform, railPoints);
             Tick();
-            if (Laneweaver.Game.Road.Road.SearchBestIndex(bike.transform.position, 1, 0, int.MaxValue) > railPoints * 0.8f)
+            if (Laneweaver.Gameplay.Highway.Road.SearchBestIndex(bike.transform.position, 1, 0, int.MaxValue) > railPoints * 0.8f)
             {
                 bike.transform.position = start.position;
                 bike.Yaw = start.eulerAngles.Y;

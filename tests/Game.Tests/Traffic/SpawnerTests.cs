@@ -1,8 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class SpawnerTests : TrafficTest
 {
@@ -225,7 +226,7 @@ public sealed class SpawnerTests : TrafficTest
         Tick(3);
         Assert.Equal(10, s.maxEnemies);
 
-        Laneweaver.Game.Player.Player rider = RiderBody(0f);
+        Player rider = RiderBody(0f);
         rider.transform.position = new Vector3(0f, 0f, 50f);
         Tick(3);
 
@@ -238,9 +239,9 @@ public sealed class SpawnerTests : TrafficTest
     }
 
     /// <summary>A rider that physics sees: the core, its shield, a capsule and a body moved by code.</summary>
-    internal static Laneweaver.Game.Player.Player RiderBody(float z)
+    internal static Player RiderBody(float z)
     {
-        Laneweaver.Game.Player.Player p = VehicleTests.MakeShieldlessRider(z);
+        Player p = VehicleTests.MakeShieldlessRider(z);
         CapsuleCollider c = p.gameObject.AddComponent<CapsuleCollider>();
         c.direction = 2;
         c.radius = 0.45f;

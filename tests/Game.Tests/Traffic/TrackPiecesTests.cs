@@ -1,8 +1,8 @@
-using Laneweaver.Game.Player;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class TrackPiecesTests : TrafficTest
 {
@@ -129,7 +129,7 @@ public sealed class TrackPiecesTests : TrafficTest
             Tick(2);
             Assert.Empty(shown);
 
-            Laneweaver.Game.Player.Player rider = SpawnerTests.RiderBody(-20f);
+            Player rider = SpawnerTests.RiderBody(-20f);
             Tick();
             rider.transform.position = Vector3.Zero;
             Tick(2);
@@ -150,7 +150,7 @@ public sealed class TrackPiecesTests : TrafficTest
         box.isTrigger = true;
         box.size = new Vector3(10f, 10f, 10f);
         zone.AddComponent<DisableNavMeshAgent>();
-        Laneweaver.Game.Player.Player rider = SpawnerTests.RiderBody(-20f);
+        Player rider = SpawnerTests.RiderBody(-20f);
         PlayerNavMesh nav = rider.gameObject.AddComponent<PlayerNavMesh>();
         Tick();
         nav.SetAgentEnabled(true);

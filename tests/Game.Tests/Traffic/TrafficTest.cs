@@ -1,8 +1,8 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 /// <summary>
 /// Every traffic test starts from an empty world with the race running: a straight three-rail road
@@ -32,7 +32,7 @@ public abstract class TrafficTest : IDisposable
     {
         GameLoop.Reset();
         Bootstrap.ResetProcessState();
-        Laneweaver.Game.Road.Road.ClearInstance();
+        Laneweaver.Gameplay.Highway.Road.ClearInstance();
         EnemySpawner.ClearInstance();
         EnemyAI.riderOverride = null;
         EnemyDie.EnableCollisions = true;
@@ -43,14 +43,14 @@ public abstract class TrafficTest : IDisposable
         Random.InitState(1);
     }
 
-    protected static void SetStatus(GameStatus status) => Laneweaver.Game.Core.Game.status = status;
+    protected static void SetStatus(GameStatus status) => Game.status = status;
 
     protected static void Tick(int frames = 1) => GameLoop.TickFrames(frames, DT);
 
     protected static float RailX(int rail) => (rail - 1) * 4f;
 
     /// <summary>The straight road with its rails and navigation mesh; the mesh leaves out [gapFrom, gapTo) as a jump's gap does.</summary>
-    protected static Laneweaver.Game.Road.Road MakeRoad(float gapFrom = float.MaxValue, float gapTo = float.MaxValue)
+    protected static Laneweaver.Gameplay.Highway.Road MakeRoad(float gapFrom = float.MaxValue, float gapTo = float.MaxValue)
     {
         int n = (int)((ROAD_END - ROAD_START) / STEP) + 1;
         var rails = new Rail[3];
@@ -65,7 +65,7 @@ public abstract class TrafficTest : IDisposable
         }
         var go = new GameObject("Road");
         go.SetActive(false);
-        var road = go.AddComponent<Laneweaver.Game.Road.Road>();
+        var road = go.AddComponent<Laneweaver.Gameplay.Highway.Road>();
         road.rails = rails;
         go.SetActive(true);
 

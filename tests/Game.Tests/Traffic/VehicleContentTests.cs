@@ -1,10 +1,12 @@
-using Laneweaver.Game.Content;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Tests.Track;
+using Laneweaver.Gameplay.Track;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class VehicleContentTests : TrafficTest
 {
@@ -66,27 +68,23 @@ public sealed class VehicleContentTests : TrafficTest
     }
 
     [Theory]
-    [InlineData("{\"enemies\": [{\"enemy\": \"bus\"}]}", "$.zones[3].params.enemies[0].enemy")]
-    [InlineData("{\"enemies\": [{\"enemy\": \"car\"}, {\"enemy\": \"car\"}]}", "$.zones[3].params.enemies[1].enemy")]
-    [InlineData("{\"enemies\": [{\"enemy\": \"car\", \"rate\": -1}]}", "$.zones[3].params.enemies[0].rate")]
-    [InlineData("{\"enemies\": [{\"enemy\": \"car\", \"size\": 3}]}", "$.zones[3].params.enemies[0].size")]
-    [InlineData("{\"enemies\": []}", "$.zones[3].params.enemies")]
-    [InlineData("{\"maxEnemies\": 2.5}", "$.zones[3].params.maxEnemies")]
-    [InlineData("{\"minDistance\": 700}", "$.zones[3].params.minDistance")]
-    [InlineData("{\"tick\": 1}", "$.zones[3].params.tick")]
+    [InlineData("{\"enemies\": [{\"enemy\": \"bus\"}]}", "$.zones[0].params.enemies[0].enemy")]
+    [InlineData("{\"enemies\": [{\"enemy\": \"car\"}, {\"enemy\": \"car\"}]}", "$.zones[0].params.enemies[1].enemy")]
+    [InlineData("{\"enemies\": [{\"enemy\": \"car\", \"rate\": -1}]}", "$.zones[0].params.enemies[0].rate")]
+    [InlineData("{\"enemies\": [{\"enemy\": \"car\", \"size\": 3}]}", "$.zones[0].params.enemies[0].size")]
+    [InlineData("{\"enemies\": []}", "$.zones[0].params.enemies")]
+    [InlineData("{\"maxEnemies\": 2.5}", "$.zones[0].params.maxEnemies")]
+    [InlineData("{\"minDistance\": 700}", "$.zones[0].params.minDistance")]
+    [InlineData("{\"tick\": 1}", "$.zones[0].params.tick")]
     public void ABadTrafficTable_NamesTheTrackAndPath(string parameters, string path)
     {
         VehicleDefinition[] kinds = VehicleCatalog.Parse("v.json", GOOD);
-        var zone = new TrackZone { kind = TrackZoneKinds.SPAWNER };
-        using (var doc = System.Text.Json.JsonDocument.Parse(parameters))
-        {
-            foreach (System.Text.Json.JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                zone.parameters[p.Name] = p.Value.Clone();
-            }
-        }
 
-        var e = Assert.Throws<ContentException>(() => TrafficTable.Read(zone, kinds, "content/tracks/T.json", "$.zones[3]"));
+        var e = Assert.Throws<ContentException>(() =>
+        {
+            TrackZone zone = ZoneFixture.Zone(TrackZoneKinds.SPAWNER, parameters);
+            zone.Settings<TrafficTable>().Check(kinds, ZoneFixture.FILE, zone.path);
+        });
 
         Assert.Equal("content/tracks/T.json", e.file);
         Assert.Equal(path, e.jsonPath);
@@ -95,7 +93,7 @@ public sealed class VehicleContentTests : TrafficTest
     public static TheoryData<string> Tracks()
     {
         var data = new TheoryData<string>();
-        foreach (Level l in LevelCatalogue.Load())
+        foreach (Level l in GameContent.Current.levels)
         {
             data.Add(l.track);
         }
@@ -106,13 +104,13 @@ public sealed class VehicleContentTests : TrafficTest
     [MemberData(nameof(Tracks))]
     public void EveryTrack_GetsItsTraffic_AndItsZones(string track)
     {
-        TrackDescription d = TrackLoader.Load(track);
+        TrackDescription d = GameContent.Current.tracks[track];
         var builder = new TrackSceneBuilder(track);
         builder.Build(null!, builder.Prepare(new SceneLoadProgress()));
 
         EnemySpawner s = EnemySpawner.Instance!;
         Assert.NotNull(s);
-        TrafficTable first = TrafficTable.Read(Array.Find(d.zones, z => z.kind == TrackZoneKinds.SPAWNER && z.distance == 0f)!, VehicleCatalog.Default, "t", "$");
+        TrafficTable first = Array.Find(d.zones, z => z.kind == TrackZoneKinds.SPAWNER && z.distance == 0f)!.Settings<TrafficTable>();
         Assert.Equal(first.maxEnemies, s.maxEnemies);
         Assert.Equal(first.updateFrecuency, s.updateFrecuency);
         int pools = 0;
@@ -132,12 +130,12 @@ public sealed class VehicleContentTests : TrafficTest
         // The track builder adds a release zone at every ramp's lip besides any authored ones.
         int lips = Array.FindAll(d.segments, x => x.gap > 0f).Length;
         Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.DISABLE_AGENT).Length + lips, Count<DisableNavMeshAgent>());
-        Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.OBSTACLE).Length, Count<Laneweaver.Game.Road.Obstacle>());
-        Assert.True(Count<Laneweaver.Game.Road.Obstacle>() > 0);
+        Assert.Equal(Array.FindAll(d.zones, z => z.kind == TrackZoneKinds.OBSTACLE).Length, Count<Laneweaver.Gameplay.Highway.Obstacle>());
+        Assert.True(Count<Laneweaver.Gameplay.Highway.Obstacle>() > 0);
         foreach (MeteoriteTrigger t in GameObject.FindObjectsOfType<MeteoriteTrigger>())
         {
             Assert.NotEmpty(t.minesItems);
-            Assert.All(t.minesItems, m => Assert.NotNull(m.Instantiate().GetComponent<Laneweaver.Game.Items.MineItem>()));
+            Assert.All(t.minesItems, m => Assert.NotNull(m.Instantiate().GetComponent<Laneweaver.Gameplay.Items.MineItem>()));
         }
     }
 
@@ -145,11 +143,11 @@ public sealed class VehicleContentTests : TrafficTest
     public void SomeLevel_ScattersMinesFromAMeteorite()
     {
         bool any = false;
-        foreach (Level l in LevelCatalogue.Load())
+        foreach (TrackDescription track in GameContent.Current.tracks.Values)
         {
-            foreach (TrackZone z in TrackLoader.Load(l.track).zones)
+            foreach (TrackZone z in track.zones)
             {
-                any |= z.kind == TrackZoneKinds.METEORITE && z.GetBool("spawnMines", true) && z.GetFloat("maxCountCreateMines", 5f) > 0f;
+                any |= z.kind == TrackZoneKinds.METEORITE && z.Settings<MeteoriteZoneSettings>() is { spawnMines: true, maxCountCreateMines: > 0f };
             }
         }
         Assert.True(any);

@@ -1,8 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Road;
-using Laneweaver.Game.Traffic;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Traffic;
 
-namespace Laneweaver.Game.Tests.Traffic;
+namespace Laneweaver.Gameplay.Tests.Traffic;
 
 public sealed class VehicleTests : TrafficTest
 {
@@ -28,7 +29,7 @@ public sealed class VehicleTests : TrafficTest
     {
         MakeRoad();
         var path = new EnemyPath();
-        Vector3 last = Laneweaver.Game.Road.Road.instance!.rails![1].points[^1];
+        Vector3 last = Laneweaver.Gameplay.Highway.Road.instance!.rails![1].points[^1];
         path.UpdateIndex(last, 0, RailType.Center);
 
         for (int i = 0; i < 5; i++)
@@ -64,7 +65,7 @@ public sealed class VehicleTests : TrafficTest
         Enemy e = Drive(VehicleFactory.Template(Kind()), 1, 100f, speedOffset: 5f);
 
         Assert.Equal(20f, e.Speed, 4);
-        int nearest = Laneweaver.Game.Road.Road.SearchBestIndex(new Vector3(0f, 0f, 100f), 1, 0, int.MaxValue);
+        int nearest = Laneweaver.Gameplay.Highway.Road.SearchBestIndex(new Vector3(0f, 0f, 100f), 1, 0, int.MaxValue);
         Assert.Equal(nearest + 6, e.Path.CurrentIndex);
         Assert.Equal(0f, e.transform.eulerAngles.Y, 3);
     }
@@ -163,11 +164,11 @@ public sealed class VehicleTests : TrafficTest
     }
 
     /// <summary>A minimal rider: its shield off, standing at the origin.</summary>
-    internal static Laneweaver.Game.Player.Player MakeShieldlessRider(float z = 0f)
+    internal static Player MakeShieldlessRider(float z = 0f)
     {
         var go = new GameObject("bike") { layer = LayerMask.NameToLayer("Player") };
         go.transform.position = new Vector3(0f, 0f, z);
-        go.AddComponent<Laneweaver.Game.Player.PlayerShield>();
-        return go.AddComponent<Laneweaver.Game.Player.Player>();
+        go.AddComponent<Laneweaver.Gameplay.Riding.PlayerShield>();
+        return go.AddComponent<Player>();
     }
 }

@@ -1,9 +1,9 @@
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Profile;
-using Laneweaver.Game.Tests.Items;
-using Laneweaver.Game.Tests.Player;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Tests.Items;
+using Laneweaver.Gameplay.Tests.Riding;
 
-namespace Laneweaver.Game.Tests.Triggers;
+namespace Laneweaver.Gameplay.Tests.Triggers;
 
 public sealed class TriggerTests : ItemTest
 {
@@ -51,7 +51,7 @@ public sealed class TriggerTests : ItemTest
     static void Clock()
     {
         var go = new GameObject("Clock");
-        go.AddComponent<Laneweaver.Game.Core.Game>();
+        go.AddComponent<Game>();
     }
 
     /// <summary>Rides the body through the checkpoints in the order of their z, by index, coming back out between passes.</summary>
@@ -76,12 +76,12 @@ public sealed class TriggerTests : ItemTest
         Clock();
         CheckTime[] gates = [Checkpoint(0, 5, 100f), Checkpoint(1, 7, 200f)];
         Tick();
-        int before = Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds;
+        int before = Game.TimeElapsedInMilliseconds;
         SetPlaying(false); // the clock stands still
 
         Pass(bike.Go, gates, order);
 
-        Assert.Equal(seconds * 1000, Laneweaver.Game.Core.Game.TimeElapsedInMilliseconds - before);
+        Assert.Equal(seconds * 1000, Game.TimeElapsedInMilliseconds - before);
         Assert.Equal(used0, gates[0].IsUsed);
         Assert.Equal(used1, gates[1].IsUsed);
     }

@@ -1,7 +1,0 @@
-namespace Laneweaver.Game.Content;
-
-public enum TrackGateKind
-{
-    Checkpoint,
-    Finish,
-}

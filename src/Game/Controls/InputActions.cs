@@ -1,0 +1,133 @@
+namespace Laneweaver.Gameplay.Controls;
+
+/// <summary>
+/// The one mapper from devices to actions: reads <see cref="InputBindings.Current"/> against the
+/// frame's input. Inside a frame, <see cref="Held"/>, <see cref="Down"/> and <see cref="Up"/> say
+/// what the player does with an action, whichever of its keys, buttons or axes they use.
+/// <see cref="BeforeTick"/> runs once a frame before the game's tick (the desktop after reading
+/// its devices, a test after pressing its keys): it gives the game the tilt a phone would.
+/// </summary>
+public static class InputActions
+{
+    const float MOUSE_MOVE_PIXELS = 3f;
+
+    static Vector2 s_lastMouse;
+    static bool s_mouseSeen;
+
+    /// <summary>The device the player touched last: hints and touch buttons follow it.</summary>
+    public static InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>The steering the race uses; the profile's choice unless a test or the command line sets one.</summary>
+    public static SteeringInput Steering { get; } = new();
+
+    public static bool Held(GameAction action)
+    {
+        IReadOnlyList<InputBinding> list = InputBindings.Current.Get(action);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Held())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>How much the action is pressed, 0..1: 1 for a held key, the push of a stick or trigger.</summary>
+    public static float Value(GameAction action)
+    {
+        IReadOnlyList<InputBinding> list = InputBindings.Current.Get(action);
+        float v = 0f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            v = Math.Max(v, list[i].Value());
+        }
+        return v;
+    }
+
+    /// <summary>The action went down this frame (a key pressed and let go between two frames counts too).</summary>
+    public static bool Down(GameAction action)
+    {
+        IReadOnlyList<InputBinding> list = InputBindings.Current.Get(action);
+        bool pressed = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            InputBinding b = list[i];
+            if (WasHeld(b))
+            {
+                return false;
+            }
+            pressed |= b.IsAxis ? b.Held() : Input.GetKeyDown(b.Key);
+        }
+        return pressed;
+    }
+
+    /// <summary>The action was let go this frame.</summary>
+    public static bool Up(GameAction action)
+    {
+        IReadOnlyList<InputBinding> list = InputBindings.Current.Get(action);
+        bool was = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Held())
+            {
+                return false;
+            }
+            was |= WasHeld(list[i]);
+        }
+        return was;
+    }
+
+    static bool WasHeld(InputBinding b) => b.IsAxis
+        ? Input.GetAxisPrevious(b.Axis) * b.Direction >= InputBinding.AXIS_PRESS
+        : Input.GetKeyPrevious(b.Key);
+
+    /// <summary>
+    /// Once a frame, after the devices were read and before the tick: notes the device in use and
+    /// gives the game the accelerometer the steering wants.
+    /// </summary>
+    public static void BeforeTick(float dt)
+    {
+        NoteDevice();
+        Input.acceleration = Steering.Step(dt);
+    }
+
+    static void NoteDevice()
+    {
+        // Only a press counts (seen by the last tick): a key held since the menus does not take the device back from a moving mouse.
+        for (int k = (int)KeyCode.A; k < (int)KeyCode.Count; k++)
+        {
+            var key = (KeyCode)k;
+            if (Input.GetKeyDown(key))
+            {
+                LastDevice = key >= KeyCode.GamepadSouth ? InputDevice.Gamepad : InputDevice.Keyboard;
+                break;
+            }
+        }
+        for (int a = 0; a < (int)GamepadAxis.Count; a++)
+        {
+            if (Math.Abs(Input.GetAxis((GamepadAxis)a)) >= InputBinding.AXIS_PRESS)
+            {
+                LastDevice = InputDevice.Gamepad;
+                break;
+            }
+        }
+        Vector2 m = Input.mousePosition;
+        if (s_mouseSeen && (Vector2.DistanceSquared(m, s_lastMouse) > MOUSE_MOVE_PIXELS * MOUSE_MOVE_PIXELS
+            || Input.GetMouseButton(0) || Input.GetMouseButton(1)))
+        {
+            LastDevice = InputDevice.Mouse;
+        }
+        s_lastMouse = m;
+        s_mouseSeen = true;
+    }
+
+    /// <summary>Forgets the device and the steering's state (a fresh process).</summary>
+    public static void Reset()
+    {
+        LastDevice = InputDevice.Keyboard;
+        s_mouseSeen = false;
+        s_lastMouse = Vector2.Zero;
+        Steering.Reset();
+    }
+}

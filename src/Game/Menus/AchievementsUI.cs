@@ -1,0 +1,118 @@
+using System.Globalization;
+using Laneweaver.Gameplay.Hud;
+
+namespace Laneweaver.Gameplay.Menus;
+
+/// <summary>
+/// The desktop's achievements screen, added over home: every achievement the games service
+/// knows, locked or unlocked and when. A desktop service has no screen of its own.
+/// </summary>
+public sealed class AchievementsUI : Behaviour
+{
+    public const string SCENE = "Achievements";
+
+    /// <summary>One row of the list: its mark, its name and its state.</summary>
+    public sealed class Row
+    {
+        public required Image mark;
+        public required Text title;
+        public required Text state;
+    }
+
+    public Row[] rows = [];
+    public Text? summary;
+    public Selectable? firstSelected;
+    public Sprite? unlockedSprite;
+    public Sprite? lockedSprite;
+
+    GameObject? m_selectedBefore;
+    bool m_closed;
+
+    public static bool IsOpen { get; private set; }
+
+    protected override void Awake()
+    {
+        IsOpen = true;
+        m_selectedBefore = EventSystem.currentSelectedGameObject;
+        Refresh();
+    }
+
+    protected override void Start() => firstSelected?.Select();
+
+    protected override void OnDestroy()
+    {
+        if (!m_closed)
+        {
+            IsOpen = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (MenuKeys.BackDown)
+        {
+            OnBack();
+        }
+    }
+
+    /// <summary>Shows what the service holds now.</summary>
+    public void Refresh()
+    {
+        IReadOnlyList<AchievementState> list = PlatformServices.games.achievements;
+        int unlocked = 0;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Row row = rows[i];
+            bool shown = i < list.Count;
+            row.mark.gameObject.SetActive(shown);
+            row.title.gameObject.SetActive(shown);
+            row.state.gameObject.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+            AchievementState a = list[i];
+            row.title.text = a.title.ToUpperInvariant();
+            if (a.unlocked)
+            {
+                unlocked++;
+                row.mark.sprite = unlockedSprite;
+                row.mark.color = HudStyle.Gold;
+                row.title.color = HudStyle.TextColor;
+                row.state.color = HudStyle.Good;
+                row.state.text = a.unlockedAt is DateTimeOffset when
+                    ? "UNLOCKED " + when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+                    : "UNLOCKED";
+            }
+            else
+            {
+                row.mark.sprite = lockedSprite;
+                row.mark.color = HudStyle.LabelColor;
+                row.title.color = HudStyle.LabelColor;
+                row.state.color = HudStyle.LabelColor;
+                row.state.text = "LOCKED";
+            }
+        }
+        if (summary is not null)
+        {
+            summary.text = $"{unlocked} OF {list.Count} UNLOCKED";
+        }
+    }
+
+    public void OnBack()
+    {
+        if (m_closed)
+        {
+            return;
+        }
+        m_closed = true;
+        IsOpen = false;
+        SceneManager.UnloadSceneAsync(SCENE);
+        if (m_selectedBefore is not null && GameObject.IsAlive(m_selectedBefore) && m_selectedBefore.activeInHierarchy)
+        {
+            EventSystem.SetSelectedGameObject(m_selectedBefore);
+        }
+    }
+
+    internal static void Reset() => IsOpen = false;
+}

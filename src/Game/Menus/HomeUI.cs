@@ -1,0 +1,191 @@
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
+
+namespace Laneweaver.Gameplay.Menus;
+
+/// <summary>
+/// The home screen: play, store, settings, the music toggle, sign-in and achievements of the
+/// games service, rating, and quitting behind a confirmation. The back key asks to quit; while
+/// the question shows it does nothing more.
+/// </summary>
+public sealed class HomeUI : Behaviour
+{
+    /// <summary>The page the rate button opens when content names none.</summary>
+    public const string DEFAULT_RATE_ADDRESS = "https://example.org/laneweaver/";
+
+    public GameObject? confirmCanvas;
+    public Image? muteAudioImage;
+    public Sprite? muteAudioOn;
+    public Sprite? muteAudioOff;
+
+    /// <summary>The sign-in button's label: on the desktop the sign-in is a local one, and it says so.</summary>
+    public Text? signInLabel;
+
+    /// <summary>The achievements button: there is nothing to open while signed out.</summary>
+    public Button? achievementsButton;
+
+    /// <summary>The music button's label.</summary>
+    public Text? musicLabel;
+
+    /// <summary>Focused when the screen opens and when the quit question is answered "no".</summary>
+    public Selectable? firstSelected;
+
+    /// <summary>Focused while the quit question shows.</summary>
+    public Selectable? confirmSelected;
+
+    /// <summary>The game's own page (content): a desktop has no store page to rate on.</summary>
+    public string rateAddress = DEFAULT_RATE_ADDRESS;
+
+    LocalGamesService? m_local;
+    Action? m_onAchievementsScreen;
+
+    public bool IsConfirmShowing => confirmCanvas is not null && confirmCanvas.activeSelf;
+
+    protected override void Awake()
+    {
+        // The desktop's games service has no screen of its own: ours lists the achievements.
+        m_local = PlatformServices.games as LocalGamesService;
+        if (m_local is not null)
+        {
+            m_onAchievementsScreen = OpenAchievementsScene;
+            m_local.achievementsScreenRequested += m_onAchievementsScreen;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_local is not null && m_onAchievementsScreen is not null)
+        {
+            m_local.achievementsScreenRequested -= m_onAchievementsScreen;
+        }
+    }
+
+    protected override void Start()
+    {
+        Game.status = GameStatus.Menu;
+        confirmCanvas?.SetActive(false);
+        ShowMute();
+        ShowSignIn();
+        firstSelected?.Select();
+    }
+
+    protected override void Update()
+    {
+        if (Game.status == GameStatus.Menu && !IsConfirmShowing && !AchievementsUI.IsOpen && MenuKeys.BackDown)
+        {
+            OnClose();
+        }
+        // Sign-in can change from elsewhere (a later silent sign-in); the button follows.
+        ShowSignIn();
+    }
+
+    public void OnPlay()
+    {
+        // Play leads to the level select; a build without one starts the selected race.
+        if (SceneManager.IsRegistered(LevelManager.LEVEL_SCENE))
+        {
+            LevelManager.LoadLevelSelected();
+        }
+        else
+        {
+            LevelManager.LoadLevel(GamePrefs.SelectedLevel);
+        }
+    }
+
+    public void OnStore()
+    {
+        if (SceneManager.IsRegistered(LevelManager.STORE_SCENE))
+        {
+            LevelManager.LoadStore();
+        }
+        else
+        {
+            Log.Warning($"The scene \"{LevelManager.STORE_SCENE}\" is not in this build yet; staying here.");
+        }
+    }
+
+    public void OnConfig() => LevelManager.LoadConfiguration();
+
+    public void OnAchievements() => SaveGame.ShowAchievements();
+
+    public void OnGooglePlayViewArchievements() => SaveGame.ShowAchievements();
+
+    public void OnGooglePlayLogin()
+    {
+        SaveGame.Loggin();
+        ShowSignIn();
+    }
+
+    /// <summary>Opens the game's page with the system's opener (never a shell); says so when it cannot.</summary>
+    public void OnRate()
+    {
+        string address = string.IsNullOrWhiteSpace(rateAddress) ? DEFAULT_RATE_ADDRESS : rateAddress;
+        if (Application.OpenURL(address))
+        {
+            Log.Info($"Opened the game's page: {address}");
+        }
+        else
+        {
+            Log.Warning($"Could not open the game's page; it is at {address}");
+        }
+    }
+
+    public void OnMuteUnMuteMusic()
+    {
+        GamePrefs.MusicMute = !GamePrefs.MusicMute;
+        AudioManager.UpdateMute();
+        ShowMute();
+    }
+
+    public void OnClose()
+    {
+        confirmCanvas?.SetActive(true);
+        confirmSelected?.Select();
+    }
+
+    public void OnConfirmExit() => Application.Quit();
+
+    public void OnConfirmCancel()
+    {
+        confirmCanvas?.SetActive(false);
+        firstSelected?.Select();
+    }
+
+    void ShowMute()
+    {
+        if (muteAudioImage is not null)
+        {
+            muteAudioImage.sprite = GamePrefs.MusicMute ? muteAudioOff : muteAudioOn;
+        }
+        if (musicLabel is not null)
+        {
+            musicLabel.text = GamePrefs.MusicMute ? "MUSIC OFF" : "MUSIC ON";
+        }
+    }
+
+    void ShowSignIn()
+    {
+        bool logged = SaveGame.Logged;
+        if (signInLabel is not null)
+        {
+            string text = logged ? "SIGNED IN (LOCAL)" : "SIGN IN (LOCAL)";
+            if (signInLabel.text != text)
+            {
+                signInLabel.text = text;
+            }
+        }
+        if (achievementsButton is not null && achievementsButton.interactable != logged)
+        {
+            achievementsButton.interactable = logged;
+        }
+    }
+
+    static void OpenAchievementsScene()
+    {
+        if (!SceneManager.IsLoaded(AchievementsUI.SCENE))
+        {
+            SceneManager.LoadScene(AchievementsUI.SCENE, LoadSceneMode.Additive);
+        }
+    }
+}

@@ -1,8 +1,0 @@
-namespace Laneweaver.Game.Player;
-
-/// <summary>One part of the rider that becomes a body of its own when the rider falls.</summary>
-public class RagdollPart : Component
-{
-    public Vector3 size = new(0.3f, 0.3f, 0.3f);
-    public float mass = 5f;
-}

@@ -1,9 +1,0 @@
-namespace Laneweaver.Game.Player;
-
-/// <summary>The border strip the bike rides on.</summary>
-public enum RoadEdge
-{
-    None = 0,
-    Left = 1,
-    Right = 2,
-}

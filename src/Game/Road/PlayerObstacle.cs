@@ -1,6 +1,0 @@
-namespace Laneweaver.Game.Road;
-
-/// <summary>Marks a scene object as an obstacle of the rider's own (no behaviour).</summary>
-public sealed class PlayerObstacle : Component
-{
-}

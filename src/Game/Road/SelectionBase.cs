@@ -1,6 +1,0 @@
-namespace Laneweaver.Game.Road;
-
-/// <summary>Marks the root of a placed prop so authoring tools pick the whole prop (no behaviour).</summary>
-public sealed class SelectionBase : Component
-{
-}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+
+namespace Laneweaver.Gameplay.Scenes;
+
+/// <summary>
+/// The settings scene "Configuration", added over home or a paused race: a panel of tabs for the
+/// display, the audio, the controls and the race HUD, every change stored and applied at once.
+/// </summary>
+public static class ConfigurationScene
+{
+    /// <summary>The volume sliders' range in decibels; the bottom is silence.</summary>
+    public const float MIN_DB = -40f;
+    public const float MAX_DB = 0f;
+
+    static readonly Vector2 Middle = MenuWidgets.Middle;
+    static readonly Vector2 TopLeft = MenuWidgets.TopLeft;
+    static readonly Vector2 BottomRight = new(1f, 0f);
+    static readonly Vector2 BottomLeft = new(0f, 0f);
+
+    const float PANEL_W = 1040f;
+    const float PANEL_H = 620f;
+    const float ROW = 58f;
+    const float FIRST_ROW = -40f;
+
+    /// <summary>Extra pages other parts of the game add to the screen (the controls page), built after the others in this order.</summary>
+    public static readonly List<(string tab, Func<Transform, ConfigureUI, Selectable?> build)> ExtraPages = new();
+
+    public static void Register() => SceneManager.Register(LevelManager.CONFIGURATION_SCENE, Build);
+
+    public static void Build(Scene scene)
+    {
+        Canvas canvas = HudBuilder.NewCanvas("ConfigureUI", 40);
+        GameObject root = canvas.gameObject;
+        root.SetActive(false);
+        Image dim = HudBuilder.Fill("Dim", canvas, HudStyle.Dim);
+        dim.raycastTarget = true; // nothing under the settings takes the pointer
+
+        Image panel = HudBuilder.Panel("Panel", canvas, Middle, Middle, Vector2.Zero, new Vector2(PANEL_W, PANEL_H), new Color(0.05f, 0.07f, 0.12f, 0.97f));
+        panel.raycastTarget = true;
+        HudBuilder.Panel("Title Bar", panel, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(8f, 40f), HudStyle.Accent);
+        HudBuilder.Label("Title", panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(62f, -46f), new Vector2(400f, 48f), "SETTINGS", 40, HudStyle.TextColor, TextAnchor.MiddleLeft);
+
+        ConfigureUI ui = root.AddComponent<ConfigureUI>();
+        var tabs = new List<Button>();
+        var pages = new List<GameObject>();
+        var firsts = new List<Selectable?>();
+
+        void AddPage(string tabName, Func<Transform, Selectable?> build)
+        {
+            RectTransform page = HudBuilder.Rect(tabName + " Page", panel, TopLeft, TopLeft, new Vector2(0f, -150f), new Vector2(PANEL_W, PANEL_H - 230f));
+            firsts.Add(build(page.transform));
+            pages.Add(page.gameObject);
+            tabs.Add(MenuWidgets.Button(tabName + " Tab", panel, TopLeft, Vector2.Zero, new Vector2(200f, 46f), tabName.ToUpperInvariant(), HudStyle.Button, () => { }, 22));
+        }
+
+        AddPage("Display", DisplayPage);
+        AddPage("Audio", page => AudioPage(page, ui));
+        foreach ((string tab, Func<Transform, ConfigureUI, Selectable?> build) in ExtraPages)
+        {
+            AddPage(tab, page => build(page, ui));
+        }
+        AddPage("Race HUD", HudPage);
+
+        // The tabs in a row under the title.
+        float tabW = Math.Min(220f, (PANEL_W - 80f - (tabs.Count - 1) * 12f) / tabs.Count);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            RectTransform rt = tabs[i].GetComponent<RectTransform>()!;
+            rt.sizeDelta = new Vector2(tabW, 46f);
+            rt.anchoredPosition = new Vector2(40f + tabW * 0.5f + i * (tabW + 12f), -112f);
+            if (MenuWidgets.LabelOf(tabs[i]) is Text label)
+            {
+                label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(tabW, 46f);
+            }
+        }
+
+        Button back = MenuWidgets.Button("Back", panel, BottomRight, new Vector2(-150f, 52f), new Vector2(220f, 52f), "BACK", HudStyle.Throttle, ui.OnExit);
+        HudBuilder.Label("Hint", panel, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 52f), new Vector2(620f, 30f),
+            "ARROWS MOVE   ENTER CHANGE   Q / E TABS   ESC BACK", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        _ = back;
+
+        SettingsTabs tabber = root.AddComponent<SettingsTabs>();
+        tabber.tabs = tabs.ToArray();
+        tabber.pages = pages.ToArray();
+        tabber.firstOfPage = firsts.ToArray();
+        ui.firstSelected = tabs[0];
+        root.SetActive(true);
+    }
+
+    static float RowY(int row) => FIRST_ROW - row * ROW;
+
+    static Selectable? DisplayPage(Transform page)
+    {
+        MenuWidgets.RowLabel(page, RowY(0), "Window");
+        ChoiceButton window = MenuWidgets.Choice("Window Mode", page, RowY(0), ["WINDOWED", "BORDERLESS"], Screen.fullScreen ? 1 : 0, i =>
+        {
+            DisplaySettings.Borderless = i == 1;
+            Screen.fullScreen = i == 1;
+        });
+        MenuWidgets.RowLabel(page, RowY(1), "Vertical sync");
+        MenuWidgets.Choice("VSync", page, RowY(1), ["OFF", "ON"], DisplaySettings.VSync ? 1 : 0, i =>
+        {
+            DisplaySettings.VSync = i == 1;
+            DisplaySettings.Apply();
+        });
+        MenuWidgets.RowLabel(page, RowY(2), "Frame cap");
+        int[] caps = DisplaySettings.FrameCaps;
+        string[] capNames = Array.ConvertAll(caps, c => c == 0 ? "UNLIMITED" : c.ToString(CultureInfo.InvariantCulture) + " FPS");
+        MenuWidgets.Choice("Frame Cap", page, RowY(2), capNames, Array.IndexOf(caps, DisplaySettings.FrameCap), i =>
+        {
+            DisplaySettings.FrameCap = caps[i];
+            DisplaySettings.Apply();
+        });
+        MenuWidgets.RowLabel(page, RowY(3), "UI size");
+        int[] scales = DisplaySettings.UiScales;
+        MenuWidgets.Choice("UI Scale", page, RowY(3), Array.ConvertAll(scales, s => s.ToString(CultureInfo.InvariantCulture) + " %"), Array.IndexOf(scales, DisplaySettings.UiScale), i =>
+        {
+            DisplaySettings.UiScale = scales[i];
+            DisplaySettings.Apply();
+        });
+        return window;
+    }
+
+    static string Percent(float db) =>
+        ((int)MathF.Round((db - MIN_DB) / (MAX_DB - MIN_DB) * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    static Selectable? AudioPage(Transform page, ConfigureUI ui)
+    {
+        MenuWidgets.RowLabel(page, RowY(0), "Music volume");
+        ui.musicSlider = MenuWidgets.Slider("Music Volume", page, RowY(0), MIN_DB, MAX_DB, GamePrefs.MusicLevel, Percent, out _);
+        MenuWidgets.RowLabel(page, RowY(1), "Music");
+        ui.musicMute = MenuWidgets.Toggle("Music Mute", page, RowY(1), GamePrefs.MusicMute, "MUTED");
+        MenuWidgets.RowLabel(page, RowY(2), "Effects volume");
+        ui.sfxSlider = MenuWidgets.Slider("Effects Volume", page, RowY(2), MIN_DB, MAX_DB, GamePrefs.SfxLevel, Percent, out _);
+        MenuWidgets.RowLabel(page, RowY(3), "Effects");
+        ui.sfxMute = MenuWidgets.Toggle("Effects Mute", page, RowY(3), GamePrefs.SfxMute, "MUTED");
+        return ui.musicSlider;
+    }
+
+    static Selectable? HudPage(Transform page)
+    {
+        MenuWidgets.RowLabel(page, RowY(0), "Race HUD");
+        // The widget HUD is not in this build: the one HUD there is.
+        ChoiceButton hud = MenuWidgets.Choice("HUD Style", page, RowY(0), ["STANDARD"], 0, _ => { });
+        HudBuilder.Label("HUD Note", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(1)), new Vector2(900f, 30f),
+            "The race shows time, health, money, speed, nitro and wheelie gauges.", 20, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        return hud;
+    }
+}

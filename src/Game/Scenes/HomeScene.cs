@@ -1,0 +1,181 @@
+using System.Globalization;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+
+namespace Laneweaver.Gameplay.Scenes;
+
+/// <summary>
+/// The home scene "Home": a stretch of the selected level's road with traffic going by behind
+/// the title, the menu, the music and sign-in buttons, the player's purse and marks, and the quit
+/// question. The screen fades in; the first visit of a run starts the menu music as it ends.
+/// </summary>
+public static class HomeScene
+{
+    public const string INTRO_STATE = "Intro";
+    public const string SHOWN_STATE = "Shown";
+    const float INTRO_SECONDS = 0.9f;
+
+    static readonly Vector2 Middle = MenuWidgets.Middle;
+    static readonly Vector2 TopLeft = MenuWidgets.TopLeft;
+    static readonly Vector2 TopRight = new(1f, 1f);
+    static readonly Vector2 BottomLeft = new(0f, 0f);
+    static readonly Vector2 BottomRight = new(1f, 0f);
+
+    /// <summary>The game's page for the rate button (content); the default when unset.</summary>
+    public static string RateAddress { get; set; } = HomeUI.DEFAULT_RATE_ADDRESS;
+
+    public static void Register() => SceneManager.Register(LevelManager.HOME_SCENE, Build);
+
+    public static void Build(Scene scene)
+    {
+        HomeBackdrop.Create(LevelManager.instance is null ? LevelTheme.Desert : ThemeOfSelected());
+
+        Canvas canvas = HudBuilder.NewCanvas("HomeUI", 0);
+        GameObject root = canvas.gameObject;
+        root.SetActive(false);
+        HomeUI ui = root.AddComponent<HomeUI>();
+        ui.rateAddress = RateAddress;
+        Transform t = canvas.transform;
+
+        // A dark band behind the menu keeps it readable over any road.
+        RectTransform band = HudBuilder.Rect("Menu Band", t, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 0f));
+        band.anchorMin = new Vector2(0f, 0f);
+        band.anchorMax = new Vector2(0f, 1f);
+        band.sizeDelta = new Vector2(520f, 0f);
+        Image bandImage = band.gameObject.AddComponent<Image>();
+        bandImage.color = new Color(0.02f, 0.03f, 0.07f, 0.62f);
+        bandImage.raycastTarget = false;
+        HudBuilder.Panel("Band Edge", band, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(4f, 2000f), new Color(1f, 0.56f, 0.12f, 0.5f));
+
+        HudBuilder.Label("Title Shadow", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(63f, -83f), new Vector2(700f, 90f), "LANEWEAVER", 76, HudStyle.OutlineColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Title", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, -80f), new Vector2(700f, 90f), "LANEWEAVER", 76, HudStyle.Accent, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Subtitle", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(64f, -134f), new Vector2(600f, 30f), "HIGHWAY RACER", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);
+
+        Vector2 size = new(380f, 58f);
+        float x = 60f + size.X * 0.5f;
+        float y = -222f;
+        const float step = 68f;
+        Button play = MenuWidgets.Button("Play", t, TopLeft, new Vector2(x, y), size, "PLAY", HudStyle.Throttle, ui.OnPlay, 30);
+        Button store = MenuWidgets.Button("Store", t, TopLeft, new Vector2(x, y - step), size, "STORE", HudStyle.Button, ui.OnStore);
+        store.interactable = SceneManager.IsRegistered(LevelManager.STORE_SCENE);
+        MenuWidgets.Button("Settings", t, TopLeft, new Vector2(x, y - step * 2), size, "SETTINGS", HudStyle.Button, ui.OnConfig);
+        ui.achievementsButton = MenuWidgets.Button("Achievements", t, TopLeft, new Vector2(x, y - step * 3), size, "ACHIEVEMENTS", HudStyle.Button, ui.OnAchievements);
+        MenuWidgets.Button("Rate", t, TopLeft, new Vector2(x, y - step * 4), size, "RATE THE GAME", HudStyle.Button, ui.OnRate);
+        MenuWidgets.Button("Quit", t, TopLeft, new Vector2(x, y - step * 5), size, "QUIT", HudStyle.Button, ui.OnClose);
+        ui.firstSelected = play;
+
+        // The music and the games service, top right.
+        Button music = MenuWidgets.Button("Music", t, TopRight, new Vector2(-140f, -50f), new Vector2(220f, 50f), "MUSIC ON", HudStyle.Button, ui.OnMuteUnMuteMusic, 20);
+        ui.musicLabel = MenuWidgets.LabelOf(music);
+        if (ui.musicLabel is not null)
+        {
+            ui.musicLabel.alignment = TextAnchor.MiddleCenter;
+            ui.musicLabel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(14f, 0f);
+        }
+        Image icon = HudBuilder.Rect("Music Icon", music, new Vector2(0f, 0.5f), Middle, new Vector2(28f, 0f), new Vector2(24f, 24f)).gameObject.AddComponent<Image>();
+        icon.raycastTarget = false;
+        icon.color = HudStyle.Accent;
+        ui.muteAudioImage = icon;
+        ui.muteAudioOn = HudSprites.Disc;
+        ui.muteAudioOff = HudSprites.Ring;
+        Button signIn = MenuWidgets.Button("Sign In", t, TopRight, new Vector2(-400f, -50f), new Vector2(280f, 50f), "SIGN IN (LOCAL)", HudStyle.Button, ui.OnGooglePlayLogin, 20);
+        ui.signInLabel = MenuWidgets.LabelOf(signIn);
+
+        BuildProfileCard(t);
+        HudBuilder.Label("Hint", t, BottomLeft, new Vector2(0f, 0.5f), new Vector2(60f, 34f), new Vector2(700f, 26f),
+            "ARROWS MOVE   ENTER SELECT   ESC QUIT", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label("Version", t, BottomRight, new Vector2(1f, 0.5f), new Vector2(-24f, 22f), new Vector2(300f, 22f),
+            "V" + Application.version, 16, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+
+        ui.confirmCanvas = BuildConfirm(ui, canvas, out Selectable cancel);
+        ui.confirmSelected = cancel;
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = IntroController(root);
+        root.AddComponent<HomeAudioManager>();
+        root.SetActive(true);
+    }
+
+    static LevelTheme ThemeOfSelected()
+    {
+        Level[] levels = LevelManager.instance!.levels;
+        int i = LevelManager.GetLevelIndex(GamePrefs.SelectedLevel);
+        return i < levels.Length ? levels[i].theme : LevelTheme.Desert;
+    }
+
+    static void BuildProfileCard(Transform t)
+    {
+        Image card = HudBuilder.Panel("Profile Card", t, BottomRight, BottomRight, new Vector2(-24f, 56f), new Vector2(340f, 132f), HudStyle.PanelColor);
+        HudBuilder.Label("Money Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -30f), new Vector2(140f, 28f), "MONEY", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Money", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -30f), new Vector2(170f, 28f),
+            "$" + GamePrefs.Money.ToString("N0", CultureInfo.InvariantCulture), 24, HudStyle.Gold, TextAnchor.MiddleRight);
+        HudBuilder.Label("Marks Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -66f), new Vector2(140f, 28f), "MARKS", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Marks", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -66f), new Vector2(170f, 28f),
+            GamePrefs.Skulls.ToString(CultureInfo.InvariantCulture), 24, HudStyle.TextColor, TextAnchor.MiddleRight);
+        HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -102f), new Vector2(140f, 28f), "NEXT RACE", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Level", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -102f), new Vector2(170f, 28f),
+            DisplayName(GamePrefs.SelectedLevel), 20, HudStyle.TextColor, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>A level's name as the menus show it: "DesertRun" reads "DESERT RUN".</summary>
+    public static string DisplayName(string levelName)
+    {
+        var b = new System.Text.StringBuilder(levelName.Length + 4);
+        for (int i = 0; i < levelName.Length; i++)
+        {
+            char c = levelName[i];
+            if (i > 0 && char.IsUpper(c) && !char.IsUpper(levelName[i - 1]))
+            {
+                b.Append(' ');
+            }
+            b.Append(char.ToUpperInvariant(c));
+        }
+        return b.ToString();
+    }
+
+    static GameObject BuildConfirm(HomeUI ui, Canvas canvas, out Selectable cancel)
+    {
+        GameObject layer = HudBuilder.Layer("Confirm Canvas", canvas);
+        Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
+        dim.raycastTarget = true;
+        Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(520f, 260f), new Color(0.06f, 0.08f, 0.14f, 0.97f));
+        panel.raycastTarget = true;
+        HudBuilder.Panel("Title Bar", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(480f, 6f), HudStyle.Accent);
+        HudBuilder.Label("Title", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -30f), new Vector2(480f, 56f), "QUIT THE GAME?", 38, HudStyle.TextColor);
+        HudBuilder.Label("Question", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -94f), new Vector2(480f, 30f), "Your progress is saved.", 22, HudStyle.LabelColor, bold: false);
+        MenuWidgets.Button("Yes", panel, MenuWidgets.Top, new Vector2(-110f, -184f), new Vector2(200f, 58f), "QUIT", HudStyle.Brake, ui.OnConfirmExit);
+        cancel = MenuWidgets.Button("No", panel, MenuWidgets.Top, new Vector2(110f, -184f), new Vector2(200f, 58f), "STAY", HudStyle.Button, ui.OnConfirmCancel);
+        layer.SetActive(false);
+        return layer;
+    }
+
+    /// <summary>
+    /// The screen fades in and then holds; the music starts as the fade ends. A later visit skips
+    /// the fade (trigger "enable"). Leaving the fade stops the animator, which holds the shown pose.
+    /// </summary>
+    static AnimatorController IntroController(GameObject root)
+    {
+        var fade = new AnimationClip("home intro");
+        fade.SetCurve("", AnimatedProperty.CanvasGroupAlpha, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(INTRO_SECONDS, 1f)));
+        fade.AddEvent(new AnimationEvent(INTRO_SECONDS * 0.9f, nameof(HomeAudioManager.PlayMusic), () => root.GetComponent<HomeAudioManager>()?.PlayMusic()));
+        var shown = new AnimationClip("home shown");
+        shown.SetCurve("", AnimatedProperty.CanvasGroupAlpha, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 1f)));
+        var c = new AnimatorController("home");
+        c.AddParameter(HomeAudioManager.SKIP_INTRO_TRIGGER, AnimatorControllerParameterType.Trigger);
+        c.AddParameter(StopAnimatorFoExitState.FINISH, AnimatorControllerParameterType.Bool);
+        AnimatorState intro = c.AddState(INTRO_STATE, fade);
+        AnimatorState hold = c.AddState(SHOWN_STATE, shown);
+        intro.AddStateMachineBehaviour<StopAnimatorFoExitState>();
+        AnimatorStateTransition skip = intro.AddTransition(hold);
+        skip.AddCondition(AnimatorConditionMode.If, 0f, HomeAudioManager.SKIP_INTRO_TRIGGER);
+        skip.duration = 0f;
+        AnimatorStateTransition done = intro.AddTransition(hold);
+        done.hasExitTime = true;
+        done.exitTime = 1f;
+        done.duration = 0f;
+        return c;
+    }
+}

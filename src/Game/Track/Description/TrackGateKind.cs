@@ -1,0 +1,7 @@
+namespace Laneweaver.Gameplay.Track;
+
+public enum TrackGateKind
+{
+    Checkpoint,
+    Finish,
+}

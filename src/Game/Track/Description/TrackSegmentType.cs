@@ -1,0 +1,12 @@
+namespace Laneweaver.Gameplay.Track;
+
+/// <summary>What one stretch of a track does to the road.</summary>
+public enum TrackSegmentType
+{
+    Straight,
+    Curve,
+    Hill,
+    Bank,
+    Ramp,
+    Tunnel,
+}

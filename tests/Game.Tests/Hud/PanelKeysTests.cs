@@ -1,0 +1,79 @@
+using Laneweaver.Gameplay.Core;
+
+namespace Laneweaver.Gameplay.Tests.Hud;
+
+/// <summary>The race's panels walked with the keys alone, as a player without a mouse would.</summary>
+public sealed class PanelKeysTests : HudTest
+{
+    static void Key(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Tick();
+        Input.SetKey(key, false);
+        Tick();
+    }
+
+    static string? Focused => EventSystem.currentSelectedGameObject?.name;
+
+    static GameStatus Status => Game.status;
+
+    [Fact]
+    public void Pause_opens_on_resume_walks_to_the_leave_question_and_escape_answers_stay_then_resumes()
+    {
+        Key(KeyCode.Escape);
+        Assert.Equal(GameStatus.Paused, Status);
+        Assert.Equal("Resume", Focused);
+
+        Key(KeyCode.DownArrow);
+        Key(KeyCode.DownArrow);
+        Assert.Equal("Levels", Focused);
+        Key(KeyCode.Return);
+        Assert.True(Hud.confirmCanvas!.activeSelf);
+        Assert.Equal("No", Focused); // "STAY" is where the keys start: leaving takes a move
+
+        Key(KeyCode.Escape);
+        Assert.False(Hud.confirmCanvas.activeSelf);
+        Assert.True(Hud.pauseCanvas!.activeSelf);
+        Assert.Equal("Levels", Focused);
+        Assert.Equal(GameStatus.Paused, Status);
+
+        // Escape on the pause panel resumes, and the same press does not pause again.
+        Key(KeyCode.Escape);
+        Assert.Equal(GameStatus.Playing, Status);
+        Assert.False(Hud.pauseCanvas.activeSelf);
+        Assert.Null(Focused);
+        Tick(3);
+        Assert.Equal(GameStatus.Playing, Status);
+
+        // The gamepad walks the same way: Start pauses (the desktop reads it as the back key), B resumes.
+        Key(KeyCode.Escape);
+        Key(KeyCode.GamepadDpadDown);
+        Assert.Equal("Restart", Focused);
+        Key(KeyCode.GamepadEast);
+        Assert.Equal(GameStatus.Playing, Status);
+    }
+
+    [Fact]
+    public void Arrows_in_a_race_steer_and_never_reach_the_panels_buttons()
+    {
+        Key(KeyCode.DownArrow);
+        Key(KeyCode.Return);
+        Assert.Null(Focused);
+        Assert.False(Hud.pauseCanvas!.activeSelf);
+        Assert.Equal(GameStatus.Playing, Status);
+    }
+
+    [Fact]
+    public void The_death_panel_starts_on_restart_and_enter_restarts_the_level()
+    {
+        int reloads = 0;
+        SceneManager.Register(LevelManager.LOADING_SCENE, _ => reloads++);
+        Hermes.Broadcast(HermesEvent.PlayerDied, Laneweaver.Gameplay.Riding.DeathCause.ZeroHealth);
+        TickFor(Hud.deadCanvasDelay + 0.2f);
+        Assert.True(Hud.deadCanvas!.activeSelf);
+        Assert.Equal("Restart", Focused);
+        Key(KeyCode.Return);
+        Tick(2);
+        Assert.Equal(1, reloads);
+    }
+}

@@ -1,0 +1,194 @@
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
+
+namespace Laneweaver.Gameplay.Tests.Menus;
+
+/// <summary>The home screen, the settings over it or over a paused race, and the achievements list, driven as a player would.</summary>
+public sealed class HomeTests : GameTest
+{
+    public HomeTests()
+    {
+        StartupScene.Register(Levels("A", "B"), null, level: null);
+        SceneManager.LoadScene(StartupScene.NAME);
+        Tick(3);
+    }
+
+    static void Press(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Tick();
+        Input.SetKey(key, false);
+        Tick();
+    }
+
+    static HomeUI Home => Component.FindObjectOfType<HomeUI>()!;
+
+    static float Db(string parameter)
+    {
+        Assert.True(AudioMixer.main.GetFloat(parameter, out float v));
+        return v;
+    }
+
+    [Fact]
+    public void NoArguments_OpenHome_InTheMenuState_WithItsBackdropAndPlayFocused()
+    {
+        Assert.Equal([LevelManager.HOME_SCENE], SceneManager.LoadedSceneNames());
+        Assert.Equal(GameStatus.Menu, Game.status);
+        Assert.NotNull(Component.FindObjectOfType<HomeBackdrop>());
+        Assert.Equal(1, Camera.allCamerasCount);
+        Assert.Equal("Play", EventSystem.currentSelectedGameObject?.name);
+        Assert.False(Home.IsConfirmShowing);
+    }
+
+    [Fact]
+    public void BackKey_AsksToQuit_AndDoesNothingMoreWhileTheQuestionShows()
+    {
+        Press(KeyCode.Escape);
+        Assert.True(Home.IsConfirmShowing);
+        Assert.Equal("No", EventSystem.currentSelectedGameObject?.name);
+        Press(KeyCode.Escape);
+        Press(KeyCode.GamepadEast);
+        Assert.True(Home.IsConfirmShowing);
+        Assert.False(Application.quitRequested);
+        Assert.Equal(GameStatus.Menu, Game.status);
+
+        Press(KeyCode.Return); // "stay" has the focus
+        Assert.False(Home.IsConfirmShowing);
+        Assert.Equal("Play", EventSystem.currentSelectedGameObject?.name);
+        Home.OnClose();
+        Home.OnConfirmExit();
+        Assert.True(Application.quitRequested);
+    }
+
+    [Theory]
+    [InlineData(GameStatus.Menu)]
+    [InlineData(GameStatus.Paused)]
+    public void Settings_TakeTheStateWhileOpen_AndGiveBackTheOneFound(GameStatus found)
+    {
+        _ = AdsController.Live;
+        AdsController.AndroidStudioProyect = true; // the banner calls reach the advert side
+        Game.status = found;
+        LevelManager.LoadConfiguration();
+        Tick(2);
+        Assert.True(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+        Assert.Equal(GameStatus.Configuration, Game.status);
+        Assert.Contains("ShowBannerKyto", string.Join(" ", Adverts.calls));
+        Press(KeyCode.Escape);
+        Assert.Equal(found, Game.status);
+        Assert.False(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+        Assert.Contains("HideBannerKyto", string.Join(" ", Adverts.calls));
+        // Home's back key did not also ask to quit on the way out.
+        Assert.False(Home.IsConfirmShowing);
+    }
+
+    [Fact]
+    public void MusicSlider_WhileMuted_IsHeardAtItsLevel_UntilBothChannelsAreAppliedAgain()
+    {
+        GamePrefs.MusicMute = true;
+        AudioManager.UpdateMute();
+        Assert.Equal(-80f, Db(AudioManager.MUSIC_VOLUME));
+        LevelManager.LoadConfiguration();
+        Tick(2);
+        ConfigureUI ui = Component.FindObjectOfType<ConfigureUI>()!;
+        ui.musicSlider!.value = -12f;
+        Assert.Equal(-12f, GamePrefs.MusicLevel);
+        Assert.Equal(-12f, Db(AudioManager.MUSIC_VOLUME));
+        Assert.True(ui.musicMute!.isOn);
+        AudioManager.UpdateMute();
+        Assert.Equal(-80f, Db(AudioManager.MUSIC_VOLUME));
+        ui.musicMute.isOn = false;
+        Assert.False(GamePrefs.MusicMute);
+        Assert.Equal(-12f, Db(AudioManager.MUSIC_VOLUME));
+    }
+
+    [Fact]
+    public void MusicButton_FlipsTheStoredMute_AndItsImage()
+    {
+        Assert.False(GamePrefs.MusicMute);
+        Sprite? playing = Home.muteAudioImage!.sprite;
+        Home.OnMuteUnMuteMusic();
+        Assert.True(GamePrefs.MusicMute);
+        Assert.Equal(-80f, Db(AudioManager.MUSIC_VOLUME));
+        Assert.Equal(Home.muteAudioOff, Home.muteAudioImage.sprite);
+        Assert.NotEqual(playing, Home.muteAudioImage.sprite);
+    }
+
+    [Fact]
+    public void SignIn_IsLocal_TheButtonSaysSo_AndAchievementsNeedIt()
+    {
+        Assert.True(SaveGame.Logged);
+        Assert.Equal("SIGNED IN (LOCAL)", Home.signInLabel!.text);
+        Home.OnGooglePlayLogin();
+        Assert.False(SaveGame.Logged);
+        Tick();
+        Assert.Equal("SIGN IN (LOCAL)", Home.signInLabel.text);
+        Assert.False(Home.achievementsButton!.interactable);
+        Home.OnAchievements();
+        Tick(2);
+        Assert.False(SceneManager.IsLoaded(AchievementsUI.SCENE));
+        Home.OnGooglePlayLogin();
+        Assert.True(SaveGame.Logged);
+        Assert.Equal(1, PlayerPrefs.GetInt(SaveGame.IS_LOGGED_KEY, -1));
+    }
+
+    [Fact]
+    public void Achievements_ListEachOne_LockedOrUnlockedWithItsDate()
+    {
+        var when = new DateTimeOffset(2026, 12, 31, 21, 30, 0, TimeSpan.Zero);
+        Games.clock = () => when;
+        SaveGame.UnlockingAchievement(GPGSIds.achievement_red_desert);
+        // Play, store (not in this build, so skipped), settings, achievements.
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Achievements", EventSystem.currentSelectedGameObject?.name);
+        Press(KeyCode.Return);
+        Tick();
+        AchievementsUI list = Component.FindObjectOfType<AchievementsUI>()!;
+        Assert.Equal(GameStatus.Menu, Game.status);
+        int count = PlatformServices.games.achievements.Count;
+        Assert.Equal($"1 OF {count} UNLOCKED", list.summary!.text);
+        Assert.Equal("RED DESERT", list.rows[0].title.text);
+        Assert.Equal("UNLOCKED " + when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), list.rows[0].state.text);
+        Assert.Equal("LOCKED", list.rows[1].state.text);
+        Assert.True(list.rows.Length >= count);
+
+        // Back closes the list, not the game: no quit question behind it.
+        Press(KeyCode.Escape);
+        Tick();
+        Assert.False(SceneManager.IsLoaded(AchievementsUI.SCENE));
+        Assert.False(Home.IsConfirmShowing);
+        Assert.Equal("Achievements", EventSystem.currentSelectedGameObject?.name);
+    }
+
+    [Fact]
+    public void AnUnlock_KeepsItsFirstDate_AcrossARestart()
+    {
+        var first = new DateTimeOffset(2026, 5, 1, 8, 0, 0, TimeSpan.Zero);
+        Games.clock = () => first;
+        SaveGame.UnlockingAchievement(GPGSIds.achievement_red_desert);
+        Games.clock = () => first.AddDays(3);
+        SaveGame.UnlockingAchievement(GPGSIds.achievement_red_desert);
+        var reopened = new LocalGamesService(TempDir);
+        AchievementState red = reopened.achievements.Single(a => a.id == GPGSIds.achievement_red_desert);
+        Assert.True(red.unlocked);
+        Assert.Equal(first, red.unlockedAt);
+    }
+
+    [Fact]
+    public void Rate_OpensTheGamesPage_WithTheSystemOpener_AndSaysWhenThereIsNone()
+    {
+        var opened = new List<string>();
+        Application.urlOpener = url =>
+        {
+            opened.Add(url);
+            return false;
+        };
+        Home.rateAddress = "https://example.org/laneweaver/rate";
+        Home.OnRate();
+        Assert.Equal(["https://example.org/laneweaver/rate"], opened);
+        Assert.True(Log.Contains(LogLevel.Warning, "it is at https://example.org/laneweaver/rate"));
+    }
+}
