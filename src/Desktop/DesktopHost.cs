@@ -75,6 +75,7 @@ internal sealed class DesktopHost
             RunReport.Set("triangles", renderer.triangles);
             RunReport.Set("cameras", Camera.allCamerasCount);
             RunReport.Set("meshUploads", renderer.meshUploads);
+            RunReport.Set("meshPreloadMs", Math.Round(renderer.preloadMs, 1));
             exitCode = FinishReport();
             DesktopHooks.Shutdown();
             renderer.Dispose();
@@ -168,7 +169,7 @@ internal sealed class DesktopHost
             // A minimised window has no size to draw into.
             if (width > 0 && height > 0)
             {
-                renderer.Render(width, height);
+                renderer.Render(width, height, WorldScale(width, height));
                 DesktopHooks.DrawScreen(width, height);
                 m_notices.Draw(width, height);
             }
@@ -200,18 +201,35 @@ internal sealed class DesktopHost
         }
     }
 
+    int m_renderScale = RenderScale.MAX;
+    bool m_badScaleTold;
+
+    /// <summary>The share of the window the world is drawn at this frame: the command line's, else the settings' (applied at once).</summary>
+    int WorldScale(int width, int height)
+    {
+        int setting = PlayerPrefs.GetInt(RenderScale.PREF_KEY, RenderScale.AUTO);
+        m_renderScale = RenderScale.Resolve(setting, m_options.RenderScalePercent, width, height, out bool valid);
+        if (!valid && !m_badScaleTold)
+        {
+            m_badScaleTold = true;
+            Log.Warning($"Settings: render scale {setting} is not 0 (Auto) or {RenderScale.MIN}-{RenderScale.MAX}; drawing at {m_renderScale} %.");
+        }
+        return m_renderScale;
+    }
+
     void RunBench(SceneRenderer renderer, int width, int height)
     {
+        int percent = WorldScale(width, height);
         using var bench = new RenderBench();
         bench.Run(() =>
         {
-            renderer.Render(width, height);
+            renderer.Render(width, height, percent);
             DesktopHooks.DrawScreen(width, height);
         }, SceneManager.GetActiveScene().name);
         if (m_options.Screenshot is not null)
         {
             RL.Raylib.BeginDrawing();
-            renderer.Render(width, height);
+            renderer.Render(width, height, percent);
             DesktopHooks.DrawScreen(width, height);
             SaveScreenshot(m_options.Screenshot);
             RL.Raylib.EndDrawing();
@@ -294,6 +312,7 @@ internal sealed class DesktopHost
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
         Laneweaver.Gameplay.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
+        RunReport.Set("renderScale", m_renderScale);
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
         if (m_options.Report is null)

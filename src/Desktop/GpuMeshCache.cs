@@ -15,8 +15,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public uint version;
         public int lastUsed;
+        public int generation;
         public RL.Mesh[][] submeshes = [];
     }
+
+    // Meshes of the current scene (seen since its load) stay however long they go undrawn: the
+    // road ahead is needed again, and uploading it anew would cost a frame its time and garbage.
+    int m_generation;
 
     readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> m_evict = new(64);
@@ -38,15 +43,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Upload(mesh, e);
         }
         e.lastUsed = frame;
+        e.generation = m_generation;
         return (uint)submesh < (uint)e.submeshes.Length ? e.submeshes[submesh] : [];
     }
 
-    /// <summary>Frees meshes not drawn in the last few hundred frames.</summary>
+    /// <summary>A scene was loaded: what the ones before used may go once it has not been drawn for a while.</summary>
+    public void NextGeneration() => m_generation++;
+
+    /// <summary>Frees meshes of earlier scenes not drawn in the last few hundred frames.</summary>
     public void Evict(int frame)
     {
         foreach (KeyValuePair<Mesh, Entry> kv in m_entries)
         {
-            if (frame - kv.Value.lastUsed > EVICT_AFTER_FRAMES)
+            if (kv.Value.generation != m_generation && frame - kv.Value.lastUsed > EVICT_AFTER_FRAMES)
             {
                 m_evict.Add(kv.Key);
             }

@@ -26,6 +26,8 @@ public sealed class Options
           --autopilot         let the autopilot ride (the run ends after the results)
           --panel NAME        bring up "pause" or "death" before --frames runs out
           --no-vsync          do not wait for the display between frames
+          --render-scale N    draw the 3D world at N % of the window (50-100) for
+                              this run, whatever the settings say
           --render-bench      ride a while, then time one frozen race view drawn by us
                               against a bare program of the same draws (implies
                               --autopilot, --fixed-step and --no-vsync)
@@ -56,6 +58,9 @@ public sealed class Options
     public bool VSync { get; private set; } = true;
 
     public bool RenderBench { get; private set; }
+
+    /// <summary>The render scale in percent given on the command line, if any.</summary>
+    public int? RenderScalePercent { get; private set; }
 
     public WindowMode Window { get; private set; }
 
@@ -113,7 +118,7 @@ public sealed class Options
                     }
                     o.Window = mode;
                     break;
-                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size":
+                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size" or "--render-scale":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     {
                         error = $"{a} needs a value.";
@@ -163,6 +168,14 @@ public sealed class Options
                     return false;
                 }
                 Seed = seed;
+                return true;
+            case "--render-scale":
+                if (!int.TryParse(value.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || percent < RenderScale.MIN || percent > RenderScale.MAX)
+                {
+                    error = $"--render-scale needs a whole percent from {RenderScale.MIN} to {RenderScale.MAX}, not '{value}'.";
+                    return false;
+                }
+                RenderScalePercent = percent;
                 return true;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

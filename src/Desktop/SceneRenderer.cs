@@ -64,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D m_glow = ProceduralTextures.RadialGlow(64);
     readonly RL.Texture2D m_white;
     readonly SkyGradient m_sky = new();
+    readonly ScaledTarget m_target = new();
 
     // Every variant of the world shader, by Variant(pointLights, instanced, textured).
     readonly WorldShader[] m_shaders = new WorldShader[8];
@@ -99,6 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GpuTextureCache.Shared = m_textures;
         m_instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, MAX_INSTANCES * sizeof(Matrix4x4), true);
         m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
@@ -109,11 +111,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int meshUploads => m_meshes.uploads;
 
-    public void Render(int width, int height)
+    /// <summary>Milliseconds spent uploading a loaded scene's meshes before its first frame, summed over the run.</summary>
+    public double preloadMs { get; private set; }
+
+    bool m_sceneLoaded;
+
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode) => m_sceneLoaded = true;
+
+    /// <summary>
+    /// Uploads every mesh the world holds once a scene has loaded, so that the race never stops to
+    /// upload the road ahead as it comes into view (nor makes garbage doing so).
+    /// </summary>
+    void Preload()
+    {
+        m_sceneLoaded = false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        m_meshes.NextGeneration();
+        List<Renderer> renderers = RenderWorld.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer { mesh: Mesh mesh })
+            {
+                for (int s = 0; s < mesh.subMeshCount; s++)
+                {
+                    m_meshes.Get(mesh, s, m_frame);
+                }
+            }
+        }
+        preloadMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Draws the world over the whole window, at <paramref name="percent"/> of its size (50–100):
+    /// below 100 into a smaller picture that is then stretched, filtered, over the window.
+    /// </summary>
+    public void Render(int width, int height, int percent = RenderScale.MAX)
     {
         m_frame++;
+        if (m_sceneLoaded)
+        {
+            Preload();
+        }
         drawCalls = 0;
         triangles = 0;
+        bool scaled = percent < RenderScale.MAX;
+        int w = width, h = height;
+        if (scaled)
+        {
+            w = RenderScale.Side(width, percent);
+            h = RenderScale.Side(height, percent);
+            m_target.Begin(w, h);
+        }
         int camCount = CollectCameras();
         if (camCount == 0)
         {
@@ -121,9 +169,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < camCount; i++)
         {
-            RenderCamera(m_cameras[i], i == 0, width, height);
+            RenderCamera(m_cameras[i], i == 0, w, h, height);
         }
         Array.Clear(m_cameras, 0, camCount);
+        if (scaled)
+        {
+            m_target.End(width, height);
+        }
         if (m_frame % 120 == 0)
         {
             m_meshes.Evict(m_frame);
@@ -152,7 +204,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cams.Count;
     }
 
-    void RenderCamera(Camera cam, bool first, int width, int height)
+    /// <summary>One camera's pass into a <paramref name="width"/> × <paramref name="height"/> picture (the window's height is <paramref name="windowHeight"/>).</summary>
+    void RenderCamera(Camera cam, bool first, int width, int height, int windowHeight)
     {
         cam.UpdateFrustum();
         Transform ct = cam.transform;
@@ -161,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int skyTo = 0;
         if (first || cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
-            skyTo = Clear(cam, camPos, fwd, height);
+            skyTo = Clear(cam, camPos, fwd, windowHeight) * height / Math.Max(1, windowHeight);
         }
         FrameProfile.End(FrameProfile.Phase.Sky);
         Collect(cam, camPos);
@@ -789,9 +842,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
         m_meshes.Dispose();
         m_textures.Dispose();
         m_sky.Dispose();
+        m_target.Dispose();
         foreach (WorldShader shader in m_shaders)
         {
             shader.Dispose();

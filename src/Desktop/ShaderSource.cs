@@ -2,9 +2,10 @@ namespace Laneweaver.Desktop;
 
 /// <summary>
 /// GLSL of the one world shader. Raylib binds the attribute names itself. Positions and directions
-/// arrive in Raylib's world (ours with z negated). The sun, the ambient light and the fog factor are
-/// worked out per vertex (exact for our flat faces and linear fog); point lights, which vary
-/// across a face, per fragment. Point lights and texturing are compiled in only where used.
+/// arrive in Raylib's world (ours with z negated). The sun, the ambient light, all but the nearest
+/// point light and the fog factor are worked out per vertex; a pixel adds the nearest point light
+/// (the one whose pool is small enough to show the difference), fetches its texture and mixes the
+/// fog. Point lights and texturing are compiled in only where used.
 /// </summary>
 internal static class ShaderSource
 {
@@ -51,9 +52,12 @@ internal static class ShaderSource
         uniform mat4 matNormal;
         #endif
         #ifdef POINT_LIGHTS
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec3 fragLight;
+        uniform int lightCount;
+        uniform vec4 lightPos[4];
+        uniform vec4 lightColor[4];
+        out vec3 fragToLight;
+        out float fragFacing;
+        flat out vec3 fragBeam;
         #endif
         out vec4 fragColor;
         out float fragFog;
@@ -74,19 +78,36 @@ internal static class ShaderSource
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             #endif
             #endif
-            // The sun and the sky light per vertex: our faces are flat, so this is what a per-pixel
-            // sum gives, and software GL shades vertices far more cheaply than pixels.
+            // Light per vertex: the sun and the sky light are exact on our flat faces, and the
+            // farther point lights' wide, soft pools (tens of metres across the road's 2.5 m rows)
+            // differ little from a per-pixel sum, while software GL shades a vertex for the price
+            // of a few pixels, and the pixels are what a frame pays for.
             vec3 n = normalize(normal);
-            vec3 light = shading.x > 0.5 ? ambient + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
-            #ifdef POINT_LIGHTS
-            fragPos = world.xyz;
-            fragNormal = n;
-            fragLight = light;
-            fragColor = vertexColor;
-            #else
-            // Without point lights the vertex colour and the light travel as one value: three
-            // fewer to interpolate per pixel, and the same product on a face of one colour.
+            vec3 light = vec3(1.0);
+            if (shading.x > 0.5)
+            {
+                light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                #ifdef POINT_LIGHTS
+                for (int i = 1; i < lightCount; i++)
+                {
+                    vec3 toLight = lightPos[i].xyz - world.xyz;
+                    float d = length(toLight);
+                    float fall = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
+                    light += lightColor[i].rgb * fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                }
+                #endif
+            }
+            // The vertex colour and the light travel as one value: the same product on a face
+            // of one colour, and fewer values to interpolate per pixel.
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            #ifdef POINT_LIGHTS
+            // The nearest light (the rider's own beam, as a rule) is summed per pixel: its pool is
+            // small beside a lane's width. The vector to it is affine in the position, and so is
+            // its dot product with a flat face's normal, so both interpolate exactly and a pixel
+            // only measures them; the light's colour on the paint is one value per face.
+            fragToLight = lightPos[0].xyz - world.xyz;
+            fragFacing = shading.x > 0.5 ? dot(n, fragToLight) : 0.0;
+            fragBeam = vertexColor.rgb * lightColor[0].rgb;
             #endif
             // Fog goes by depth along the view (w), an affine function of the position, so these
             // interpolate exactly across a triangle: the linear fraction (clamped per pixel) or the
@@ -101,11 +122,6 @@ internal static class ShaderSource
         """;
 
     const string FRAGMENT = """
-        #ifdef POINT_LIGHTS
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec3 fragLight;
-        #endif
         #ifdef TEXTURED
         in vec2 fragUv;
         uniform sampler2D texture0;
@@ -118,34 +134,27 @@ internal static class ShaderSource
         uniform vec3 fogColor;
         uniform vec4 fogParams;
         #ifdef POINT_LIGHTS
-        uniform int lightCount;
+        in vec3 fragToLight;
+        in float fragFacing;
+        flat in vec3 fragBeam;
         uniform vec4 lightPos[4];
-        uniform vec4 lightColor[4];
         #endif
         out vec4 finalColor;
         void main()
         {
+            vec4 lit = fragColor;
+            #ifdef POINT_LIGHTS
+            float d = length(fragToLight);
+            float fall = clamp(1.0 - d / lightPos[0].w, 0.0, 1.0);
+            // An unlit face carries no facing and takes no point light.
+            lit.rgb += fragBeam * (fall * fall * max(fragFacing / max(d, 0.0001), 0.0));
+            #endif
             #ifdef TEXTURED
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragUv) * colDiffuse * lit;
             #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = colDiffuse * lit;
             #endif
             vec3 color = base.rgb + emission;
-            #ifdef POINT_LIGHTS
-            vec3 light = fragLight;
-            if (shading.x > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 toLight = lightPos[i].xyz - fragPos;
-                    float d = length(toLight);
-                    float fall = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
-                    light += lightColor[i].rgb * fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0);
-                }
-            }
-            color = base.rgb * light + emission;
-            #endif
             float f = 0.0;
             if (fogParams.x > 2.5) { f = 1.0 - exp(-fragFog * fragFog); }
             else if (fogParams.x > 1.5) { f = 1.0 - exp(-fragFog); }

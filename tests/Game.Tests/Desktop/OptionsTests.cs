@@ -25,6 +25,25 @@ public sealed class OptionsTests
         Assert.Equal(WindowMode.Fullscreen, o.Window);
     }
 
+    [Theory]
+    [InlineData("75", 75)]
+    [InlineData("50%", 50)]
+    [InlineData("100", 100)]
+    public void Parse_ReadsTheRenderScale(string value, int expected)
+    {
+        Options? o = Options.Parse(["--render-scale", value], out string? error);
+        Assert.Null(error);
+        Assert.Equal(expected, o!.RenderScalePercent);
+    }
+
+    [Fact]
+    public void Parse_RenderBench_RidesByItselfAtAFixedStepUncapped()
+    {
+        Options? o = Options.Parse(["--level", "DesertRun", "--render-bench"], out string? error);
+        Assert.Null(error);
+        Assert.True(o!.RenderBench && o.Autopilot && o.FixedStep && !o.VSync);
+    }
+
     [Fact]
     public void Parse_TakesAWindowSize_AndAReportOnStandardOutput()
     {
@@ -60,6 +79,10 @@ public sealed class OptionsTests
     [InlineData("not both", "--level", "a", "--scene", "b")]
     [InlineData("can't be used together", "--windowed", "--fullscreen")]
     [InlineData("\"pause\" or \"death\"", "--panel", "menu")]
+    [InlineData("from 50 to 100", "--render-scale", "30")]
+    [InlineData("from 50 to 100", "--render-scale", "101")]
+    [InlineData("from 50 to 100", "--render-scale", "half")]
+    [InlineData("needs a value", "--render-scale")]
     [InlineData("given twice", "--seed", "1", "--seed", "2")]
     [InlineData("given twice", "--autopilot", "--autopilot")]
     [InlineData("given twice", "--report", "-", "--report", "-")]
