@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
@@ -61,6 +62,11 @@ public static class Program
             Random.InitState(seed);
             RunReport.Set("seed", seed);
         }
+        if (options.Steering is SteeringMode steering)
+        {
+            InputActions.Steering.Mode = steering;
+        }
+        RunReport.Set("steering", SteeringModes.Name(InputActions.Steering.Mode));
         // A window mode asked for on the command line holds over the stored one for this run.
         Laneweaver.Gameplay.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
         RunReport.Set("fixedStep", options.FixedStep);
