@@ -52,7 +52,7 @@ public sealed class ShippedTrackTests : RoadWorldTest
     public void EveryLevelHasItsOwnTrack_AndEveryTrackALevel()
     {
         string[] names = [.. Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json").Select(static f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)];
-        string[] tracks = [.. LevelCatalogue.Load().Select(static l => l.track).Order(StringComparer.Ordinal)];
+        string[] tracks = [.. Laneweaver.Gameplay.Content.LevelCatalogue.Load().Select(static l => l.track).Order(StringComparer.Ordinal)];
         Assert.Equal(tracks, names);
     }
 
