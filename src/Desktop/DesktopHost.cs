@@ -32,6 +32,7 @@ internal sealed class DesktopHost
     public int Run(string startScene)
     {
         NativeHeap.KeepPages();
+        GameLoop.ProfilePhases = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") is "1" or "2";
         if (m_options.Report == Options.STDOUT)
         {
             ReportOutput.Reserve();
@@ -51,6 +52,7 @@ internal sealed class DesktopHost
             return 2;
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        NativeCalls.BindInBackground();
         RL.Raylib.SetWindowMinSize(320, 180);
         if (m_options.Window == WindowMode.Fullscreen)
         {
@@ -76,6 +78,7 @@ internal sealed class DesktopHost
             RunReport.Set("cameras", Camera.allCamerasCount);
             RunReport.Set("meshUploads", renderer.meshUploads);
             RunReport.Set("meshPreloadMs", Math.Round(renderer.preloadMs, 1));
+            RunReport.Set("nativeBindMs", Math.Round(NativeCalls.bindMs, 1));
             exitCode = FinishReport();
             DesktopHooks.Shutdown();
             renderer.Dispose();
@@ -106,10 +109,12 @@ internal sealed class DesktopHost
             }
             if (m_frames == WARM_UP_FRAMES)
             {
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 wallStart = clock.Elapsed;
-                FrameProfile.CountBytesFromNextFrame();
+                // Last, so that reading the CPU time is not counted as the frames' garbage.
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                FrameProfile.CountBytesFromThisFrame();
+                Array.Copy(GameLoop.PhaseBytes, m_tickBytesAtWarmUp, m_tickBytesAtWarmUp.Length);
             }
             FrameProfile.Start();
 
@@ -200,6 +205,9 @@ internal sealed class DesktopHost
             RunReport.Set("wallMsPerFrame", Math.Round((clock.Elapsed - wallStart).TotalMilliseconds / steady, 3));
         }
     }
+
+    // LANEWEAVER_PHASES=1: the game tick's own steps count their bytes too, for the report.
+    readonly long[] m_tickBytesAtWarmUp = new long[GameLoop.PhaseBytes.Length];
 
     int m_renderScale = RenderScale.MAX;
     bool m_badScaleTold;
@@ -309,6 +317,19 @@ internal sealed class DesktopHost
         RunReport.Set("medianTickMs", Math.Round(Percentile(m_tickMs, m_frames, 0.5), 3));
         RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         FrameProfile.Report(WARM_UP_FRAMES);
+        if (GameLoop.ProfilePhases && m_frames > WARM_UP_FRAMES)
+        {
+            var steps = new List<string>();
+            for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
+            {
+                long bytes = GameLoop.PhaseBytes[i] - m_tickBytesAtWarmUp[i];
+                if (bytes != 0)
+                {
+                    steps.Add(FormattableString.Invariant($"{GameLoop.PhaseNames[i]}={bytes / (double)(m_frames - WARM_UP_FRAMES):0.##}"));
+                }
+            }
+            RunReport.Set("tickBytesPerFrame", steps);
+        }
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
         Laneweaver.Gameplay.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);

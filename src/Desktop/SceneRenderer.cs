@@ -130,14 +130,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         List<Renderer> renderers = RenderWorld.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is MeshRenderer { mesh: Mesh mesh })
+            if (renderers[i] is MeshRenderer { mesh: Mesh mesh } r)
             {
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
                     m_meshes.Get(mesh, s, m_frame);
                 }
+                for (int m = 0; m < r.materialCount; m++)
+                {
+                    if (r.MaterialAt(m)?.mainTexture is Texture2D tex)
+                    {
+                        m_textures.Get(tex);
+                    }
+                }
             }
         }
+        List<LensFlare> flares = RenderWorld.Flares;
+        for (int i = 0; i < flares.Count; i++)
+        {
+            m_textures.Get(flares[i].texture ?? m_glow);
+        }
+        // Lamps and lights that only come on later flare with the shared glow.
+        m_textures.Get(m_glow);
         preloadMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
