@@ -51,6 +51,7 @@ internal sealed class DesktopHost
             Console.Error.WriteLine("Laneweaver could not open a window on this display.");
             return 2;
         }
+        StartupClock.Mark("window");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         NativeCalls.BindInBackground();
         RL.Raylib.SetWindowMinSize(320, 180);
@@ -63,10 +64,13 @@ internal sealed class DesktopHost
         var batch = new RotatingRenderBatch();
         var renderer = new SceneRenderer();
         var input = new InputMapper();
+        StartupClock.Mark("renderer");
         DesktopHooks.Init();
+        StartupClock.Mark("hooks");
         try
         {
             SceneManager.LoadScene(startScene);
+            StartupClock.Mark("scene");
             Loop(renderer, input);
         }
         finally
@@ -187,6 +191,7 @@ internal sealed class DesktopHost
             RL.Raylib.EndDrawing();
             FrameProfile.End(FrameProfile.Phase.Present);
             FrameProfile.NextFrame();
+            NoteFirstFrame();
             m_tickMs[m_frames % FRAME_HISTORY] = (float)((ticked - now) * 1000.0 / Stopwatch.Frequency);
             m_drawMs[m_frames % FRAME_HISTORY] = (float)((drawn - ticked) * 1000.0 / Stopwatch.Frequency);
             m_frames++;
@@ -204,6 +209,21 @@ internal sealed class DesktopHost
             RunReport.Set("cpuMsPerFrame", Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steady, 3));
             RunReport.Set("wallMsPerFrame", Math.Round((clock.Elapsed - wallStart).TotalMilliseconds / steady, 3));
         }
+    }
+
+    readonly List<string> m_firstFrames = new(8);
+    string m_lastScene = "";
+
+    /// <summary>For the report: milliseconds from the launch to the first drawn frame of each scene that became the active one.</summary>
+    void NoteFirstFrame()
+    {
+        string scene = SceneManager.GetActiveScene().name;
+        if (ReferenceEquals(scene, m_lastScene) || m_firstFrames.Count == m_firstFrames.Capacity)
+        {
+            return;
+        }
+        m_lastScene = scene;
+        m_firstFrames.Add(FormattableString.Invariant($"{scene}={StartupClock.Now:0}"));
     }
 
     // LANEWEAVER_PHASES=1: the game tick's own steps count their bytes too, for the report.
@@ -334,6 +354,8 @@ internal sealed class DesktopHost
         Laneweaver.Gameplay.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("renderScale", m_renderScale);
+        RunReport.Set("firstFrameMs", m_firstFrames);
+        StartupClock.Report();
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
         if (m_options.Report is null)

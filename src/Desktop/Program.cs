@@ -20,6 +20,7 @@ public static class Program
             return 0;
         }
 
+        StartupClock.Mark("main");
         Log.EchoToConsole = true;
         DemoScene.Register();
         try
@@ -34,6 +35,7 @@ public static class Program
             LevelSelectScene.Register(content.levels, content.audio);
             LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
             HomeScene.RateAddress = content.app.pageAddress;
+            StartupClock.Mark("content");
         }
         catch (ContentException e)
         {
