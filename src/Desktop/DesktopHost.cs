@@ -32,6 +32,9 @@ internal sealed class DesktopHost
     public int Run(string startScene)
     {
         NativeHeap.KeepPages();
+        // What needs no window starts now and runs while the window and GL come up.
+        NativeCalls.BindInBackground();
+        DesktopHooks.Prepare();
         GameLoop.ProfilePhases = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") is "1" or "2";
         if (m_options.Report == Options.STDOUT)
         {
@@ -53,7 +56,6 @@ internal sealed class DesktopHost
         }
         StartupClock.Mark("window");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        NativeCalls.BindInBackground();
         RL.Raylib.SetWindowMinSize(320, 180);
         if (m_options.Window == WindowMode.Fullscreen)
         {
