@@ -23,7 +23,11 @@ internal static class AudioOutput
         {
             return;
         }
+        AlsaQuiet.Apply();
+        // A missing device is said once, below, as a fact rather than raylib's warning.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("Audio: no sound device; the game carries on silent.");

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Laneweaver.Gameplay.Pilot;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;
@@ -86,6 +85,11 @@ internal sealed class DesktopHost
             RunReport.Set("meshPreloadMs", Math.Round(renderer.preloadMs, 1));
             RunReport.Set("nativeBindMs", Math.Round(NativeCalls.bindMs, 1));
             exitCode = FinishReport();
+            if (Application.failure is string failure)
+            {
+                Console.Error.WriteLine($"Laneweaver stopped: {failure}");
+                exitCode = 1;
+            }
             DesktopHooks.Shutdown();
             renderer.Dispose();
             batch.Dispose();

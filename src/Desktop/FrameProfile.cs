@@ -101,10 +101,10 @@ internal static class FrameProfile
         s_frames++;
     }
 
-    /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
     /// <summary>Counts allocated bytes per phase from the frame being drawn on (the end of the warm-up).</summary>
     public static void CountBytesFromThisFrame() => s_countFrom = s_frames;
 
+    /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
     public static void Report(int skip)
     {
         int kept = Math.Min(s_frames, HISTORY);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Controls;
 
 namespace Laneweaver.Desktop;
 
@@ -25,6 +25,8 @@ public sealed class Options
           --fixed-step        advance the game by exactly 1/60 s every frame
           --autopilot         let the autopilot ride (the run ends after the results)
           --panel NAME        bring up "pause" or "death" before --frames runs out
+          --steering MODE     steer with "road" assist, "lane" assist or "direct" tilt
+                              for this run (the settings keep the saved choice)
           --no-vsync          do not wait for the display between frames
           --render-scale N    draw the 3D world at N % of the window (50-100) for
                               this run, whatever the settings say
@@ -54,6 +56,9 @@ public sealed class Options
     public bool Autopilot { get; private set; }
 
     public string? Panel { get; private set; }
+
+    /// <summary>The steering for this run, when given.</summary>
+    public SteeringMode? Steering { get; private set; }
 
     public bool VSync { get; private set; } = true;
 
@@ -118,7 +123,7 @@ public sealed class Options
                     }
                     o.Window = mode;
                     break;
-                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size" or "--render-scale":
+                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size" or "--render-scale" or "--steering":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     {
                         error = $"{a} needs a value.";
@@ -152,6 +157,14 @@ public sealed class Options
                 return true;
             case "--scene":
                 Scene = value;
+                return true;
+            case "--steering":
+                if (!SteeringModes.TryParse(value, out SteeringMode steering))
+                {
+                    error = $"--steering is \"road\", \"lane\" or \"direct\", not '{value}'.";
+                    return false;
+                }
+                Steering = steering;
                 return true;
             case "--panel":
                 if (value is not ("pause" or "death"))

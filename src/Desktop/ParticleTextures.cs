@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Laneweaver.Desktop;
 
 /// <summary>The three sprite textures, made at start-up: white with an alpha shape, so the tint colours them.</summary>

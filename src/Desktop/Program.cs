@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
@@ -32,7 +33,7 @@ public static class Program
             RaceScenes.RegisterAll(content);
             string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
             StartupScene.Register(content.levels, content.audio, options.Level, options.Seed, frontEnd);
-            LevelSelectScene.Register(content.levels, content.audio);
+            LevelSelectScene.Register(content.levels, content.audio, prepare: true);
             LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
             HomeScene.RateAddress = content.app.pageAddress;
             StartupClock.Mark("content");
@@ -63,6 +64,11 @@ public static class Program
             Random.InitState(seed);
             RunReport.Set("seed", seed);
         }
+        if (options.Steering is SteeringMode steering)
+        {
+            InputActions.Steering.Mode = steering;
+        }
+        RunReport.Set("steering", SteeringModes.Name(InputActions.Steering.Mode));
         // A window mode asked for on the command line holds over the stored one for this run.
         Laneweaver.Gameplay.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
         RunReport.Set("fixedStep", options.FixedStep);

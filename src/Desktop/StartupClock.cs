@@ -9,7 +9,11 @@ internal static class StartupClock
     static readonly List<string> s_marks = new(16);
 
     /// <summary>Milliseconds since the process started.</summary>
+    // The system stamps the process's start on the wall clock, so the time since is read on it too
+    // (a measurement for the report, never game logic).
+#pragma warning disable RS0030
     public static double Now => (DateTime.Now - s_processStart).TotalMilliseconds;
+#pragma warning restore RS0030
 
     public static void Mark(string step)
     {

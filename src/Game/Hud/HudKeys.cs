@@ -7,7 +7,7 @@ namespace Laneweaver.Gameplay.Hud;
 /// The desktop's keys and gamepad on the race HUD, as the binding table maps them: each control
 /// holds its on-screen button, so keys, pads and the mouse go through the same setters; the
 /// wheelie action (Q, or the right stick pushed up) is the upward swipe; the pause key, or a
-/// menu's back key (Escape, B), closes the pause panel.
+/// menu's back key (Escape, B), closes the pause panel; losing the window's focus opens it.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
@@ -26,8 +26,9 @@ public sealed class HudKeys : Behaviour
         {
             return;
         }
-        // Only a pause already open at the start of the frame closes: the key that opened it must not.
-        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused
+        // Only a pause already open at the start of the frame closes: the key that opened it must not,
+        // nor a back key a menu took this frame (the settings closing over the pause).
+        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
             && (InputActions.Down(GameAction.Pause) || InputActions.Down(GameAction.Back)))
         {
             hud.OnReturnGame();
@@ -46,4 +47,13 @@ public sealed class HudKeys : Behaviour
     }
 
     protected override void LateUpdate() => m_wasPaused = hud is not null && hud.IsPaused;
+
+    /// <summary>A window that loses focus mid-race pauses, as desktop games do; coming back leaves the panel up until the player resumes.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && hud is not null && Game.isPlaying && !hud.IsPaused)
+        {
+            hud.OnPause();
+        }
+    }
 }

@@ -1,6 +1,6 @@
-using Laneweaver.Gameplay.Riding;
-using Laneweaver.Gameplay.Items;
 using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Track;
 using Laneweaver.Gameplay.Traffic;
 
@@ -36,9 +36,9 @@ public sealed class RideBrain
 
     const float GRAVITY = 10f;
 
-    public float lookAhead = 14f;
-    public float lookAheadTime = 0.35f;
-    public float steerGain = 0.028f;
+    public float lookAhead = RoadSteering.LOOK_AHEAD;
+    public float lookAheadTime = RoadSteering.LOOK_AHEAD_TIME;
+    public float steerGain = RoadSteering.STEER_GAIN;
 
     /// <summary>Deceleration (m/s²) it is content to need behind a slower car before it brakes.</summary>
     public float comfortBrake = 9f;
@@ -351,25 +351,8 @@ public sealed class RideBrain
         m_braking = !flying && (mustBrake || (!ramp && speed > cruiseSpeed + 8f && closing > -20f && front[m_lane] < HORIZON) || speed > cruiseSpeed + 30f);
 
         // Steer at a point ahead on the chosen rail, with the crash push cancelled out.
-        Vector3[] rail = rails[m_lane].points;
-        int ti = m_index[m_lane];
-        // A long frame moves the bike far before the next correction: aim further ahead then, or the steering overshoots.
-        float ahead = MathF.Max(MathF.Max(lookAhead, speed * lookAheadTime), speed * dt * 5f);
-        float travelled = 0f;
-        while (ti + 1 < rail.Length && travelled < ahead)
-        {
-            travelled += Vector3.Distance(rail[ti], rail[ti + 1]);
-            ti++;
-        }
-        Vector3 toTarget = Flat(rail[ti] - p);
-        Vector3 heading = Flat(player.transform.forward);
-        float error = SignedAngle(heading, toTarget);
-        float steer = Math.Clamp(error * steerGain * 3.5f, -1f, 1f);
-        if (player.IsCrashOn && !flying)
-        {
-            steer -= player.CrashSteer;
-        }
-        m_steer = Math.Clamp(steer, -1f, 1f);
+        float ahead = RoadSteering.Ahead(lookAhead, lookAheadTime, speed, dt);
+        m_steer = RoadSteering.Toward(player, rails[m_lane].points, m_index[m_lane], ahead, 0f, steerGain, flying, out float error);
 
         // Nitro on straights with the lane clear well ahead, and whenever a gap wants more speed.
         int fi = Math.Min(ci + 12, centre.Length - 2);
@@ -549,18 +532,7 @@ public sealed class RideBrain
         m_steer = 0f;
     }
 
-    static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0f;
-        float len = v.Length();
-        return len > 1e-5f ? v / len : Vector3.UnitZ;
-    }
+    static Vector3 Flat(Vector3 v) => RoadSteering.Flat(v);
 
-    /// <summary>Degrees from a to b about +y; positive turns toward +x (right).</summary>
-    static float SignedAngle(Vector3 a, Vector3 b)
-    {
-        float cross = a.Z * b.X - a.X * b.Z;
-        float dot = a.X * b.X + a.Z * b.Z;
-        return MathF.Atan2(cross, dot) * (180f / MathF.PI);
-    }
+    static float SignedAngle(Vector3 a, Vector3 b) => RoadSteering.SignedAngle(a, b);
 }

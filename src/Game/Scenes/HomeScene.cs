@@ -65,10 +65,12 @@ public static class HomeScene
         ui.achievementsButton = MenuWidgets.Button("Achievements", t, TopLeft, new Vector2(x, y - step * 3), size, "ACHIEVEMENTS", HudStyle.Button, ui.OnAchievements);
         MenuWidgets.Button("Rate", t, TopLeft, new Vector2(x, y - step * 4), size, "RATE THE GAME", HudStyle.Button, ui.OnRate);
         MenuWidgets.Button("Quit", t, TopLeft, new Vector2(x, y - step * 5), size, "QUIT", HudStyle.Button, ui.OnClose);
-        ui.firstSelected = play;
+        FocusGroup focus = root.AddComponent<FocusGroup>();
+        focus.firstSelected = play;
+        focus.onBack.AddListener(ui.OnBackKey);
 
         // The music and the games service, top right.
-        Button music = MenuWidgets.Button("Music", t, TopRight, new Vector2(-140f, -50f), new Vector2(220f, 50f), "MUSIC ON", HudStyle.Button, ui.OnMuteUnMuteMusic, 20);
+        Button music = MenuWidgets.Button("Music", t, TopRight, new Vector2(-140f, -50f), new Vector2(220f, 50f), "MUSIC ON", HudStyle.Button, ui.OnMuteUnMuteMusic, 22);
         ui.musicLabel = MenuWidgets.LabelOf(music);
         if (ui.musicLabel is not null)
         {
@@ -81,17 +83,16 @@ public static class HomeScene
         ui.muteAudioImage = icon;
         ui.muteAudioOn = HudSprites.Disc;
         ui.muteAudioOff = HudSprites.Ring;
-        Button signIn = MenuWidgets.Button("Sign In", t, TopRight, new Vector2(-400f, -50f), new Vector2(280f, 50f), "SIGN IN (LOCAL)", HudStyle.Button, ui.OnGooglePlayLogin, 20);
+        Button signIn = MenuWidgets.Button("Sign In", t, TopRight, new Vector2(-400f, -50f), new Vector2(280f, 50f), "SIGN IN (LOCAL)", HudStyle.Button, ui.OnGooglePlayLogin, 22);
         ui.signInLabel = MenuWidgets.LabelOf(signIn);
 
         BuildProfileCard(t);
         HudBuilder.Label("Hint", t, BottomLeft, new Vector2(0f, 0.5f), new Vector2(60f, 34f), new Vector2(700f, 26f),
-            "ARROWS MOVE   ENTER SELECT   ESC QUIT", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            "ARROWS MOVE   ENTER SELECT   ESC QUIT", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         HudBuilder.Label("Version", t, BottomRight, new Vector2(1f, 0.5f), new Vector2(-24f, 22f), new Vector2(300f, 22f),
-            "V" + Application.version, 16, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+            "V" + Application.version, 22, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
 
-        ui.confirmCanvas = BuildConfirm(ui, canvas, out Selectable cancel);
-        ui.confirmSelected = cancel;
+        ui.confirmCanvas = BuildConfirm(ui, canvas);
 
         Animator animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = IntroController(root);
@@ -109,15 +110,15 @@ public static class HomeScene
     static void BuildProfileCard(Transform t)
     {
         Image card = HudBuilder.Panel("Profile Card", t, BottomRight, BottomRight, new Vector2(-24f, 56f), new Vector2(340f, 132f), HudStyle.PanelColor);
-        HudBuilder.Label("Money Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -30f), new Vector2(140f, 28f), "MONEY", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Money Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -30f), new Vector2(140f, 28f), "MONEY", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         HudBuilder.Label("Money", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -30f), new Vector2(170f, 28f),
             "$" + GamePrefs.Money.ToString("N0", CultureInfo.InvariantCulture), 24, HudStyle.Gold, TextAnchor.MiddleRight);
-        HudBuilder.Label("Marks Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -66f), new Vector2(140f, 28f), "MARKS", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Marks Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -66f), new Vector2(140f, 28f), "MARKS", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         HudBuilder.Label("Marks", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -66f), new Vector2(170f, 28f),
             GamePrefs.Skulls.ToString(CultureInfo.InvariantCulture), 24, HudStyle.TextColor, TextAnchor.MiddleRight);
-        HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -102f), new Vector2(140f, 28f), "NEXT RACE", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -102f), new Vector2(140f, 28f), "NEXT RACE", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         HudBuilder.Label("Level", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -102f), new Vector2(170f, 28f),
-            DisplayName(GamePrefs.SelectedLevel), 20, HudStyle.TextColor, TextAnchor.MiddleRight);
+            DisplayName(GamePrefs.SelectedLevel), 22, HudStyle.TextColor, TextAnchor.MiddleRight);
     }
 
     /// <summary>A level's name as the menus show it: "DesertRun" reads "DESERT RUN".</summary>
@@ -136,7 +137,8 @@ public static class HomeScene
         return b.ToString();
     }
 
-    static GameObject BuildConfirm(HomeUI ui, Canvas canvas, out Selectable cancel)
+    /// <summary>The quit question: its own focus group, starting on "stay"; the back key does nothing while it shows.</summary>
+    static GameObject BuildConfirm(HomeUI ui, Canvas canvas)
     {
         GameObject layer = HudBuilder.Layer("Confirm Canvas", canvas);
         Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
@@ -147,7 +149,10 @@ public static class HomeScene
         HudBuilder.Label("Title", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -30f), new Vector2(480f, 56f), "QUIT THE GAME?", 38, HudStyle.TextColor);
         HudBuilder.Label("Question", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -94f), new Vector2(480f, 30f), "Your progress is saved.", 22, HudStyle.LabelColor, bold: false);
         MenuWidgets.Button("Yes", panel, MenuWidgets.Top, new Vector2(-110f, -184f), new Vector2(200f, 58f), "QUIT", HudStyle.Brake, ui.OnConfirmExit);
-        cancel = MenuWidgets.Button("No", panel, MenuWidgets.Top, new Vector2(110f, -184f), new Vector2(200f, 58f), "STAY", HudStyle.Button, ui.OnConfirmCancel);
+        Button cancel = MenuWidgets.Button("No", panel, MenuWidgets.Top, new Vector2(110f, -184f), new Vector2(200f, 58f), "STAY", HudStyle.Button, ui.OnConfirmCancel);
+        FocusGroup focus = layer.AddComponent<FocusGroup>();
+        focus.firstSelected = cancel;
+        focus.resetOnOpen = true;
         layer.SetActive(false);
         return layer;
     }

@@ -74,4 +74,28 @@ public sealed class RaceKeysTests : HudTest
         Frame();
         Assert.True(Bike.Engine.WillyOn);
     }
+
+    [Fact]
+    public void LosingFocusMidRace_Pauses_AndComingBackLeavesThePanelOpen()
+    {
+        Key(KeyCode.W, true);
+        Frame(10);
+        Application.NotifyFocus(false);
+        Frame();
+        Assert.Equal(GameStatus.Paused, Game.status);
+        Assert.True(Hud.IsPaused);
+        Vector3 at = Bike.Go.transform.position;
+        Application.NotifyFocus(true);
+        Frame(30);
+        Assert.Equal(GameStatus.Paused, Game.status);
+        Assert.True(Hud.pauseCanvas!.activeSelf);
+        Assert.Equal(at, Bike.Go.transform.position);
+
+        // Not in a race: the death panel or the results stay as they are.
+        Hud.OnReturnGame();
+        Game.status = GameStatus.Dead;
+        Application.NotifyFocus(false);
+        Assert.Equal(GameStatus.Dead, Game.status);
+        Assert.False(Hud.IsPaused);
+    }
 }

@@ -1,5 +1,4 @@
 using Laneweaver.Desktop;
-using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Gameplay.Tests.Desktop;
 
@@ -11,7 +10,7 @@ public sealed class OptionsTests
         string shot = Path.Combine(Path.GetTempPath(), "lw-shot.png");
         string report = Path.Combine(Path.GetTempPath(), "lw-report.json");
         Options? o = Options.Parse(
-            ["--scene", "demo", "--seed", "-7", "--frames", "120", "--screenshot", shot, "--report", report, "--fixed-step", "--fullscreen", "--no-vsync", "--autopilot"],
+            ["--scene", "demo", "--seed", "-7", "--frames", "120", "--screenshot", shot, "--report", report, "--fixed-step", "--fullscreen", "--no-vsync", "--autopilot", "--steering", "lane"],
             out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -23,6 +22,7 @@ public sealed class OptionsTests
         Assert.Equal(report, o.Report);
         Assert.True(o.FixedStep && o.Autopilot && !o.VSync && !o.Help);
         Assert.Equal(WindowMode.Fullscreen, o.Window);
+        Assert.Equal(Laneweaver.Gameplay.Controls.SteeringMode.Lane, o.Steering);
     }
 
     [Theory]
@@ -79,6 +79,7 @@ public sealed class OptionsTests
     [InlineData("not both", "--level", "a", "--scene", "b")]
     [InlineData("can't be used together", "--windowed", "--fullscreen")]
     [InlineData("\"pause\" or \"death\"", "--panel", "menu")]
+    [InlineData("\"road\", \"lane\" or \"direct\"", "--steering", "Road")]
     [InlineData("from 50 to 100", "--render-scale", "30")]
     [InlineData("from 50 to 100", "--render-scale", "101")]
     [InlineData("from 50 to 100", "--render-scale", "half")]
