@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
@@ -23,6 +24,7 @@ public static class Program
 
         StartupClock.Mark("main");
         Log.EchoToConsole = true;
+        GameNames.Register();
         DemoScene.Register();
         try
         {
