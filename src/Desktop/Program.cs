@@ -22,6 +22,7 @@ public static class Program
             return 0;
         }
 
+        StartupClock.Mark("main");
         Log.EchoToConsole = true;
         GameNames.Register();
         DemoScene.Register();
@@ -37,6 +38,7 @@ public static class Program
             LevelSelectScene.Register(content.levels, content.audio, prepare: true);
             LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
             HomeScene.RateAddress = content.app.pageAddress;
+            StartupClock.Mark("content");
         }
         catch (ContentException e)
         {
