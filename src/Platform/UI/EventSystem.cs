@@ -265,6 +265,24 @@ public static class EventSystem
         Navigate();
     }
 
+    /// <summary>Scrolls every list holding the control so that it shows (the mouse's hover never scrolls).</summary>
+    static void ShowInLists(GameObject go)
+    {
+        RectTransform? rt = go.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            return;
+        }
+        for (Transform? t = go.transform.parent; t is not null; t = t.parent)
+        {
+            ScrollRect? list = t.gameObject.GetComponent<ScrollRect>();
+            if (list is not null && list.isActiveAndEnabled)
+            {
+                list.ScrollIntoView(rt);
+            }
+        }
+    }
+
     static void FocusOnHover(GameObject target)
     {
         Selectable? s = null;
@@ -401,6 +419,7 @@ public static class EventSystem
                 {
                     SetSelectedGameObject(next.gameObject);
                     selected = next.gameObject;
+                    ShowInLists(selected);
                 }
             }
             if (submit)
