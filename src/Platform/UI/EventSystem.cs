@@ -135,8 +135,12 @@ public static class EventSystem
     /// The focused control's outline in screen pixels (origin bottom left), for the renderer's
     /// focus frame. False when nothing is focused or it has no rectangle.
     /// </summary>
-    public static bool TryGetFocusRect(out Rect screenRect)
+    public static bool TryGetFocusRect(out Rect screenRect) => TryGetFocusRect(out screenRect, out _);
+
+    /// <summary>The focus frame's outline and how opaque it should be: the focused control's groups fade it with them.</summary>
+    public static bool TryGetFocusRect(out Rect screenRect, out float alpha)
     {
+        alpha = 1f;
         GameObject? selected = currentSelectedGameObject;
         RectTransform? rt = selected?.GetComponent<RectTransform>();
         Selectable? s = selected?.GetComponent<Selectable>();
@@ -155,7 +159,19 @@ public static class EventSystem
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) * scale;
         Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) * scale;
         screenRect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        return true;
+        for (Transform? t = rt.transform; t is not null; t = t.parent)
+        {
+            CanvasGroup? g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is not null && g.enabled)
+            {
+                alpha *= g.alpha;
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+        return alpha > 0.001f;
     }
 
     internal static void OpenGroup(FocusGroup group)

@@ -17,12 +17,25 @@ public sealed class PanelKeysTests : HudTest
 
     static GameStatus Status => Game.status;
 
+    /// <summary>How lit a panel button's face is: its drawn colour over its own.</summary>
+    float Lit(string button)
+    {
+        Graphic face = Hud.pauseCanvas!.transform.FindDeep(button)!.GetComponent<Button>()!.targetGraphic!;
+        return face.drawColor.g / face.color.g;
+    }
+
     [Fact]
     public void Pause_opens_on_resume_walks_to_the_leave_question_and_escape_answers_stay_then_resumes()
     {
         Key(KeyCode.Escape);
         Assert.Equal(GameStatus.Paused, Status);
         Assert.Equal("Resume", Focused);
+
+        // The focused button lights up; the others sit dimmer (the renderer frames it too).
+        Tick(10);
+        Assert.True(EventSystem.TryGetFocusRect(out _));
+        Assert.Equal(1f, Lit("Resume"), 2);
+        Assert.Equal(0.8f, Lit("Restart"), 2);
 
         Key(KeyCode.DownArrow);
         Key(KeyCode.DownArrow);

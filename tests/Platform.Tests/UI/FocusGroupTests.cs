@@ -180,6 +180,13 @@ public sealed class FocusGroupTests : UiTest
         Assert.Equal(480f * s, r.yMin, 2);
         Assert.Equal(120f * s, r.width, 2);
         Assert.Equal(40f * s, r.height, 2);
+        // A screen fading in fades its frame with it; a hidden one shows none.
+        CanvasGroup fade = menu.gameObject.AddComponent<CanvasGroup>();
+        fade.alpha = 0.5f;
+        Assert.True(EventSystem.TryGetFocusRect(out _, out float alpha));
+        Assert.Equal(0.5f, alpha, 3);
+        fade.alpha = 0f;
+        Assert.False(EventSystem.TryGetFocusRect(out _, out _));
         menu.gameObject.SetActive(false);
         Assert.False(EventSystem.TryGetFocusRect(out _));
     }
