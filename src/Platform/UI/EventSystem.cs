@@ -180,7 +180,7 @@ public static class EventSystem
         s_groups.Add(group);
         if (currentGroup == group)
         {
-            Enter(group);
+            Enter(group, opening: true);
         }
     }
 
@@ -201,7 +201,7 @@ public static class EventSystem
         FocusGroup? below = currentGroup;
         if (below is not null)
         {
-            Enter(below);
+            Enter(below, opening: false);
         }
         else if (focusInside)
         {
@@ -210,14 +210,14 @@ public static class EventSystem
     }
 
     /// <summary>Focuses the group's entry control unless the focus already is one of its controls.</summary>
-    static void Enter(FocusGroup group)
+    static void Enter(FocusGroup group, bool opening)
     {
         GameObject? selected = currentSelectedGameObject;
         if (selected is not null && group.Contains(selected))
         {
             return;
         }
-        Selectable? entry = group.EntryControl();
+        Selectable? entry = group.EntryControl(opening);
         group.pendingEntry = entry is null;
         SetSelectedGameObject(entry?.gameObject);
     }
@@ -409,7 +409,7 @@ public static class EventSystem
             // The group's control went away (or none was usable when it opened): a key brings the focus back.
             if (group.pendingEntry)
             {
-                Enter(group);
+                Enter(group, opening: true);
                 selected = currentSelectedGameObject;
             }
             else if (dir == Vector2.Zero && !submit)
@@ -418,7 +418,7 @@ public static class EventSystem
             }
             else
             {
-                Enter(group);
+                Enter(group, opening: false);
                 selected = currentSelectedGameObject;
                 dir = Vector2.Zero;
                 submit = false;

@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 
 namespace Laneweaver.Gameplay.Tests.Hud;
 
@@ -63,6 +64,33 @@ public sealed class PanelKeysTests : HudTest
         Key(KeyCode.GamepadDpadDown);
         Assert.Equal("Restart", Focused);
         Key(KeyCode.GamepadEast);
+        Assert.Equal(GameStatus.Playing, Status);
+    }
+
+    [Fact]
+    public void Back_from_a_screen_opened_over_the_pause_returns_to_the_pause_and_keeps_the_race_paused()
+    {
+        Key(KeyCode.Escape);
+        Key(KeyCode.DownArrow);
+        Assert.Equal("Restart", Focused);
+        // A settings screen over the paused race, as the front end adds one.
+        var settings = new GameObject("Settings");
+        settings.SetActive(false);
+        settings.AddComponent<Canvas>().sortingOrder = 30;
+        Button volume = HudBuilder.MenuButton("Volume", settings.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 50f), "VOLUME", HudStyle.Button, () => { });
+        FocusGroup group = settings.AddComponent<FocusGroup>();
+        group.onBack.AddListener(() => settings.SetActive(false));
+        settings.SetActive(true);
+        Assert.Equal(volume.gameObject, EventSystem.currentSelectedGameObject);
+
+        // The pause key does not resume the race under the settings either.
+        Key(KeyCode.P);
+        Assert.Equal(GameStatus.Paused, Status);
+        Key(KeyCode.Escape);
+        Assert.False(settings.activeSelf);
+        Assert.Equal(GameStatus.Paused, Status);
+        Assert.Equal("Restart", Focused);
+        Key(KeyCode.Escape);
         Assert.Equal(GameStatus.Playing, Status);
     }
 
