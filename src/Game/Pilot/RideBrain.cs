@@ -46,6 +46,12 @@ public sealed class RideBrain
     /// <summary>Seconds of headway it keeps behind a car it follows.</summary>
     public float headway = 0.45f;
 
+    /// <summary>
+    /// Metres ahead it sees traffic, hazards and ramps (and behind, traffic): unlimited for the
+    /// autopilot; a player's eye, reading the road on a screen, sees less.
+    /// </summary>
+    public float sight = float.PositiveInfinity;
+
     /// <summary>World units per second it holds: above the traffic, so nothing runs into it from behind, slow enough to read the road.</summary>
     public float cruiseSpeed = 72f;
 
@@ -168,6 +174,10 @@ public sealed class RideBrain
             }
             Frame(centre, Math.Min(vi, centre.Length - 2), at, out float along, out float across);
             float d = along - myAlong;
+            if (MathF.Abs(d) > sight)
+            {
+                continue;
+            }
             float half = MathF.Max(o.size * 0.5f, 1f) + BIKE_HALF_LENGTH;
             for (int l = 0; l < LANES; l++)
             {
@@ -202,7 +212,7 @@ public sealed class RideBrain
         for (int k = 0; k < m_gaps.Count; k++)
         {
             float d = m_gaps[k].lip - myAlong;
-            if (d > -2f && d < toLip)
+            if (d > -2f && d < toLip && d <= sight)
             {
                 toLip = d;
                 next = m_gaps[k];
@@ -220,7 +230,7 @@ public sealed class RideBrain
         {
             Hazard h = m_hazards[k];
             float d = h.along - myAlong;
-            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON)
+            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON || d > sight)
             {
                 continue;
             }
