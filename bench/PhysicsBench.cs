@@ -171,6 +171,8 @@ public sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>The landing ray: straight down onto the Road layer from random points above it.</summary>
+    // A fixed scatter of its own, apart from the game's seeded source.
+#pragma warning disable RS0030
     static (double us, int hits) TimeRays()
     {
         int road = LayerMask.GetMask("Road");
@@ -187,6 +189,7 @@ public sealed class PhysicsBench : IBenchmark
         }
         return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / 10_000, hits);
     }
+#pragma warning restore RS0030
 
     /// <summary>The close-pass box around the bike against the Enemy layer.</summary>
     double TimeOverlaps()

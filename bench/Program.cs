@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Laneweaver.Gameplay.Content;
 
 namespace Laneweaver.Bench;

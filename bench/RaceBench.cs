@@ -1,10 +1,11 @@
 using System.Diagnostics;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Bench;
@@ -231,6 +232,12 @@ public sealed class RaceBench : IBenchmark
         };
         r.Extra.Add(("level", level));
         r.Extra.Add(("end", state));
+        // What the race came to, to compare a seeded race between builds.
+        Stats? stats = Component.FindObjectOfType<Stats>();
+        MoneyManager? money = Component.FindObjectOfType<MoneyManager>();
+        r.Extra.Add(("money", money is null ? "none" : money.MoneyInGame.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        r.Extra.Add(("crashes", stats is null ? "none" : stats.CountCrash.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        r.Extra.Add(("coins", stats is null ? "none" : stats.PickedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         r.With("frames", frames).With("race_s", raced).With("wall_ms", wallMs).With("realtime_x", raced * 1000.0 / wallMs)
             .With("ui_ms", uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("ui_bytes", uiBytes)
             .With("load_ms", loadMs).With("pilot_alloc_bytes", pilotAlloc).With("pilot_ms", pilotTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames)).With("traffic_peak", peakTraffic).With("renderers", RenderWorld.Renderers.Count).With("cameras", RenderWorld.Cameras.Count);

@@ -1,4 +1,3 @@
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Scenes;

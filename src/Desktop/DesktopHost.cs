@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Laneweaver.Gameplay.Pilot;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;

@@ -91,10 +91,10 @@ internal static class FrameProfile
         s_frames++;
     }
 
-    /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
     /// <summary>Counts allocated bytes per phase from the next frame on (the end of the warm-up).</summary>
     public static void CountBytesFromNextFrame() => s_countFrom = s_frames + 1;
 
+    /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
     public static void Report(int skip)
     {
         int kept = Math.Min(s_frames, HISTORY);

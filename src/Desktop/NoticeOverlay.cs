@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using RL = Raylib_cs;
 
 namespace Laneweaver.Desktop;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Laneweaver.Gameplay.Controls;
-using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Desktop;
 

@@ -184,7 +184,7 @@ public sealed class InputBindings
     }
 
     /// <summary>
-    /// The actions, other than <paramref name="except"/>, that already use the binding where it
+    /// The actions, other than <paramref name="action"/> itself, that already use the binding where it
     /// would clash with <paramref name="action"/>'s use of it: actions of the same context, or any
     /// action when one of the two is global. The arrows both steer and move a menu's focus: no clash.
     /// </summary>

@@ -53,6 +53,8 @@ public static class Bootstrap
     {
         Hermes.Reset();
         Game.Reset();
+        // The last race's traffic: its drivers and the autopilot would see its cars otherwise.
+        Traffic.EnemySpawner.ClearInstance();
         LevelManager.Reset();
         GamePrefs.Reset();
         SaveGame.Reset();
@@ -61,6 +63,7 @@ public static class Bootstrap
         AudioManager.Reset();
         HomeAudioManager.Reset();
         Menus.AchievementsUI.Reset();
+        Menus.KeyBinder.Reset();
         DisplaySettings.Reset();
         Screen.uiScale = 1f;
         Screen.vSync = true;

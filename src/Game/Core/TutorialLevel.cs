@@ -1,6 +1,6 @@
 namespace Laneweaver.Gameplay.Core;
 
-/// <summary>The tutorial's rider spawner: one instance of the tutorial rider when the scene is created.</summary>
+/// <summary>The tutorial's rider spawner: one instance of the tutorial rider when the scene is created, and the lessons along its road.</summary>
 public sealed class TutorialLevel : Behaviour
 {
     /// <summary>The tutorial's level and track name.</summary>
@@ -10,6 +10,9 @@ public sealed class TutorialLevel : Behaviour
 
     public GameObject? Instance { get; private set; }
 
+    /// <summary>The lessons shown along the road.</summary>
+    public TutorialHints? Hints { get; private set; }
+
     protected override void Awake()
     {
         if (tutorialPlayer is null)
@@ -17,6 +20,7 @@ public sealed class TutorialLevel : Behaviour
             Log.Error("TutorialLevel: no tutorial rider to create.");
             return;
         }
+        Hints = TutorialHints.Create();
         GameObject? start = GameObject.Find("start-road");
         Instance = start is null
             ? tutorialPlayer.Instantiate()

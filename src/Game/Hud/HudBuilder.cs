@@ -112,7 +112,7 @@ public static class HudBuilder
         Image hit = rt.gameObject.AddComponent<Image>();
         hit.color = new Color(1f, 1f, 1f, 0f); // the touch area; the face below is what shows
         Image face = Panel(name + " Face", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, color);
-        Label(name + " Label", face, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, label, size.Y > 120f ? 26 : 20, HudStyle.TextColor);
+        Label(name + " Label", face, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, label, size.Y > 120f ? 26 : 22, HudStyle.TextColor);
         rt.gameObject.SetActive(false);
         GameButton b = rt.gameObject.AddComponent<GameButton>();
         b.buttonImage = face;
@@ -123,6 +123,28 @@ public static class HudBuilder
         b.onPress += onPress;
         rt.gameObject.SetActive(true);
         return b;
+    }
+
+    /// <summary>
+    /// A key hint chip: the key's name in a bright key cap, the action's name beside it (or
+    /// under it, stacked, for a narrow place). The texts are filled by <see cref="KeyHint.Show"/>.
+    /// </summary>
+    public static KeyHint KeyHint(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, Controls.GameAction action, string label, bool stacked = false)
+    {
+        Image back = Panel(name, parent, anchor, new Vector2(0.5f, 0.5f), position, size, HudStyle.PanelColor);
+        KeyHint hint = back.gameObject.AddComponent<KeyHint>();
+        hint.action = action;
+        if (stacked)
+        {
+            hint.key = Label(name + " Key", back, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size.X - 8f, 28f), "", 22, HudStyle.Accent);
+            hint.label = Label(name + " Label", back, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(size.X - 8f, 26f), label, 22, HudStyle.LabelColor, bold: false);
+            return hint;
+        }
+        float keyWidth = size.X * 0.42f;
+        Panel(name + " Cap", back, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(keyWidth - 8f, size.Y - 8f), new Color(1f, 1f, 1f, 0.12f));
+        hint.key = Label(name + " Key", back, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(keyWidth - 8f, size.Y - 8f), "", 22, HudStyle.Accent);
+        hint.label = Label(name + " Label", back, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(keyWidth + 2f, 0f), new Vector2(size.X - keyWidth - 8f, size.Y - 8f), label, 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        return hint;
     }
 
     /// <summary>A menu button: click to act.</summary>
@@ -149,6 +171,8 @@ public static class HudBuilder
             fadeDuration = 0.08f,
         };
         b.onClick.AddListener(onClick);
+        // Focus moves and presses sound, by mouse, keys or pad alike.
+        rt.gameObject.AddComponent<Audio.UIAudioEvent>();
         return b;
     }
 }

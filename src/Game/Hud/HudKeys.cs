@@ -26,8 +26,9 @@ public sealed class HudKeys : Behaviour
         {
             return;
         }
-        // Only a pause already open at the start of the frame closes: the key that opened it must not.
-        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused
+        // Only a pause already open at the start of the frame closes: the key that opened it must not,
+        // nor a back key a menu took this frame (the settings closing over the pause).
+        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
             && (InputActions.Down(GameAction.Pause) || InputActions.Down(GameAction.Back)))
         {
             hud.OnReturnGame();

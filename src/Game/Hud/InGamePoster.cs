@@ -1,6 +1,6 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Hud;
 

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Hud;
 
@@ -67,6 +67,12 @@ public sealed class InGameUI : Behaviour
 
     /// <summary>The death panel's title: a crash or the clock.</summary>
     public Text? deadTitle;
+
+    /// <summary>The death panel's line on why the race ended.</summary>
+    public Text? deadReason;
+
+    /// <summary>The death panel's line on how to go again, naming the key of the device in use.</summary>
+    public Text? deadHint;
 
     public string audioItemCoin = "ItemCoin";
     public string audioItemMine = "ItemMine";
@@ -592,13 +598,42 @@ public sealed class InGameUI : Behaviour
         AudioManager.MuteSFX();
         AudioManager.MuteMusic();
         yield return new WaitForSeconds(deadCanvasDelay);
+        (string title, string reason) = DeathText(cause, m_playerShield?.LastDamage ?? PlayerShield.DamageSource.Crash);
         if (deadTitle is not null)
         {
-            deadTitle.text = cause == DeathCause.Timeout ? "TIME OVER" : "WRECKED";
+            deadTitle.text = title;
+        }
+        if (deadReason is not null)
+        {
+            deadReason.text = reason;
+        }
+        if (deadHint is not null)
+        {
+            deadHint.text = RestartHint(Controls.InputActions.LastDevice);
         }
         SetControlsTouchable(false);
         deadCanvas?.SetActive(true);
     }
+
+    /// <summary>The death panel's title and its reason: the clock, a fall, the barrier or a crash.</summary>
+    public static (string title, string reason) DeathText(DeathCause cause, PlayerShield.DamageSource lastDamage) => cause switch
+    {
+        DeathCause.Timeout => ("TIME OVER", "The clock ran out before the finish."),
+        DeathCause.KillZoneEntered => ("FELL", "You fell off the road."),
+        _ => lastDamage switch
+        {
+            PlayerShield.DamageSource.RoadEdge => ("WRECKED", "Health gone: you scraped the barrier."),
+            PlayerShield.DamageSource.Mine => ("WRECKED", "Health gone: a mine finished the bike."),
+            _ => ("WRECKED", "Health gone: too many crashes."),
+        },
+    };
+
+    /// <summary>How to restart from the death panel, which opens with RESTART focused.</summary>
+    public static string RestartHint(Controls.InputDevice device) => device switch
+    {
+        Controls.InputDevice.Mouse => "Click RESTART to ride again.",
+        _ => $"Press {KeyHint.KeyName(Controls.GameAction.Confirm, device)} to restart.",
+    };
 
     /// <summary>Records the result of a finished level and opens the results on top.</summary>
     public void OnLevelDone()

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Hud;
 

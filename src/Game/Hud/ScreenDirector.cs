@@ -1,7 +1,7 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Hud;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Laneweaver.Gameplay.Content;
-using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Items;

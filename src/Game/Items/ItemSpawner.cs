@@ -1,6 +1,6 @@
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Profile;
 
 namespace Laneweaver.Gameplay.Items;
 

@@ -21,11 +21,9 @@ public sealed class AchievementsUI : Behaviour
 
     public Row[] rows = [];
     public Text? summary;
-    public Selectable? firstSelected;
     public Sprite? unlockedSprite;
     public Sprite? lockedSprite;
 
-    GameObject? m_selectedBefore;
     bool m_closed;
 
     public static bool IsOpen { get; private set; }
@@ -33,25 +31,14 @@ public sealed class AchievementsUI : Behaviour
     protected override void Awake()
     {
         IsOpen = true;
-        m_selectedBefore = EventSystem.currentSelectedGameObject;
         Refresh();
     }
-
-    protected override void Start() => firstSelected?.Select();
 
     protected override void OnDestroy()
     {
         if (!m_closed)
         {
             IsOpen = false;
-        }
-    }
-
-    protected override void Update()
-    {
-        if (MenuKeys.BackDown)
-        {
-            OnBack();
         }
     }
 
@@ -108,10 +95,6 @@ public sealed class AchievementsUI : Behaviour
         m_closed = true;
         IsOpen = false;
         SceneManager.UnloadSceneAsync(SCENE);
-        if (m_selectedBefore is not null && GameObject.IsAlive(m_selectedBefore) && m_selectedBefore.activeInHierarchy)
-        {
-            EventSystem.SetSelectedGameObject(m_selectedBefore);
-        }
     }
 
     internal static void Reset() => IsOpen = false;

@@ -16,14 +16,7 @@ public sealed class ConfigureUI : Behaviour
     public Toggle? musicMute;
     public Toggle? sfxMute;
 
-    /// <summary>Focused when the screen opens.</summary>
-    public Selectable? firstSelected;
-
-    /// <summary>Set by other parts of the screen that take the back key for themselves (a key being bound).</summary>
-    public Func<bool>? backTaken;
-
     GameStatus m_status;
-    GameObject? m_selectedBefore;
     bool m_exited;
 
     /// <summary>The race state found when the screen opened.</summary>
@@ -82,24 +75,11 @@ public sealed class ConfigureUI : Behaviour
         sfxMute?.onValueChanged.AddListener(v => SFXMute = v);
         m_status = Game.status;
         Game.status = GameStatus.Configuration;
-        m_selectedBefore = EventSystem.currentSelectedGameObject;
     }
 
-    protected override void Start()
-    {
-        AdsController.ShowBanner();
-        firstSelected?.Select();
-    }
+    protected override void Start() => AdsController.ShowBanner();
 
-    protected override void Update()
-    {
-        if (MenuKeys.BackDown && backTaken?.Invoke() != true)
-        {
-            OnExit();
-        }
-    }
-
-    /// <summary>The back button: the banner goes, the screen closes and the race state is given back.</summary>
+    /// <summary>The back button, and the back key: the banner goes, the screen closes and the race state is given back.</summary>
     public void OnExit()
     {
         if (m_exited)
@@ -110,10 +90,5 @@ public sealed class ConfigureUI : Behaviour
         AdsController.HideBanner();
         LevelManager.UnloadConfiguration();
         Game.status = m_status;
-        // The screen underneath gets its focus back where it was.
-        if (m_selectedBefore is not null && GameObject.IsAlive(m_selectedBefore) && m_selectedBefore.activeInHierarchy)
-        {
-            EventSystem.SetSelectedGameObject(m_selectedBefore);
-        }
     }
 }

@@ -28,12 +28,6 @@ public sealed class HomeUI : Behaviour
     /// <summary>The music button's label.</summary>
     public Text? musicLabel;
 
-    /// <summary>Focused when the screen opens and when the quit question is answered "no".</summary>
-    public Selectable? firstSelected;
-
-    /// <summary>Focused while the quit question shows.</summary>
-    public Selectable? confirmSelected;
-
     /// <summary>The game's own page (content): a desktop has no store page to rate on.</summary>
     public string rateAddress = DEFAULT_RATE_ADDRESS;
 
@@ -67,17 +61,21 @@ public sealed class HomeUI : Behaviour
         confirmCanvas?.SetActive(false);
         ShowMute();
         ShowSignIn();
-        firstSelected?.Select();
     }
 
-    protected override void Update()
+    // Sign-in can change from elsewhere (a later silent sign-in); the button follows.
+    protected override void Update() => ShowSignIn();
+
+    /// <summary>
+    /// The back key while home's menu has the focus: it asks to quit. While the question shows,
+    /// or another screen is over home, the key is theirs and this is not called.
+    /// </summary>
+    public void OnBackKey()
     {
-        if (Game.status == GameStatus.Menu && !IsConfirmShowing && !AchievementsUI.IsOpen && MenuKeys.BackDown)
+        if (Game.status == GameStatus.Menu && !IsConfirmShowing)
         {
             OnClose();
         }
-        // Sign-in can change from elsewhere (a later silent sign-in); the button follows.
-        ShowSignIn();
     }
 
     public void OnPlay()
@@ -138,19 +136,11 @@ public sealed class HomeUI : Behaviour
         ShowMute();
     }
 
-    public void OnClose()
-    {
-        confirmCanvas?.SetActive(true);
-        confirmSelected?.Select();
-    }
+    public void OnClose() => confirmCanvas?.SetActive(true);
 
     public void OnConfirmExit() => Application.Quit();
 
-    public void OnConfirmCancel()
-    {
-        confirmCanvas?.SetActive(false);
-        firstSelected?.Select();
-    }
+    public void OnConfirmCancel() => confirmCanvas?.SetActive(false);
 
     void ShowMute()
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
 

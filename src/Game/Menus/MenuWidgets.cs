@@ -10,19 +10,18 @@ public static class MenuWidgets
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Left = new(0f, 0.5f);
 
-    /// <summary>The focused control shows bright; a pressed one dims.</summary>
-    public static ColorBlock Tints => new()
+    /// <summary>The menu buttons' tints: a little below their colour at rest, lit under the focus or the mouse.</summary>
+    public static ColorBlock Tints => ColorBlock.defaultColorBlock with
     {
-        normalColor = new Color(0.82f, 0.86f, 0.92f, 1f),
-        highlightedColor = new Color(1.15f, 1.15f, 1.15f, 1f),
-        pressedColor = new Color(0.7f, 0.7f, 0.7f, 1f),
-        selectedColor = new Color(1.3f, 1.3f, 1.3f, 1f),
+        normalColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+        highlightedColor = Color.white,
+        selectedColor = Color.white,
+        pressedColor = new Color(0.62f, 0.62f, 0.62f, 1f),
         disabledColor = new Color(0.5f, 0.5f, 0.5f, 0.45f),
-        colorMultiplier = 1f,
         fadeDuration = 0.08f,
     };
 
-    /// <summary>A menu button that sounds on hover and click.</summary>
+    /// <summary>A menu button (it sounds on focus and press) with its label at the given size.</summary>
     public static Button Button(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Color color, Action onClick, int fontSize = 24)
     {
         Button b = HudBuilder.MenuButton(name, parent, anchor, position, size, label, color, onClick);
@@ -32,7 +31,6 @@ public static class MenuWidgets
         {
             text.fontSize = fontSize;
         }
-        b.gameObject.AddComponent<Audio.UIAudioEvent>();
         return b;
     }
 
@@ -45,7 +43,7 @@ public static class MenuWidgets
 
     /// <summary>A row's name on the left of a settings page.</summary>
     public static Text RowLabel(Component page, float y, string text, float width = 380f) =>
-        HudBuilder.Label(text + " Row", page, TopLeft, Left, new Vector2(40f, y), new Vector2(width, 40f), text, 24, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label(text + " Row", page, TopLeft, Left, new Vector2(40f, y), new Vector2(width, 40f), text.ToUpperInvariant(), 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
     /// <summary>A named setting with values to step through, on the right of its row.</summary>
     public static ChoiceButton Choice(string name, Component page, float y, string[] options, int selected, Action<int> changed, float x = 640f, float width = 320f)
@@ -107,16 +105,17 @@ public static class MenuWidgets
         return s;
     }
 
-    /// <summary>An on/off box; the check shows while on.</summary>
-    public static Toggle Toggle(string name, Component page, float y, bool on, string caption, float x = 480f + 22f)
+    /// <summary>An on/off control as wide as the row's other controls: a box with its check (shown while on) and a caption.</summary>
+    public static Toggle Toggle(string name, Component page, float y, bool on, string caption, float x = 640f, float width = 320f)
     {
-        RectTransform rt = HudBuilder.Rect(name, page, TopLeft, Middle, new Vector2(x, y), new Vector2(44f, 44f));
+        RectTransform rt = HudBuilder.Rect(name, page, TopLeft, Middle, new Vector2(x, y), new Vector2(width, 44f));
         rt.gameObject.SetActive(false);
-        Image box = Face(rt.gameObject, HudStyle.Button);
-        RectTransform check = RectTransform.Create("Check", rt);
+        Image face = Face(rt.gameObject, HudStyle.Button);
+        Image box = HudBuilder.Panel("Box", rt, Left, Middle, new Vector2(26f, 0f), new Vector2(30f, 30f), HudStyle.Track);
+        RectTransform check = RectTransform.Create("Check", box);
         check.Stretch();
-        check.offsetMin = new Vector2(10f, 10f);
-        check.offsetMax = new Vector2(-10f, -10f);
+        check.offsetMin = new Vector2(6f, 6f);
+        check.offsetMax = new Vector2(-6f, -6f);
         Image mark = check.gameObject.AddComponent<Image>();
         mark.sprite = HudSprites.Panel;
         mark.type = Image.Type.Sliced;
@@ -124,14 +123,14 @@ public static class MenuWidgets
         mark.pixelsPerUnitMultiplier = 6f;
         mark.color = HudStyle.Accent;
         mark.raycastTarget = false;
+        HudBuilder.Label(name + " Caption", rt, Left, Left, new Vector2(52f, 0f), new Vector2(width - 60f, 40f), caption, 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
         Toggle t = rt.gameObject.AddComponent<Toggle>();
-        t.targetGraphic = box;
+        t.targetGraphic = face;
         t.colors = Tints;
         t.graphic = mark;
         t.SetIsOnWithoutNotify(on);
-        rt.gameObject.AddComponent<Audio.UIAudioEvent>();
         rt.gameObject.SetActive(true);
-        HudBuilder.Label(name + " Caption", page, TopLeft, Left, new Vector2(x + 34f, y), new Vector2(200f, 40f), caption, 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        rt.gameObject.AddComponent<Audio.UIAudioEvent>();
         return t;
     }
 

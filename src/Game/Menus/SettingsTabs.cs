@@ -40,6 +40,10 @@ public sealed class SettingsTabs : Behaviour
             }
         }
         int step = 0;
+        if (KeyBinder.IsCapturing)
+        {
+            return;
+        }
         if (Input.GetKeyDown(KeyCode.GamepadRightShoulder) || Input.GetKeyDown(KeyCode.E))
         {
             step = 1;

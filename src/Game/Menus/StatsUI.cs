@@ -1,10 +1,10 @@
 using System.Globalization;
 using Laneweaver.Gameplay.Audio;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Menus;
 

@@ -1,5 +1,4 @@
 using Laneweaver.Gameplay.Riding;
-using Laneweaver.Gameplay.Highway;
 
 namespace Laneweaver.Gameplay.Pilot;
 

@@ -1,6 +1,6 @@
-using Laneweaver.Gameplay.Riding;
-using Laneweaver.Gameplay.Items;
 using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Track;
 using Laneweaver.Gameplay.Traffic;
 

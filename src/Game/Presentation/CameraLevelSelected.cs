@@ -1,8 +1,7 @@
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Profile;
-using Laneweaver.Gameplay.Highway;
-using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Presentation;
 

@@ -1,5 +1,5 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Presentation;
 

@@ -1,4 +1,3 @@
-using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Presentation;

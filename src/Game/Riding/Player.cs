@@ -1,7 +1,6 @@
-using Laneweaver.Gameplay.Core;
 using System.Collections;
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Highway;
-using Laneweaver.Gameplay.Presentation;
 
 namespace Laneweaver.Gameplay.Riding;
 

@@ -1,5 +1,5 @@
-using Laneweaver.Gameplay.Core;
 using System.Collections;
+using Laneweaver.Gameplay.Core;
 
 namespace Laneweaver.Gameplay.Riding;
 
@@ -19,6 +19,14 @@ public class PlayerShield : PlayerControls
         Low = 1,
         Mid = 2,
         Hight = 3,
+    }
+
+    /// <summary>What took health last: the death panel tells the player why the race ended.</summary>
+    public enum DamageSource
+    {
+        Crash = 0,
+        RoadEdge = 1,
+        Mine = 2,
     }
 
     public float roadEdgeDamagePerSecond = 0.2f;
@@ -135,15 +143,22 @@ public class PlayerShield : PlayerControls
         float minSpeed = m_particles?.minSpeedRoadEdgeActive ?? 30f;
         if (m_navMesh.RoadEdge != RoadEdge.None && !m_navMesh.IsFlying && m_player.Speed >= minSpeed)
         {
-            ApplyDamage(roadEdgeDamagePerSecond * Time.deltaTime);
+            ApplyDamage(roadEdgeDamagePerSecond * Time.deltaTime, DamageSource.RoadEdge);
         }
     }
 
-    public void ApplyDamage(float damage)
+    /// <summary>The source of the last damage taken (a crash until anything else hurt).</summary>
+    public DamageSource LastDamage { get; private set; }
+
+    public void ApplyDamage(float damage, DamageSource source = DamageSource.Crash)
     {
         if (DisableDamage)
         {
             return;
+        }
+        if (damage > 0f)
+        {
+            LastDamage = source;
         }
         Health -= (1f - Shield) * damage;
         if (Health <= 0f)
@@ -265,7 +280,7 @@ public class PlayerShield : PlayerControls
     /// <summary>A mine: damage, a share of the speed, and the announcement with the damage.</summary>
     public void PickMine(float damage)
     {
-        ApplyDamage(damage);
+        ApplyDamage(damage, DamageSource.Mine);
         if (m_engine is not null)
         {
             m_engine.Speed = m_engine.Speed * (1f - m_engine.speedLostMine);

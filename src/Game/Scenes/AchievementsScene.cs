@@ -42,7 +42,10 @@ public static class AchievementsScene
             rows[i] = new AchievementsUI.Row { mark = mark, title = title, state = state };
         }
         ui.rows = rows;
-        ui.firstSelected = MenuWidgets.Button("Back", panel, new Vector2(1f, 0f), new Vector2(-150f, 48f), new Vector2(220f, 52f), "BACK", HudStyle.Throttle, ui.OnBack);
+        Button back = MenuWidgets.Button("Back", panel, new Vector2(1f, 0f), new Vector2(-150f, 48f), new Vector2(220f, 52f), "BACK", HudStyle.Throttle, ui.OnBack);
+        FocusGroup focus = root.AddComponent<FocusGroup>();
+        focus.firstSelected = back;
+        focus.onBack.AddListener(ui.OnBack);
         HudBuilder.Label("Hint", panel, new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(40f, 48f), new Vector2(620f, 30f),
             "Achievements are kept with your profile on this computer.", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         root.SetActive(true);

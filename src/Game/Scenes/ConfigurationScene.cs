@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
@@ -22,7 +23,7 @@ public static class ConfigurationScene
     static readonly Vector2 BottomLeft = new(0f, 0f);
 
     const float PANEL_W = 1040f;
-    const float PANEL_H = 620f;
+    const float PANEL_H = 680f;
     const float ROW = 58f;
     const float FIRST_ROW = -40f;
 
@@ -59,6 +60,8 @@ public static class ConfigurationScene
 
         AddPage("Display", DisplayPage);
         AddPage("Audio", page => AudioPage(page, ui));
+        KeyBinder? binder = null;
+        AddPage("Controls", page => ControlsPage(page, root, out binder));
         foreach ((string tab, Func<Transform, ConfigureUI, Selectable?> build) in ExtraPages)
         {
             AddPage(tab, page => build(page, ui));
@@ -87,7 +90,10 @@ public static class ConfigurationScene
         tabber.tabs = tabs.ToArray();
         tabber.pages = pages.ToArray();
         tabber.firstOfPage = firsts.ToArray();
-        ui.firstSelected = tabs[0];
+        BuildPrompt(canvas, binder!);
+        FocusGroup focus = root.AddComponent<FocusGroup>();
+        focus.firstSelected = tabs[0];
+        focus.onBack.AddListener(ui.OnExit);
         root.SetActive(true);
     }
 
@@ -139,6 +145,87 @@ public static class ConfigurationScene
         MenuWidgets.RowLabel(page, RowY(3), "Effects");
         ui.sfxMute = MenuWidgets.Toggle("Effects Mute", page, RowY(3), GamePrefs.SfxMute, "MUTED");
         return ui.musicSlider;
+    }
+
+    /// <summary>The race's actions, then the menus' (the left and right halves of the remapping table).</summary>
+    static readonly GameAction[][] s_columns =
+    [
+        [GameAction.Throttle, GameAction.Brake, GameAction.SteerLeft, GameAction.SteerRight, GameAction.Nitro, GameAction.Jump, GameAction.Special, GameAction.Wheelie, GameAction.Pause],
+        [GameAction.MenuUp, GameAction.MenuDown, GameAction.MenuLeft, GameAction.MenuRight, GameAction.Confirm, GameAction.Back, GameAction.FullScreen],
+    ];
+
+    const float BIND_W = 96f;
+    const float BIND_STEP = 102f;
+    const float BIND_ROW = 36f;
+
+    static Selectable? ControlsPage(Transform page, GameObject root, out KeyBinder binder)
+    {
+        binder = root.AddComponent<KeyBinder>();
+        var slots = new List<KeyBinder.Slot>();
+        Selectable? first = null;
+        string[] heads = ["KEY", "KEY 2", "PAD"];
+        for (int c = 0; c < s_columns.Length; c++)
+        {
+            float x0 = 40f + c * 480f;
+            HudBuilder.Label("Column " + c, page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, -24f), new Vector2(160f, 28f), c == 0 ? "RACE" : "MENUS", 20, HudStyle.Accent, TextAnchor.MiddleLeft);
+            for (int h = 0; h < heads.Length; h++)
+            {
+                HudBuilder.Label("Head " + c + h, page, TopLeft, Middle, new Vector2(x0 + 198f + h * BIND_STEP, -24f), new Vector2(BIND_W, 28f), heads[h], 16, HudStyle.LabelColor);
+            }
+            GameAction[] actions = s_columns[c];
+            for (int r = 0; r < actions.Length; r++)
+            {
+                GameAction action = actions[r];
+                float y = -60f - r * BIND_ROW;
+                HudBuilder.Label(action + " Name", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, y), new Vector2(150f, 32f), InputBindings.NameOf(action), 18, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
+                for (int h = 0; h < heads.Length; h++)
+                {
+                    InputDevice device = h < 2 ? InputDevice.Keyboard : InputDevice.Gamepad;
+                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 198f + h * BIND_STEP, y), new Vector2(BIND_W, 32f), "", HudStyle.Button, () => { }, 16);
+                    slots.Add(new KeyBinder.Slot
+                    {
+                        action = action,
+                        device = device,
+                        index = h < 2 ? h : 0,
+                        button = b,
+                        label = MenuWidgets.LabelOf(b)!,
+                        face = b.GetComponent<Image>()!,
+                    });
+                    first ??= b;
+                }
+            }
+        }
+        binder.slots = slots.ToArray();
+        binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -410f), new Vector2(640f, 30f),
+            "PRESS A BUTTON TO CHANGE IT. RED: ANOTHER ACTION USES IT TOO.", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        KeyBinder b2 = binder;
+        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(870f, -410f), new Vector2(220f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 18);
+        return first;
+    }
+
+    /// <summary>The "press a key" prompt over the whole screen: its own focus group, so arrows and the pad do not move the focus while it waits.</summary>
+    static void BuildPrompt(Canvas canvas, KeyBinder binder)
+    {
+        GameObject layer = HudBuilder.Layer("Bind Prompt", canvas);
+        Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
+        dim.raycastTarget = true;
+        Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(640f, 220f), new Color(0.06f, 0.08f, 0.14f, 0.98f));
+        panel.raycastTarget = true;
+        HudBuilder.Panel("Title Bar", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(600f, 6f), HudStyle.Accent);
+        binder.promptText = HudBuilder.Label("Prompt", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -40f), new Vector2(600f, 60f), "", 28, HudStyle.TextColor);
+        HudBuilder.Label("Prompt Hint", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -120f), new Vector2(600f, 30f),
+            "ESC CANCELS   BACKSPACE CLEARS THE KEY", 20, HudStyle.LabelColor, bold: false);
+        FocusGroup focus = layer.AddComponent<FocusGroup>();
+        // Escape cancels; the pad's B is an answer like any other pad button.
+        focus.onBack.AddListener(() =>
+        {
+            if (Input.GetKeyDown(KeyCode.Escape) || binder.Capturing?.device != InputDevice.Gamepad)
+            {
+                binder.Cancel();
+            }
+        });
+        binder.prompt = layer;
+        layer.SetActive(false);
     }
 
     static Selectable? HudPage(Transform page)

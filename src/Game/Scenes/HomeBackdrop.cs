@@ -1,7 +1,6 @@
-using Laneweaver.Gameplay.Content;
-using Laneweaver.Gameplay.Track;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Track;
 using Laneweaver.Gameplay.Traffic;
 
 namespace Laneweaver.Gameplay.Scenes;

@@ -65,7 +65,9 @@ public static class HomeScene
         ui.achievementsButton = MenuWidgets.Button("Achievements", t, TopLeft, new Vector2(x, y - step * 3), size, "ACHIEVEMENTS", HudStyle.Button, ui.OnAchievements);
         MenuWidgets.Button("Rate", t, TopLeft, new Vector2(x, y - step * 4), size, "RATE THE GAME", HudStyle.Button, ui.OnRate);
         MenuWidgets.Button("Quit", t, TopLeft, new Vector2(x, y - step * 5), size, "QUIT", HudStyle.Button, ui.OnClose);
-        ui.firstSelected = play;
+        FocusGroup focus = root.AddComponent<FocusGroup>();
+        focus.firstSelected = play;
+        focus.onBack.AddListener(ui.OnBackKey);
 
         // The music and the games service, top right.
         Button music = MenuWidgets.Button("Music", t, TopRight, new Vector2(-140f, -50f), new Vector2(220f, 50f), "MUSIC ON", HudStyle.Button, ui.OnMuteUnMuteMusic, 20);
@@ -90,8 +92,7 @@ public static class HomeScene
         HudBuilder.Label("Version", t, BottomRight, new Vector2(1f, 0.5f), new Vector2(-24f, 22f), new Vector2(300f, 22f),
             "V" + Application.version, 16, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
 
-        ui.confirmCanvas = BuildConfirm(ui, canvas, out Selectable cancel);
-        ui.confirmSelected = cancel;
+        ui.confirmCanvas = BuildConfirm(ui, canvas);
 
         Animator animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = IntroController(root);
@@ -136,7 +137,8 @@ public static class HomeScene
         return b.ToString();
     }
 
-    static GameObject BuildConfirm(HomeUI ui, Canvas canvas, out Selectable cancel)
+    /// <summary>The quit question: its own focus group, starting on "stay"; the back key does nothing while it shows.</summary>
+    static GameObject BuildConfirm(HomeUI ui, Canvas canvas)
     {
         GameObject layer = HudBuilder.Layer("Confirm Canvas", canvas);
         Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
@@ -147,7 +149,10 @@ public static class HomeScene
         HudBuilder.Label("Title", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -30f), new Vector2(480f, 56f), "QUIT THE GAME?", 38, HudStyle.TextColor);
         HudBuilder.Label("Question", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -94f), new Vector2(480f, 30f), "Your progress is saved.", 22, HudStyle.LabelColor, bold: false);
         MenuWidgets.Button("Yes", panel, MenuWidgets.Top, new Vector2(-110f, -184f), new Vector2(200f, 58f), "QUIT", HudStyle.Brake, ui.OnConfirmExit);
-        cancel = MenuWidgets.Button("No", panel, MenuWidgets.Top, new Vector2(110f, -184f), new Vector2(200f, 58f), "STAY", HudStyle.Button, ui.OnConfirmCancel);
+        Button cancel = MenuWidgets.Button("No", panel, MenuWidgets.Top, new Vector2(110f, -184f), new Vector2(200f, 58f), "STAY", HudStyle.Button, ui.OnConfirmCancel);
+        FocusGroup focus = layer.AddComponent<FocusGroup>();
+        focus.firstSelected = cancel;
+        focus.resetOnOpen = true;
         layer.SetActive(false);
         return layer;
     }

@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 
@@ -17,6 +18,11 @@ public static class InGameScene
     static readonly Vector2 BottomRight = new(1f, 0f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
     static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>The speed dial's size and centre, from the bottom right corner, in canvas units.</summary>
+    public const float DIAL_SIZE = 232f;
+
+    public static readonly Vector2 DialCentre = new(-375f, 128f);
 
     public static void Register() => SceneManager.Register(LevelManager.IN_GAME_SCENE, Build);
 
@@ -59,10 +65,10 @@ public static class InGameScene
     static void BuildClock(InGameUI hud, Transform parent)
     {
         HudBuilder.Panel("Clock Panel", parent, TopLeft, TopLeft, new Vector2(20f, -18f), new Vector2(330f, 132f), HudStyle.PanelColor);
-        HudBuilder.Label("Time Label", parent, TopLeft, TopLeft, new Vector2(40f, -28f), new Vector2(120f, 22f), "TIME", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Time Label", parent, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(120f, 26f), "TIME", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, TopLeft, new Vector2(60f, -74f), 40f, AtlasText.WriteMode.Right, HudStyle.TextColor);
 
-        HudBuilder.Label("Health Label", parent, TopLeft, TopLeft, new Vector2(40f, -104f), new Vector2(40f, 20f), "HP", 16, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Health Label", parent, TopLeft, TopLeft, new Vector2(36f, -102f), new Vector2(44f, 26f), "HP", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         hud.healthBar = HudBuilder.Gauge("Health", parent, TopLeft, TopLeft, new Vector2(80f, -104f), new Vector2(250f, 20f), HudStyle.Health, vertical: false);
         hud.healthBar.color = HudStyle.Health;
         // The helmet's extra health shows as a gold band over the full bar.
@@ -71,8 +77,8 @@ public static class InGameScene
 
     static void BuildProgress(InGameUI hud, Transform parent)
     {
-        HudBuilder.Panel("Progress Panel", parent, Top, Top, new Vector2(0f, -18f), new Vector2(520f, 84f), HudStyle.PanelColor);
-        RectTransform sliderRt = HudBuilder.Rect("Road Lenght", parent, Top, Top, new Vector2(0f, -34f), new Vector2(470f, 16f));
+        HudBuilder.Panel("Progress Panel", parent, Top, Top, new Vector2(-20f, -18f), new Vector2(480f, 84f), HudStyle.PanelColor);
+        RectTransform sliderRt = HudBuilder.Rect("Road Lenght", parent, Top, Top, new Vector2(-20f, -32f), new Vector2(440f, 16f));
         Image track = sliderRt.gameObject.AddComponent<Image>();
         track.sprite = HudSprites.Panel;
         track.type = Image.Type.Sliced;
@@ -104,17 +110,19 @@ public static class InGameScene
         slider.maxValue = 1f;
         slider.value = 0f;
         hud.roadLenght = slider;
-        HudBuilder.Label("Finish Label", parent, Top, Top, new Vector2(-150f, -58f), new Vector2(160f, 22f), "TO FINISH", 16, HudStyle.LabelColor, TextAnchor.MiddleRight);
-        (hud.distance, hud.distanceOutline) = HudBuilder.Number("Distance", parent, Top, new Vector2(-40f, -72f), 24f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        HudBuilder.Label("Finish Label", parent, Top, Top, new Vector2(-150f, -56f), new Vector2(180f, 28f), "TO FINISH", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        (hud.distance, hud.distanceOutline) = HudBuilder.Number("Distance", parent, Top, new Vector2(-40f, -70f), 26f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        // The figure is in the game's kilometres, as the odometer's.
+        HudBuilder.Label("Finish Unit", parent, Top, Top, new Vector2(118f, -56f), new Vector2(60f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
     }
 
     static void BuildMoney(InGameUI hud, Transform parent)
     {
-        HudBuilder.Panel("Money Panel", parent, TopRight, TopRight, new Vector2(-104f, -18f), new Vector2(230f, 64f), HudStyle.PanelColor);
-        (AtlasText sign, AtlasText signOutline) = HudBuilder.Number("Money Sign", parent, TopRight, new Vector2(-300f, -50f), 32f, AtlasText.WriteMode.Right, HudStyle.Gold);
+        HudBuilder.Panel("Money Panel", parent, TopRight, TopRight, new Vector2(-114f, -18f), new Vector2(210f, 64f), HudStyle.PanelColor);
+        (AtlasText sign, AtlasText signOutline) = HudBuilder.Number("Money Sign", parent, TopRight, new Vector2(-296f, -50f), 32f, AtlasText.WriteMode.Right, HudStyle.Gold);
         sign.text = "$";
         signOutline.text = "$";
-        (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-128f, -50f), 32f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-136f, -50f), 32f, AtlasText.WriteMode.Left, HudStyle.TextColor);
         (Text bonus, Text bonusOutline) = (
             HudBuilder.Label("Bonus Outline", parent, TopRight, TopRight, new Vector2(-102f, -92f), new Vector2(230f, 34f), "", 30, HudStyle.OutlineColor, TextAnchor.MiddleRight),
             HudBuilder.Label("Bonus", parent, TopRight, TopRight, new Vector2(-104f, -90f), new Vector2(230f, 34f), "", 30, HudStyle.Accent, TextAnchor.MiddleRight));
@@ -126,17 +134,21 @@ public static class InGameScene
 
     static void BuildSpeedometer(InGameUI hud, Transform parent)
     {
-        Vector2 centre = new(0f, 112f);
-        Image dial = HudBuilder.Rect("Dial", parent, Bottom, Middle, centre, new Vector2(216f, 216f)).gameObject.AddComponent<Image>();
+        // Off to the right of the road: the rider rides the middle of the picture, and the dial
+        // must never cover it.
+        Vector2 centre = DialCentre;
+        Vector2 Bottom = BottomRight;
+        Vector2 size = new(DIAL_SIZE, DIAL_SIZE);
+        Image dial = HudBuilder.Rect("Dial", parent, Bottom, Middle, centre, size).gameObject.AddComponent<Image>();
         dial.sprite = HudSprites.Disc;
         dial.color = HudStyle.PanelColor;
         dial.raycastTarget = false;
-        Image ring = HudBuilder.Rect("Dial Ring", parent, Bottom, Middle, centre, new Vector2(216f, 216f)).gameObject.AddComponent<Image>();
+        Image ring = HudBuilder.Rect("Dial Ring", parent, Bottom, Middle, centre, size).gameObject.AddComponent<Image>();
         ring.sprite = HudSprites.Ring;
         ring.color = new Color(1f, 1f, 1f, 0.25f);
         ring.raycastTarget = false;
         // The red zone: the last stretch of the needle's sweep.
-        Image red = HudBuilder.Rect("Red Zone", parent, Bottom, Middle, centre, new Vector2(216f, 216f)).gameObject.AddComponent<Image>();
+        Image red = HudBuilder.Rect("Red Zone", parent, Bottom, Middle, centre, size).gameObject.AddComponent<Image>();
         red.sprite = HudSprites.Ring;
         red.type = Image.Type.Filled;
         red.fillMethod = Image.FillMethod.Radial360;
@@ -149,7 +161,7 @@ public static class InGameScene
         // The needle turns about the dial's centre; its base is turned so the sweep is centred on top.
         RectTransform sweep = HudBuilder.Rect("Needle Sweep", parent, Bottom, Middle, centre, new Vector2(10f, 10f));
         sweep.transform.localRotation = Quaternion.Euler(0f, 0f, -52.5f);
-        RectTransform needleRt = HudBuilder.Rect("RPM Arrow", sweep, Middle, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 92f));
+        RectTransform needleRt = HudBuilder.Rect("RPM Arrow", sweep, Middle, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 98f));
         Image needle = needleRt.gameObject.AddComponent<Image>();
         needle.color = HudStyle.Accent;
         needle.raycastTarget = false;
@@ -160,25 +172,46 @@ public static class InGameScene
         hub.color = HudStyle.TextColor;
         hub.raycastTarget = false;
 
-        (hud.speed, hud.speedOutline) = HudBuilder.Number("Speed", parent, Bottom, centre + new Vector2(0f, -34f), 44f, AtlasText.WriteMode.Center, HudStyle.TextColor);
-        HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -66f), new Vector2(100f, 20f), "KM/H", 16, HudStyle.LabelColor);
-        HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-40f, -92f), new Vector2(60f, 20f), "ODO", 14, HudStyle.LabelColor, TextAnchor.MiddleRight);
-        (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(-2f, -92f), 16f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        (hud.speed, hud.speedOutline) = HudBuilder.Number("Speed", parent, Bottom, centre + new Vector2(0f, -36f), 44f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -70f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
+        HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-30f, -95f), new Vector2(64f, 26f), "ODO", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(12f, -95f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
     }
 
     static void BuildButtons(InGameUI hud, Transform parent, out GameButton pause)
     {
-        GameButton brake = HudBuilder.HoldButton("Brake", parent, BottomLeft, new Vector2(110f, 110f), new Vector2(150f, 150f), "BRAKE", HudStyle.Brake, v => hud.BreakOn = v);
-        GameButton special = HudBuilder.HoldButton("Special", parent, BottomLeft, new Vector2(270f, 80f), new Vector2(110f, 90f), "SPECIAL", HudStyle.Button, v => hud.Special = v);
-        GameButton throttle = HudBuilder.HoldButton("Throttle", parent, BottomRight, new Vector2(-110f, 110f), new Vector2(150f, 150f), "GAS", HudStyle.Throttle, hud.OnAccelerationPress);
-        GameButton nitro = HudBuilder.HoldButton("Nitro", parent, BottomRight, new Vector2(-272f, 80f), new Vector2(110f, 90f), "NITRO", new Color(0.1f, 0.45f, 0.7f, 0.92f), hud.OnNitroPress);
-        GameButton jump = HudBuilder.HoldButton("Jump", parent, BottomRight, new Vector2(-110f, 272f), new Vector2(110f, 90f), "JUMP", HudStyle.Button, v => hud.JumpOn = v);
-        pause = HudBuilder.HoldButton("Pause", parent, TopRight, new Vector2(-46f, -50f), new Vector2(64f, 64f), "II", HudStyle.Button, _ => { });
+        GameObject touch = HudBuilder.Layer("Touch Buttons", parent);
+        Transform t = touch.transform;
+        GameButton brake = HudBuilder.HoldButton("Brake", t, BottomLeft, new Vector2(100f, 100f), new Vector2(150f, 150f), "BRAKE", HudStyle.Brake, v => hud.BreakOn = v);
+        GameButton special = HudBuilder.HoldButton("Special", t, BottomLeft, new Vector2(100f, 250f), new Vector2(140f, 80f), "SPECIAL", HudStyle.Button, v => hud.Special = v);
+        GameButton throttle = HudBuilder.HoldButton("Throttle", t, BottomRight, new Vector2(-100f, 100f), new Vector2(150f, 150f), "GAS", HudStyle.Throttle, hud.OnAccelerationPress);
+        GameButton nitro = HudBuilder.HoldButton("Nitro", t, BottomRight, new Vector2(-100f, 250f), new Vector2(140f, 80f), "NITRO", new Color(0.1f, 0.45f, 0.7f, 0.92f), hud.OnNitroPress);
+        GameButton jump = HudBuilder.HoldButton("Jump", t, BottomRight, new Vector2(-100f, 350f), new Vector2(140f, 80f), "JUMP", HudStyle.Button, v => hud.JumpOn = v);
+        pause = HudBuilder.HoldButton("Pause", t, TopRight, new Vector2(-46f, -50f), new Vector2(64f, 64f), "II", HudStyle.Button, _ => { });
 
-        HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-356f, 164f), new Vector2(60f, 18f), "N2O", 14, HudStyle.Nitro);
-        hud.nitroBar = HudBuilder.Gauge("Nitro Bar", parent, BottomRight, Bottom, new Vector2(-356f, 30f), new Vector2(22f, 122f), HudStyle.Nitro, vertical: true);
-        HudBuilder.Label("Wheelie Label", parent, BottomLeft, Middle, new Vector2(354f, 164f), new Vector2(60f, 18f), "LIFT", 14, HudStyle.Wheelie);
-        hud.accelerateBar = HudBuilder.Gauge("Accelerate Bar", parent, BottomLeft, Bottom, new Vector2(354f, 30f), new Vector2(22f, 122f), HudStyle.Wheelie, vertical: true, fill: 0f);
+        // With keys or a pad, small hints stand in the buttons' places.
+        GameObject hints = HudBuilder.Layer("Key Hints", parent);
+        Transform h = hints.transform;
+        Vector2 chip = new(236f, 38f);
+        KeyHint[] keyHints =
+        [
+            HudBuilder.KeyHint("Throttle Hint", h, BottomRight, new Vector2(-134f, 40f), chip, GameAction.Throttle, "GAS"),
+            HudBuilder.KeyHint("Nitro Hint", h, BottomRight, new Vector2(-134f, 84f), chip, GameAction.Nitro, "NITRO"),
+            HudBuilder.KeyHint("Jump Hint", h, BottomRight, new Vector2(-134f, 128f), chip, GameAction.Jump, "JUMP"),
+            HudBuilder.KeyHint("Brake Hint", h, BottomLeft, new Vector2(134f, 40f), chip, GameAction.Brake, "BRAKE"),
+            HudBuilder.KeyHint("Special Hint", h, BottomLeft, new Vector2(134f, 84f), chip, GameAction.Special, "SPECIAL"),
+            HudBuilder.KeyHint("Wheelie Hint", h, BottomLeft, new Vector2(134f, 128f), chip, GameAction.Wheelie, "WHEELIE"),
+            HudBuilder.KeyHint("Pause Hint", h, TopRight, new Vector2(-52f, -50f), new Vector2(88f, 64f), GameAction.Pause, "PAUSE", stacked: true),
+        ];
+        HudControlsView view = parent.gameObject.AddComponent<HudControlsView>();
+        view.touchButtons = touch.GetComponent<CanvasGroup>();
+        view.hints = hints.GetComponent<CanvasGroup>();
+        view.keyHints = keyHints;
+
+        HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-525f, 170f), new Vector2(70f, 26f), "N2O", 22, HudStyle.Nitro);
+        hud.nitroBar = HudBuilder.Gauge("Nitro Bar", parent, BottomRight, Bottom, new Vector2(-525f, 30f), new Vector2(22f, 122f), HudStyle.Nitro, vertical: true);
+        HudBuilder.Label("Wheelie Label", parent, BottomLeft, Middle, new Vector2(278f, 170f), new Vector2(70f, 26f), "LIFT", 22, HudStyle.Wheelie);
+        hud.accelerateBar = HudBuilder.Gauge("Accelerate Bar", parent, BottomLeft, Bottom, new Vector2(278f, 30f), new Vector2(22f, 122f), HudStyle.Wheelie, vertical: true, fill: 0f);
 
         HudKeys keys = parent.gameObject.AddComponent<HudKeys>();
         keys.hud = hud;
@@ -251,7 +284,7 @@ public static class InGameScene
         HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
             () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnPauseStore));
         HudBuilder.MenuButton("Settings", panel, Top, new Vector2(92f, -316f), new Vector2(176f, 52f), "SETTINGS", HudStyle.Button,
-            () => ScreenLinks.Open(LevelManager.CONFIGURATION_SCENE, hud.OnConfig));
+            hud.OnConfig);
         Button mute = HudBuilder.MenuButton("Music", panel, Top, new Vector2(0f, -378f), size, "MUSIC", HudStyle.Button, hud.OnMuteUnMuteMusic);
         Image icon = HudBuilder.Rect("Music Icon", mute, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(26f, 26f)).gameObject.AddComponent<Image>();
         icon.raycastTarget = false;
@@ -271,7 +304,7 @@ public static class InGameScene
             levels.Select();
         };
         focus.onBack.AddListener(stay);
-        HudBuilder.Label("Question", panel, Top, Top, new Vector2(0f, -92f), new Vector2(420f, 30f), "This race's progress is lost.", 20, HudStyle.LabelColor, bold: false);
+        HudBuilder.Label("Question", panel, Top, Top, new Vector2(0f, -92f), new Vector2(420f, 30f), "This race's progress is lost.", 22, HudStyle.LabelColor, bold: false);
         HudBuilder.MenuButton("Yes", panel, Top, new Vector2(-92f, -176f), new Vector2(176f, 56f), "LEAVE", HudStyle.Brake,
             () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnConfirmExit));
         focus.firstSelected = HudBuilder.MenuButton("No", panel, Top, new Vector2(92f, -176f), new Vector2(176f, 56f), "STAY", HudStyle.Button, stay);
@@ -280,12 +313,13 @@ public static class InGameScene
 
     static GameObject BuildDeath(InGameUI hud, Canvas canvas)
     {
-        GameObject layer = Modal("Dead Canvas", canvas, "", 300f, out Image panel, out FocusGroup focus);
+        GameObject layer = Modal("Dead Canvas", canvas, "", 340f, out Image panel, out FocusGroup focus);
         hud.deadTitle = panel.transform.Find("Title")?.GetComponent<Text>();
-        HudBuilder.Label("Hint", panel, Top, Top, new Vector2(0f, -96f), new Vector2(420f, 30f), "Try again: the road is waiting.", 20, HudStyle.LabelColor, bold: false);
-        focus.firstSelected = HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -156f), new Vector2(360f, 56f), "RESTART", HudStyle.Throttle, hud.OnDeadRestart);
+        hud.deadReason = HudBuilder.Label("Reason", panel, Top, Top, new Vector2(0f, -92f), new Vector2(430f, 30f), "", 22, HudStyle.TextColor, bold: false);
+        hud.deadHint = HudBuilder.Label("Hint", panel, Top, Top, new Vector2(0f, -124f), new Vector2(430f, 30f), "", 22, HudStyle.LabelColor, bold: false);
+        focus.firstSelected = HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -192f), new Vector2(360f, 56f), "RESTART", HudStyle.Throttle, hud.OnDeadRestart);
         Action levels = () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnDeadMenu);
-        HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -224f), new Vector2(360f, 52f), "LEVELS", HudStyle.Button, levels);
+        HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -262f), new Vector2(360f, 52f), "LEVELS", HudStyle.Button, levels);
         // Back out of a lost race is the way to the levels.
         focus.onBack.AddListener(levels);
         return layer;

@@ -1,6 +1,4 @@
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Scenes;

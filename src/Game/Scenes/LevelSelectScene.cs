@@ -1,10 +1,10 @@
 using System.Globalization;
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Presentation;
-using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Scenes;

@@ -1,6 +1,6 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Scenes;

@@ -47,7 +47,7 @@ public static class StatsScene
         for (int i = 0; i < names.Length; i++)
         {
             float y = -66f - i * 38f;
-            HudBuilder.Label(names[i] + " Label", c, topLeft, topLeft, new Vector2(40f, y), new Vector2(300f, 32f), names[i], 20, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            HudBuilder.Label(names[i] + " Label", c, topLeft, topLeft, new Vector2(40f, y), new Vector2(300f, 32f), names[i], 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
             outlines[i] = HudBuilder.Label(names[i] + " Outline", c, topLeft, topLeft, new Vector2(282f, y - 2f), new Vector2(180f, 32f), "", 24, HudStyle.OutlineColor, TextAnchor.MiddleRight);
             values[i] = HudBuilder.Label(names[i] + " Value", c, topLeft, topLeft, new Vector2(280f, y), new Vector2(180f, 32f), "", 24, HudStyle.TextColor, TextAnchor.MiddleRight);
         }
@@ -65,9 +65,9 @@ public static class StatsScene
         (ui.timeCheck, ui.timeObjective) = Objective(c, 0, "TIME UNDER");
         (ui.coinCheck, ui.coinObjective) = Objective(c, 1, "MONEY AT LEAST");
         (ui.comboCheck, ui.comboObjective) = Objective(c, 2, "COMBO AT LEAST");
-        HudBuilder.Label("Marks Label", c, topLeft, topLeft, new Vector2(540f, -206f), new Vector2(200f, 30f), "MARKS", 20, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label("Marks Label", c, topLeft, topLeft, new Vector2(540f, -206f), new Vector2(200f, 30f), "MARKS", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         (ui.countSkull, _) = HudBuilder.Number("Marks", c, topLeft, new Vector2(940f, -221f), 26f, AtlasText.WriteMode.Left, HudStyle.Gold);
-        HudBuilder.Label("Bank Label", c, topLeft, topLeft, new Vector2(540f, -244f), new Vector2(200f, 30f), "BANK", 20, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label("Bank Label", c, topLeft, topLeft, new Vector2(540f, -244f), new Vector2(200f, 30f), "BANK", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         (ui.totalCoins, _) = HudBuilder.Number("Total Coins", c, topLeft, new Vector2(940f, -259f), 26f, AtlasText.WriteMode.Left, HudStyle.TextColor);
 
         HudBuilder.MenuButton("Restart", c, new Vector2(0.5f, 0f), new Vector2(-130f, 50f), new Vector2(220f, 60f), "RESTART", HudStyle.Button, ui.OnRestart);
@@ -96,7 +96,7 @@ public static class StatsScene
         check.onColor = HudStyle.Good;
         check.offColor = HudStyle.Bad;
         check.SetSprite(false);
-        HudBuilder.Label(label + " Label", card, topLeft, topLeft, new Vector2(580f, y), new Vector2(220f, 32f), label, 20, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label(label + " Label", card, topLeft, topLeft, new Vector2(580f, y), new Vector2(220f, 32f), label, 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         Text objective = HudBuilder.Label(label + " Value", card, topLeft, topLeft, new Vector2(780f, y), new Vector2(160f, 32f), "", 22, HudStyle.TextColor, TextAnchor.MiddleRight);
         return (check, objective);
     }

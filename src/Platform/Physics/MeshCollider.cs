@@ -25,7 +25,7 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>Builds the mesh from arrays here and now (use <see cref="CollisionMesh.Create"/> off the main thread).</summary>
+    /// <summary>Builds the mesh from arrays here and now (use <see cref="CollisionMesh.Create(ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/> off the main thread).</summary>
     public void SetMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices) => sharedMesh = CollisionMesh.Create(vertices, indices);
 
     internal override (Vector3 center, Vector3 extents) LocalBox()

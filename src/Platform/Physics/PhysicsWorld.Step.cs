@@ -1,9 +1,8 @@
-using Jitter2;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
-using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Laneweaver.Platform;

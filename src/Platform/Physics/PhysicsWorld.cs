@@ -1,9 +1,9 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Laneweaver.Platform;

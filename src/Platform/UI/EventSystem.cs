@@ -64,9 +64,6 @@ public static class EventSystem
     /// <summary>Seconds between the moves of a held direction after the first repeat.</summary>
     public static float repeatInterval { get; set; } = 0.11f;
 
-    /// <summary>How far the left stick must lean to move the focus.</summary>
-    public const float STICK_THRESHOLD = 0.5f;
-
     /// <summary>
     /// The focused control: the one that arrow keys, the d-pad and Return (or the south face
     /// button) act on; null when none (the race HUD never focuses, so its keys stay the rider's).
@@ -287,50 +284,51 @@ public static class EventSystem
         SetSelectedGameObject(s.gameObject);
     }
 
+    /// <summary>
+    /// Where the menus read their moves, presses and backs: arrows, the d-pad and the left stick,
+    /// Return and the south button, Escape and the east button, unless the game installs its
+    /// own (its binding table).
+    /// </summary>
+    public static IUiNavigation navigation { get; set; } = DefaultNavigation.Instance;
+
     /// <summary>The direction asked for this frame: a fresh press at once, a held one after the repeat delay.</summary>
     static Vector2 MoveDirection()
     {
+        IUiNavigation nav = navigation;
         Vector2 pressed = Vector2.Zero;
-        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.GamepadDpadUp))
+        if (nav.Pressed(UiCommand.Up))
         {
             pressed = Vector2.UnitY;
         }
-        else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.GamepadDpadDown))
+        else if (nav.Pressed(UiCommand.Down))
         {
             pressed = -Vector2.UnitY;
         }
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadDpadLeft))
+        else if (nav.Pressed(UiCommand.Left))
         {
             pressed = -Vector2.UnitX;
         }
-        else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadDpadRight))
+        else if (nav.Pressed(UiCommand.Right))
         {
             pressed = Vector2.UnitX;
         }
 
         Vector2 held = Vector2.Zero;
-        float sx = Input.GetAxis(GamepadAxis.LeftX);
-        float sy = Input.GetAxis(GamepadAxis.LeftY);
-        if (Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.GamepadDpadUp))
+        if (nav.Held(UiCommand.Up))
         {
             held = Vector2.UnitY;
         }
-        else if (Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.GamepadDpadDown))
+        else if (nav.Held(UiCommand.Down))
         {
             held = -Vector2.UnitY;
         }
-        else if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.GamepadDpadLeft))
+        else if (nav.Held(UiCommand.Left))
         {
             held = -Vector2.UnitX;
         }
-        else if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.GamepadDpadRight))
+        else if (nav.Held(UiCommand.Right))
         {
             held = Vector2.UnitX;
-        }
-        else if (MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) >= STICK_THRESHOLD)
-        {
-            // The pad reports its stick y down-positive.
-            held = MathF.Abs(sx) >= MathF.Abs(sy) ? new Vector2(MathF.Sign(sx), 0f) : new Vector2(0f, -MathF.Sign(sy));
         }
 
         if (pressed != Vector2.Zero)
@@ -367,8 +365,8 @@ public static class EventSystem
     static void Navigate()
     {
         Vector2 dir = MoveDirection();
-        bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadSouth);
-        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast);
+        bool submit = navigation.Pressed(UiCommand.Submit);
+        bool back = navigation.Pressed(UiCommand.Back);
         FocusGroup? group = currentGroup;
 
         GameObject? selected = currentSelectedGameObject;
@@ -678,6 +676,7 @@ public static class EventSystem
 
     internal static void Reset()
     {
+        navigation = DefaultNavigation.Instance;
         s_selected = null;
         s_groups.Clear();
         s_heldDir = Vector2.Zero;

@@ -1,6 +1,7 @@
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Traffic;
 
 namespace Laneweaver.Gameplay.Tests.Core;
 
@@ -31,5 +32,18 @@ public sealed class BootstrapTests : GameTest
         }
         Assert.Equal(2, Hermes.Count);
         Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AProcessReset_ForgetsTheLastRacesTraffic()
+    {
+        // A world reset drops the cars without disabling them, so their stage entries outlive them.
+        GameObstacle.onStage.Add(new GameObstacle { gameObject = new GameObject("stale car") });
+        GameLoop.Reset();
+
+        Bootstrap.ResetProcessState();
+
+        Assert.Empty(GameObstacle.onStage);
+        Assert.Null(EnemySpawner.Instance);
     }
 }

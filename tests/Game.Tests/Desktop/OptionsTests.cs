@@ -1,5 +1,4 @@
 using Laneweaver.Desktop;
-using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Gameplay.Tests.Desktop;
 

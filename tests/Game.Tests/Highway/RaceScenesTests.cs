@@ -1,6 +1,6 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Gameplay.Tests.Highway;

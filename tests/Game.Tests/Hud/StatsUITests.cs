@@ -1,4 +1,3 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Profile;

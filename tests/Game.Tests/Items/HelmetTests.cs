@@ -1,6 +1,6 @@
 using Laneweaver.Gameplay.Items;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Tests.Items;
 

@@ -1,7 +1,7 @@
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Items;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Tests.Riding;
 
 namespace Laneweaver.Gameplay.Tests.Items;

@@ -1,6 +1,5 @@
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Items;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Tests.Riding;
 
 namespace Laneweaver.Gameplay.Tests.Items;

@@ -1,8 +1,8 @@
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Items;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Tests.Riding;
 using Laneweaver.Gameplay.Track;

@@ -178,6 +178,20 @@ public sealed class HomeTests : GameTest
     }
 
     [Fact]
+    public void Menus_Sound_OnceForEachFocusMove_AndForEachPress()
+    {
+        AudioClip blip = AudioClip.Create("blip", new float[4800], 1, 48000);
+        AudioEvents.Define(new AudioEvent("UIHover", blip));
+        AudioEvents.Define(new AudioEvent("UIClick", blip));
+        int before = SoftwareMixer.activeVoiceCount;
+        Press(KeyCode.DownArrow); // Play → Settings (the store is not in this build)
+        Assert.Equal(before + 1, SoftwareMixer.activeVoiceCount);
+        Press(KeyCode.Return);
+        Assert.Equal(before + 2, SoftwareMixer.activeVoiceCount);
+        Assert.True(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+    }
+
+    [Fact]
     public void Rate_OpensTheGamesPage_WithTheSystemOpener_AndSaysWhenThereIsNone()
     {
         var opened = new List<string>();

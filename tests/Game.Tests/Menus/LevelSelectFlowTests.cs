@@ -2,7 +2,6 @@ using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Profile;
-using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Gameplay.Tests.Menus;
 

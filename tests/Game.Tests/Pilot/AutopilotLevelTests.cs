@@ -1,11 +1,8 @@
-using Laneweaver.Gameplay.Riding;
-using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Tests.Riding;
 using Laneweaver.Gameplay.Track;
-using Laneweaver.Gameplay.Traffic;
 
 namespace Laneweaver.Gameplay.Tests.Pilot;
 

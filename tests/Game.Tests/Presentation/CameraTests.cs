@@ -1,4 +1,3 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Tests.Riding;
 

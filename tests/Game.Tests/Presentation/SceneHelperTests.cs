@@ -1,7 +1,6 @@
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Tests.Riding;
-using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Tests.Presentation;
 

@@ -1,6 +1,5 @@
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Pilot;
 using Laneweaver.Gameplay.Riding;
 

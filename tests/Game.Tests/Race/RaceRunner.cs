@@ -1,9 +1,8 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Gameplay.Tests.Race;

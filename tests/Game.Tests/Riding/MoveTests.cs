@@ -1,5 +1,4 @@
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Tests.Riding;
 

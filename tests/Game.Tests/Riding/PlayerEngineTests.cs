@@ -1,5 +1,5 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Presentation;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Tests.Riding;
 

@@ -1,5 +1,4 @@
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Profile;
 
 namespace Laneweaver.Gameplay.Tests.Riding;

@@ -1,10 +1,7 @@
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Pilot;
 using Laneweaver.Gameplay.Presentation;
-using Laneweaver.Gameplay.Highway;
-using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Track;
 using Laneweaver.Gameplay.Traffic;
 

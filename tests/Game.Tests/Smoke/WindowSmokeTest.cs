@@ -1,20 +1,16 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Laneweaver.Gameplay.Tests.Smoke;
 
 /// <summary>
 /// Starts the real program in a window for a couple of seconds of the demo and of a race, and checks
 /// what came out: a picture with a sky above and a road below, and a report that parses. Needs a display
-/// (CI runs the tests under xvfb-run); without one it says so and passes.
+/// (CI runs the tests under xvfb-run); without one those tests report themselves skipped.
 /// </summary>
-public sealed class WindowSmokeTest(ITestOutputHelper output)
+public sealed class WindowSmokeTest
 {
     const int FRAMES = 120;
-
-    static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static (int exitCode, string stdout, string stderr) RunDesktop(IDictionary<string, string?>? environment, params string[] args)
     {
@@ -48,16 +44,11 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    [Theory]
+    [DisplayTheory]
     [InlineData("--scene", "demo")]
     [InlineData("--level", "DesertRun")]
     public void Scene_RunsInAWindow_AndLeavesAPictureAndAReport(string flag, string scene)
     {
-        if (!HasDisplay)
-        {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run.");
-            return;
-        }
         string dir = Directory.CreateTempSubdirectory("laneweaver-smoke").FullName;
         string shot = Path.Combine(dir, "demo.png");
         string report = Path.Combine(dir, "report.json");
@@ -122,14 +113,9 @@ public sealed class WindowSmokeTest(ITestOutputHelper output)
             (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
+    [DisplayFact]
     public void AReportOnStandardOutput_IsTheJsonAlone()
     {
-        if (!HasDisplay)
-        {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run.");
-            return;
-        }
         (int code, string stdout, string stderr) = RunDesktop(null, "--scene", "demo", "--frames", "5", "--report", "-");
         Assert.True(code == 0, $"exit {code}\n{stderr}");
         using JsonDocument doc = JsonDocument.Parse(stdout);

@@ -1,8 +1,4 @@
-using Laneweaver.Gameplay.Content;
-using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Highway;
-using Laneweaver.Gameplay.Presentation;
-using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Tests.Highway;
 using Laneweaver.Gameplay.Track;
 using RoadComponent = Laneweaver.Gameplay.Highway.Road;

@@ -1,5 +1,5 @@
-using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Tests.Track;

@@ -1,5 +1,3 @@
-using Laneweaver.Gameplay.Content;
-using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Track;
 
 namespace Laneweaver.Gameplay.Tests.Track;

@@ -1,4 +1,3 @@
-using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Tests.Highway;
 using Laneweaver.Gameplay.Track;
 

@@ -1,9 +1,6 @@
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Riding;
-using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Scenes;
-using Laneweaver.Gameplay.Traffic;
 using RoadComponent = Laneweaver.Gameplay.Highway.Road;
 
 namespace Laneweaver.Gameplay.Tests.Track;

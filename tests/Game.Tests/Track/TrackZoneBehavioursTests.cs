@@ -1,6 +1,4 @@
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Presentation;
-using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Tests.Highway;
 using Laneweaver.Gameplay.Track;
 

@@ -1,7 +1,7 @@
-using Laneweaver.Gameplay.Riding;
-using Bike = Laneweaver.Gameplay.Riding.Player;
 using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Traffic;
+using Bike = Laneweaver.Gameplay.Riding.Player;
 
 namespace Laneweaver.Gameplay.Tests.Traffic;
 

@@ -1,6 +1,4 @@
-using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Riding;
-using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Track;
 using Laneweaver.Gameplay.Traffic;
 using Bike = Laneweaver.Gameplay.Riding.Player;

@@ -1,5 +1,5 @@
-using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Highway;
+using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Traffic;
 
 namespace Laneweaver.Gameplay.Tests.Traffic;

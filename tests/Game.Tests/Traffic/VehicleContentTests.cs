@@ -1,6 +1,5 @@
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Tests.Track;
 using Laneweaver.Gameplay.Track;

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Laneweaver.Platform.Tests.Core;
 
 public sealed class LifecycleTests : WorldTest

@@ -1,4 +1,3 @@
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Highway;
 
 namespace Laneweaver.Gameplay.Track;

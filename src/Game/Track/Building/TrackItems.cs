@@ -1,9 +1,6 @@
-using Laneweaver.Gameplay.Riding;
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Items;
-using Laneweaver.Gameplay.Highway;
-using Laneweaver.Gameplay.Scenes;
+using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Track;
 

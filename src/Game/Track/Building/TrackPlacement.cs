@@ -1,5 +1,3 @@
-using Laneweaver.Gameplay.Content;
-
 namespace Laneweaver.Gameplay.Track;
 
 /// <summary>Where one gate or zone of a track stands: a pose, the box it fills, and the data it came from.</summary>

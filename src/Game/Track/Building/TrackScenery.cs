@@ -1,5 +1,4 @@
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Highway;
 
 namespace Laneweaver.Gameplay.Track;

@@ -1,7 +1,5 @@
-using System.Globalization;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
-using Laneweaver.Gameplay.Highway;
 
 namespace Laneweaver.Gameplay.Track;
 

@@ -25,6 +25,7 @@ public static class TrackZoneKinds
     public const string OBSTACLE = "obstacle";
     public const string ITEMS = "items";
     public const string PROPS = "props";
+    public const string HINT = "hint";
 
     /// <summary>Reads a zone's params (every member read, so unknown keys are refused after); roadLength is the track's.</summary>
     public delegate object? ParamsReader(ContentObject parameters, TrackZone zone, float roadLength);
@@ -46,6 +47,7 @@ public static class TrackZoneKinds
         (OBSTACLE, RoadworksZoneSettings.Read),
         (ITEMS, ItemZoneSettings.Read),
         (PROPS, PropZoneSettings.Read),
+        (HINT, Core.TutorialHintSettings.Read),
     ];
 
     public static readonly string[] All = Array.ConvertAll(s_kinds, k => k.kind);

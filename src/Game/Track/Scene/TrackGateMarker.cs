@@ -1,5 +1,3 @@
-using Laneweaver.Gameplay.Content;
-
 namespace Laneweaver.Gameplay.Track;
 
 /// <summary>Marks a gate object (checkpoint or finish) with the data it was built from.</summary>

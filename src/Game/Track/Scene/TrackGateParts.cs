@@ -1,5 +1,3 @@
-using Laneweaver.Gameplay.Highway;
-
 namespace Laneweaver.Gameplay.Track;
 
 /// <summary>

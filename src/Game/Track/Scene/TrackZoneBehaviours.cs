@@ -1,4 +1,3 @@
-using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Presentation;
 
 namespace Laneweaver.Gameplay.Track;

@@ -1,5 +1,3 @@
-using Laneweaver.Gameplay.Content;
-
 namespace Laneweaver.Gameplay.Track;
 
 /// <summary>

@@ -1,0 +1,165 @@
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Pilot;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Tests.Race;
+
+namespace Laneweaver.Gameplay.Tests.Hud;
+
+/// <summary>The race HUD as it lies over the picture: what it leaves visible and how small it writes.</summary>
+public sealed class HudLayoutTests : GameTest
+{
+    static readonly (int w, int h)[] Sizes = [(640, 360), (1280, 720), (1920, 1080), (2560, 1440), (1280, 1024), (3440, 1440)];
+
+    /// <summary>A rectangle in window pixels, y down.</summary>
+    readonly record struct Box(float xMin, float yMin, float xMax, float yMax)
+    {
+        public bool Overlaps(Box o) => xMin < o.xMax && o.xMin < xMax && yMin < o.yMax && o.yMin < yMax;
+
+        public override string ToString() => $"[{xMin:0},{yMin:0} .. {xMax:0},{yMax:0}]";
+    }
+
+    static Box OnScreen(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        float s = Canvas.CurrentScaleFactor;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (Vector3 p in c)
+        {
+            x0 = MathF.Min(x0, p.X * s);
+            x1 = MathF.Max(x1, p.X * s);
+            y0 = MathF.Min(y0, Screen.height - p.Y * s);
+            y1 = MathF.Max(y1, Screen.height - p.Y * s);
+        }
+        return new Box(x0, y0, x1, y1);
+    }
+
+    /// <summary>The rider and bike as the race camera shows them.</summary>
+    static Box Rider()
+    {
+        Camera cam = Camera.main!;
+        Vector3 at = Player.Instance!.transform.position;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (MeshRenderer r in Player.Instance.GetComponentsInChildren<MeshRenderer>())
+        {
+            Bounds b = r.bounds;
+            // The bike and its rider; not what rides along far above it (a pickup's mark).
+            if (!r.enabled || Vector3.Distance(b.center, at) > 3f)
+            {
+                continue;
+            }
+            for (int i = 0; i < 8; i++)
+            {
+                Vector3 corner = new(i % 2 == 0 ? b.min.X : b.max.X, i / 2 % 2 == 0 ? b.min.Y : b.max.Y, i / 4 == 0 ? b.min.Z : b.max.Z);
+                Vector3 p = cam.WorldToScreenPoint(corner);
+                x0 = MathF.Min(x0, p.X);
+                x1 = MathF.Max(x1, p.X);
+                y0 = MathF.Min(y0, p.Y);
+                y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        return new Box(x0, y0, x1, y1);
+    }
+
+    static float Alpha(Graphic g)
+    {
+        float a = g.color.a;
+        for (Transform? t = g.transform; t is not null; t = t.parent)
+        {
+            CanvasGroup? group = t.gameObject.GetComponent<CanvasGroup>();
+            if (group is not null && group.enabled)
+            {
+                a *= group.alpha;
+            }
+        }
+        return a;
+    }
+
+    /// <summary>The race HUD's drawn pieces that sit still on the screen: gauges, the dial, hints and buttons (not the banners that come and go).</summary>
+    static IEnumerable<Graphic> Solid()
+    {
+        InGameUI hud = Component.FindObjectOfType<InGameUI>()!;
+        foreach (Graphic g in hud.controlsCanvas!.GetComponentsInChildren<Graphic>())
+        {
+            string n = g.gameObject.name;
+            if (n == "Swipe Area" || n.StartsWith("Bonus", StringComparison.Ordinal) || g.GetComponentInParent<InGamePoster>() is not null || Alpha(g) < 0.05f)
+            {
+                continue;
+            }
+            yield return g;
+        }
+    }
+
+    [Fact]
+    public void The_rider_stays_clear_of_the_hud_at_every_window_size_through_a_race_with_keys_or_mouse()
+    {
+        RaceRunner.Start("DesertRun", 2);
+        var pilot = new Autopilot();
+        int checks = 0;
+        for (int frame = 0; frame < 60 * 40 && Game.isPlaying; frame++)
+        {
+            pilot.Drive(RaceRunner.DT);
+            GameLoop.Tick(RaceRunner.DT);
+            if (frame % 20 != 0 || frame < 60)
+            {
+                continue;
+            }
+            // Every other check with the touch buttons up, as the mouse (or the setting) shows them.
+            PlayerPrefs.SetInt(HudControlsView.TOUCH_BUTTONS_KEY, frame % 40 == 0 ? 0 : 1);
+            GameLoop.Tick(RaceRunner.DT);
+            foreach ((int w, int h) in Sizes)
+            {
+                Screen.width = w;
+                Screen.height = h;
+                Box rider = Rider();
+                foreach (Graphic g in Solid())
+                {
+                    Box box = OnScreen(g.rectTransform);
+                    Assert.False(box.Overlaps(rider), $"{g.gameObject.name} {box} covers the rider {rider} at {w}x{h}, buttons {PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY)}, frame {frame}");
+                }
+                checks++;
+            }
+        }
+        Assert.True(checks > 300, $"only {checks} checks");
+    }
+
+    [Fact]
+    public void No_text_of_the_race_or_its_panels_or_the_results_is_under_11_pixels_at_640x360()
+    {
+        RaceRunner.Start("DesertRun", 1);
+        Screen.width = 640;
+        Screen.height = 360;
+        GameLoop.Tick(RaceRunner.DT);
+        InGameUI hud = Component.FindObjectOfType<InGameUI>()!;
+        hud.OnLevelDone();
+        GameLoop.TickUntil(() => Component.FindObjectOfType<StatsUI>() is not null, 120, RaceRunner.DT);
+        float scale = Canvas.CurrentScaleFactor;
+        Assert.Equal(0.5f, scale, 3);
+        var small = new List<string>();
+        int seen = 0;
+        foreach (Canvas canvas in Component.FindObjectsOfType<Canvas>())
+        {
+            foreach (Text t in canvas.GetComponentsInChildren<Text>(true))
+            {
+                seen++;
+                if (t.fontSize * scale < 11f)
+                {
+                    small.Add($"{t.gameObject.name} ({t.fontSize})");
+                }
+            }
+            foreach (AtlasText t in canvas.GetComponentsInChildren<AtlasText>(true))
+            {
+                seen++;
+                float glyph = (t.font?.characters['0']?.height ?? 0f) * t.scale;
+                if (glyph * scale < 11f)
+                {
+                    small.Add($"{t.gameObject.name} (glyphs {glyph:0})");
+                }
+            }
+        }
+        Assert.True(seen > 40, $"only {seen} texts");
+        Assert.True(small.Count == 0, string.Join(", ", small));
+    }
+}

@@ -1,0 +1,194 @@
+using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
+
+namespace Laneweaver.Gameplay.Tests.Menus;
+
+/// <summary>The settings screen by keys: display choices and remapped controls stored in the profile's file, and back after a restart.</summary>
+public sealed class SettingsTests : GameTest
+{
+    string PrefsFile => Path.Combine(TempDir, "preferences.json");
+
+    public SettingsTests()
+    {
+        PlayerPrefs.store = new FilePreferenceStore(PrefsFile);
+        StartHome();
+    }
+
+    static void StartHome()
+    {
+        StartupScene.Register(Levels("A", "B"), null, level: null);
+        SceneManager.LoadScene(StartupScene.NAME);
+        Tick(3);
+    }
+
+    static void Press(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Tick();
+        Input.SetKey(key, false);
+        Tick();
+    }
+
+    static string Focused => EventSystem.currentSelectedGameObject?.name ?? "";
+
+    static void OpenSettings()
+    {
+        LevelManager.LoadConfiguration();
+        Tick(2);
+        Assert.Equal("Display Tab", Focused);
+    }
+
+    static void OpenControls()
+    {
+        OpenSettings();
+        Press(KeyCode.RightArrow);
+        Press(KeyCode.RightArrow);
+        Assert.Equal("Controls Tab", Focused);
+    }
+
+    static KeyBinder Binder => Component.FindObjectOfType<KeyBinder>()!;
+
+    static KeyBinder.Slot Slot(GameAction action, int column) =>
+        Binder.slots.Single(s => s.action == action && s.device == (column < 2 ? InputDevice.Keyboard : InputDevice.Gamepad) && s.index == column % 2);
+
+    /// <summary>Focuses a remapping button and presses it with Return, as the keys would.</summary>
+    static void Prompt(GameAction action, int column)
+    {
+        Slot(action, column).button.Select();
+        Press(KeyCode.Return);
+        Assert.True(KeyBinder.IsCapturing);
+    }
+
+    [Fact]
+    public void DisplayChoicesAndRemappedKeys_SurviveARestart_AndApplyAtStart()
+    {
+        OpenSettings();
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Window Mode", Focused);
+        Press(KeyCode.RightArrow); // borderless
+        Assert.True(Screen.fullScreen);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.LeftArrow); // vsync off
+        Assert.False(Screen.vSync);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.LeftArrow); // unlimited → 144
+        Assert.Equal(144, Application.targetFrameRate);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.RightArrow); // 100 % → 110 %
+        Assert.Equal(1.1f, Screen.uiScale, 3);
+
+        // Controls: Nitro's first key becomes K.
+        Press(KeyCode.Q); // a tab back: from the first, round to the last
+        Assert.Equal("Race HUD Tab", Focused);
+        Press(KeyCode.E);
+        Press(KeyCode.E);
+        Press(KeyCode.E);
+        Assert.Equal("Controls Tab", Focused);
+        Prompt(GameAction.Nitro, 0);
+        Press(KeyCode.K);
+        Assert.False(KeyBinder.IsCapturing);
+        Assert.Equal("K", Slot(GameAction.Nitro, 0).label.text);
+        Press(KeyCode.Escape);
+        Tick();
+        Assert.False(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+        Application.NotifyQuitting(); // closing the window saves
+
+        // A new run on the same file.
+        FreshProcess();
+        PlayerPrefs.store = new FilePreferenceStore(PrefsFile);
+        Screen.fullScreen = false;
+        StartHome();
+        Assert.True(Screen.fullScreen);
+        Assert.False(Screen.vSync);
+        Assert.Equal(144, Application.targetFrameRate);
+        Assert.Equal(1.1f, Screen.uiScale, 3);
+        Assert.Equal(InputBinding.Of(KeyCode.K), InputBindings.Current.Primary(GameAction.Nitro, InputDevice.Keyboard));
+        Assert.Equal(InputBinding.Of(KeyCode.LeftShift), InputBindings.Defaults(GameAction.Nitro)[0]);
+    }
+
+    [Fact]
+    public void ACommandLineWindowMode_HoldsOverTheStoredOne()
+    {
+        DisplaySettings.Borderless = true;
+        DisplaySettings.KeepWindowMode = true;
+        Screen.fullScreen = false;
+        DisplaySettings.Apply();
+        Assert.False(Screen.fullScreen);
+    }
+
+    [Theory]
+    [InlineData(DisplaySettings.FRAME_CAP_KEY, 75, 0)]
+    [InlineData(DisplaySettings.UI_SCALE_KEY, 400, 100)]
+    public void AStoredValueNotOffered_ReadsAsItsDefault_WithAWarning(string key, int stored, int expected)
+    {
+        PlayerPrefs.SetInt(key, stored);
+        int read = key == DisplaySettings.FRAME_CAP_KEY ? DisplaySettings.FrameCap : DisplaySettings.UiScale;
+        Assert.Equal(expected, read);
+        Assert.True(Log.Contains(LogLevel.Warning, key));
+    }
+
+    [Fact]
+    public void Prompt_ShowsAClash_EscapeCancels_BackspaceClears_AndThePadsBIsAnAnswer()
+    {
+        OpenControls();
+        KeyBinder binder = Binder;
+
+        // W already drives the throttle: bound anyway, and both show red.
+        Prompt(GameAction.Nitro, 0);
+        Assert.Contains("NITRO", binder.promptText!.text, StringComparison.Ordinal);
+        Press(KeyCode.W);
+        Assert.Equal("W IS ALSO THROTTLE", binder.status!.text);
+        Assert.Equal(HudStyle.Brake, Slot(GameAction.Nitro, 0).face.color);
+        Assert.Equal(HudStyle.Brake, Slot(GameAction.Throttle, 0).face.color);
+
+        // Escape leaves the binding, and the settings stay open.
+        Prompt(GameAction.Nitro, 0);
+        Press(KeyCode.Escape);
+        Assert.False(KeyBinder.IsCapturing);
+        Assert.Equal("W", Slot(GameAction.Nitro, 0).label.text);
+        Assert.True(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+        Assert.Equal(GameStatus.Configuration, Game.status);
+
+        // Backspace clears the slot; the throttle is alone on W again.
+        Prompt(GameAction.Nitro, 0);
+        Press(KeyCode.Backspace);
+        Assert.Equal("-", Slot(GameAction.Nitro, 0).label.text);
+        Assert.Equal(HudStyle.Button, Slot(GameAction.Throttle, 0).face.color);
+
+        // On a pad slot the east button (the menus' back) binds like any other.
+        Prompt(GameAction.Special, 2);
+        Press(KeyCode.GamepadEast);
+        Assert.False(KeyBinder.IsCapturing);
+        Assert.Equal(InputBinding.Of(KeyCode.GamepadEast), InputBindings.Current.Primary(GameAction.Special, InputDevice.Gamepad));
+        Assert.True(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+
+        // A stick pushed from rest binds its direction.
+        Prompt(GameAction.Jump, 2);
+        Input.SetAxis(GamepadAxis.RightY, -0.9f);
+        Tick();
+        Input.SetAxis(GamepadAxis.RightY, 0f);
+        Tick();
+        Assert.Equal(InputBinding.OfAxis(GamepadAxis.RightY, -1), InputBindings.Current.Primary(GameAction.Jump, InputDevice.Gamepad));
+
+        binder.OnResetDefaults();
+        Assert.True(InputBindings.Current.IsDefault(GameAction.Nitro));
+        Assert.Equal("SHIFT", Slot(GameAction.Nitro, 0).label.text);
+    }
+
+    [Fact]
+    public void Prompt_GivesUp_AfterItsTime_ChangingNothing()
+    {
+        OpenControls();
+        Prompt(GameAction.Brake, 0);
+        for (int f = 0; f < (KeyBinder.PROMPT_SECONDS + 1f) * 60f; f++)
+        {
+            Tick();
+        }
+        Assert.False(KeyBinder.IsCapturing);
+        Assert.True(InputBindings.Current.IsDefault(GameAction.Brake));
+    }
+}

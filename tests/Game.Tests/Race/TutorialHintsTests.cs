@@ -1,0 +1,58 @@
+using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Pilot;
+
+namespace Laneweaver.Gameplay.Tests.Race;
+
+/// <summary>The tutorial teaches along its road: each lesson at its zone, naming the keys of the device in use.</summary>
+public sealed class TutorialHintsTests : GameTest
+{
+    static TutorialHints Hints => Component.FindObjectOfType<TutorialHints>()!;
+
+    [Fact]
+    public void Each_lesson_shows_at_its_zone_in_order_and_steps_aside_once_done()
+    {
+        RaceRunner.Start(TutorialLevel.LEVEL_NAME, 1);
+        var shown = new List<TutorialLesson>();
+        bool sawDone = false;
+        var pilot = new Autopilot();
+        for (int frame = 0; frame < 60 * 120 && Game.isPlaying; frame++)
+        {
+            pilot.Drive(RaceRunner.DT);
+            GameLoop.Tick(RaceRunner.DT);
+            if (Hints.Showing is TutorialLesson lesson && (shown.Count == 0 || shown[^1] != lesson))
+            {
+                shown.Add(lesson);
+            }
+            sawDone |= Hints.Done;
+        }
+        Assert.Equal(GameStatus.LevelDone, Game.status);
+        Assert.Equal([TutorialLesson.Throttle, TutorialLesson.Steer, TutorialLesson.Nitro, TutorialLesson.Jump, TutorialLesson.Wheelie, TutorialLesson.Brake], shown);
+        // The autopilot holds the throttle from the start: that lesson is learnt, and says so.
+        Assert.True(sawDone);
+        Assert.Null(Hints.Showing);
+    }
+
+    [Fact]
+    public void The_hint_names_the_bound_key_of_the_device_the_player_uses()
+    {
+        RaceRunner.Start(TutorialLevel.LEVEL_NAME, 1);
+        GameLoop.Tick(RaceRunner.DT);
+        Assert.Equal(TutorialLesson.Throttle, Hints.Showing);
+        Assert.Equal(InputBindings.Current.Hint(GameAction.Throttle, InputDevice.Keyboard), Hints.keys!.text);
+
+        Input.SetKey(KeyCode.GamepadNorth, true);
+        for (int i = 0; i < 3; i++)
+        {
+            InputActions.BeforeTick(RaceRunner.DT);
+            GameLoop.Tick(RaceRunner.DT);
+        }
+        Assert.Equal(InputDevice.Gamepad, InputActions.LastDevice);
+        Assert.Equal(InputBindings.Current.Hint(GameAction.Throttle, InputDevice.Gamepad), Hints.keys!.text);
+
+        // A remapped throttle is what the lesson names.
+        InputBindings.Current.Bind(GameAction.Throttle, InputDevice.Gamepad, 0, InputBinding.Of(KeyCode.GamepadRightShoulder));
+        GameLoop.Tick(RaceRunner.DT);
+        Assert.Equal(InputBinding.Of(KeyCode.GamepadRightShoulder).Label, Hints.keys.text);
+    }
+}
