@@ -76,6 +76,11 @@ internal sealed class DesktopHost
             RunReport.Set("meshUploads", renderer.meshUploads);
             RunReport.Set("meshPreloadMs", Math.Round(renderer.preloadMs, 1));
             exitCode = FinishReport();
+            if (Application.failure is string failure)
+            {
+                Console.Error.WriteLine($"Laneweaver stopped: {failure}");
+                exitCode = 1;
+            }
             DesktopHooks.Shutdown();
             renderer.Dispose();
             batch.Dispose();

@@ -32,7 +32,7 @@ public static class Program
             RaceScenes.RegisterAll(content);
             string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
             StartupScene.Register(content.levels, content.audio, options.Level, options.Seed, frontEnd);
-            LevelSelectScene.Register(content.levels, content.audio);
+            LevelSelectScene.Register(content.levels, content.audio, prepare: true);
             LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
             HomeScene.RateAddress = content.app.pageAddress;
         }

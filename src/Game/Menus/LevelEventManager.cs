@@ -153,6 +153,7 @@ public sealed class LevelEventManager : Behaviour, IPointerClickHandler
         }
         Glide();
         Hover();
+        Scenes.LevelSelectScene.Opened();
     }
 
     /// <summary>Selects the open level before (−1) or after (+1) the selected one, and glides there.</summary>

@@ -27,7 +27,7 @@ public static class LevelMarkerModels
 
     public static Material Painted => s_painted ??= new Material(ShaderKind.Lit) { name = "Marker Painted" };
     public static Material Glow => s_glow ??= new Material(ShaderKind.Unlit) { name = "Marker Glow" };
-    public static Material MarkOff => s_markOff ??= new Material(ShaderKind.Lit) { name = "Mark Off", color = new Color(0.2f, 0.22f, 0.27f) };
+    public static Material MarkOff => s_markOff ??= new Material(ShaderKind.Lit) { name = "Mark Off", color = new Color(0.36f, 0.38f, 0.44f) };
     public static Material MarkOn => s_markOn ??= new Material(ShaderKind.Lit) { name = "Mark On", color = new Color(0.96f, 0.95f, 0.9f) };
     public static Material MarkGold => s_markGold ??= new Material(ShaderKind.Lit) { name = "Mark Gold", color = new Color(1f, 0.76f, 0.16f) };
     public static Material GoldBlock => s_goldBlock ??= new Material(ShaderKind.Lit) { name = "Gold Block", color = new Color(1f, 0.78f, 0.2f) };

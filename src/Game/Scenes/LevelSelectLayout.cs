@@ -57,6 +57,28 @@ public sealed class LevelSelectLayout
     public Vector3[] path = [];
     public Vector3[] pathForward = [];
 
+    /// <summary>
+    /// Starts making the layout on a worker thread, so the first visit finds it ready (the game
+    /// calls this at start-up, while the home screen shows).
+    /// </summary>
+    public static Task Prepare(Level[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        Level[] copy = [.. levels];
+        return Task.Run(() =>
+        {
+            try
+            {
+                For(copy);
+            }
+            catch (Exception e)
+            {
+                // The scene makes it again when it opens, and reports what goes wrong there.
+                Log.Warning($"The level select's road could not be made ahead: {e.Message}");
+            }
+        });
+    }
+
     /// <summary>The layout of a catalogue, made on first use and kept while the themes stay the same.</summary>
     public static LevelSelectLayout For(Level[] levels)
     {

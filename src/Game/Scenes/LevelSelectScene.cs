@@ -23,8 +23,9 @@ public static class LevelSelectScene
     /// <summary>Scroll list units per metre of path: a wheel step (40 units) travels about 11 m.</summary>
     public const float UNITS_PER_METRE = 3.5f;
 
-    public static readonly Vector3 CameraOffset = new(1.6f, 6.2f, -15f);
-    public static readonly Vector3 CameraLook = new(-0.6f, 2.8f, 4f);
+    public static readonly Vector3 CameraOffset = new(0.6f, 6.2f, -15f);
+    // Looking a little right of the marker keeps it clear of the card on the right.
+    public static readonly Vector3 CameraLook = new(3.2f, 2.6f, 4f);
 
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 TopLeft = new(0f, 1f);
@@ -37,15 +38,35 @@ public static class LevelSelectScene
     public const float CARD_OUT_X = 460f;
     public const float SLIDE_SECONDS = 0.3f;
 
-    public static void Register(Level[] levels, MusicCatalogue? audio = null)
+    static System.Diagnostics.Stopwatch? s_opening;
+
+    /// <summary>Called once the scene has started: how long opening it took goes into the run report.</summary>
+    internal static void Opened()
+    {
+        if (s_opening is null)
+        {
+            return;
+        }
+        RunReport.Set("levelSelectOpenMs", Math.Round(s_opening.Elapsed.TotalMilliseconds, 1));
+        s_opening = null;
+    }
+
+    /// <summary>Registers "Level" for this catalogue.</summary>
+    /// <param name="prepare">Make the road and its scenery now on a worker thread, so the first visit opens at once.</param>
+    public static void Register(Level[] levels, MusicCatalogue? audio = null, bool prepare = false)
     {
         ArgumentNullException.ThrowIfNull(levels);
         SceneManager.Register(LevelManager.LEVEL_SCENE, _ => Build(levels, audio));
+        if (prepare)
+        {
+            _ = LevelSelectLayout.Prepare(levels);
+        }
     }
 
     public static void Build(Level[] levels, MusicCatalogue? audio = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
+        s_opening = System.Diagnostics.Stopwatch.StartNew();
         // Opened on its own (--scene Level, tests) the managers come with it; otherwise they exist and these go.
         Bootstrap.CreateManagers(levels, audio);
         LevelSelectLayout layout = LevelSelectLayout.For(levels);
@@ -258,20 +279,23 @@ public static class LevelSelectScene
         ps.main.playOnAwake = true;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.Local;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
-        ps.shape.scale = new Vector3(46f, 5f, 40f);
-        ps.shape.position = new Vector3(0f, 3f, 12f);
-        ps.main.startColor = new ParticleSystem.MinMaxGradient(new Color(0.82f, 0.84f, 0.88f, 0.5f), new Color(0.7f, 0.72f, 0.78f, 0.38f));
-        ps.main.startSize = new ParticleSystem.MinMaxCurve(10f, 18f);
-        ps.main.startLifetime = new ParticleSystem.MinMaxCurve(6f, 9f);
-        ps.main.startSpeed = new ParticleSystem.MinMaxCurve(0.2f, 0.6f);
-        ps.main.maxParticles = 70;
-        ps.emission.rateOverTime = 10f;
+        ps.shape.scale = new Vector3(40f, 4f, 44f);
+        ps.shape.position = new Vector3(0f, 2.5f, 16f);
+        var grey = new Color(0.86f, 0.87f, 0.9f);
+        ps.main.startColor = new ParticleSystem.MinMaxGradient(new Color(0.9f, 0.91f, 0.94f, 0.9f), new Color(0.78f, 0.8f, 0.85f, 0.8f));
+        ps.main.startSize = new ParticleSystem.MinMaxCurve(12f, 22f);
+        ps.main.startLifetime = new ParticleSystem.MinMaxCurve(7f, 10f);
+        ps.main.startSpeed = new ParticleSystem.MinMaxCurve(0.1f, 0.4f);
+        ps.main.maxParticles = 160;
+        ps.emission.rateOverTime = 18f;
         ps.render.texture = ParticleTexture.Smoke;
         ps.colorOverLifetime.enabled = true;
         var fade = new Gradient();
-        var grey = new Color(0.82f, 0.84f, 0.88f);
-        fade.SetKeys([new(grey, 0f), new(grey, 1f)], [new(0f, 0f), new(0.55f, 0.3f), new(0.55f, 0.7f), new(0f, 1f)]);
+        fade.SetKeys([new(grey, 0f), new(grey, 1f)], [new(0f, 0f), new(0.95f, 0.25f), new(0.95f, 0.75f), new(0f, 1f)]);
         ps.colorOverLifetime.color = fade;
+        // Already thick when the screen opens.
+        ps.Simulate(9f);
+        ps.Play();
         return ps;
     }
 
@@ -411,11 +435,12 @@ public static class LevelSelectScene
         HudBuilder.Panel("Top Bar", t, Top, Top, new Vector2(0f, -12f), new Vector2(1240f, 76f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
         Button backButton = HudBuilder.MenuButton("Back", t, TopLeft, new Vector2(110f, -50f), new Vector2(160f, 56f), "BACK", HudStyle.Button, ui.OnBack);
         backButton.gameObject.AddComponent<UIAudioEvent>();
-        HudBuilder.Label("Title", t, Top, Top, new Vector2(-80f, -22f), new Vector2(520f, 56f), "CHOOSE A LEVEL", 36, HudStyle.TextColor);
-        HudBuilder.Label("Marks Label", t, TopRight, TopRight, new Vector2(-330f, -30f), new Vector2(100f, 40f), "MARKS", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
-        (ui.skulls, _) = HudBuilder.Number("Marks", t, TopRight, new Vector2(-300f, -50f), 30f, AtlasText.WriteMode.Right, HudStyle.Gold);
-        HudBuilder.Label("Money Label", t, TopRight, TopRight, new Vector2(-150f, -30f), new Vector2(100f, 40f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
-        (ui.coins, _) = HudBuilder.Number("Money", t, TopRight, new Vector2(-120f, -50f), 30f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        HudBuilder.Label("Title", t, Top, Top, new Vector2(-230f, -22f), new Vector2(520f, 56f), "CHOOSE A LEVEL", 36, HudStyle.TextColor);
+        // Both numbers grow leftwards from their right ends, so long ones stay on the bar.
+        HudBuilder.Label("Marks Label", t, TopRight, TopRight, new Vector2(-470f, -30f), new Vector2(100f, 40f), "MARKS", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+        (ui.skulls, _) = HudBuilder.Number("Marks", t, TopRight, new Vector2(-380f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.Gold);
+        HudBuilder.Label("Money Label", t, TopRight, TopRight, new Vector2(-270f, -30f), new Vector2(100f, 40f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+        (ui.coins, _) = HudBuilder.Number("Money", t, TopRight, new Vector2(-40f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
 
         HudBuilder.Label("Hints", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1100f, 30f),
             "DRAG OR WHEEL: TRAVEL    CLICK OR LEFT / RIGHT: CHOOSE    ENTER: PLAY    ESC: BACK", 18, HudStyle.LabelColor, bold: false);
