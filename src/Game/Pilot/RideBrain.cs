@@ -47,10 +47,11 @@ public sealed class RideBrain
     public float headway = 0.45f;
 
     /// <summary>
-    /// Metres ahead it sees traffic, hazards and ramps (and behind, traffic): unlimited for the
-    /// autopilot; a player's eye, reading the road on a screen, sees less.
+    /// Metres ahead (and behind) it sees traffic, and ahead the road's own hazards and ramps:
+    /// unlimited for the autopilot; a player reading a screen sees less.
     /// </summary>
     public float sight = float.PositiveInfinity;
+    public float roadSight = float.PositiveInfinity;
 
     /// <summary>World units per second it holds: above the traffic, so nothing runs into it from behind, slow enough to read the road.</summary>
     public float cruiseSpeed = 72f;
@@ -212,7 +213,7 @@ public sealed class RideBrain
         for (int k = 0; k < m_gaps.Count; k++)
         {
             float d = m_gaps[k].lip - myAlong;
-            if (d > -2f && d < toLip && d <= sight)
+            if (d > -2f && d < toLip && d <= roadSight)
             {
                 toLip = d;
                 next = m_gaps[k];
@@ -230,7 +231,7 @@ public sealed class RideBrain
         {
             Hazard h = m_hazards[k];
             float d = h.along - myAlong;
-            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON || d > sight)
+            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON || d > roadSight)
             {
                 continue;
             }

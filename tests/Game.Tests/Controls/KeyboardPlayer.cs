@@ -9,8 +9,8 @@ namespace Laneweaver.Gameplay.Tests.Controls;
 
 /// <summary>
 /// A person at the keyboard, scripted. It reads what a player sees on the screen: where its bike
-/// is across the road and how fast it drifts, the road and the traffic up to 150 m ahead (through
-/// a <see cref="RideBrain"/> that sees no further), and picks a lane, when to brake and when to
+/// is across the road and how fast it drifts, the road ahead, and the traffic up to 150 m away
+/// (through a <see cref="RideBrain"/> that sees no further), and picks a lane, when to brake and when to
 /// fire nitro as a steady rider would. It acts only by pressing and letting go of the keys the
 /// binding table gives, 200 ms after it saw what it reacts to, and never presses for less than
 /// 80 ms. The throttle stays down (letting it go and pressing again would be a wheelie).
@@ -21,15 +21,18 @@ internal sealed class KeyboardPlayer
     public const float MIN_PRESS = 0.08f;
     public const float SIGHT = 150f;
 
+    /// <summary>Metres of road it reads ahead: a ramp, roadworks or a mine on the road show from further than a car does.</summary>
+    public const float ROAD_SIGHT = 320f;
+
     /// <summary>Metres off its lane's centre it lets be.</summary>
-    const float SLACK = 0.7f;
+    const float SLACK = 1f;
 
     /// <summary>Seconds of drift it allows for when deciding to let go: its own reaction and the bike settling.</summary>
-    const float LEAD = REACTION + 0.2f;
+    const float LEAD = REACTION + 0.3f;
 
     const float CRASH_GRACE = 1f;
 
-    readonly RideBrain m_brain = new() { sight = SIGHT };
+    readonly RideBrain m_brain = new() { sight = SIGHT, roadSight = ROAD_SIGHT };
     readonly Queue<(float at, Intent intent)> m_seen = new();
     readonly Dictionary<KeyCode, float> m_pressedAt = [];
     Intent m_acting;
