@@ -13,6 +13,7 @@ internal static partial class DesktopHooks
 
     static partial void ShutdownUi()
     {
+        ShortPresses.Close();
         s_uiRenderer?.Dispose();
         s_uiRenderer = null;
     }
