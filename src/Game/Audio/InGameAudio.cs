@@ -67,7 +67,7 @@ public sealed class InGameAudio : Behaviour
     // The race HUD plays every pickup's sound itself; posting it here as well would play it twice.
     void PostPickup(string audioEvent)
     {
-        if (Hud.InGameUI.Live is null)
+        if (Hud.InGameUI.Live is not { destroyed: false } hud || !hud.gameObject.activeInHierarchy || !hud.gameObject.scene.isLoaded)
         {
             AudioEvents.Post(audioEvent, gameObject);
         }
