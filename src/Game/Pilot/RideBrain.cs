@@ -459,10 +459,18 @@ public sealed class RideBrain
                 m_gaps.Add(new Gap(lip, land, NeedSpeed(centre, lip, land)));
             }
         }
-        foreach (MineItem mine in Component.FindObjectsOfType<MineItem>())
+        // Pickups the kinds say to ride around (mines, boost pads), kind by kind.
+        foreach (ItemKind kind in ItemKind.All)
         {
-            Place(centre, mine.transform.position, out float along, out float across);
-            m_hazards.Add(new Hazard(along, across, 0.8f, mine.gameObject, true));
+            if (kind.pilotBerth <= 0f)
+            {
+                continue;
+            }
+            foreach (Component item in kind.Live())
+            {
+                Place(centre, item.transform.position, out float along, out float across);
+                m_hazards.Add(new Hazard(along, across, kind.pilotBerth, item.gameObject, true));
+            }
         }
         foreach (MeteoriteTrigger trigger in Component.FindObjectsOfType<Traffic.MeteoriteTrigger>())
         {
@@ -473,11 +481,6 @@ public sealed class RideBrain
                 meteorite.itemPlaced -= m_scattered;
                 meteorite.itemPlaced += m_scattered;
             }
-        }
-        foreach (ItemBoost pad in Component.FindObjectsOfType<ItemBoost>())
-        {
-            Place(centre, pad.transform.position, out float along, out float across);
-            m_hazards.Add(new Hazard(along, across, 1.5f, pad.gameObject, true));
         }
         foreach (Obstacle obstacle in Component.FindObjectsOfType<Obstacle>())
         {
