@@ -241,7 +241,40 @@ public sealed class LevelManager : Behaviour
         {
             yield break;
         }
+        load.completed += s_onRaceLoad;
         FindObjectOfType<ILoadingScreen>()?.Track(load);
+    }
+
+    static readonly Action<AsyncOperation> s_onRaceLoad = static load =>
+    {
+        if (load.error is not null)
+        {
+            RaceFailed(load);
+        }
+    };
+
+    /// <summary>
+    /// A race that could not be built leaves the player where they were: the loading card goes and
+    /// the screen under it stays, with a notice. Started straight into the race, there is nothing
+    /// to go back to: the run stops with the reason.
+    /// </summary>
+    static void RaceFailed(AsyncOperation load)
+    {
+        string reason = $"The race '{load.sceneName}' could not be built: {load.error}";
+        if (SceneManager.IsLoaded(LOADING_SCENE))
+        {
+            SceneManager.UnloadSceneAsync(LOADING_SCENE);
+        }
+        bool somewhereToBe = SceneManager.IsLoaded(HOME_SCENE) || SceneManager.IsLoaded(LEVEL_SCENE)
+            || SceneManager.IsLoaded(STORE_SCENE) || SceneManager.IsLoaded(STATS_SCENE);
+        if (somewhereToBe)
+        {
+            Notices.Post(reason);
+        }
+        else
+        {
+            Application.Fail(reason);
+        }
     }
 
     // ---- Progress ----------------------------------------------------------------------

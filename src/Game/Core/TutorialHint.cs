@@ -70,11 +70,11 @@ public sealed class TutorialHintSettings
     /// <summary>The lesson's line beside its keys.</summary>
     public static string TextOf(TutorialLesson lesson, InputDevice device) => lesson switch
     {
-        TutorialLesson.Throttle => device == InputDevice.Mouse ? "Hold the gas button to ride" : "Hold to open the throttle",
-        TutorialLesson.Steer => "Steer across the road: take the coins",
-        TutorialLesson.Nitro => "Fire nitro for a burst of speed",
-        TutorialLesson.Jump => "Jump as you hit the ramp",
-        TutorialLesson.Wheelie => device == InputDevice.Mouse ? "Swipe up for a wheelie" : "Pull a wheelie (or double tap the throttle)",
-        _ => "Brake before the traffic ahead",
+        TutorialLesson.Throttle => "Hold to ride",
+        TutorialLesson.Steer => "Steer: take the coins",
+        TutorialLesson.Nitro => "Fire nitro for speed",
+        TutorialLesson.Jump => "Jump at the ramp",
+        TutorialLesson.Wheelie => device == InputDevice.Mouse ? "Pull a wheelie" : "Wheelie (or tap throttle twice)",
+        _ => "Brake behind traffic",
     };
 }

@@ -56,10 +56,11 @@ public sealed class TutorialHints : Behaviour
         hints.group!.blocksRaycasts = false;
         hints.group.alpha = 0f;
         Vector2 top = new(0.5f, 1f);
-        hints.panel = HudBuilder.Panel("Hint Panel", canvas, top, top, new Vector2(0f, -116f), new Vector2(720f, 60f), new Color(0.05f, 0.07f, 0.12f, 0.9f));
-        HudBuilder.Panel("Hint Key Cap", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(190f, 46f), new Color(1f, 1f, 1f, 0.12f));
-        hints.keys = HudBuilder.Label("Hint Keys", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(190f, 46f), "", 26, HudStyle.Accent);
-        hints.message = HudBuilder.Label("Hint Text", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(212f, 0f), new Vector2(500f, 46f), "", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        // Under the banners' line and over the rider: where the eye already is.
+        hints.panel = HudBuilder.Panel("Hint Panel", canvas, top, top, new Vector2(0f, -280f), new Vector2(620f, 60f), new Color(0.05f, 0.07f, 0.12f, 0.9f));
+        HudBuilder.Panel("Hint Key Cap", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(180f, 46f), new Color(1f, 1f, 1f, 0.12f));
+        hints.keys = HudBuilder.Label("Hint Keys", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(180f, 46f), "", 26, HudStyle.Accent);
+        hints.message = HudBuilder.Label("Hint Text", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(204f, 0f), new Vector2(408f, 46f), "", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);
         root.SetActive(true);
         return hints;
     }

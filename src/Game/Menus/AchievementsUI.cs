@@ -67,8 +67,9 @@ public sealed class AchievementsUI : Behaviour
                 row.mark.color = HudStyle.Gold;
                 row.title.color = HudStyle.TextColor;
                 row.state.color = HudStyle.Good;
+                // The gold mark says unlocked; the date says when (local time).
                 row.state.text = a.unlockedAt is DateTimeOffset when
-                    ? "UNLOCKED " + when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+                    ? when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
                     : "UNLOCKED";
             }
             else

@@ -1,8 +1,9 @@
 namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
-/// A setting with a few named values: left and right step through them, a press or a click
-/// takes the next one (wrapping round), and <see cref="onChanged"/> is told each real change.
+/// A setting with a few named values: left and right step through them (past an end they move
+/// the focus on), a press or a click takes the next one (wrapping round), and
+/// <see cref="onChanged"/> is told each real change.
 /// </summary>
 public sealed class ChoiceButton : Button
 {
@@ -38,8 +39,10 @@ public sealed class ChoiceButton : Button
         {
             return false;
         }
+        // At an end the arrow passes the focus on, to a control beside this one.
+        int before = m_index;
         Step(direction.X > 0f ? 1 : -1, wrap: false);
-        return true;
+        return m_index != before;
     }
 
     /// <summary>Moves by <paramref name="by"/> values; stepping past an end wraps only when asked.</summary>

@@ -54,6 +54,7 @@ public sealed class RideBrain
     readonly float[] m_rear = new float[LANES];
     readonly List<Hazard> m_hazards = new(256);
     readonly List<Gap> m_gaps = new(8);
+    readonly Action<GameObject> m_scattered;
     float[] m_along = [];
     Player? m_player;
     PlayerEngine? m_engine;
@@ -87,6 +88,8 @@ public sealed class RideBrain
 
     /// <summary>Metres to the nearest vehicle behind in a lane as it read them last.</summary>
     public float RearGap(int lane) => m_rear[lane];
+
+    public RideBrain() => m_scattered = Scattered;
 
     /// <summary>Forgets the road position (a new race).</summary>
     public void Reset()
@@ -453,6 +456,16 @@ public sealed class RideBrain
             Place(centre, mine.transform.position, out float along, out float across);
             m_hazards.Add(new Hazard(along, across, 0.8f, mine.gameObject, true));
         }
+        foreach (MeteoriteTrigger trigger in Component.FindObjectsOfType<Traffic.MeteoriteTrigger>())
+        {
+            // A meteorite's mines land during the race: they join the hazards where they fall.
+            Meteorite? meteorite = trigger.meteorite?.GetComponent<Meteorite>();
+            if (meteorite is not null)
+            {
+                meteorite.itemPlaced -= m_scattered;
+                meteorite.itemPlaced += m_scattered;
+            }
+        }
         foreach (ItemBoost pad in Component.FindObjectsOfType<ItemBoost>())
         {
             Place(centre, pad.transform.position, out float along, out float across);
@@ -470,6 +483,17 @@ public sealed class RideBrain
                 m_hazards.Add(new Hazard(along, across, 2f, null, false));
             }
         }
+    }
+
+    void Scattered(GameObject mine)
+    {
+        Rail[]? rails = Road.instance?.rails;
+        if (m_player is null || rails is not { Length: LANES } || m_along.Length == 0)
+        {
+            return;
+        }
+        Place(rails[1].points, mine.transform.position, out float along, out float across);
+        m_hazards.Add(new Hazard(along, across, 0.8f, mine, true));
     }
 
     /// <summary>

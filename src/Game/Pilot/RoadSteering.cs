@@ -54,13 +54,13 @@ public static class RoadSteering
 
     /// <summary>
     /// The steering (−1..1) for a heading error in degrees (positive: turn right), on top of a
-    /// steady <paramref name="hold"/> steer; a crash's push is cancelled out while grounded.
+    /// steady <paramref name="hold"/> steer; a crash's push is cancelled out, in the air as well (it steers there too).
     /// </summary>
     public static float Steer(Player player, float error, float gain, float hold, bool flying)
     {
         ArgumentNullException.ThrowIfNull(player);
         float steer = Math.Clamp(error * gain * 3.5f + hold, -1f, 1f);
-        if (player.IsCrashOn && !flying)
+        if (player.IsCrashOn)
         {
             steer -= player.CrashSteer;
         }

@@ -12,11 +12,17 @@ public static class DisplaySettings
     public const string FRAME_CAP_KEY = "Display.FrameCap";
     public const string UI_SCALE_KEY = "Display.UiScale";
 
+    /// <summary>The 3D world's size against the window, in percent (0: the host picks); the desktop host reads it every frame.</summary>
+    public const string RENDER_SCALE_KEY = "RenderScale";
+
     /// <summary>The frame caps offered; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
     /// <summary>The UI sizes offered, in percent.</summary>
     public static readonly int[] UiScales = [80, 90, 100, 110, 120];
+
+    /// <summary>The render scales offered: automatic, then 50 % to 100 % in steps of 5.</summary>
+    public static readonly int[] RenderScales = [0, 50, 55, 60, 65, 70, 75, 80, 85, 90, 95, 100];
 
     public const int DEFAULT_FRAME_CAP = 0;
     public const int DEFAULT_UI_SCALE = 100;
@@ -48,6 +54,13 @@ public static class DisplaySettings
     {
         get => Offered(UiScales, PlayerPrefs.GetInt(UI_SCALE_KEY, DEFAULT_UI_SCALE), DEFAULT_UI_SCALE, UI_SCALE_KEY);
         set => PlayerPrefs.SetInt(UI_SCALE_KEY, Offered(UiScales, value, DEFAULT_UI_SCALE, UI_SCALE_KEY));
+    }
+
+    /// <summary>The world's render scale in percent, 0 for automatic.</summary>
+    public static int RenderScale
+    {
+        get => Offered(RenderScales, PlayerPrefs.GetInt(RENDER_SCALE_KEY, 0), 0, RENDER_SCALE_KEY);
+        set => PlayerPrefs.SetInt(RENDER_SCALE_KEY, Offered(RenderScales, value, 0, RENDER_SCALE_KEY));
     }
 
     /// <summary>Hands every stored setting to the window.</summary>

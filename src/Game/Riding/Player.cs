@@ -152,7 +152,7 @@ public class Player : PlayerControls
         }
         if (s_roadMask == 0)
         {
-            s_roadMask = LayerMask.GetMask("Road");
+            s_roadMask = GameLayers.Mask(GameLayers.ROAD);
         }
         m_rigidbody = GetComponent<Rigidbody>();
         if (m_rigidbody is not null)
@@ -352,9 +352,8 @@ public class Player : PlayerControls
                 m_yaw += Mathf.LerpAngle(0f, s + w, k * dt * 10f);
             }
         }
-        // The crash push turns a bike pushed along the road; in the air nothing pushes it, and a
-        // push there would turn a flight over a gap off the side of the road.
-        float c = m_crashOn && !IsFlying ? m_crashSteer : 0f;
+        // The crash push steers like the rider does, in the air as well (steering works there too).
+        float c = m_crashOn ? m_crashSteer : 0f;
         float r = Special ? yawDampInSpecial : yawDamp;
         m_yaw += (Steer + c) * r * dt;
     }

@@ -23,6 +23,7 @@ public static class AchievementsScene
         dim.raycastTarget = true;
         Image panel = HudBuilder.Panel("Panel", canvas, Middle, Middle, Vector2.Zero, new Vector2(1120f, 640f), new Color(0.05f, 0.07f, 0.12f, 0.97f));
         panel.raycastTarget = true;
+        panel.gameObject.AddComponent<FitToCanvas>();
         HudBuilder.Panel("Title Bar", panel, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(8f, 40f), HudStyle.Accent);
         HudBuilder.Label("Title", panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(62f, -46f), new Vector2(500f, 48f), "ACHIEVEMENTS", 40, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
@@ -38,7 +39,7 @@ public static class AchievementsScene
             Image mark = HudBuilder.Rect("Mark " + i, panel, TopLeft, Middle, new Vector2(x + 12f, y), new Vector2(20f, 20f)).gameObject.AddComponent<Image>();
             mark.raycastTarget = false;
             Text title = HudBuilder.Label("Name " + i, panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(x + 34f, y), new Vector2(250f, 32f), "", 20, HudStyle.TextColor, TextAnchor.MiddleLeft);
-            Text state = HudBuilder.Label("State " + i, panel, TopLeft, new Vector2(1f, 0.5f), new Vector2(x + 500f, y), new Vector2(230f, 32f), "", 18, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+            Text state = HudBuilder.Label("State " + i, panel, TopLeft, new Vector2(1f, 0.5f), new Vector2(x + 500f, y), new Vector2(210f, 32f), "", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
             rows[i] = new AchievementsUI.Row { mark = mark, title = title, state = state };
         }
         ui.rows = rows;
@@ -47,7 +48,7 @@ public static class AchievementsScene
         focus.firstSelected = back;
         focus.onBack.AddListener(ui.OnBack);
         HudBuilder.Label("Hint", panel, new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(40f, 48f), new Vector2(620f, 30f),
-            "Achievements are kept with your profile on this computer.", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            "Achievements are kept with your profile on this computer.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         root.SetActive(true);
     }
 }

@@ -42,6 +42,7 @@ public static class ConfigurationScene
 
         Image panel = HudBuilder.Panel("Panel", canvas, Middle, Middle, Vector2.Zero, new Vector2(PANEL_W, PANEL_H), new Color(0.05f, 0.07f, 0.12f, 0.97f));
         panel.raycastTarget = true;
+        panel.gameObject.AddComponent<FitToCanvas>();
         HudBuilder.Panel("Title Bar", panel, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(8f, 40f), HudStyle.Accent);
         HudBuilder.Label("Title", panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(62f, -46f), new Vector2(400f, 48f), "SETTINGS", 40, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
@@ -83,7 +84,7 @@ public static class ConfigurationScene
 
         Button back = MenuWidgets.Button("Back", panel, BottomRight, new Vector2(-150f, 52f), new Vector2(220f, 52f), "BACK", HudStyle.Throttle, ui.OnExit);
         HudBuilder.Label("Hint", panel, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 52f), new Vector2(620f, 30f),
-            "ARROWS MOVE   ENTER CHANGE   Q / E TABS   ESC BACK", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            "ARROWS MOVE   ENTER CHANGE   Q / E TABS   ESC BACK", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         _ = back;
 
         SettingsTabs tabber = root.AddComponent<SettingsTabs>();
@@ -128,6 +129,10 @@ public static class ConfigurationScene
             DisplaySettings.UiScale = scales[i];
             DisplaySettings.Apply();
         });
+        MenuWidgets.RowLabel(page, RowY(4), "3D resolution");
+        int[] renders = DisplaySettings.RenderScales;
+        MenuWidgets.Choice("Render Scale", page, RowY(4), Array.ConvertAll(renders, r => r == 0 ? "AUTO" : r.ToString(CultureInfo.InvariantCulture) + " %"),
+            Array.IndexOf(renders, DisplaySettings.RenderScale), i => DisplaySettings.RenderScale = renders[i]);
         return window;
     }
 
@@ -154,9 +159,9 @@ public static class ConfigurationScene
         [GameAction.MenuUp, GameAction.MenuDown, GameAction.MenuLeft, GameAction.MenuRight, GameAction.Confirm, GameAction.Back, GameAction.FullScreen],
     ];
 
-    const float BIND_W = 96f;
-    const float BIND_STEP = 102f;
-    const float BIND_ROW = 36f;
+    const float BIND_W = 100f;
+    const float BIND_STEP = 104f;
+    const float BIND_ROW = 33f;
 
     static Selectable? ControlsPage(Transform page, GameObject root, out KeyBinder binder)
     {
@@ -167,21 +172,21 @@ public static class ConfigurationScene
         for (int c = 0; c < s_columns.Length; c++)
         {
             float x0 = 40f + c * 480f;
-            HudBuilder.Label("Column " + c, page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, -24f), new Vector2(160f, 28f), c == 0 ? "RACE" : "MENUS", 20, HudStyle.Accent, TextAnchor.MiddleLeft);
+            HudBuilder.Label("Column " + c, page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, -24f), new Vector2(160f, 28f), c == 0 ? "RACE" : "MENUS", 22, HudStyle.Accent, TextAnchor.MiddleLeft);
             for (int h = 0; h < heads.Length; h++)
             {
-                HudBuilder.Label("Head " + c + h, page, TopLeft, Middle, new Vector2(x0 + 198f + h * BIND_STEP, -24f), new Vector2(BIND_W, 28f), heads[h], 16, HudStyle.LabelColor);
+                HudBuilder.Label("Head " + c + h, page, TopLeft, Middle, new Vector2(x0 + 198f + h * BIND_STEP, -24f), new Vector2(BIND_W, 28f), heads[h], 22, HudStyle.LabelColor);
             }
             GameAction[] actions = s_columns[c];
             for (int r = 0; r < actions.Length; r++)
             {
                 GameAction action = actions[r];
-                float y = -60f - r * BIND_ROW;
-                HudBuilder.Label(action + " Name", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, y), new Vector2(150f, 32f), InputBindings.NameOf(action), 18, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
+                float y = -58f - r * BIND_ROW;
+                HudBuilder.Label(action + " Name", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, y), new Vector2(150f, 32f), InputBindings.NameOf(action), 22, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
                 for (int h = 0; h < heads.Length; h++)
                 {
                     InputDevice device = h < 2 ? InputDevice.Keyboard : InputDevice.Gamepad;
-                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 198f + h * BIND_STEP, y), new Vector2(BIND_W, 32f), "", HudStyle.Button, () => { }, 16);
+                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 198f + h * BIND_STEP, y), new Vector2(BIND_W, 30f), "", HudStyle.Button, () => { }, 20);
                     slots.Add(new KeyBinder.Slot
                     {
                         action = action,
@@ -196,10 +201,19 @@ public static class ConfigurationScene
             }
         }
         binder.slots = slots.ToArray();
-        binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -410f), new Vector2(640f, 30f),
-            "PRESS A BUTTON TO CHANGE IT. RED: ANOTHER ACTION USES IT TOO.", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+
+        // How keys steer, and whether the race's touch buttons stay on screen.
+        HudBuilder.Label("Steering Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -368f), new Vector2(200f, 40f), "STEERING", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        SteeringMode[] modes = [SteeringMode.Road, SteeringMode.Lane, SteeringMode.Direct];
+        MenuWidgets.Choice("Steering", page, -368f, Array.ConvertAll(modes, SteeringModes.Label), Array.IndexOf(modes, InputActions.Steering.Mode),
+            i => InputActions.Steering.Choose(modes[i]), x: 356f, width: 260f);
+        HudBuilder.Label("Touch Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(520f, -368f), new Vector2(220f, 40f), "TOUCH BUTTONS", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        MenuWidgets.Choice("Touch Buttons", page, -368f, ["WITH MOUSE", "ALWAYS"], PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY, 0) == 1 ? 1 : 0,
+            i => PlayerPrefs.SetInt(HudControlsView.TOUCH_BUTTONS_KEY, i), x: 860f, width: 260f);
+        binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -418f), new Vector2(640f, 30f),
+            "RED: ANOTHER ACTION USES IT TOO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         KeyBinder b2 = binder;
-        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(870f, -410f), new Vector2(220f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 18);
+        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(856f, -418f), new Vector2(268f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 20);
         return first;
     }
 
@@ -209,12 +223,16 @@ public static class ConfigurationScene
         GameObject layer = HudBuilder.Layer("Bind Prompt", canvas);
         Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
         dim.raycastTarget = true;
+        // The mouse has no key to give: a click anywhere cancels.
+        dim.gameObject.AddComponent<ClickAction>().onClick = binder.Cancel;
         Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(640f, 220f), new Color(0.06f, 0.08f, 0.14f, 0.98f));
         panel.raycastTarget = true;
+        panel.gameObject.AddComponent<FitToCanvas>().margin = 24f;
+        panel.gameObject.AddComponent<ClickAction>().onClick = binder.Cancel;
         HudBuilder.Panel("Title Bar", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(600f, 6f), HudStyle.Accent);
         binder.promptText = HudBuilder.Label("Prompt", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -40f), new Vector2(600f, 60f), "", 28, HudStyle.TextColor);
         HudBuilder.Label("Prompt Hint", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -120f), new Vector2(600f, 30f),
-            "ESC CANCELS   BACKSPACE CLEARS THE KEY", 20, HudStyle.LabelColor, bold: false);
+            "ESC OR A CLICK CANCELS   BACKSPACE CLEARS", 22, HudStyle.LabelColor, bold: false);
         FocusGroup focus = layer.AddComponent<FocusGroup>();
         // Escape cancels; the pad's B is an answer like any other pad button.
         focus.onBack.AddListener(() =>
@@ -234,7 +252,7 @@ public static class ConfigurationScene
         // The widget HUD is not in this build: the one HUD there is.
         ChoiceButton hud = MenuWidgets.Choice("HUD Style", page, RowY(0), ["STANDARD"], 0, _ => { });
         HudBuilder.Label("HUD Note", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(1)), new Vector2(900f, 30f),
-            "The race shows time, health, money, speed, nitro and wheelie gauges.", 20, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            "The race shows time, health, money, speed, nitro and wheelie gauges.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         return hud;
     }
 }

@@ -70,7 +70,7 @@ public static class HomeScene
         focus.onBack.AddListener(ui.OnBackKey);
 
         // The music and the games service, top right.
-        Button music = MenuWidgets.Button("Music", t, TopRight, new Vector2(-140f, -50f), new Vector2(220f, 50f), "MUSIC ON", HudStyle.Button, ui.OnMuteUnMuteMusic, 20);
+        Button music = MenuWidgets.Button("Music", t, TopRight, new Vector2(-140f, -50f), new Vector2(220f, 50f), "MUSIC ON", HudStyle.Button, ui.OnMuteUnMuteMusic, 22);
         ui.musicLabel = MenuWidgets.LabelOf(music);
         if (ui.musicLabel is not null)
         {
@@ -83,14 +83,14 @@ public static class HomeScene
         ui.muteAudioImage = icon;
         ui.muteAudioOn = HudSprites.Disc;
         ui.muteAudioOff = HudSprites.Ring;
-        Button signIn = MenuWidgets.Button("Sign In", t, TopRight, new Vector2(-400f, -50f), new Vector2(280f, 50f), "SIGN IN (LOCAL)", HudStyle.Button, ui.OnGooglePlayLogin, 20);
+        Button signIn = MenuWidgets.Button("Sign In", t, TopRight, new Vector2(-400f, -50f), new Vector2(280f, 50f), "SIGN IN (LOCAL)", HudStyle.Button, ui.OnGooglePlayLogin, 22);
         ui.signInLabel = MenuWidgets.LabelOf(signIn);
 
         BuildProfileCard(t);
         HudBuilder.Label("Hint", t, BottomLeft, new Vector2(0f, 0.5f), new Vector2(60f, 34f), new Vector2(700f, 26f),
-            "ARROWS MOVE   ENTER SELECT   ESC QUIT", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            "ARROWS MOVE   ENTER SELECT   ESC QUIT", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         HudBuilder.Label("Version", t, BottomRight, new Vector2(1f, 0.5f), new Vector2(-24f, 22f), new Vector2(300f, 22f),
-            "V" + Application.version, 16, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+            "V" + Application.version, 22, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
 
         ui.confirmCanvas = BuildConfirm(ui, canvas);
 
@@ -110,15 +110,17 @@ public static class HomeScene
     static void BuildProfileCard(Transform t)
     {
         Image card = HudBuilder.Panel("Profile Card", t, BottomRight, BottomRight, new Vector2(-24f, 56f), new Vector2(340f, 132f), HudStyle.PanelColor);
-        HudBuilder.Label("Money Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -30f), new Vector2(140f, 28f), "MONEY", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Money Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -30f), new Vector2(140f, 28f), "MONEY", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         HudBuilder.Label("Money", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -30f), new Vector2(170f, 28f),
             "$" + GamePrefs.Money.ToString("N0", CultureInfo.InvariantCulture), 24, HudStyle.Gold, TextAnchor.MiddleRight);
-        HudBuilder.Label("Marks Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -66f), new Vector2(140f, 28f), "MARKS", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Marks Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -66f), new Vector2(140f, 28f), "MARKS", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         HudBuilder.Label("Marks", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -66f), new Vector2(170f, 28f),
             GamePrefs.Skulls.ToString(CultureInfo.InvariantCulture), 24, HudStyle.TextColor, TextAnchor.MiddleRight);
-        HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -102f), new Vector2(140f, 28f), "NEXT RACE", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -102f), new Vector2(140f, 28f), "NEXT RACE", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        string level = DisplayName(GamePrefs.SelectedLevel);
+        // A long name steps its size down rather than run out of the card.
         HudBuilder.Label("Level", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -102f), new Vector2(170f, 28f),
-            DisplayName(GamePrefs.SelectedLevel), 20, HudStyle.TextColor, TextAnchor.MiddleRight);
+            level, level.Length > 12 ? 18 : 22, HudStyle.TextColor, TextAnchor.MiddleRight);
     }
 
     /// <summary>A level's name as the menus show it: "DesertRun" reads "DESERT RUN".</summary>

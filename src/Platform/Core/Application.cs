@@ -62,6 +62,17 @@ public static class Application
     /// <summary>Asks the host to end the run after this frame.</summary>
     public static void Quit() => quitRequested = true;
 
+    /// <summary>Why the run cannot go on, when it stops on a failure rather than by choice.</summary>
+    public static string? failure { get; private set; }
+
+    /// <summary>Ends the run after this frame because it cannot go on; the host reports the reason and fails.</summary>
+    public static void Fail(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        failure ??= reason;
+        quitRequested = true;
+    }
+
     /// <summary>The host calls this once as the run ends: OnApplicationQuit, then the quitting event.</summary>
     public static void NotifyQuitting()
     {
@@ -105,6 +116,7 @@ public static class Application
     {
         isFocused = true;
         quitRequested = false;
+        failure = null;
         s_quitNotified = false;
         focusChanged = null;
         quitting = null;

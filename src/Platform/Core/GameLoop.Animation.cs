@@ -2,7 +2,7 @@ namespace Laneweaver.Platform;
 
 public static partial class GameLoop
 {
-    static partial void AdvanceAnimation(float dt) => AnimationSystem.Advance(dt, Time.unscaledDeltaTime);
+    static void AdvanceAnimation(float dt) => AnimationSystem.Advance(dt, Time.unscaledDeltaTime);
 
-    static partial void ResetAnimation() => AnimationSystem.Reset();
+    static void ResetAnimation() => AnimationSystem.Reset();
 }

@@ -3,9 +3,9 @@ namespace Laneweaver.Platform;
 public static partial class GameLoop
 {
     // Real time: a paused race (time scale 0) still plays its menus and music.
-    static partial void AdvanceAudio(float dt) => SoftwareMixer.Advance(dt);
+    static void AdvanceAudio(float dt) => SoftwareMixer.Advance(dt);
 
-    static partial void ResetAudio()
+    static void ResetAudio()
     {
         SoftwareMixer.Reset();
         AudioEvents.Reset();

@@ -2,9 +2,9 @@ namespace Laneweaver.Platform;
 
 public static partial class GameLoop
 {
-    static partial void UpdateNavigationAgents() => NavMeshAgent.UpdateAll();
+    static void UpdateNavigationAgents() => NavMeshAgent.UpdateAll();
 
-    static partial void ResetNavigation()
+    static void ResetNavigation()
     {
         NavMeshAgent.ResetAll();
         NavMesh.Reset();

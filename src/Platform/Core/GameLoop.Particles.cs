@@ -2,7 +2,7 @@ namespace Laneweaver.Platform;
 
 public static partial class GameLoop
 {
-    static partial void AdvanceParticles(float dt) => ParticleSystems.Advance(dt, Time.unscaledDeltaTime);
+    static void AdvanceParticles(float dt) => ParticleSystems.Advance(dt, Time.unscaledDeltaTime);
 
-    static partial void ResetParticles() => ParticleSystems.Reset();
+    static void ResetParticles() => ParticleSystems.Reset();
 }

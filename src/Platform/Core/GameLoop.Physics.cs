@@ -5,7 +5,7 @@ public static partial class GameLoop
     static int s_physicsFrame = -1;
     static int s_stepsThisFrame;
 
-    static partial void StepPhysics(float step)
+    static void StepPhysics(float step)
     {
         if (s_physicsFrame != Time.frameCount)
         {
@@ -23,7 +23,7 @@ public static partial class GameLoop
         PhysicsWorld.Step(step, Math.Max(left, 1));
     }
 
-    static partial void ResetPhysics()
+    static void ResetPhysics()
     {
         s_physicsFrame = -1;
         s_stepsThisFrame = 0;

@@ -7,7 +7,7 @@ public static partial class GameLoop
     /// active object, and inside at least one enabled camera's view and its layer's cull distance.
     /// A change tells every behaviour of its object (enabled or not, like physics messages).
     /// </summary>
-    static partial void UpdateVisibility()
+    static void UpdateVisibility()
     {
         List<Camera> cams = RenderWorld.Cameras;
         for (int c = 0; c < cams.Count; c++)
@@ -86,5 +86,5 @@ public static partial class GameLoop
         }
     }
 
-    static partial void ResetRendering() => RenderWorld.Reset();
+    static void ResetRendering() => RenderWorld.Reset();
 }

@@ -2,9 +2,9 @@ namespace Laneweaver.Platform;
 
 public static partial class GameLoop
 {
-    static partial void DispatchPointerEvents() => EventSystem.Dispatch();
+    static void DispatchPointerEvents() => EventSystem.Dispatch();
 
-    static partial void ResetUi()
+    static void ResetUi()
     {
         EventSystem.Reset();
         UiSystem.Reset();

@@ -2,8 +2,9 @@ namespace Laneweaver.Platform;
 
 /// <summary>
 /// One frame of the world, in a fixed order. Tests and benchmarks call <see cref="Tick"/> with a
-/// fixed dt; the desktop calls it once per drawn frame. Subsystems hook their step in through the
-/// partial methods below, each implemented beside its subsystem.
+/// fixed dt; the desktop calls it once per drawn frame. Each subsystem's step and reset live in
+/// its own GameLoop.*.cs file as ordinary methods, so a missing one is a build error, never a
+/// phase that silently stops running.
 /// </summary>
 public static partial class GameLoop
 {
@@ -160,32 +161,4 @@ public static partial class GameLoop
             Tick(dt);
         }
     }
-
-    static partial void DispatchPointerEvents();
-
-    static partial void StepPhysics(float step);
-
-    static partial void AdvanceAnimation(float dt);
-
-    static partial void AdvanceParticles(float dt);
-
-    static partial void UpdateNavigationAgents();
-
-    static partial void UpdateVisibility();
-
-    static partial void AdvanceAudio(float dt);
-
-    static partial void ResetPhysics();
-
-    static partial void ResetNavigation();
-
-    static partial void ResetAnimation();
-
-    static partial void ResetParticles();
-
-    static partial void ResetAudio();
-
-    static partial void ResetRendering();
-
-    static partial void ResetUi();
 }

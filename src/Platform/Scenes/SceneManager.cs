@@ -189,40 +189,18 @@ public static class SceneManager
         }
     }
 
+    /// <summary>
+    /// Builds the new scene first, with its objects asleep, and only then lets the old scenes go
+    /// (single loads) and wakes the new objects. A build that throws is thrown away whole and
+    /// the scenes already loaded stay as they were; with none loaded, the run cannot go on.
+    /// </summary>
     static void Activate(Request r, object? prepared)
     {
-        if (r.Mode == LoadSceneMode.Single)
-        {
-            for (int i = s_loaded.Count - 1; i >= 0; i--)
-            {
-                UnloadNow(s_loaded[i].name);
-            }
-            // Objects made outside any scene go too; only kept ones survive.
-            var strays = new List<GameObject>();
-            foreach (GameObject go in Runtime.Objects)
-            {
-                if (!go.m_destroyed && go.transform.parent is null && go.m_scene != Scene.Kept)
-                {
-                    strays.Add(go);
-                }
-            }
-            foreach (GameObject go in strays)
-            {
-                Runtime.DestroyNow(go);
-            }
-        }
         var scene = new Scene(r.Name) { isLoaded = true };
-        s_loaded.Add(scene);
-        if (r.Mode == LoadSceneMode.Single || s_active is null)
-        {
-            Scene old = GetActiveScene();
-            s_active = scene;
-            activeSceneChanged?.Invoke(old, scene);
-        }
-        string? failure = null;
         Scene? previousBuilding = Runtime.BuildingScene;
         Runtime.BuildingScene = scene;
         Runtime.BeginDeferWake();
+        string? failure = null;
         try
         {
             r.Builder!.Build(scene, prepared);
@@ -232,9 +210,64 @@ public static class SceneManager
             failure = e.Message;
             Log.Error($"Scene '{r.Name}' failed to build: {e}");
         }
-        finally
+        if (failure is not null)
+        {
+            // Nothing of it has woken: its objects go without a callback.
+            var built = new List<GameObject>();
+            foreach (GameObject go in Runtime.Objects)
+            {
+                if (!go.m_destroyed && go.transform.parent is null && go.m_scene == scene)
+                {
+                    built.Add(go);
+                }
+            }
+            foreach (GameObject go in built)
+            {
+                Runtime.DestroyNow(go);
+            }
+            Runtime.EndDeferWake();
+            Runtime.BuildingScene = previousBuilding;
+            scene.isLoaded = false;
+            if (s_loaded.Count == 0)
+            {
+                Application.Fail($"the scene '{r.Name}' could not be built: {failure}");
+            }
+            r.Operation.Complete(failure);
+            return;
+        }
+        if (r.Mode == LoadSceneMode.Single)
+        {
+            for (int i = s_loaded.Count - 1; i >= 0; i--)
+            {
+                UnloadNow(s_loaded[i].name);
+            }
+            // Objects made outside any scene go too; only kept ones (and the new scene's) survive.
+            var strays = new List<GameObject>();
+            foreach (GameObject go in Runtime.Objects)
+            {
+                if (!go.m_destroyed && go.transform.parent is null && go.m_scene != Scene.Kept && go.m_scene != scene)
+                {
+                    strays.Add(go);
+                }
+            }
+            foreach (GameObject go in strays)
+            {
+                Runtime.DestroyNow(go);
+            }
+        }
+        s_loaded.Add(scene);
+        if (r.Mode == LoadSceneMode.Single || s_active is null)
+        {
+            Scene old = GetActiveScene();
+            s_active = scene;
+            activeSceneChanged?.Invoke(old, scene);
+        }
+        try
         {
             Runtime.EndDeferWake();
+        }
+        finally
+        {
             Runtime.BuildingScene = previousBuilding;
         }
         if (r.Mode == LoadSceneMode.Single)
@@ -249,7 +282,7 @@ public static class SceneManager
         {
             Log.Exception(e, $"A scene-loaded handler for '{scene.name}'");
         }
-        r.Operation.Complete(failure);
+        r.Operation.Complete(null);
     }
 
     static void UnloadNow(string name)

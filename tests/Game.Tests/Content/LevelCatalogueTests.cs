@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Track;
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
@@ -16,27 +17,63 @@ public sealed class LevelCatalogueTests : GameTest
         """;
 
     [Fact]
-    public void TheShippedList_HoldsTheFiveLevelsInOrder()
+    public void TheShippedCareer_IsTheTutorialThenNineLevelsPerTheme_InCareerOrder()
     {
         Level[] all = LevelCatalogue.Load();
-        // The tutorial comes after the five racing levels.
-        Assert.Equal("Tutorial", all[^1].levelName);
-        Level[] levels = all[..^1];
-        Assert.Equal(["DesertRun", "OceanDrive", "SnowPass", "CityRush", "NightCity"], levels.Select(l => l.levelName));
-        Assert.Equal([LevelTheme.Desert, LevelTheme.Ocean, LevelTheme.Snow, LevelTheme.City, LevelTheme.CityNight], levels.Select(l => l.theme));
-        Assert.Equal(
-            [MusicManager.MusicEvents.Desert, MusicManager.MusicEvents.Ocean, MusicManager.MusicEvents.Snow, MusicManager.MusicEvents.City, MusicManager.MusicEvents.CityNight],
-            levels.Select(l => l.musicEvent));
-        Assert.Equal([false, false, false, false, true], levels.Select(l => l.isNight));
-        Assert.All(levels, l => Assert.Equal(l.levelName, l.track));
-        Assert.All(levels, l => Assert.InRange(l.maxTime, 90, 150));
-        Assert.All(levels, l => Assert.InRange(l.minTime, 1f, l.maxTime - 10f));
-        Assert.All(levels, l => Assert.True(l.minCombo > 0 && l.minCoins > 0));
-        Assert.Equal(0, levels[0].unblockSkulls);
-        for (int i = 1; i < levels.Length; i++)
+        Assert.Equal(46, all.Length);
+        Assert.Equal("Tutorial", all[0].levelName);
+        Assert.True(all[0].disableEnemyAI);
+        Level[] career = all[1..];
+        LevelTheme[] order = [LevelTheme.Desert, LevelTheme.Ocean, LevelTheme.Snow, LevelTheme.City, LevelTheme.CityNight];
+        MusicManager.MusicEvents[] music = [MusicManager.MusicEvents.Desert, MusicManager.MusicEvents.Ocean, MusicManager.MusicEvents.Snow, MusicManager.MusicEvents.City, MusicManager.MusicEvents.CityNight];
+        for (int i = 0; i < career.Length; i++)
         {
-            Assert.True(levels[i].unblockSkulls > levels[i - 1].unblockSkulls);
+            Assert.Equal(order[i / 9], career[i].theme);
+            Assert.Equal(music[i / 9], career[i].musicEvent);
+            Assert.False(career[i].disableEnemyAI);
         }
+        // The five first levels of their themes keep their names: they open each theme.
+        Assert.Equal(["DesertRun", "OceanDrive", "SnowPass", "CityRush", "NightCity"], career.Where((_, i) => i % 9 == 0).Select(l => l.levelName));
+        Assert.All(all, l => Assert.Equal(l.levelName, l.track));
+        Assert.All(all, l => Assert.InRange(l.minTime, 1f, l.maxTime - 10f));
+        Assert.All(all, l => Assert.True(l.minCombo > 0 && l.minCoins > 0));
+        // Night falls outside the city too, and some levels close after a number of finishes.
+        Assert.True(career.Count(l => l.isNight && l.theme != LevelTheme.CityNight) >= 2);
+        Assert.All(career.Where(l => l.theme == LevelTheme.CityNight), l => Assert.True(l.isNight));
+        Assert.InRange(career.Count(l => l.maxAttempts > 0), 2, 10);
+    }
+
+    [Fact]
+    public void TheUnlockChain_GrowsWithTheCareer_AndTwoMarksALevelAlwaysMeetIt()
+    {
+        Level[] all = LevelCatalogue.Load();
+        Assert.Equal(0, all[0].unblockSkulls);
+        Assert.Equal(0, all[1].unblockSkulls);
+        for (int i = 2; i < all.Length; i++)
+        {
+            Assert.True(all[i].unblockSkulls >= all[i - 1].unblockSkulls, $"{all[i].levelName} asks fewer marks than the level before it");
+            // A player who takes two of the three marks on every level before never waits.
+            Assert.True(all[i].unblockSkulls <= 2 * (i - 1), $"{all[i].levelName} asks {all[i].unblockSkulls} marks");
+        }
+        Assert.True(all[^1].unblockSkulls >= all.Length, "the last level must ask for more than a mark a level");
+    }
+
+    [Fact]
+    public void TheCareer_GrowsLongerAndBusier_FromThemeToTheme()
+    {
+        Level[] career = LevelCatalogue.Load()[1..];
+        float[] lengths = career.Select(l => TrackLoader.Load(l.track).TotalLength).ToArray();
+        Assert.All(lengths, x => Assert.InRange(x, 3000f, 10500f));
+        // The mean length of each theme's levels grows from theme to theme.
+        float[] perTheme = Enumerable.Range(0, 5).Select(t => lengths.Skip(t * 9).Take(9).Average()).ToArray();
+        for (int t = 1; t < perTheme.Length; t++)
+        {
+            Assert.True(perTheme[t] > perTheme[t - 1] + 500f, $"theme {t} averages {perTheme[t]:0} m against {perTheme[t - 1]:0} m");
+        }
+        Assert.True(lengths[^1] > 9000f);
+        // Hazards: the last theme carries more of them than the first.
+        int Hazards(Level l) => TrackLoader.Load(l.track).zones.Count(z => z.kind is TrackZoneKinds.OBSTACLE or TrackZoneKinds.METEORITE);
+        Assert.True(career.Skip(36).Sum(Hazards) > 2 * career.Take(9).Sum(Hazards));
     }
 
     [Fact]

@@ -15,9 +15,11 @@ public sealed class BootstrapTests : GameTest
         LevelManager.LoadHome();
         Tick();
 
-        Assert.Equal(6, LevelManager.instance!.levels.Length);
-        Assert.Equal("DesertRun", GamePrefs.SelectedLevel);
-        Assert.Equal(LevelStatus.None, GamePrefs.GetLevelStatus("DesertRun"));
+        Assert.Equal(46, LevelManager.instance!.levels.Length);
+        // A new profile starts at the tutorial, the first level of the career.
+        Assert.Equal("Tutorial", GamePrefs.SelectedLevel);
+        Assert.Equal(LevelStatus.None, GamePrefs.GetLevelStatus("Tutorial"));
+        Assert.Equal(LevelStatus.Bloked, GamePrefs.GetLevelStatus("DesertRun"));
         Assert.Equal(HUDScenes.Home, LevelManager.CurrentHUDScene);
         Assert.NotNull(MusicManager.instance!.desertMusic);
         Assert.NotNull(AudioManager.instnace);

@@ -14,7 +14,7 @@ public sealed class RaceScenesTests : RoadWorldTest
 
         RaceScenes.RegisterAll(levels);
 
-        Assert.Equal(6, levels.Length);
+        Assert.Equal(46, levels.Length);
         foreach (Level level in levels)
         {
             Assert.True(SceneManager.IsRegistered(level.levelName));

@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Scenes;
@@ -41,6 +42,55 @@ public sealed class HomeTests : GameTest
         Assert.Equal(1, Camera.allCamerasCount);
         Assert.Equal("Play", EventSystem.currentSelectedGameObject?.name);
         Assert.False(Home.IsConfirmShowing);
+    }
+
+    [Fact]
+    public void FirstVisit_StartsSilent_AndItsFadeStartsTheMusic_ALaterVisitPlaysAtOnce()
+    {
+        MusicManager music = MusicManager.instance!;
+        Assert.Equal(MusicManager.MusicEvents.None, music.currentEvent);
+        Assert.Equal(0f, Home.GetComponent<CanvasGroup>()!.alpha, 2);
+        Tick(60); // the fade ends within a second
+        Assert.Equal(MusicManager.MusicEvents.Menu, music.currentEvent);
+        Assert.Equal(1f, Home.GetComponent<CanvasGroup>()!.alpha, 2);
+        Assert.True(Home.GetComponent<Animator>()!.GetBool(StopAnimatorFoExitState.FINISH));
+
+        MusicManager.Stop();
+        MusicManager.Play(MusicManager.MusicEvents.MenuLevel);
+        LevelManager.LoadHome();
+        Tick(2);
+        Assert.Equal(MusicManager.MusicEvents.Menu, music.currentEvent);
+        Assert.Equal(1f, Home.GetComponent<CanvasGroup>()!.alpha, 2);
+    }
+
+    [Fact]
+    public void BackdropTraffic_DrivesOn_KeepsItsGaps_AndStartsOverBehindTheCamera()
+    {
+        HomeBackdrop backdrop = Component.FindObjectOfType<HomeBackdrop>()!;
+        var start = backdrop.Traffic.ToList();
+        Assert.Equal(HomeBackdrop.CARS, start.Count);
+        bool wrapped = false;
+        var last = start;
+        for (int f = 0; f < 60 * 90; f++)
+        {
+            Tick();
+            var now = backdrop.Traffic.ToList();
+            for (int i = 0; i < now.Count; i++)
+            {
+                Assert.True(now[i].distance <= backdrop.RunLength(now[i].rail) + 1f);
+                wrapped |= now[i].distance < last[i].distance;
+                for (int j = i + 1; j < now.Count; j++)
+                {
+                    if (now[i].rail == now[j].rail)
+                    {
+                        Assert.True(MathF.Abs(now[i].distance - now[j].distance) > 10f, $"cars {i} and {j} overlap at frame {f}");
+                    }
+                }
+            }
+            last = now;
+        }
+        Assert.True(wrapped);
+        Assert.NotEqual(start, last);
     }
 
     [Fact]
@@ -151,7 +201,8 @@ public sealed class HomeTests : GameTest
         int count = PlatformServices.games.achievements.Count;
         Assert.Equal($"1 OF {count} UNLOCKED", list.summary!.text);
         Assert.Equal("RED DESERT", list.rows[0].title.text);
-        Assert.Equal("UNLOCKED " + when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), list.rows[0].state.text);
+        Assert.Equal(when.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), list.rows[0].state.text);
+        Assert.Equal(HudStyle.Gold, list.rows[0].mark.color);
         Assert.Equal("LOCKED", list.rows[1].state.text);
         Assert.True(list.rows.Length >= count);
 

@@ -56,6 +56,7 @@ public sealed class KeyboardWalkTests : GameTest
     {
         Level[] levels = LevelCatalogue.Load();
         RaceScenes.RegisterAll(levels);
+        LevelSelectScene.Register(levels);
         StartupScene.Register(levels, null, level: null);
         SceneManager.LoadScene(StartupScene.NAME);
         Until(() => Component.FindObjectOfType<HomeUI>() is not null && Focused == "Play");
@@ -76,14 +77,16 @@ public sealed class KeyboardWalkTests : GameTest
         Assert.Equal(GameStatus.Menu, Game.status);
         Assert.Equal("Settings", Focused);
 
-        // Play: the level select when this build has one, else the selected race.
+        // Play: the level select, and Enter there plays the selected level.
         MoveTo("Play", KeyCode.UpArrow);
         Press(KeyCode.Return);
-        if (SceneManager.IsRegistered(LevelManager.LEVEL_SCENE))
+        Until(() => SceneManager.IsLoaded(LevelManager.LEVEL_SCENE));
+        Assert.Equal(GameStatus.Menu, Game.status);
+        for (int f = 0; f < 30; f++)
         {
-            Until(() => SceneManager.IsLoaded(LevelManager.LEVEL_SCENE));
-            Press(KeyCode.Return);
+            Frame(); // the level select settles on the selected level
         }
+        Press(KeyCode.Return);
         Until(() => SceneManager.IsLoaded(LevelManager.IN_GAME_SCENE) && Game.isPlaying);
         Assert.Equal(GamePrefs.SelectedLevel, LevelManager.CurrentLevel.levelName);
         InGameUI hud = Component.FindObjectOfType<InGameUI>()!;

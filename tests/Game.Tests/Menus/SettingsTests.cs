@@ -80,6 +80,10 @@ public sealed class SettingsTests : GameTest
         Press(KeyCode.DownArrow);
         Press(KeyCode.RightArrow); // 100 % → 110 %
         Assert.Equal(1.1f, Screen.uiScale, 3);
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Render Scale", Focused);
+        Press(KeyCode.RightArrow); // automatic → 50 %
+        Assert.Equal(50, PlayerPrefs.GetInt(DisplaySettings.RENDER_SCALE_KEY, -1));
 
         // Controls: Nitro's first key becomes K.
         Press(KeyCode.Q); // a tab back: from the first, round to the last
@@ -92,6 +96,18 @@ public sealed class SettingsTests : GameTest
         Press(KeyCode.K);
         Assert.False(KeyBinder.IsCapturing);
         Assert.Equal("K", Slot(GameAction.Nitro, 0).label.text);
+        GameObject.Find("Steering")!.GetComponent<Selectable>()!.Select();
+        Press(KeyCode.RightArrow); // road assist → lane assist
+        Assert.Equal(SteeringMode.Lane, InputActions.Steering.Mode);
+        Press(KeyCode.RightArrow); // → direct, the last
+        Press(KeyCode.RightArrow); // at its end the arrow moves the focus on
+        Assert.NotEqual("Steering", Focused);
+        Assert.Equal(SteeringMode.Direct, InputActions.Steering.Mode);
+        GameObject.Find("Steering")!.GetComponent<Selectable>()!.Select();
+        Press(KeyCode.LeftArrow); // direct → lane assist
+        GameObject.Find("Touch Buttons")!.GetComponent<Selectable>()!.Select();
+        Press(KeyCode.Return); // a press steps round: with the mouse → always
+        Assert.Equal(1, PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY, 0));
         Press(KeyCode.Escape);
         Tick();
         Assert.False(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
@@ -106,6 +122,9 @@ public sealed class SettingsTests : GameTest
         Assert.False(Screen.vSync);
         Assert.Equal(144, Application.targetFrameRate);
         Assert.Equal(1.1f, Screen.uiScale, 3);
+        Assert.Equal(50, DisplaySettings.RenderScale);
+        Assert.Equal(SteeringMode.Lane, InputActions.Steering.Mode);
+        Assert.Equal(1, PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY, 0));
         Assert.Equal(InputBinding.Of(KeyCode.K), InputBindings.Current.Primary(GameAction.Nitro, InputDevice.Keyboard));
         Assert.Equal(InputBinding.Of(KeyCode.LeftShift), InputBindings.Defaults(GameAction.Nitro)[0]);
     }

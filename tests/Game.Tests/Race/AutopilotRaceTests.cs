@@ -8,10 +8,13 @@ namespace Laneweaver.Gameplay.Tests.Race;
 /// <summary>The autopilot, at the keys a player uses, finishes every level within its time in traffic.</summary>
 public sealed class AutopilotRaceTests : GameTest
 {
+    /// <summary>The tutorial and the level that opens each theme; the whole career rides in <see cref="CareerRideTests"/>.</summary>
+    static readonly string[] s_levels = ["Tutorial", "DesertRun", "OceanDrive", "SnowPass", "CityRush", "NightCity"];
+
     public static TheoryData<string, int, bool> Levels()
     {
         var data = new TheoryData<string, int, bool>();
-        foreach (Level level in LevelCatalogue.Load())
+        foreach (Level level in LevelCatalogue.Load().Where(l => s_levels.Contains(l.levelName)))
         {
             for (int seed = 1; seed <= 3; seed++)
             {

@@ -57,6 +57,14 @@ public sealed class CrashTests : BikeTest
         Tick();
         Assert.Equal(yaw - 2f * 60f * DT, bike.Core.Yaw, 3); // crash steer × yawDamp × dt
 
+        // In the air the push goes on, as the rider's own steering does.
+        bike.Nav.SetAgentEnabled(false);
+        yaw = bike.Core.Yaw;
+        Tick();
+        Assert.True(bike.Nav.IsFlying);
+        Assert.Equal(yaw - 2f * 60f * DT, bike.Core.Yaw, 3);
+        bike.Nav.SetAgentEnabled(true);
+
         Tick(120);
         Assert.False(bike.Core.IsCrashOn); // 2 s
         Assert.True(bike.Shield.DisableDamage);
@@ -188,7 +196,7 @@ public sealed class CrashLifetimeTests : BikeTest
     }
 
     [Fact]
-    public void CrashPush_TurnsAGroundedBikeOnly()
+    public void CrashPush_TurnsAFlyingBikeToo()
     {
         TestBike bike = MakeBike();
         bike.Engine.Speed = 200f;
@@ -196,7 +204,7 @@ public sealed class CrashLifetimeTests : BikeTest
         bike.Nav.SetAgentEnabled(false);
         float yaw = bike.Core.Yaw;
         bike.Core.Orient(DT);
-        Assert.Equal(yaw, bike.Core.Yaw);
+        Assert.Equal(yaw + bike.Core.CrashSteer * 60f * DT, bike.Core.Yaw, 3);
     }
 
     sealed class NoDamage : IBikeHazard

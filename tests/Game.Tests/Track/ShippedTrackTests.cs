@@ -49,20 +49,21 @@ public sealed class ShippedTrackTests : RoadWorldTest
     }
 
     [Fact]
-    public void TheFiveLevelsHaveTracks()
+    public void EveryLevelHasItsOwnTrack_AndEveryTrackALevel()
     {
-        string[] names = [.. Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json").Select(static f => Path.GetFileNameWithoutExtension(f)!).Order()];
-        Assert.Equal(["CityRush", "DesertRun", "NightCity", "OceanDrive", "SnowPass", "Tutorial"], names);
+        string[] names = [.. Directory.GetFiles(TrackLoader.DefaultDirectory(), "*.json").Select(static f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)];
+        string[] tracks = [.. Laneweaver.Gameplay.Content.LevelCatalogue.Load().Select(static l => l.track).Order(StringComparer.Ordinal)];
+        Assert.Equal(tracks, names);
     }
 
     [Theory]
     [MemberData(nameof(RaceTracks))]
-    public void Track_IsARaceOfTwoToFourKilometres(string id)
+    public void Track_IsARaceOfThreeToTenKilometres(string id)
     {
         TrackGeometry g = Build(id);
         TrackDescription d = g.description;
 
-        Assert.InRange(d.TotalLength, 2000f, 4000f);
+        Assert.InRange(d.TotalLength, 3000f, 10500f);
         TrackGate[] checkpoints = [.. d.gates.Where(static x => x.kind == TrackGateKind.Checkpoint).OrderBy(static x => x.distance)];
         Assert.True(checkpoints.Length >= 3);
         float previous = TrackGeometry.START_DISTANCE;

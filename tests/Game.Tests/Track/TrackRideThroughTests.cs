@@ -42,7 +42,14 @@ public sealed class TrackRideThroughTests : IDisposable
         int last = centre.Length - 1;
 
         int best = 0;
-        for (int frame = 0; frame < 60 * 90 && best < last - 3; frame++)
+        // A minute and a half, and a second more for every 40 m of road.
+        float length = 0f;
+        for (int i = 1; i <= last; i++)
+        {
+            length += Vector3.Distance(centre[i - 1], centre[i]);
+        }
+        int frames = 60 * (90 + (int)(length / 40f));
+        for (int frame = 0; frame < frames && best < last - 3; frame++)
         {
             int at = RoadComponent.SearchBestIndex(rider.transform.position, 1, 0, int.MaxValue);
             best = Math.Max(best, at);
@@ -53,6 +60,6 @@ public sealed class TrackRideThroughTests : IDisposable
         }
 
         Assert.True(best >= last - 3, $"{level}: the rider got to rail point {best} of {last}");
-        Assert.True(rider.transform.position.Y > -5f, $"{level}: the rider fell off the road");
+        Assert.True(rider.transform.position.Y > centre[best].Y - 5f, $"{level}: the rider fell off the road");
     }
 }

@@ -121,6 +121,42 @@ public sealed class SceneTests : WorldTest
         Assert.True(Log.Contains(LogLevel.Error, "Scene 'Broken' failed to load"));
     }
 
+    [Theory]
+    [InlineData(LoadSceneMode.Single)]
+    [InlineData(LoadSceneMode.Additive)]
+    public void AFailedBuild_IsThrownAwayWhole_AndThePreviousSceneStays(LoadSceneMode mode)
+    {
+        SceneManager.Register("HalfBuilt", _ =>
+        {
+            new GameObject("half").AddComponent<Probe>();
+            throw new InvalidDataException("zone value out of range");
+        });
+        SceneManager.LoadScene("A");
+        Tick();
+        s_journal.Clear();
+
+        AsyncOperation op = SceneManager.LoadScene("HalfBuilt", mode)!;
+        Tick(2);
+        Assert.True(op.isDone);
+        Assert.Equal("zone value out of range", op.error);
+        Assert.Equal(["A"], SceneManager.LoadedSceneNames());
+        Assert.Equal("A", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("a"));
+        Assert.Null(GameObject.Find("half"));
+        Assert.Empty(s_journal); // the half-built objects never woke, the old ones never left
+        Assert.Null(Application.failure);
+    }
+
+    [Fact]
+    public void AFailedBuild_WithNoSceneToStayOn_StopsTheRunWithTheReason()
+    {
+        SceneManager.Register("HalfBuilt", _ => throw new InvalidDataException("zone value out of range"));
+        SceneManager.LoadScene("HalfBuilt");
+        Tick();
+        Assert.True(Application.quitRequested);
+        Assert.Contains("zone value out of range", Application.failure, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void UnknownScene_IsAnErrorAndNoOperation()
     {

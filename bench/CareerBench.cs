@@ -1,0 +1,59 @@
+using System.Globalization;
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Pilot;
+
+namespace Laneweaver.Bench;
+
+/// <summary>
+/// The career ridden by the autopilot: every level (or LANEWEAVER_CAREER_LEVELS, a comma list) over
+/// the seeds of LANEWEAVER_CAREER_SEEDS (1,2,3 unless told), one table line per race with its end,
+/// its marks, and time, money and combo against the level's objectives. The figures are the
+/// level load and the wall time of a race.
+/// </summary>
+public sealed class CareerBench : IBenchmark
+{
+    public string Name => "career";
+
+    // LANEWEAVER_CAREER_TRACE=1: every change of the rider's health, where it happened.
+    static readonly bool s_trace = Environment.GetEnvironmentVariable("LANEWEAVER_CAREER_TRACE") == "1";
+
+    public BenchResult Run()
+    {
+        Level[] levels = GameContent.Current.levels;
+        string? only = Environment.GetEnvironmentVariable("LANEWEAVER_CAREER_LEVELS");
+        string[] names = string.IsNullOrWhiteSpace(only)
+            ? levels.Select(l => l.levelName).ToArray()
+            : only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int[] seeds = (Environment.GetEnvironmentVariable("LANEWEAVER_CAREER_SEEDS") ?? "1,2,3")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : throw new ArgumentException($"'{s}' is not a seed"))
+            .ToArray();
+        var loads = new List<double>();
+        var walls = new List<double>();
+        int finished = 0;
+        int races = 0;
+        int withThree = 0;
+        foreach (string name in names)
+        {
+            Level? level = Array.Find(levels, l => l.levelName == name) ?? throw new ArgumentException($"No level '{name}' in the catalogue.");
+            foreach (int seed in seeds)
+            {
+                AutopilotRace.Result r = AutopilotRace.Ride(name, seed, s_trace ? static line => System.Console.WriteLine("  " + line) : null);
+                System.Console.WriteLine("ride " + r.Format(level));
+                System.Console.Out.Flush();
+                loads.Add(r.loadMs);
+                walls.Add(r.wallMs);
+                races++;
+                finished += r.state == GameStatus.LevelDone ? 1 : 0;
+                withThree += r.Marks == 3 ? 1 : 0;
+            }
+        }
+        loads.Sort();
+        walls.Sort();
+        var result = new BenchResult { MedianMs = walls[walls.Count / 2], P95Ms = walls[(int)(walls.Count * 0.95)] };
+        result.With("races", races).With("finished", finished).With("three_marks", withThree)
+            .With("load_median_ms", loads[loads.Count / 2]).With("load_max_ms", loads[^1]);
+        return result;
+    }
+}
