@@ -23,9 +23,10 @@ public static class LevelSelectScene
     /// <summary>Scroll list units per metre of path: a wheel step (40 units) travels about 11 m.</summary>
     public const float UNITS_PER_METRE = 3.5f;
 
-    public static readonly Vector3 CameraOffset = new(0.6f, 6.2f, -15f);
+    // High enough to fly over the markers (the arrow tops out near 6.3 m) as the camera travels.
+    public static readonly Vector3 CameraOffset = new(0.6f, 9f, -15f);
     // Looking a little right of the marker keeps it clear of the card on the right.
-    public static readonly Vector3 CameraLook = new(3.2f, 2.6f, 4f);
+    public static readonly Vector3 CameraLook = new(3.2f, 2.2f, 4f);
 
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 TopLeft = new(0f, 1f);
