@@ -105,6 +105,7 @@ public sealed class InGameUI : Behaviour
     IEnumerator? m_deathRoutine;
     readonly char[] m_buffer = new char[32];
     WaitForSeconds? m_willyWait;
+    Controls.InputDevice m_deadHintDevice;
 
     Callback<DeathCause>? m_onDied;
     Callback<float>? m_onNitro;
@@ -272,6 +273,12 @@ public sealed class InGameUI : Behaviour
     {
         float dt = Time.deltaTime;
         UpdateHealth();
+        if (deadHint is not null && deadCanvas is not null && deadCanvas.activeSelf && Controls.InputActions.LastDevice != m_deadHintDevice)
+        {
+            // The player took up another device: the way to restart is named for it.
+            m_deadHintDevice = Controls.InputActions.LastDevice;
+            deadHint.text = RestartHint(m_deadHintDevice);
+        }
         if (!Game.isPlaying || m_player is null)
         {
             return;
@@ -609,7 +616,8 @@ public sealed class InGameUI : Behaviour
         }
         if (deadHint is not null)
         {
-            deadHint.text = RestartHint(Controls.InputActions.LastDevice);
+            m_deadHintDevice = Controls.InputActions.LastDevice;
+            deadHint.text = RestartHint(m_deadHintDevice);
         }
         SetControlsTouchable(false);
         deadCanvas?.SetActive(true);
