@@ -171,8 +171,12 @@ public sealed class InGameUI : Behaviour
     }
 
     // ---- Lifecycle ------------------------------------------------------------------------
+    /// <summary>The HUD that plays the pickup sounds, while one is up (the race's own sounds then leave them to it).</summary>
+    internal static InGameUI? Live { get; private set; }
+
     protected override void Awake()
     {
+        Live = this;
         m_onDied = OnPlayerDied;
         m_onNitro = OnNitroPickUp;
         m_onLevelDone = OnLevelDone;
@@ -251,6 +255,10 @@ public sealed class InGameUI : Behaviour
 
     protected override void OnDestroy()
     {
+        if (Live == this)
+        {
+            Live = null;
+        }
         if (m_onDied is null)
         {
             return;
