@@ -63,7 +63,6 @@ public static class Bootstrap
         MusicManager.Reset();
         AudioManager.Reset();
         HomeAudioManager.Reset();
-        Menus.AchievementsUI.Reset();
         Menus.KeyBinder.Reset();
         DisplaySettings.Reset();
         Screen.uiScale = 1f;
