@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
 
 namespace Laneweaver.Bench;
 
@@ -19,6 +20,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameNames.Register();
         try
         {
             GameContent.Use(GameContent.Load());

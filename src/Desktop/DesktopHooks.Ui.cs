@@ -4,11 +4,21 @@ internal static partial class DesktopHooks
 {
     static UiRenderer? s_uiRenderer;
 
+    static Task? s_fonts;
+
+    /// <summary>Builds the fonts' atlases (no GL work) off the main thread while the window opens.</summary>
+    public static void PrepareUi() => s_fonts ??= Task.Run(static () =>
+    {
+        _ = Font.defaultFont;
+        _ = Font.defaultBoldFont;
+    });
+
     static partial void InitUi()
     {
         s_uiRenderer = new UiRenderer();
-        // Build the font now rather than in the first frame.
-        _ = Font.defaultFont;
+        // The fonts are ready before the first frame draws text.
+        PrepareUi();
+        s_fonts!.GetAwaiter().GetResult();
     }
 
     static partial void ShutdownUi()

@@ -6,11 +6,20 @@ namespace Laneweaver.Desktop;
 /// </summary>
 internal static partial class DesktopHooks
 {
+    /// <summary>Before the window opens: start-up work that needs no GL, begun on other threads meanwhile.</summary>
+    public static void Prepare()
+    {
+        PrepareUi();
+        ParticleTextures.Prepare();
+    }
+
     /// <summary>After the window opens (audio device, font atlas, textures).</summary>
     public static void Init()
     {
         InitUi();
+        StartupClock.Mark("ui");
         InitEffects();
+        StartupClock.Mark("effects");
         InitAudio();
     }
 

@@ -31,6 +31,10 @@ internal sealed class DesktopHost
     public int Run(string startScene)
     {
         NativeHeap.KeepPages();
+        // What needs no window starts now and runs while the window and GL come up.
+        NativeCalls.BindInBackground();
+        DesktopHooks.Prepare();
+        GameLoop.ProfilePhases = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") is "1" or "2";
         if (m_options.Report == Options.STDOUT)
         {
             ReportOutput.Reserve();
@@ -49,6 +53,7 @@ internal sealed class DesktopHost
             Console.Error.WriteLine("Laneweaver could not open a window on this display.");
             return 2;
         }
+        StartupClock.Mark("window");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 180);
         if (m_options.Window == WindowMode.Fullscreen)
@@ -60,10 +65,13 @@ internal sealed class DesktopHost
         var batch = new RotatingRenderBatch();
         var renderer = new SceneRenderer();
         var input = new InputMapper();
+        StartupClock.Mark("renderer");
         DesktopHooks.Init();
+        StartupClock.Mark("hooks");
         try
         {
             SceneManager.LoadScene(startScene);
+            StartupClock.Mark("scene");
             Loop(renderer, input);
         }
         finally
@@ -75,6 +83,7 @@ internal sealed class DesktopHost
             RunReport.Set("cameras", Camera.allCamerasCount);
             RunReport.Set("meshUploads", renderer.meshUploads);
             RunReport.Set("meshPreloadMs", Math.Round(renderer.preloadMs, 1));
+            RunReport.Set("nativeBindMs", Math.Round(NativeCalls.bindMs, 1));
             exitCode = FinishReport();
             if (Application.failure is string failure)
             {
@@ -110,10 +119,12 @@ internal sealed class DesktopHost
             }
             if (m_frames == WARM_UP_FRAMES)
             {
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 wallStart = clock.Elapsed;
-                FrameProfile.CountBytesFromNextFrame();
+                // Last, so that reading the CPU time is not counted as the frames' garbage.
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                FrameProfile.CountBytesFromThisFrame();
+                Array.Copy(GameLoop.PhaseBytes, m_tickBytesAtWarmUp, m_tickBytesAtWarmUp.Length);
             }
             FrameProfile.Start();
 
@@ -186,6 +197,7 @@ internal sealed class DesktopHost
             RL.Raylib.EndDrawing();
             FrameProfile.End(FrameProfile.Phase.Present);
             FrameProfile.NextFrame();
+            NoteFirstFrame();
             m_tickMs[m_frames % FRAME_HISTORY] = (float)((ticked - now) * 1000.0 / Stopwatch.Frequency);
             m_drawMs[m_frames % FRAME_HISTORY] = (float)((drawn - ticked) * 1000.0 / Stopwatch.Frequency);
             m_frames++;
@@ -204,6 +216,24 @@ internal sealed class DesktopHost
             RunReport.Set("wallMsPerFrame", Math.Round((clock.Elapsed - wallStart).TotalMilliseconds / steady, 3));
         }
     }
+
+    readonly List<string> m_firstFrames = new(8);
+    string m_lastScene = "";
+
+    /// <summary>For the report: milliseconds from the launch to the first drawn frame of each scene that became the active one.</summary>
+    void NoteFirstFrame()
+    {
+        string scene = SceneManager.GetActiveScene().name;
+        if (ReferenceEquals(scene, m_lastScene) || m_firstFrames.Count == m_firstFrames.Capacity)
+        {
+            return;
+        }
+        m_lastScene = scene;
+        m_firstFrames.Add(FormattableString.Invariant($"{scene}={StartupClock.Now:0}"));
+    }
+
+    // LANEWEAVER_PHASES=1: the game tick's own steps count their bytes too, for the report.
+    readonly long[] m_tickBytesAtWarmUp = new long[GameLoop.PhaseBytes.Length];
 
     int m_renderScale = RenderScale.MAX;
     bool m_badScaleTold;
@@ -313,10 +343,25 @@ internal sealed class DesktopHost
         RunReport.Set("medianTickMs", Math.Round(Percentile(m_tickMs, m_frames, 0.5), 3));
         RunReport.Set("medianDrawSubmitMs", Math.Round(Percentile(m_drawMs, m_frames, 0.5), 3));
         FrameProfile.Report(WARM_UP_FRAMES);
+        if (GameLoop.ProfilePhases && m_frames > WARM_UP_FRAMES)
+        {
+            var steps = new List<string>();
+            for (int i = 0; i < GameLoop.PhaseNames.Length; i++)
+            {
+                long bytes = GameLoop.PhaseBytes[i] - m_tickBytesAtWarmUp[i];
+                if (bytes != 0)
+                {
+                    steps.Add(FormattableString.Invariant($"{GameLoop.PhaseNames[i]}={bytes / (double)(m_frames - WARM_UP_FRAMES):0.##}"));
+                }
+            }
+            RunReport.Set("tickBytesPerFrame", steps);
+        }
         RunReport.Set("scenes", SceneManager.LoadedSceneNames());
         Laneweaver.Gameplay.Hud.RaceSummary.Report();
         RunReport.Set("focusChanges", m_focusChanges);
         RunReport.Set("renderScale", m_renderScale);
+        RunReport.Set("firstFrameMs", m_firstFrames);
+        StartupClock.Report();
         RunReport.Set("width", Screen.width);
         RunReport.Set("height", Screen.height);
         if (m_options.Report is null)

@@ -35,6 +35,10 @@ internal static class FrameProfile
     static long s_mark;
     static long s_byteMark;
 
+    // LANEWEAVER_PHASES=2: the first frames that allocated after the warm-up, and in which phase.
+    static readonly bool s_traceAllocations = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") == "2";
+    static readonly List<string> s_traced = new(64);
+
     /// <summary>Whether each phase waits for the GPU (LANEWEAVER_PROFILE=gpu).</summary>
     public static readonly bool waitForGpu = Environment.GetEnvironmentVariable("LANEWEAVER_PROFILE") == "gpu";
 
@@ -72,9 +76,15 @@ internal static class FrameProfile
         s_mark = now;
         // Bytes allocated on this thread per phase, so a frame that allocates names its phase.
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        if (s_frames >= s_countFrom)
+        if (s_frames >= s_countFrom && bytes != s_byteMark)
         {
             s_bytes[(int)phase] += bytes - s_byteMark;
+            if (s_traceAllocations && s_traced.Count < 64)
+            {
+                s_traced.Add(FormattableString.Invariant($"{s_frames}:{phase}={bytes - s_byteMark}"));
+                // The note itself is not the frame's.
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+            }
         }
         s_byteMark = bytes;
     }
@@ -91,8 +101,8 @@ internal static class FrameProfile
         s_frames++;
     }
 
-    /// <summary>Counts allocated bytes per phase from the next frame on (the end of the warm-up).</summary>
-    public static void CountBytesFromNextFrame() => s_countFrom = s_frames + 1;
+    /// <summary>Counts allocated bytes per phase from the frame being drawn on (the end of the warm-up).</summary>
+    public static void CountBytesFromThisFrame() => s_countFrom = s_frames;
 
     /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
     public static void Report(int skip)
@@ -126,6 +136,10 @@ internal static class FrameProfile
                 }
             }
             RunReport.Set("phaseBytesPerFrame", bytes);
+            if (s_traceAllocations)
+            {
+                RunReport.Set("allocatingFrames", s_traced);
+            }
         }
         RunReport.Set("phaseProfileWaitsForGpu", waitForGpu);
     }

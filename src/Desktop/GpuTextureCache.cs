@@ -38,33 +38,28 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     static RL.Texture2D Upload(Texture2D source)
     {
-        RL.Texture2D tex;
-        fixed (Color32* pixels = source.pixels)
-        {
-            var image = new RL.Image
-            {
-                Data = pixels,
-                Width = source.width,
-                Height = source.height,
-                Mipmaps = 1,
-                Format = RL.PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = RL.Raylib.LoadTextureFromImage(image);
-        }
         bool pot = (source.width & (source.width - 1)) == 0 && (source.height & (source.height - 1)) == 0;
-        if (source.filterMode == FilterMode.Point)
-        {
-            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Point);
-        }
-        else if (pot && source.width > 1 && source.height > 1)
+        RL.Texture2D tex;
+        if (source.filterMode != FilterMode.Point && pot && source.width > 1 && source.height > 1)
         {
             // Mip levels keep distant asphalt calm and are cheaper to sample in software GL.
-            RL.Raylib.GenTextureMipmaps(ref tex);
-            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+            tex = MipTexture.Load(System.Runtime.InteropServices.MemoryMarshal.AsBytes(source.pixels), source.width, source.height);
         }
         else
         {
-            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
+            fixed (Color32* pixels = source.pixels)
+            {
+                var image = new RL.Image
+                {
+                    Data = pixels,
+                    Width = source.width,
+                    Height = source.height,
+                    Mipmaps = 1,
+                    Format = RL.PixelFormat.UncompressedR8G8B8A8,
+                };
+                tex = RL.Raylib.LoadTextureFromImage(image);
+            }
+            RL.Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? RL.TextureFilter.Point : RL.TextureFilter.Bilinear);
         }
         RL.Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? RL.TextureWrap.Clamp : RL.TextureWrap.Repeat);
         return tex;

@@ -1,12 +1,22 @@
-using Raylib_cs;
-using Image = Raylib_cs.Image;
-
 namespace Laneweaver.Desktop;
 
 /// <summary>The three sprite textures, made at start-up: white with an alpha shape, so the tint colours them.</summary>
 internal static class ParticleTextures
 {
     const int SIZE = 64;
+
+    static Task<Raylib_cs.Color[][]>? s_pixels;
+
+    /// <summary>Works out every kind's pixels on another thread (uploading them needs the window).</summary>
+    internal static void Prepare() => s_pixels ??= Task.Run(static () =>
+    {
+        var all = new Raylib_cs.Color[3][];
+        foreach (ParticleTexture kind in (ReadOnlySpan<ParticleTexture>)[ParticleTexture.SoftRound, ParticleTexture.Spark, ParticleTexture.Smoke])
+        {
+            all[(int)kind] = Pixels(kind);
+        }
+        return all;
+    });
 
     /// <summary>The pixels of one kind, row-major RGBA.</summary>
     internal static Raylib_cs.Color[] Pixels(ParticleTexture kind)
@@ -62,12 +72,8 @@ internal static class ParticleTextures
 
     internal static Raylib_cs.Texture2D Load(ParticleTexture kind)
     {
-        Image blank = Raylib.GenImageColor(SIZE, SIZE, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
-        Raylib_cs.Texture2D tex = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.UpdateTexture(tex, Pixels(kind));
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        return tex;
+        Prepare();
+        Raylib_cs.Color[] pixels = s_pixels!.GetAwaiter().GetResult()[(int)kind];
+        return MipTexture.Load(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()), SIZE, SIZE);
     }
 }

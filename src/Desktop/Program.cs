@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Controls;
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Desktop;
@@ -21,7 +22,9 @@ public static class Program
             return 0;
         }
 
+        StartupClock.Mark("main");
         Log.EchoToConsole = true;
+        GameNames.Register();
         DemoScene.Register();
         RoadBuilderScene.Register();
         try
@@ -36,6 +39,7 @@ public static class Program
             LevelSelectScene.Register(content.levels, content.audio, prepare: true);
             LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
             HomeScene.RateAddress = content.app.pageAddress;
+            StartupClock.Mark("content");
         }
         catch (ContentException e)
         {

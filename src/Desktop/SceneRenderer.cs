@@ -66,8 +66,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly SkyGradient m_sky = new();
     readonly ScaledTarget m_target = new();
 
-    // Every variant of the world shader, by Variant(pointLights, instanced, textured).
-    readonly WorldShader[] m_shaders = new WorldShader[8];
+    // The variants of the world shader compiled so far, by Variant(pointLights, instanced, textured).
+    readonly WorldShader?[] m_shaders = new WorldShader?[8];
     bool m_pointLights;
     WorldShader? m_bound;
 
@@ -93,10 +93,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        for (int v = 0; v < m_shaders.Length; v++)
-        {
-            m_shaders[v] = new WorldShader(pointLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0);
-        }
         GpuTextureCache.Shared = m_textures;
         m_instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, MAX_INSTANCES * sizeof(Matrix4x4), true);
         m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
@@ -130,14 +126,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         List<Renderer> renderers = RenderWorld.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is MeshRenderer { mesh: Mesh mesh })
+            if (renderers[i] is MeshRenderer { mesh: Mesh mesh } r)
             {
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
                     m_meshes.Get(mesh, s, m_frame);
                 }
+                for (int m = 0; m < r.materialCount; m++)
+                {
+                    if (r.MaterialAt(m)?.mainTexture is Texture2D tex)
+                    {
+                        m_textures.Get(tex);
+                    }
+                }
             }
         }
+        List<LensFlare> flares = RenderWorld.Flares;
+        for (int i = 0; i < flares.Count; i++)
+        {
+            m_textures.Get(flares[i].texture ?? m_glow);
+        }
+        // Lamps and lights that only come on later flare with the shared glow.
+        m_textures.Get(m_glow);
         preloadMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -555,8 +565,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The world shader for a material: textured or not, instanced or not, with this camera's point lights or not.</summary>
-    WorldShader ShaderFor(bool instanced, Material material) =>
-        m_shaders[Variant(m_pointLights, instanced, material.mainTexture is not null)];
+    WorldShader ShaderFor(bool instanced, Material material)
+    {
+        int v = Variant(m_pointLights, instanced, material.mainTexture is not null);
+        return m_shaders[v] ?? Compile(v);
+    }
+
+    /// <summary>
+    /// Compiles a variant the first time a frame needs it (a day level never needs the night's),
+    /// and gives it this camera's values. Binds it: the caller binds what it draws with next.
+    /// </summary>
+    WorldShader Compile(int v)
+    {
+        var shader = new WorldShader(pointLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0);
+        m_shaders[v] = shader;
+        SetFrame(shader);
+        m_bound = null;
+        return shader;
+    }
+
+    void SetFrame(WorldShader shader)
+    {
+        shader.Bind();
+        shader.SetFrame(m_viewProjection, m_sunDir, m_sunColor, RenderSettings.ambientLight, RenderSettings.fogColor, m_fogParams, m_lightCount, m_lightPos, m_lightColor);
+    }
 
     static int Variant(bool pointLights, bool instanced, bool textured) => (pointLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0);
 
@@ -620,21 +652,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.ExponentialSquared => 3f,
             _ => 1f,
         };
-        var fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        int count = PickLights(cam, camPos);
-        m_pointLights = count > 0;
+        m_fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        m_sunDir = RaylibSpace.Point(Vector3.Normalize(sunDir));
+        m_sunColor = sunColor;
+        m_lightCount = PickLights(cam, camPos);
+        m_pointLights = m_lightCount > 0;
         for (int v = 0; v < m_shaders.Length; v++)
         {
-            if (((v & 1) != 0) != m_pointLights)
+            if (m_shaders[v] is WorldShader shader && ((v & 1) != 0) == m_pointLights)
             {
-                continue;
+                SetFrame(shader);
             }
-            WorldShader shader = m_shaders[v];
-            shader.Bind();
-            shader.SetFrame(m_viewProjection, RaylibSpace.Point(Vector3.Normalize(sunDir)), sunColor, RenderSettings.ambientLight,
-                RenderSettings.fogColor, fogParams, count, m_lightPos, m_lightColor);
         }
     }
+
+    // This camera's values, kept for a variant compiled in the middle of its pass.
+    Vector4 m_fogParams;
+    Vector3 m_sunDir;
+    Color m_sunColor;
+    int m_lightCount;
 
     /// <summary>The point lights nearest the camera (by distance to the edge of their reach) whose reach is in view, at most four.</summary>
     int PickLights(Camera cam, Vector3 camPos)
@@ -847,9 +883,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_textures.Dispose();
         m_sky.Dispose();
         m_target.Dispose();
-        foreach (WorldShader shader in m_shaders)
+        foreach (WorldShader? shader in m_shaders)
         {
-            shader.Dispose();
+            shader?.Dispose();
         }
         RlglNative.UnloadVertexBuffer(m_instanceBuffer);
     }

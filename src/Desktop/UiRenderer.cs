@@ -187,6 +187,13 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     static RlTexture Upload(Laneweaver.Platform.Texture2D source)
     {
+        if (source.filterMode == FilterMode.Trilinear)
+        {
+            // Small text from a big atlas: mip levels keep strokes from dropping out.
+            RlTexture mipped = MipTexture.Load(System.Runtime.InteropServices.MemoryMarshal.AsBytes(source.pixels), source.width, source.height);
+            Raylib.SetTextureWrap(mipped, TextureWrap.Clamp);
+            return mipped;
+        }
         RlTexture tex;
         fixed (Color32* pixels = source.pixels)
         {
@@ -200,16 +207,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        if (source.filterMode == FilterMode.Trilinear)
-        {
-            // Small text from a big atlas: mip levels keep strokes from dropping out.
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         // Sprites share atlases: never sample across an edge into the neighbour.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

@@ -1,11 +1,16 @@
 using System.Runtime.CompilerServices;
 using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Core;
 
 namespace Laneweaver.Gameplay.Tests;
 
-/// <summary>The tests run on the shipped content, read and checked once as the game does at start.</summary>
+/// <summary>The tests run as the game does after its start: its names registered, the shipped content read and checked once.</summary>
 static class ShippedContent
 {
     [ModuleInitializer]
-    internal static void Load() => GameContent.Use(GameContent.Load());
+    internal static void Load()
+    {
+        GameNames.Register();
+        GameContent.Use(GameContent.Load());
+    }
 }

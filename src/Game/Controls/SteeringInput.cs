@@ -69,7 +69,7 @@ public sealed class SteeringInput
     {
         steer = Math.Clamp(steer, -1f, 1f);
         float a = MathF.Abs(steer);
-        float tilt = a < HUD_TILT_STEP * 2.5f ? a / 2.5f : MathF.Max(a / 3.5f, HUD_TILT_STEP);
+        float tilt = a < HUD_TILT_STEP * 2.5f ? a / 2.5f : MathF.Max(a / VirtualTilt.STEER_PER_TILT, HUD_TILT_STEP);
         return MathF.CopySign(tilt, steer);
     }
 

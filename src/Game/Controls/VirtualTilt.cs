@@ -7,8 +7,11 @@ namespace Laneweaver.Gameplay.Controls;
 /// </summary>
 public sealed class VirtualTilt
 {
-    /// <summary>Sideways tilt of a full steer: the race HUD scales tilts above 0.125 by 3.5, so this gives a steer of 1.</summary>
-    public const float FULL_TILT = 1f / 3.5f;
+    /// <summary>The race HUD's scale from a tilt above 0.125 to a steer.</summary>
+    public const float STEER_PER_TILT = 3.5f;
+
+    /// <summary>Sideways tilt of a full steer (a steer of 1).</summary>
+    public const float FULL_TILT = 1f / STEER_PER_TILT;
 
     /// <summary>Seconds a held key takes to reach full tilt (and a released one to level out).</summary>
     public const float TILT_TIME = 0.15f;

@@ -340,7 +340,7 @@ public sealed class InGameUI : Behaviour
         }
 
         float a = Input.acceleration.X;
-        float factor = MathF.Abs(a) < 0.125f ? 2.5f : 3.5f;
+        float factor = MathF.Abs(a) < 0.125f ? 2.5f : Controls.VirtualTilt.STEER_PER_TILT;
         float current = Steer;
         Steer = current + (a * factor - current) * Mathf.Clamp01(steerDamp * dt);
     }

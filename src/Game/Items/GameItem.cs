@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Core;
+
 namespace Laneweaver.Gameplay.Items;
 
 /// <summary>
@@ -7,8 +9,7 @@ namespace Laneweaver.Gameplay.Items;
 /// </summary>
 public abstract class GameItem : Behaviour
 {
-    public const string TAG = "GameItem";
-    public const string LAYER = "Item";
+    public const string TAG = GameTags.GAME_ITEM;
 
     protected override void Awake() => Setup(gameObject);
 
@@ -17,7 +18,7 @@ public abstract class GameItem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(go);
         go.tag = TAG;
-        int layer = LayerMask.NameToLayer(LAYER);
+        int layer = GameLayers.ITEM;
         if (layer >= 0)
         {
             go.layer = layer;

@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Presentation;
 
 namespace Laneweaver.Gameplay.Items;
@@ -248,7 +249,7 @@ public static class ItemFactory
                 break;
         }
         // The models draw on the pickups' layer too, so the race camera's cull distance for it applies.
-        int layer = LayerMask.NameToLayer(GameItem.LAYER);
+        int layer = GameLayers.ITEM;
         if (layer >= 0)
         {
             SetLayer(root.transform, layer);

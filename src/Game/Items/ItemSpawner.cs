@@ -32,9 +32,9 @@ public sealed class ItemSpawner : Behaviour
     /// <summary>One pass over the zones; returns how many packs were placed.</summary>
     public int Spawn()
     {
-        int area = NavMesh.GetAreaFromName("Walkable");
+        int area = GameNavAreas.WALKABLE;
         m_walkableMask = area >= 0 ? 1 << area : 0;
-        int layer = LayerMask.NameToLayer("Road");
+        int layer = GameLayers.ROAD;
         m_roadMask = layer >= 0 ? 1 << layer : 0;
         Road? road = Road.instance;
         if (road is null)

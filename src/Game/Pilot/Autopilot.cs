@@ -41,7 +41,7 @@ public sealed class Autopilot
         Press(GameAction.Throttle, true);
         Press(GameAction.Brake, m_brain.Brake);
         Press(GameAction.Nitro, m_brain.Nitro);
-        Input.acceleration = new Vector3(Math.Clamp(m_brain.Steer / 3.5f, -VirtualTilt.FULL_TILT, VirtualTilt.FULL_TILT), 0f, 0f);
+        Input.acceleration = new Vector3(Math.Clamp(m_brain.Steer / VirtualTilt.STEER_PER_TILT, -VirtualTilt.FULL_TILT, VirtualTilt.FULL_TILT), 0f, 0f);
     }
 
     /// <summary>Holds or lets go of the action's first key (or pad button), as the binding table has it.</summary>

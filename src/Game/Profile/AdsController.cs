@@ -11,6 +11,13 @@ public sealed class AdsController : Behaviour
     public const string ANDROID_CLASS = "com.game.LoadLibraries";
     public const string REWARD_MESSAGE = "VideoRewardResult";
 
+    // The advertising side's methods, by name.
+    public const string SHOW_BANNER = "ShowBannerKyto";
+    public const string HIDE_BANNER = "HideBannerKyto";
+    public const string SHOW_INTERSTITIAL = "ShowInterstitialKyto";
+    public const string SHOW_VIDEO = "ShowVideoKyto";
+    public const string SHOW_VIDEO_REWARD = "ShowVideoRewardKyto";
+
     static bool s_classStarted;
     static AdsController? s_live;
 
@@ -37,6 +44,11 @@ public sealed class AdsController : Behaviour
             s_classStarted = true;
             AndroidStudioProyect = !Application.isDebugBuild;
         }
+        if (PlatformServices.adverts is LocalAdvertBridge local)
+        {
+            // The desktop's stand-in answers a rewarded video as the real side would.
+            local.AnswerRewards(SHOW_VIDEO_REWARD, OBJECT_NAME, REWARD_MESSAGE);
+        }
         if (s_live is null || s_live.destroyed)
         {
             var go = new GameObject(OBJECT_NAME);
@@ -54,13 +66,13 @@ public sealed class AdsController : Behaviour
         }
     }
 
-    public static void ShowBanner() => Call("ShowBannerKyto");
+    public static void ShowBanner() => Call(SHOW_BANNER);
 
-    public static void HideBanner() => Call("HideBannerKyto");
+    public static void HideBanner() => Call(HIDE_BANNER);
 
-    public static void ShowInterstitial() => Call("ShowInterstitialKyto");
+    public static void ShowInterstitial() => Call(SHOW_INTERSTITIAL);
 
-    public static void ShowVideo() => Call("ShowVideoKyto");
+    public static void ShowVideo() => Call(SHOW_VIDEO);
 
     /// <summary>Asks for a rewarded video; <see cref="RewardResoult"/> turns true when it has been watched.</summary>
     public static void ShowVideoReward(int reward)
@@ -74,7 +86,7 @@ public sealed class AdsController : Behaviour
             return;
         }
         Log.Info("Reward " + reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        PlatformServices.adverts.CallStatic(ANDROID_CLASS, "ShowVideoRewardKyto");
+        PlatformServices.adverts.CallStatic(ANDROID_CLASS, SHOW_VIDEO_REWARD);
     }
 
     /// <summary>The advertising side's answer: exactly "true" means watched.</summary>

@@ -1,4 +1,4 @@
-using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
 
@@ -11,8 +11,8 @@ namespace Laneweaver.Gameplay.Riding;
 /// </summary>
 public static class BikeFactory
 {
-    public const int PLAYER_LAYER = 11;
-    public const string PLAYER_TAG = "Player";
+    public const int PLAYER_LAYER = GameLayers.PLAYER;
+    public const string PLAYER_TAG = GameTags.PLAYER;
 
     static readonly Mesh s_unitBox = Primitives.Cube(1f);
     static readonly Mesh s_unitSphere = Primitives.Sphere(0.5f, 14, 8);
@@ -359,7 +359,7 @@ public static class BikeFactory
     /// <summary>The race camera: follow and field of view, a trigger body for the camera zones, the listener of the race.</summary>
     public static Template CameraTemplate { get; } = new("Race Camera", static () =>
     {
-        var go = new GameObject("Main Camera") { layer = 12, tag = "MainCamera" };
+        var go = new GameObject("Main Camera") { layer = GameLayers.CAMERA, tag = GameTags.MAIN_CAMERA };
         Camera cam = go.AddComponent<Camera>();
         cam.fieldOfView = 90f;
         cam.nearClipPlane = 0.3f;
@@ -375,7 +375,7 @@ public static class BikeFactory
         go.AddComponent<CameraFov>();
         // Pickups a few pixels across are left out of the far view (and stop spinning there).
         CullForLayer cull = go.AddComponent<CullForLayer>();
-        cull.layer = LayerMask.GetMask(GameItem.LAYER);
+        cull.layer = GameLayers.Mask(GameLayers.ITEM);
         cull.distance = ITEM_CULL_DISTANCE;
         return go;
     });

@@ -152,7 +152,7 @@ public class Player : PlayerControls
         }
         if (s_roadMask == 0)
         {
-            s_roadMask = LayerMask.GetMask("Road");
+            s_roadMask = GameLayers.Mask(GameLayers.ROAD);
         }
         m_rigidbody = GetComponent<Rigidbody>();
         if (m_rigidbody is not null)

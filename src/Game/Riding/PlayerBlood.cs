@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Core;
+
 namespace Laneweaver.Gameplay.Riding;
 
 /// <summary>Spills blood where the thrown rider hits the road.</summary>
@@ -7,7 +9,7 @@ public class PlayerBlood : Behaviour
 
     int m_roadLayer = -1;
 
-    protected override void Awake() => m_roadLayer = LayerMask.NameToLayer("Road");
+    protected override void Awake() => m_roadLayer = GameLayers.ROAD;
 
     protected override void OnCollisionEnter(Collision collision)
     {

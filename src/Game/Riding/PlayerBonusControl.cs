@@ -50,7 +50,7 @@ public class PlayerBonusControl : PlayerControls
         m_navMesh = GetComponent<PlayerNavMesh>();
         m_particles = GetComponent<PlayerParticles>();
         m_capsule = GetComponent<CapsuleCollider>();
-        m_enemyMask = LayerMask.GetMask("Enemy");
+        m_enemyMask = GameLayers.Mask(GameLayers.ENEMY);
         m_clear = Clear;
         Hermes.AddListener(HermesEvent.StatsCrashEnemy, m_clear);
         bonusMultiply = 0;

@@ -7,7 +7,6 @@ namespace Laneweaver.Gameplay.Riding;
 /// <summary>Creates the selected bike and the race camera when the race scene is created.</summary>
 public class PlayerManager : Behaviour
 {
-    const int ROAD_LAYER = 8;
 
     /// <summary>The race camera's template.</summary>
     public Template? gameCamera;
@@ -55,7 +54,7 @@ public class PlayerManager : Behaviour
             selected = 0;
         }
         // The bike is moved by code and lands by ray; its body only needs to meet traffic and triggers.
-        Physics.IgnoreLayerCollision(BikeFactory.PLAYER_LAYER, ROAD_LAYER);
+        Physics.IgnoreLayerCollision(GameLayers.PLAYER, GameLayers.ROAD);
         GameObject? start = GameObject.Find("start-road");
         InstancePlayer = start is null
             ? players[selected].Instantiate()

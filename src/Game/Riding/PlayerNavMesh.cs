@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Core;
+
 namespace Laneweaver.Gameplay.Riding;
 
 /// <summary>
@@ -10,8 +12,8 @@ public class PlayerNavMesh : Behaviour
     public const float SIDE_DISTANCE_SEPARATION = 3f;
     public const float FORWARD_DISTANCE_SEPARATION = 3f;
 
-    /// <summary>Area bits of the border strips (areas 8 "BorderL" and 9 "BorderR").</summary>
-    public const int BORDER_AREAS = (1 << 8) | (1 << 9);
+    /// <summary>Area bits of the border strips.</summary>
+    public const int BORDER_AREAS = (1 << GameNavAreas.BORDER_L) | (1 << GameNavAreas.BORDER_R);
 
     public float forwardDamp = 3f;
     public float sideDamp = 3f;

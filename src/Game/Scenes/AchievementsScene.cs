@@ -23,6 +23,7 @@ public static class AchievementsScene
         dim.raycastTarget = true;
         Image panel = HudBuilder.Panel("Panel", canvas, Middle, Middle, Vector2.Zero, new Vector2(1120f, 640f), new Color(0.05f, 0.07f, 0.12f, 0.97f));
         panel.raycastTarget = true;
+        panel.gameObject.AddComponent<FitToCanvas>();
         HudBuilder.Panel("Title Bar", panel, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(8f, 40f), HudStyle.Accent);
         HudBuilder.Label("Title", panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(62f, -46f), new Vector2(500f, 48f), "ACHIEVEMENTS", 40, HudStyle.TextColor, TextAnchor.MiddleLeft);
 

@@ -42,6 +42,7 @@ public static class ConfigurationScene
 
         Image panel = HudBuilder.Panel("Panel", canvas, Middle, Middle, Vector2.Zero, new Vector2(PANEL_W, PANEL_H), new Color(0.05f, 0.07f, 0.12f, 0.97f));
         panel.raycastTarget = true;
+        panel.gameObject.AddComponent<FitToCanvas>();
         HudBuilder.Panel("Title Bar", panel, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(8f, 40f), HudStyle.Accent);
         HudBuilder.Label("Title", panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(62f, -46f), new Vector2(400f, 48f), "SETTINGS", 40, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
@@ -212,7 +213,7 @@ public static class ConfigurationScene
         binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -418f), new Vector2(640f, 30f),
             "RED: ANOTHER ACTION USES IT TOO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         KeyBinder b2 = binder;
-        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(870f, -418f), new Vector2(220f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 20);
+        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(856f, -418f), new Vector2(268f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 20);
         return first;
     }
 
@@ -222,12 +223,16 @@ public static class ConfigurationScene
         GameObject layer = HudBuilder.Layer("Bind Prompt", canvas);
         Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
         dim.raycastTarget = true;
+        // The mouse has no key to give: a click anywhere cancels.
+        dim.gameObject.AddComponent<ClickAction>().onClick = binder.Cancel;
         Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(640f, 220f), new Color(0.06f, 0.08f, 0.14f, 0.98f));
         panel.raycastTarget = true;
+        panel.gameObject.AddComponent<FitToCanvas>().margin = 24f;
+        panel.gameObject.AddComponent<ClickAction>().onClick = binder.Cancel;
         HudBuilder.Panel("Title Bar", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(600f, 6f), HudStyle.Accent);
         binder.promptText = HudBuilder.Label("Prompt", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -40f), new Vector2(600f, 60f), "", 28, HudStyle.TextColor);
         HudBuilder.Label("Prompt Hint", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -120f), new Vector2(600f, 30f),
-            "ESC CANCELS   BACKSPACE CLEARS THE KEY", 22, HudStyle.LabelColor, bold: false);
+            "ESC OR A CLICK CANCELS   BACKSPACE CLEARS", 22, HudStyle.LabelColor, bold: false);
         FocusGroup focus = layer.AddComponent<FocusGroup>();
         // Escape cancels; the pad's B is an answer like any other pad button.
         focus.onBack.AddListener(() =>

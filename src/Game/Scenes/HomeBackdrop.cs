@@ -79,6 +79,12 @@ public sealed class HomeBackdrop : Behaviour
         ],
     };
 
+    /// <summary>Each car's lane and metres along it (tests).</summary>
+    internal IEnumerable<(int rail, float distance)> Traffic => m_cars.Select(c => (c.rail, c.distance));
+
+    /// <summary>Metres of road a car drives before it starts over.</summary>
+    internal float RunLength(int rail) => RailLength(rail) - END_MARGIN;
+
     void Setup(Rail[] rails, bool night)
     {
         m_rails = rails;
@@ -289,7 +295,9 @@ public sealed class HomeBackdrop : Behaviour
             float end = RailLength(car.rail) - END_MARGIN;
             if (car.distance > end)
             {
-                // Back to the start, out of sight behind the camera, in a lane with room.
+                // Back to the start, out of sight behind the camera, in a lane with room; with
+                // none, it waits at the far end, in the haze, for a frame with room.
+                car.distance = end;
                 int lane = Random.Range(0, m_rails.Length);
                 for (int k = 0; k < m_rails.Length; k++, lane = (lane + 1) % m_rails.Length)
                 {

@@ -117,8 +117,10 @@ public static class HomeScene
         HudBuilder.Label("Marks", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -66f), new Vector2(170f, 28f),
             GamePrefs.Skulls.ToString(CultureInfo.InvariantCulture), 24, HudStyle.TextColor, TextAnchor.MiddleRight);
         HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -102f), new Vector2(140f, 28f), "NEXT RACE", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        string level = DisplayName(GamePrefs.SelectedLevel);
+        // A long name steps its size down rather than run out of the card.
         HudBuilder.Label("Level", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -102f), new Vector2(170f, 28f),
-            DisplayName(GamePrefs.SelectedLevel), 22, HudStyle.TextColor, TextAnchor.MiddleRight);
+            level, level.Length > 12 ? 18 : 22, HudStyle.TextColor, TextAnchor.MiddleRight);
     }
 
     /// <summary>A level's name as the menus show it: "DesertRun" reads "DESERT RUN".</summary>

@@ -17,7 +17,7 @@ namespace Laneweaver.Gameplay.Scenes;
 public static class LevelSelectScene
 {
     /// <summary>The markers' physics and drawing layer (the camera culls it by distance).</summary>
-    public const int BUTTON_LAYER = 14;
+    public const int BUTTON_LAYER = GameLayers.LEVEL_BUTTON;
     /// <summary>How far away markers are still drawn.</summary>
     public const float BUTTON_CULL = 330f;
     /// <summary>Scroll list units per metre of path: a wheel step (40 units) travels about 11 m.</summary>
@@ -237,7 +237,7 @@ public static class LevelSelectScene
 
     static GameObject Rig(Bezier path, ScrollRect scroll, ParticleSystem fog)
     {
-        var rig = new GameObject("Camera Rig") { layer = LayerMask.NameToLayer("Camera") };
+        var rig = new GameObject("Camera Rig") { layer = GameLayers.CAMERA };
         rig.SetActive(false);
         Rigidbody body = rig.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -246,7 +246,7 @@ public static class LevelSelectScene
         touch.isTrigger = true;
         touch.radius = 1f;
         touch.center = new Vector3(0f, 1f, 0f);
-        var camGo = new GameObject("Level Camera") { tag = "MainCamera" };
+        var camGo = new GameObject("Level Camera") { tag = GameTags.MAIN_CAMERA };
         camGo.transform.SetParent(rig.transform, false);
         camGo.transform.localPosition = CameraOffset;
         camGo.transform.LookAt(CameraLook, Vector3.UnitY);

@@ -12,7 +12,7 @@ namespace Laneweaver.Gameplay.Scenes;
 public static class StatsScene
 {
     /// <summary>The layer of the mark models: only their camera draws it.</summary>
-    public const int MARK_LAYER = 5;
+    public const int MARK_LAYER = GameLayers.RESULT_MARKS;
 
     static readonly Vector3 Stage = new(0f, -4000f, 0f);
     static readonly Vector2 Top = new(0.5f, 1f);

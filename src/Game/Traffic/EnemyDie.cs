@@ -91,13 +91,7 @@ public sealed class EnemyDie : Behaviour
         m_enemy = GetComponent<Enemy>();
         m_animator = GetComponentInChildren<Animator>(true);
         m_renderers = GetComponentsInChildren<MeshRenderer>(true);
-        m_navMeshMask = AreaBit("Left") | AreaBit("Right");
-    }
-
-    static int AreaBit(string name)
-    {
-        int area = NavMesh.GetAreaFromName(name);
-        return area < 0 ? 0 : 1 << area;
+        m_navMeshMask = (1 << GameNavAreas.LEFT) | (1 << GameNavAreas.RIGHT);
     }
 
     protected override void OnEnable()

@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Core;
+
 namespace Laneweaver.Gameplay.Traffic;
 
 /// <summary>A zone that launches its meteorite at its impact point the first time the rider passes.</summary>
@@ -21,7 +23,7 @@ public sealed class MeteoriteTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.layer != LayerMask.NameToLayer("Player") || meteorite is null || endPosition is null)
+        if (other.gameObject.layer != GameLayers.PLAYER || meteorite is null || endPosition is null)
         {
             return;
         }

@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Riding;
 
 namespace Laneweaver.Gameplay.Traffic;
@@ -22,7 +23,7 @@ public sealed class TrafficMine : Behaviour
 
     static GameObject BuildStandIn()
     {
-        var go = new GameObject("Mine") { layer = LayerMask.NameToLayer("Item") };
+        var go = new GameObject("Mine") { layer = GameLayers.ITEM };
         var ball = new GameObject("Ball") { layer = go.layer };
         ball.transform.SetParent(go.transform, false);
         ball.transform.localPosition = new Vector3(0f, 0.45f, 0f);

@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Presentation;
 
 namespace Laneweaver.Gameplay.Traffic;
@@ -9,7 +10,6 @@ namespace Laneweaver.Gameplay.Traffic;
 /// </summary>
 public static class VehicleFactory
 {
-    public const string ENEMY_LAYER = "Enemy";
 
     static readonly Color s_glass = new(0.12f, 0.16f, 0.2f);
     static readonly Color s_tyre = new(0.08f, 0.08f, 0.09f);
@@ -78,7 +78,7 @@ public static class VehicleFactory
 
     static GameObject Build(VehicleDefinition d, KindParts k)
     {
-        int layer = LayerMask.NameToLayer(ENEMY_LAYER);
+        int layer = GameLayers.ENEMY;
         var go = new GameObject(d.name) { layer = layer };
         bool bike = d.type == EnemyDie.EnemyType.Motocycle;
         float r = d.wheelRadius;

@@ -9,8 +9,8 @@ public static class NavMesh
     /// <summary>The area mask that takes every area.</summary>
     public const int AllAreas = -1;
 
-    // Area names of our tracks; the unnamed numbers are free for content that needs more.
-    static readonly string?[] s_areaNames = CreateAreaNames();
+    // Area names, given by the game at start (SetAreaName); unnamed numbers have none.
+    static readonly string?[] s_areaNames = new string?[NavMeshData.AREA_COUNT];
 
     readonly record struct Entry(int id, NavMeshData data);
 
@@ -19,17 +19,18 @@ public static class NavMesh
     // Never reset: a handle from before a world reset must not match data added after it.
     static int s_lastId;
 
-    static string?[] CreateAreaNames()
+    /// <summary>Names an area number; a name stands for one area only.</summary>
+    public static void SetAreaName(int area, string name)
     {
-        var names = new string?[NavMeshData.AREA_COUNT];
-        names[0] = "Walkable";
-        names[1] = "Not Walkable";
-        names[2] = "Jump";
-        names[3] = "Left";
-        names[4] = "Right";
-        names[8] = "BorderL";
-        names[9] = "BorderR";
-        return names;
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(area);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(area, NavMeshData.AREA_COUNT);
+        int other = GetAreaFromName(name);
+        if (other >= 0 && other != area)
+        {
+            throw new ArgumentException($"Area {other} is already named '{name}'.", nameof(name));
+        }
+        s_areaNames[area] = name;
     }
 
     /// <summary>How many mesh data are part of the navigation mesh.</summary>

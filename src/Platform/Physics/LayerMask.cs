@@ -1,6 +1,9 @@
 namespace Laneweaver.Platform;
 
-/// <summary>A set of physics layers as bits (layer n is bit 1 &lt;&lt; n), with the named layers of the game.</summary>
+/// <summary>
+/// A set of physics layers as bits (layer n is bit 1 &lt;&lt; n). Layer 0 is "Default"; the game
+/// names the others it uses with <see cref="SetLayerName"/> at start.
+/// </summary>
 public struct LayerMask : IEquatable<LayerMask>
 {
     static readonly string[] s_names = CreateNames();
@@ -14,12 +17,21 @@ public struct LayerMask : IEquatable<LayerMask>
         var names = new string[32];
         Array.Fill(names, string.Empty);
         names[0] = "Default";
-        names[8] = "Road";
-        names[9] = "Enemy";
-        names[10] = "Item";
-        names[11] = "Player";
-        names[12] = "Camera";
         return names;
+    }
+
+    /// <summary>Names a layer; a name stands for one layer only.</summary>
+    public static void SetLayerName(int layer, string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
+        int other = NameToLayer(name);
+        if (other >= 0 && other != layer)
+        {
+            throw new ArgumentException($"Layer {other} is already named '{name}'.", nameof(name));
+        }
+        s_names[layer] = name;
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has that name.</summary>

@@ -8,7 +8,7 @@ namespace Laneweaver.Platform;
 public sealed class Camera : Behaviour
 {
     public const int LAYER_COUNT = 32;
-    const string MAIN_TAG = "MainCamera";
+    public const string MAIN_TAG = "MainCamera";
 
     readonly float[] m_layerCull = new float[LAYER_COUNT];
     readonly Vector4[] m_planes = new Vector4[6];

@@ -2,13 +2,14 @@ namespace Laneweaver.Platform;
 
 /// <summary>
 /// The desktop has no advertising: every call is logged, and a rewarded video counts as watched,
-/// its result sent to "AdsController" between frames as the real side would.
+/// its result sent between frames as the real side would, to the object and message the game
+/// names with <see cref="AnswerRewards"/>.
 /// </summary>
 public sealed class LocalAdvertBridge : IAdvertBridge
 {
-    public const string REWARD_METHOD = "ShowVideoRewardKyto";
-    public const string RESULT_OBJECT = "AdsController";
-    public const string RESULT_MESSAGE = "VideoRewardResult";
+    string? m_rewardMethod;
+    string m_resultObject = "";
+    string m_resultMessage = "";
 
     const int KEPT_CALLS = 64;
 
@@ -21,6 +22,17 @@ public sealed class LocalAdvertBridge : IAdvertBridge
     /// <summary>The latest calls made (up to 64), as "Class.Method", oldest first.</summary>
     public IReadOnlyList<string> calls => m_calls;
 
+    /// <summary>A call of this method is a rewarded video: its result goes to the object as the message.</summary>
+    public void AnswerRewards(string rewardMethod, string resultObject, string resultMessage)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(rewardMethod);
+        ArgumentException.ThrowIfNullOrEmpty(resultObject);
+        ArgumentException.ThrowIfNullOrEmpty(resultMessage);
+        m_rewardMethod = rewardMethod;
+        m_resultObject = resultObject;
+        m_resultMessage = resultMessage;
+    }
+
     public void CallStatic(string className, string methodName)
     {
         string call = className + "." + methodName;
@@ -30,7 +42,7 @@ public sealed class LocalAdvertBridge : IAdvertBridge
         }
         m_calls.Add(call);
         Log.Info("Advert: " + call + "()");
-        if (methodName == REWARD_METHOD)
+        if (methodName == m_rewardMethod)
         {
             m_pendingRewards++;
         }
@@ -41,7 +53,7 @@ public sealed class LocalAdvertBridge : IAdvertBridge
         while (m_pendingRewards > 0)
         {
             m_pendingRewards--;
-            GameObject.Find(RESULT_OBJECT)?.SendMessage(RESULT_MESSAGE, rewardResult);
+            GameObject.Find(m_resultObject)?.SendMessage(m_resultMessage, rewardResult);
         }
     }
 }

@@ -6,8 +6,10 @@ namespace Laneweaver.Platform;
 /// </summary>
 public sealed class VertexHelper
 {
-    UIVertex[] m_vertices = new UIVertex[4];
-    int[] m_indices = new int[6];
+    // Room for a nine-sliced image from the start: a panel first shown mid-race fills its mesh
+    // then, and growing it there would make that frame's garbage.
+    UIVertex[] m_vertices = new UIVertex[36];
+    int[] m_indices = new int[54];
     int m_vertexCount;
     int m_indexCount;
 

@@ -12,8 +12,8 @@ namespace Laneweaver.Gameplay.Tests.Items;
 /// </summary>
 public abstract class ItemTest : BikeTest
 {
-    protected const int PLAYER_LAYER = 11;
-    protected const int ENEMY_LAYER = 9;
+    protected const int PLAYER_LAYER = GameLayers.PLAYER;
+    protected const int ENEMY_LAYER = GameLayers.ENEMY;
 
     protected ItemTest()
     {

@@ -64,6 +64,36 @@ public sealed class HomeTests : GameTest
     }
 
     [Fact]
+    public void BackdropTraffic_DrivesOn_KeepsItsGaps_AndStartsOverBehindTheCamera()
+    {
+        HomeBackdrop backdrop = Component.FindObjectOfType<HomeBackdrop>()!;
+        var start = backdrop.Traffic.ToList();
+        Assert.Equal(HomeBackdrop.CARS, start.Count);
+        bool wrapped = false;
+        var last = start;
+        for (int f = 0; f < 60 * 90; f++)
+        {
+            Tick();
+            var now = backdrop.Traffic.ToList();
+            for (int i = 0; i < now.Count; i++)
+            {
+                Assert.True(now[i].distance <= backdrop.RunLength(now[i].rail) + 1f);
+                wrapped |= now[i].distance < last[i].distance;
+                for (int j = i + 1; j < now.Count; j++)
+                {
+                    if (now[i].rail == now[j].rail)
+                    {
+                        Assert.True(MathF.Abs(now[i].distance - now[j].distance) > 10f, $"cars {i} and {j} overlap at frame {f}");
+                    }
+                }
+            }
+            last = now;
+        }
+        Assert.True(wrapped);
+        Assert.NotEqual(start, last);
+    }
+
+    [Fact]
     public void BackKey_AsksToQuit_AndDoesNothingMoreWhileTheQuestionShows()
     {
         Press(KeyCode.Escape);

@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Highway;
 
 namespace Laneweaver.Gameplay.Track;
@@ -22,7 +23,7 @@ public static class TrackGeometryBuilder
 
     // Navigation strips across the road, left to right, with their areas.
     static readonly float[] s_navEdges = [-TrackGeometry.ROAD_HALF, -TrackGeometry.SHOULDER_EDGE, -TrackGeometry.LANES_HALF, TrackGeometry.LANES_HALF, TrackGeometry.SHOULDER_EDGE, TrackGeometry.ROAD_HALF];
-    static readonly int[] s_navAreas = [TrackNavAreas.BORDER_L, TrackNavAreas.LEFT, TrackNavAreas.WALKABLE, TrackNavAreas.RIGHT, TrackNavAreas.BORDER_R];
+    static readonly int[] s_navAreas = [GameNavAreas.BORDER_L, GameNavAreas.LEFT, GameNavAreas.WALKABLE, GameNavAreas.RIGHT, GameNavAreas.BORDER_R];
 
     static readonly Vector4 s_asphalt = new(0.32f, 0.32f, 0.34f, 1f);
     static readonly Vector4 s_shoulder = new(0.26f, 0.26f, 0.27f, 1f);

@@ -12,7 +12,7 @@ namespace Laneweaver.Gameplay.Track;
 public static class TrackItems
 {
     /// <summary>The rider's body is on this layer alone.</summary>
-    public const int PLAYER_LAYER = 11;
+    public const int PLAYER_LAYER = GameLayers.PLAYER;
 
     public static void Add(TrackSceneData data, GameObject gates, GameObject zones) => Add(data, gates, zones, ItemCatalog.Default);
 

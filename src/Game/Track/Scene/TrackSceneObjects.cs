@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Highway;
 using Laneweaver.Gameplay.Traffic;
 
@@ -7,7 +8,7 @@ namespace Laneweaver.Gameplay.Track;
 public static class TrackSceneObjects
 {
     /// <summary>The physics layer of the road's surface colliders.</summary>
-    public static int RoadLayer => LayerMask.NameToLayer("Road");
+    public static int RoadLayer => GameLayers.ROAD;
 
     /// <summary>Metres a gate's trigger reaches past its line (inside the road kept after the finish).</summary>
     public const float GATE_REACH = 20f;
