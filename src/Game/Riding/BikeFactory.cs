@@ -81,9 +81,9 @@ public static class BikeFactory
     /// <summary>One bike object, ready to be placed in a race (Awake runs once the tree is complete).</summary>
     /// <summary>
     /// Half the bike's width across the bars. The close-pass box reaches three radii to each side,
-    /// so a car whose side passes within two radii (0.7 m) of the bike's side counts as a close pass.
+    /// so a car whose side passes within two radii (0.9 m) of the bike's side counts as a close pass.
     /// </summary>
-    public const float CAPSULE_RADIUS = 0.35f;
+    public const float CAPSULE_RADIUS = 0.45f;
 
     public static GameObject Build(BikeDefinition def)
     {

@@ -161,15 +161,17 @@ public sealed class BonusTests : BikeTest
     }
 
     /// <summary>
-    /// The shipped bike past each shipped vehicle in the next lane: a side-to-side gap under 0.7 m
-    /// is a close pass, a wider one is not, and a rider keeping to the middle of a lane is far off.
+    /// The shipped bike past each shipped vehicle in the next lane: a side-to-side gap of 0.7 m is a
+    /// close pass (the box reaches 0.9 m past the bike's side), a wider one is not, and a rider
+    /// keeping to the middle of a lane is far off.
     /// </summary>
     [Theory]
     [InlineData(0.3f, true)]
-    [InlineData(0.65f, true)]
-    [InlineData(0.75f, false)]
+    [InlineData(0.7f, true)]
+    [InlineData(0.85f, true)]
+    [InlineData(0.95f, false)]
     [InlineData(1.2f, false)]
-    public void ClosePass_CountsASideGapUnderSevenTenthsOfAMetre_ForEveryVehicle(float gap, bool counts)
+    public void ClosePass_CountsASideGapUnderNineTenthsOfAMetre_ForEveryVehicle(float gap, bool counts)
     {
         float radius = BikeFactory.Build(BikeCatalog.Default[0]).GetComponent<CapsuleCollider>()!.radius;
         Assert.Equal(BikeFactory.CAPSULE_RADIUS, radius);
@@ -192,7 +194,7 @@ public sealed class BonusTests : BikeTest
             Assert.True(counts == Recorder.Names.Contains(HermesEvent.StatsAddCloseOvertake), $"{kind.name} at a gap of {gap} m");
             car.transform.position = new Vector3(far, 0f, 0f);
         }
-        Assert.True(TrackGeometry.LANE_WIDTH - radius - VehicleCatalog.Default.Max(k => k.bodySize.X) * 0.5f > 0.7f, "lanes so narrow that every pass is close");
+        Assert.True(TrackGeometry.LANE_WIDTH - radius - VehicleCatalog.Default.Max(k => k.bodySize.X) * 0.5f > 0.9f, "lanes so narrow that every pass is close");
     }
 
     [Fact]
