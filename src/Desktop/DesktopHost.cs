@@ -31,7 +31,12 @@ internal sealed class DesktopHost
     public int Run(string startScene)
     {
         NativeHeap.KeepPages();
-        // What needs no window starts now and runs while the window and GL come up.
+        // What needs no window starts now and runs while the window and GL come up: the race
+        // asked for on the command line is built meanwhile too.
+        if (m_options.Level is string level)
+        {
+            SceneManager.PrepareAhead(level);
+        }
         NativeCalls.BindInBackground();
         DesktopHooks.Prepare();
         GameLoop.ProfilePhases = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") is "1" or "2";

@@ -112,7 +112,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool m_sceneLoaded;
 
-    void OnSceneLoaded(Scene scene, LoadSceneMode mode) => m_sceneLoaded = true;
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        m_sceneLoaded = true;
+        StartupClock.Mark("loaded " + scene.name);
+    }
 
     /// <summary>
     /// Uploads every mesh the world holds once a scene has loaded, so that the race never stops to
@@ -149,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Lamps and lights that only come on later flare with the shared glow.
         m_textures.Get(m_glow);
         preloadMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        StartupClock.Mark("uploaded");
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Laneweaver.Desktop;
 internal static class StartupClock
 {
     static readonly DateTime s_processStart = Process.GetCurrentProcess().StartTime;
-    static readonly List<string> s_marks = new(16);
+    static readonly List<string> s_marks = new(32);
 
     /// <summary>Milliseconds since the process started.</summary>
     // The system stamps the process's start on the wall clock, so the time since is read on it too

@@ -89,7 +89,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     static void DrawFocusFrame(int height, float scale, uint whiteId)
     {
-        if (!EventSystem.TryGetFocusRect(out Rect r))
+        if (!EventSystem.TryGetFocusRect(out Rect r, out float fade))
         {
             return;
         }
@@ -97,7 +97,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         float gap = MathF.Max(2f, 4f * scale);
         float x0 = r.xMin - gap - thick, x1 = r.xMax + gap + thick;
         float y0 = r.yMin - gap - thick, y1 = r.yMax + gap + thick;
-        float pulse = 0.85f + 0.15f * MathF.Sin(Time.unscaledTime * 5f);
+        float pulse = (0.85f + 0.15f * MathF.Sin(Time.unscaledTime * 5f)) * fade;
         byte a = (byte)(255f * pulse);
         Rlgl.CheckRenderBatchLimit(4 * 8);
         Rlgl.Begin(DrawMode.Quads);

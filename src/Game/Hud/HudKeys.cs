@@ -28,7 +28,9 @@ public sealed class HudKeys : Behaviour
         }
         // Only a pause already open at the start of the frame closes: the key that opened it must not,
         // nor a back key a menu took this frame (the settings closing over the pause).
+        // Nor while another screen (settings) is open over the pause panel.
         if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
+            && (EventSystem.currentGroup is null || EventSystem.currentGroup.gameObject == hud.pauseCanvas)
             && (InputActions.Down(GameAction.Pause) || InputActions.Down(GameAction.Back)))
         {
             hud.OnReturnGame();

@@ -105,6 +105,7 @@ public sealed class InGameUI : Behaviour
     IEnumerator? m_deathRoutine;
     readonly char[] m_buffer = new char[32];
     WaitForSeconds? m_willyWait;
+    Controls.InputDevice m_deadHintDevice;
 
     Callback<DeathCause>? m_onDied;
     Callback<float>? m_onNitro;
@@ -170,8 +171,12 @@ public sealed class InGameUI : Behaviour
     }
 
     // ---- Lifecycle ------------------------------------------------------------------------
+    /// <summary>The HUD that plays the pickup sounds, while one is up (the race's own sounds then leave them to it).</summary>
+    internal static InGameUI? Live { get; private set; }
+
     protected override void Awake()
     {
+        Live = this;
         m_onDied = OnPlayerDied;
         m_onNitro = OnNitroPickUp;
         m_onLevelDone = OnLevelDone;
@@ -250,6 +255,10 @@ public sealed class InGameUI : Behaviour
 
     protected override void OnDestroy()
     {
+        if (Live == this)
+        {
+            Live = null;
+        }
         if (m_onDied is null)
         {
             return;
@@ -272,6 +281,12 @@ public sealed class InGameUI : Behaviour
     {
         float dt = Time.deltaTime;
         UpdateHealth();
+        if (deadHint is not null && deadCanvas is not null && deadCanvas.activeSelf && Controls.InputActions.LastDevice != m_deadHintDevice)
+        {
+            // The player took up another device: the way to restart is named for it.
+            m_deadHintDevice = Controls.InputActions.LastDevice;
+            deadHint.text = RestartHint(m_deadHintDevice);
+        }
         if (!Game.isPlaying || m_player is null)
         {
             return;
@@ -609,7 +624,8 @@ public sealed class InGameUI : Behaviour
         }
         if (deadHint is not null)
         {
-            deadHint.text = RestartHint(Controls.InputActions.LastDevice);
+            m_deadHintDevice = Controls.InputActions.LastDevice;
+            deadHint.text = RestartHint(m_deadHintDevice);
         }
         SetControlsTouchable(false);
         deadCanvas?.SetActive(true);

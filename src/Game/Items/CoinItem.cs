@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Riding;
 
@@ -82,5 +84,31 @@ public sealed class CoinItem : GameItem
             t.SetParent(null, true);
             gameObject.SetActive(false);
         }
+    }
+}
+
+/// <summary>The "Coin" pickup of items.json.</summary>
+sealed class CoinKind : ItemKind
+{
+    public override string name => "Coin";
+
+    public override void Read(ContentObject o, ItemDefinition d)
+    {
+        d.value = o.GetInt("money", 10, 1, 100000);
+        d.speed = o.GetFloat("speed", 100f, 1f, 1000f);
+    }
+
+    public override void Build(GameObject root, ItemDefinition d)
+    {
+        float s = d.scale;
+        ItemFactory.Trigger(root, 0.9f * s, 0.6f * s);
+        // The disc stands on its edge, facing the road, and spins about the world's up.
+        GameObject model = ItemFactory.Mover("Model", root.transform, ItemFactory.Sized('c', new Vector3(1f, 0.12f, 1f) * s), ItemFactory.Paint(d.color, ShaderKind.Lit, glow: true), new Vector3(0f, 0.6f * s, 0f), new Vector3(90f, 0f, 0f));
+        ItemFactory.Part("Face", model.transform, ItemFactory.Cylinder, ItemFactory.Paint(d.color * 0.8f, ShaderKind.Lit), Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f) * s);
+        ItemFactory.Animate(model, new Vector3(0f, 0.2f, 0f), new Vector3(0f, 3f, 0f), new Vector3(0f, 180f, 0f));
+        ModelParts.Bake(model, d);
+        CoinItem coin = root.AddComponent<CoinItem>();
+        coin.money = (int)d.value;
+        coin.speed = d.speed;
     }
 }

@@ -79,39 +79,13 @@ public sealed class ItemCatalog
 
     static ItemDefinition ReadItem(ContentObject o)
     {
-        var d = new ItemDefinition { name = o.GetId("name"), kind = o.GetEnum<ItemKind>("kind") };
-        switch (d.kind)
+        string kind = o.GetString("kind");
+        var d = new ItemDefinition
         {
-            case ItemKind.Coin:
-                d.value = o.GetInt("money", 10, 1, 100000);
-                d.speed = o.GetFloat("speed", 100f, 1f, 1000f);
-                break;
-            case ItemKind.Nitro:
-            case ItemKind.Jump:
-                d.value = o.GetFloat("value", 0.1f, 0f, 1f);
-                break;
-            case ItemKind.Shield:
-                d.value = o.GetFloat("duration", 10f, 0.1f, 120f);
-                break;
-            case ItemKind.Health:
-                d.value = o.GetFloat("health", 0.2f, 0f, 1f);
-                break;
-            case ItemKind.Mine:
-                d.value = o.GetFloat("damage", 0.1f, 0f, 10f);
-                break;
-            case ItemKind.Boost:
-                d.value = o.GetFloat("duration", 3f, 0.1f, 30f);
-                d.speed = o.GetFloat("boostSpeed", 50f, 0f, 1000f);
-                break;
-            case ItemKind.Prop:
-                d.value = o.GetFloat("minPlayerSpeed", 60f, 0f, 1000f);
-                d.shape = o.GetString("shape");
-                if (d.shape is not ("cone" or "barrel" or "crate"))
-                {
-                    throw o.Error("shape", "must be one of cone, barrel, crate");
-                }
-                break;
-        }
+            name = o.GetId("name"),
+            kind = ItemKind.Find(kind) ?? throw o.Error("kind", "must be one of " + string.Join(", ", Array.ConvertAll(ItemKind.All, k => k.name))),
+        };
+        d.kind.Read(o, d);
         d.color = ReadColor(o, "color", Color.white);
         d.scale = o.GetFloat("scale", 1f, 0.1f, 10f);
         o.Done();

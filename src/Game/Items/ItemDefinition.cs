@@ -4,7 +4,7 @@ namespace Laneweaver.Gameplay.Items;
 public sealed class ItemDefinition
 {
     public string name = "";
-    public ItemKind kind;
+    public ItemKind kind = ItemKind.Coin;
     /// <summary>Coins: money; nitro and jump: the bar share; shield and boost: seconds; health: health; mine: damage; props: the carry speed in display units.</summary>
     public float value;
     /// <summary>Coins: rise speed; boost pads: world units per second.</summary>

@@ -11,10 +11,10 @@ namespace Laneweaver.Gameplay.Items;
 /// </summary>
 public static class ItemFactory
 {
-    static readonly Mesh s_box = Primitives.Cube(1f);
-    static readonly Mesh s_sphere = Primitives.Sphere(0.5f, 16, 10);
-    static readonly Mesh s_cylinder = Primitives.Cylinder(0.5f, 1f, 20);
-    static readonly Mesh s_wedge = Primitives.Wedge(Vector3.One);
+    internal static readonly Mesh Box = Primitives.Cube(1f);
+    internal static readonly Mesh Sphere = Primitives.Sphere(0.5f, 16, 10);
+    internal static readonly Mesh Cylinder = Primitives.Cylinder(0.5f, 1f, 20);
+    internal static readonly Mesh Wedge = Primitives.Wedge(Vector3.One);
     static readonly Dictionary<(Color, ShaderKind, bool), Material> s_materials = new();
     // One template per definition object: two catalogues may use the same names.
     static readonly Dictionary<ItemDefinition, Template> s_itemTemplates = new();
@@ -24,7 +24,7 @@ public static class ItemFactory
     static readonly Dictionary<(char, Vector3, Vector3), Mesh> s_sized = new();
 
     /// <summary>A box ('b'), cylinder ('c') or sphere ('s', size.X the diameter) built at its size and offset, shared.</summary>
-    static Mesh Sized(char shape, Vector3 size, Vector3 offset = default)
+    internal static Mesh Sized(char shape, Vector3 size, Vector3 offset = default)
     {
         if (!s_sized.TryGetValue((shape, size, offset), out Mesh? mesh))
         {
@@ -51,7 +51,7 @@ public static class ItemFactory
     /// The moving part of a model: it draws its own mesh, so the screen's visibility reaches the
     /// animation on it and an off-screen pickup stands still.
     /// </summary>
-    static GameObject Mover(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 euler = default)
+    internal static GameObject Mover(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 euler = default)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -63,7 +63,7 @@ public static class ItemFactory
     }
 
     /// <summary>A solid (or glowing) material, shared by every model of that colour.</summary>
-    static Material Paint(Color c, ShaderKind kind = ShaderKind.Lit, bool glow = false)
+    internal static Material Paint(Color c, ShaderKind kind = ShaderKind.Lit, bool glow = false)
     {
         if (!s_materials.TryGetValue((c, kind, glow), out Material? m))
         {
@@ -77,12 +77,12 @@ public static class ItemFactory
         return m;
     }
 
-    static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
+    internal static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
         ModelParts.Part(name, parent, mesh, material, position, scale, euler);
 
-    static GameObject Empty(string name, Transform parent, Vector3 position) => ModelParts.Empty(name, parent, position);
+    internal static GameObject Empty(string name, Transform parent, Vector3 position) => ModelParts.Empty(name, parent, position);
 
-    static void Animate(GameObject go, Vector3 amount, Vector3 speed, Vector3 spin)
+    internal static void Animate(GameObject go, Vector3 amount, Vector3 speed, Vector3 spin)
     {
         AnimatedObject a = go.AddComponent<AnimatedObject>();
         a.translationAmount = amount;
@@ -151,103 +151,7 @@ public static class ItemFactory
     {
         ArgumentNullException.ThrowIfNull(def);
         var root = new GameObject(def.name);
-        float s = def.scale;
-        switch (def.kind)
-        {
-            case ItemKind.Coin:
-            {
-                Trigger(root, 0.9f * s, 0.6f * s);
-                // The disc stands on its edge, facing the road, and spins about the world's up.
-                GameObject model = Mover("Model", root.transform, Sized('c', new Vector3(1f, 0.12f, 1f) * s), Paint(def.color, ShaderKind.Lit, glow: true), new Vector3(0f, 0.6f * s, 0f), new Vector3(90f, 0f, 0f));
-                Part("Face", model.transform, s_cylinder, Paint(def.color * 0.8f, ShaderKind.Lit), Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f) * s);
-                Animate(model, new Vector3(0f, 0.2f, 0f), new Vector3(0f, 3f, 0f), new Vector3(0f, 180f, 0f));
-                ModelParts.Bake(model, def);
-                CoinItem coin = root.AddComponent<CoinItem>();
-                coin.money = (int)def.value;
-                coin.speed = def.speed;
-                break;
-            }
-            case ItemKind.Nitro:
-            {
-                GameObject model = Glowing(root, def, s);
-                Part("Canister", model.transform, s_cylinder, Paint(def.color), Vector3.Zero, new Vector3(0.55f, 0.9f, 0.55f) * s);
-                Part("Cap", model.transform, s_cylinder, Paint(Color.white * 0.85f), new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.15f, 0.3f) * s);
-                ModelParts.Bake(model, def);
-                root.AddComponent<NitroItem>().value = def.value;
-                break;
-            }
-            case ItemKind.Jump:
-            {
-                GameObject model = Glowing(root, def, s);
-                Part("Arrow", model.transform, s_wedge, Paint(def.color), new Vector3(0f, 0.2f * s, 0f), new Vector3(0.8f, 0.6f, 0.3f) * s, new Vector3(-90f, 0f, 0f));
-                Part("Stem", model.transform, s_box, Paint(def.color), new Vector3(0f, -0.25f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
-                ModelParts.Bake(model, def);
-                root.AddComponent<JumpItem>().value = def.value;
-                break;
-            }
-            case ItemKind.Shield:
-            {
-                GameObject model = Glowing(root, def, s);
-                Part("Core", model.transform, s_sphere, Paint(Color.white, ShaderKind.Unlit), Vector3.Zero, new Vector3(0.45f) * s);
-                Part("Bubble", model.transform, s_sphere, Paint(def.color.WithAlpha(0.45f), ShaderKind.Transparent), Vector3.Zero, new Vector3(1.1f) * s);
-                ModelParts.Bake(model, def);
-                root.AddComponent<ShieldItem>().duration = def.value;
-                break;
-            }
-            case ItemKind.Health:
-            {
-                GameObject model = Glowing(root, def, s);
-                Part("Box", model.transform, s_box, Paint(Color.white), Vector3.Zero, new Vector3(0.8f, 0.8f, 0.3f) * s);
-                Part("Cross Bar", model.transform, s_box, Paint(def.color, ShaderKind.Unlit), new Vector3(0f, 0f, -0.16f * s), new Vector3(0.6f, 0.18f, 0.02f) * s);
-                Part("Cross Post", model.transform, s_box, Paint(def.color, ShaderKind.Unlit), new Vector3(0f, 0f, -0.16f * s), new Vector3(0.18f, 0.6f, 0.02f) * s);
-                ModelParts.Bake(model, def);
-                root.AddComponent<HealthItem>().Health = def.value;
-                break;
-            }
-            case ItemKind.Mine:
-            {
-                Trigger(root, 0.8f * s, 0.45f * s);
-                GameObject model = Mover("Model", root.transform, Sized('s', new Vector3(0.9f) * s), Paint(def.color), new Vector3(0f, 0.45f * s - 0.5f, 0f));
-                for (int k = 0; k < 6; k++)
-                {
-                    Vector3 dir = k switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, 3 => -Vector3.UnitZ, 4 => new Vector3(0.7f, 0.7f, 0f), _ => new Vector3(-0.7f, 0.7f, 0f) };
-                    Part("Spike", model.transform, s_box, Paint(def.color * 0.6f), dir * 0.5f * s, new Vector3(0.12f, 0.12f, 0.12f) * s);
-                }
-                GameObject lamp = Part("Lamp", model.transform, s_sphere, Paint(new Color(1f, 0.1f, 0.05f), ShaderKind.Unlit), new Vector3(0f, 0.47f * s, 0f), new Vector3(0.2f) * s);
-                lamp.AddComponent<BlinkingLight>();
-                Animate(model, Vector3.Zero, Vector3.Zero, new Vector3(0f, 20f, 0f));
-                // The spikes fold into the ball; the blinking lamp stays a part of its own.
-                ModelParts.Bake(model, def);
-                root.AddComponent<MineItem>().damage = def.value;
-                break;
-            }
-            case ItemKind.Boost:
-            {
-                BoxCollider box = root.AddComponent<BoxCollider>();
-                box.size = new Vector3(3.6f, 2f, 6f) * s;
-                box.center = new Vector3(0f, 0.5f, 0f);
-                float down = -0.47f;
-                Part("Pad", root.transform, s_box, Paint(def.color * 0.55f), new Vector3(0f, down, 0f), new Vector3(3.6f, 0.05f, 6f) * s);
-                Material glow = Paint(def.color, ShaderKind.Unlit, glow: true);
-                GameObject arrows = Mover("Arrows", root.transform, Sized('b', new Vector3(0.14f, 0.03f, 5.4f) * s), glow, new Vector3(0f, down + 0.04f, 0f));
-                for (int k = 0; k < 3; k++)
-                {
-                    float z = (-1.6f + 1.6f * k) * s;
-                    Part("Chevron", arrows.transform, s_box, glow, new Vector3(-0.55f * s, 0f, z), new Vector3(0.35f, 0.03f, 1.6f) * s, new Vector3(0f, 40f, 0f));
-                    Part("Chevron", arrows.transform, s_box, glow, new Vector3(0.55f * s, 0f, z), new Vector3(0.35f, 0.03f, 1.6f) * s, new Vector3(0f, -40f, 0f));
-                }
-                // The arrows run forward and back a little, pointing the way.
-                Animate(arrows, new Vector3(0f, 0f, 0.35f), new Vector3(0f, 0f, 6f), Vector3.Zero);
-                ModelParts.Bake(arrows, def);
-                ItemBoost pad = root.AddComponent<ItemBoost>();
-                pad.duration = def.value;
-                pad.boostSpeed = def.speed;
-                break;
-            }
-            case ItemKind.Prop:
-                BuildLooseProp(root, def);
-                break;
-        }
+        def.kind.Build(root, def);
         // The models draw on the pickups' layer too, so the race camera's cull distance for it applies.
         int layer = GameLayers.ITEM;
         if (layer >= 0)
@@ -267,7 +171,7 @@ public static class ItemFactory
     }
 
     /// <summary>The trigger of a pickup: a sphere around its model.</summary>
-    static void Trigger(GameObject root, float radius, float height)
+    internal static void Trigger(GameObject root, float radius, float height)
     {
         SphereCollider c = root.AddComponent<SphereCollider>();
         c.radius = radius;
@@ -276,45 +180,12 @@ public static class ItemFactory
     }
 
     /// <summary>The floating, spinning, glowing holder of the bar and shield pickups.</summary>
-    static GameObject Glowing(GameObject root, ItemDefinition def, float s)
+    internal static GameObject Glowing(GameObject root, ItemDefinition def, float s)
     {
         Trigger(root, 1f * s, 0.9f * s);
         GameObject model = Mover("Model", root.transform, Sized('s', new Vector3(1.5f) * s), Paint(def.color.WithAlpha(0.35f), ShaderKind.Additive), new Vector3(0f, 0.9f * s, 0f));
         Animate(model, new Vector3(0f, 0.25f, 0f), new Vector3(0f, 2.5f, 0f), new Vector3(0f, 90f, 0f));
         return model;
-    }
-
-    static void BuildLooseProp(GameObject root, ItemDefinition def)
-    {
-        float s = def.scale;
-        Vector3 size;
-        switch (def.shape)
-        {
-            case "cone":
-                size = new Vector3(0.6f, 0.8f, 0.6f) * s;
-                Part("Cone", root.transform, s_cylinder, Paint(def.color), new Vector3(0f, size.Y * 0.5f - 0.5f, 0f), new Vector3(0.45f, 0.8f, 0.45f) * s);
-                Part("Band", root.transform, s_cylinder, Paint(Color.white), new Vector3(0f, size.Y * 0.6f - 0.5f, 0f), new Vector3(0.47f, 0.12f, 0.47f) * s);
-                Part("Base", root.transform, s_box, Paint(def.color * 0.7f), new Vector3(0f, 0.03f - 0.5f, 0f), new Vector3(0.7f, 0.06f, 0.7f) * s);
-                break;
-            case "barrel":
-                size = new Vector3(0.8f, 1.1f, 0.8f) * s;
-                Part("Barrel", root.transform, s_cylinder, Paint(def.color), new Vector3(0f, size.Y * 0.5f - 0.5f, 0f), new Vector3(0.8f, 1.1f, 0.8f) * s);
-                Part("Hoop", root.transform, s_cylinder, Paint(Color.white * 0.8f), new Vector3(0f, size.Y * 0.7f - 0.5f, 0f), new Vector3(0.82f, 0.08f, 0.82f) * s);
-                break;
-            default:
-                size = new Vector3(1f, 1f, 1f) * s;
-                Part("Crate", root.transform, s_box, Paint(def.color), new Vector3(0f, size.Y * 0.5f - 0.5f, 0f), size);
-                break;
-        }
-        BoxCollider box = root.AddComponent<BoxCollider>();
-        box.size = size;
-        box.center = new Vector3(0f, size.Y * 0.5f - 0.5f, 0f);
-        box.isTrigger = true;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.mass = 8f * s;
-        body.isKinematic = true;
-        body.useGravity = false;
-        root.AddComponent<PhysicItem>().minPlayerSpeed = def.value;
     }
 
     // ---- Roadside props ----------------------------------------------------------------
@@ -341,15 +212,15 @@ public static class ItemFactory
         {
             case PropShape.WindTurbine:
             {
-                Part("Tower", root.transform, s_cylinder, body, new Vector3(0f, 14f * s, 0f), new Vector3(1.2f, 28f, 1.2f) * s);
-                Part("Nacelle", root.transform, s_box, body, new Vector3(0f, 28.5f * s, 0f), new Vector3(1.4f, 1.4f, 3.2f) * s);
+                Part("Tower", root.transform, Cylinder, body, new Vector3(0f, 14f * s, 0f), new Vector3(1.2f, 28f, 1.2f) * s);
+                Part("Nacelle", root.transform, Box, body, new Vector3(0f, 28.5f * s, 0f), new Vector3(1.4f, 1.4f, 3.2f) * s);
                 GameObject hub = Empty("Hub", root.transform, new Vector3(0f, 28.5f * s, -1.8f * s));
-                Part("Cap", hub.transform, s_sphere, accent, Vector3.Zero, new Vector3(1f) * s);
+                Part("Cap", hub.transform, Sphere, accent, Vector3.Zero, new Vector3(1f) * s);
                 for (int k = 0; k < 3; k++)
                 {
                     GameObject arm = Empty("Blade Arm", hub.transform, Vector3.Zero);
                     arm.transform.localEulerAngles = new Vector3(0f, 0f, 120f * k);
-                    Part("Blade", arm.transform, s_box, body, new Vector3(0f, 6.5f * s, 0f), new Vector3(0.9f, 13f, 0.2f) * s);
+                    Part("Blade", arm.transform, Box, body, new Vector3(0f, 6.5f * s, 0f), new Vector3(0.9f, 13f, 0.2f) * s);
                 }
                 ModelParts.Bake(hub, def);
                 MultiAnimatedObject spin = root.AddComponent<MultiAnimatedObject>();
@@ -359,19 +230,19 @@ public static class ItemFactory
             }
             case PropShape.Sign:
             {
-                Part("Post", root.transform, s_cylinder, Paint(Color.gray), new Vector3(0f, 3f * s, 0f), new Vector3(0.3f, 6f, 0.3f) * s);
+                Part("Post", root.transform, Cylinder, Paint(Color.gray), new Vector3(0f, 3f * s, 0f), new Vector3(0.3f, 6f, 0.3f) * s);
                 GameObject board = Mover("Board", root.transform, Sized('b', new Vector3(6f, 3f, 0.3f) * s), body, new Vector3(0f, 7.5f * s, 0f));
-                Part("Stripe", board.transform, s_box, accent, new Vector3(0f, 0f, -0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
-                Part("Stripe Back", board.transform, s_box, accent, new Vector3(0f, 0f, 0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
+                Part("Stripe", board.transform, Box, accent, new Vector3(0f, 0f, -0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
+                Part("Stripe Back", board.transform, Box, accent, new Vector3(0f, 0f, 0.17f * s), new Vector3(5.2f, 0.6f, 0.05f) * s);
                 Animate(board, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
                 ModelParts.Bake(board, def);
                 break;
             }
             case PropShape.Flag:
             {
-                Part("Pole", root.transform, s_cylinder, Paint(Color.white * 0.85f), new Vector3(0f, 5f * s, 0f), new Vector3(0.2f, 10f, 0.2f) * s);
+                Part("Pole", root.transform, Cylinder, Paint(Color.white * 0.85f), new Vector3(0f, 5f * s, 0f), new Vector3(0.2f, 10f, 0.2f) * s);
                 GameObject cloth = Mover("Cloth", root.transform, Sized('b', new Vector3(0.05f, 1.8f, 3f) * s, new Vector3(0f, 0f, -1.6f * s)), body, new Vector3(0f, 9f * s, 0f));
-                Part("Flag Stripe", cloth.transform, s_box, accent, new Vector3(0f, 0f, -1.6f * s), new Vector3(0.06f, 0.5f, 3f) * s);
+                Part("Flag Stripe", cloth.transform, Box, accent, new Vector3(0f, 0f, -1.6f * s), new Vector3(0.06f, 0.5f, 3f) * s);
                 // A quick small ripple and a slow turn in the wind.
                 Animate(cloth, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
                 ModelParts.Bake(cloth, def);
@@ -379,10 +250,10 @@ public static class ItemFactory
             }
             case PropShape.Beacon:
             {
-                Part("Mast", root.transform, s_cylinder, body, new Vector3(0f, 6f * s, 0f), new Vector3(0.5f, 12f, 0.5f) * s);
+                Part("Mast", root.transform, Cylinder, body, new Vector3(0f, 6f * s, 0f), new Vector3(0.5f, 12f, 0.5f) * s);
                 GameObject lamp = Mover("Lamp", root.transform, Sized('c', new Vector3(1f, 0.6f, 1f) * s), Paint(Color.gray * 0.6f), new Vector3(0f, 12.4f * s, 0f));
-                Part("Beam", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, 0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
-                Part("Beam Back", lamp.transform, s_box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, -0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
+                Part("Beam", lamp.transform, Box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, 0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
+                Part("Beam Back", lamp.transform, Box, Paint(def.accent, ShaderKind.Unlit, glow: true), new Vector3(0f, 0f, -0.6f * s), new Vector3(0.6f, 0.4f, 0.4f) * s);
                 Animate(lamp, new Vector3(0f, def.bob, 0f), new Vector3(0f, def.bobSpeed, 0f), new Vector3(0f, def.spin, 0f));
                 ModelParts.Bake(lamp, def);
                 break;

@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Content;
+using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Riding;
 
@@ -19,5 +21,23 @@ public sealed class JumpItem : GameItem
         particles.CallAction(PlayerParticlesActions.PickJump, false);
         Hermes.Broadcast(HermesEvent.JumpPickUp, value);
         Destroy(gameObject);
+    }
+}
+
+/// <summary>The "Jump" pickup of items.json.</summary>
+sealed class JumpKind : ItemKind
+{
+    public override string name => "Jump";
+
+    public override void Read(ContentObject o, ItemDefinition d) => d.value = o.GetFloat("value", 0.1f, 0f, 1f);
+
+    public override void Build(GameObject root, ItemDefinition d)
+    {
+        float s = d.scale;
+        GameObject model = ItemFactory.Glowing(root, d, s);
+        ItemFactory.Part("Arrow", model.transform, ItemFactory.Wedge, ItemFactory.Paint(d.color), new Vector3(0f, 0.2f * s, 0f), new Vector3(0.8f, 0.6f, 0.3f) * s, new Vector3(-90f, 0f, 0f));
+        ItemFactory.Part("Stem", model.transform, ItemFactory.Box, ItemFactory.Paint(d.color), new Vector3(0f, -0.25f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
+        ModelParts.Bake(model, d);
+        root.AddComponent<JumpItem>().value = d.value;
     }
 }

@@ -36,7 +36,8 @@ public static class AutopilotRace
     /// <summary>Rides <paramref name="levelName"/> with the race's random numbers seeded by <paramref name="seed"/>.</summary>
     /// <exception cref="ArgumentException">The catalogue has no such level.</exception>
     /// <param name="trace">Told of every change of the rider's health, with where it happened.</param>
-    public static Result Ride(string levelName, int seed, Action<string>? trace = null)
+    /// <param name="tune">Adjusts the autopilot's riding before the race (a bolder rider, say).</param>
+    public static Result Ride(string levelName, int seed, Action<string>? trace = null, Action<RideBrain>? tune = null)
     {
         GameLoop.Reset();
         Bootstrap.ResetProcessState();
@@ -80,6 +81,7 @@ public static class AutopilotRace
         Callback<DeathCause> died = c => cause = c.ToString();
         Hermes.AddListener(HermesEvent.PlayerDied, died);
         var pilot = new Autopilot();
+        tune?.Invoke(pilot.Brain);
         // Frames enough for the whole clock with every bonus; the clock ends the race before that.
         int cap = (level.maxTime + 600) * 60;
         long rideStart = System.Diagnostics.Stopwatch.GetTimestamp();

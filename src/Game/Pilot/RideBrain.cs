@@ -65,6 +65,7 @@ public sealed class RideBrain
     float m_spacing = 5f;
     bool m_braking;
     bool m_nitro;
+    bool m_special;
     float m_steer;
 
     /// <summary>A mine, a stretch of roadworks or a boost pad, in the road's frame.</summary>
@@ -82,6 +83,12 @@ public sealed class RideBrain
     public bool Brake => m_braking;
 
     public bool Nitro => m_nitro;
+
+    /// <summary>
+    /// The special stance, held in the air while a crash pushes the bike: the push is stronger
+    /// than full steering, and the stance's low turn rate keeps a flight over a gap on the road.
+    /// </summary>
+    public bool Special => m_special;
 
     /// <summary>Metres of free road ahead in a lane as it read them last (bumper to bumper; soft hazards excluded).</summary>
     public float FrontGap(int lane) => m_front[lane];
@@ -360,6 +367,7 @@ public sealed class RideBrain
         // Steer at a point ahead on the chosen rail, with the crash push cancelled out.
         float ahead = RoadSteering.Ahead(lookAhead, lookAheadTime, speed, dt);
         m_steer = RoadSteering.Toward(player, rails[m_lane].points, m_index[m_lane], ahead, 0f, steerGain, flying, out float error);
+        m_special = flying && player.IsCrashOn;
 
         // Nitro on straights with the lane clear well ahead, and whenever a gap wants more speed.
         int fi = Math.Min(ci + 12, centre.Length - 2);
@@ -455,10 +463,18 @@ public sealed class RideBrain
                 m_gaps.Add(new Gap(lip, land, NeedSpeed(centre, lip, land)));
             }
         }
-        foreach (MineItem mine in Component.FindObjectsOfType<MineItem>())
+        // Pickups the kinds say to ride around (mines, boost pads), kind by kind.
+        foreach (ItemKind kind in ItemKind.All)
         {
-            Place(centre, mine.transform.position, out float along, out float across);
-            m_hazards.Add(new Hazard(along, across, 0.8f, mine.gameObject, true));
+            if (kind.pilotBerth <= 0f)
+            {
+                continue;
+            }
+            foreach (Component item in kind.Live())
+            {
+                Place(centre, item.transform.position, out float along, out float across);
+                m_hazards.Add(new Hazard(along, across, kind.pilotBerth, item.gameObject, true));
+            }
         }
         foreach (MeteoriteTrigger trigger in Component.FindObjectsOfType<Traffic.MeteoriteTrigger>())
         {
@@ -469,11 +485,6 @@ public sealed class RideBrain
                 meteorite.itemPlaced -= m_scattered;
                 meteorite.itemPlaced += m_scattered;
             }
-        }
-        foreach (ItemBoost pad in Component.FindObjectsOfType<ItemBoost>())
-        {
-            Place(centre, pad.transform.position, out float along, out float across);
-            m_hazards.Add(new Hazard(along, across, 1.5f, pad.gameObject, true));
         }
         foreach (Obstacle obstacle in Component.FindObjectsOfType<Obstacle>())
         {
@@ -557,6 +568,7 @@ public sealed class RideBrain
     {
         m_braking = false;
         m_nitro = false;
+        m_special = false;
         m_steer = 0f;
     }
 

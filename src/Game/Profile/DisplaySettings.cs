@@ -76,6 +76,18 @@ public static class DisplaySettings
         Screen.uiScale = UiScale / 100f;
     }
 
+    /// <summary>
+    /// Keeps the window mode the run ends in (F11 toggles it outside the settings) for the next run,
+    /// unless the command line chose it for this run.
+    /// </summary>
+    public static void RememberWindowMode()
+    {
+        if (!KeepWindowMode)
+        {
+            Borderless = Screen.fullScreen;
+        }
+    }
+
     static int Offered(int[] offered, int value, int fallback, string key)
     {
         if (Array.IndexOf(offered, value) >= 0)

@@ -13,7 +13,7 @@ namespace Laneweaver.Gameplay.Scenes;
 /// </summary>
 public sealed class HomeBackdrop : Behaviour
 {
-    public const int CARS = 12;
+    public const int CARS = 18;
 
     /// <summary>Where along the road the camera stands, and where traffic starts and ends its run.</summary>
     const float CAMERA_AT = 170f;
@@ -64,7 +64,7 @@ public sealed class HomeBackdrop : Behaviour
         return backdrop;
     }
 
-    /// <summary>A kilometre of the theme's road: a straight, a long bend away from the camera, a rise.</summary>
+    /// <summary>A kilometre of the theme's road: a straight, a long bend to the right, a rise.</summary>
     public static TrackDescription Track(LevelTheme theme) => new()
     {
         id = "Home",
@@ -73,7 +73,7 @@ public sealed class HomeBackdrop : Behaviour
         segments =
         [
             new TrackSegment { type = TrackSegmentType.Straight, length = 260f },
-            new TrackSegment { type = TrackSegmentType.Curve, length = 320f, radius = 420f, turn = -1, angle = 4f },
+            new TrackSegment { type = TrackSegmentType.Curve, length = 320f, radius = 420f, turn = 1, angle = 4f },
             new TrackSegment { type = TrackSegmentType.Hill, length = 220f, height = 8f },
             new TrackSegment { type = TrackSegmentType.Straight, length = 200f },
         ],
@@ -199,11 +199,12 @@ public sealed class HomeBackdrop : Behaviour
         {
             return;
         }
-        // At the right-hand roadside, looking down the road into the bend.
-        Vector3 at = PointAt(m_rails.Length - 1, CAMERA_AT, out Vector3 fwd);
+        // At the left-hand roadside, looking down the road into the bend: the road runs off to the
+        // right of the picture, clear of the menu on the left.
+        Vector3 at = PointAt(0, CAMERA_AT, out Vector3 fwd);
         Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
-        m_cameraBase = at + right * 9f + Vector3.UnitY * 4.5f;
-        m_lookAt = PointAt(1, CAMERA_AT + 90f, out _) + Vector3.UnitY * 1.5f;
+        m_cameraBase = at - right * 9f + Vector3.UnitY * 4.5f;
+        m_lookAt = PointAt(1, CAMERA_AT + 70f, out _) + Vector3.UnitY * 1.5f;
         m_camera = go.transform;
         PlaceCamera();
     }

@@ -20,6 +20,8 @@ public sealed class StartRace : Behaviour
     protected override void Start()
     {
         DisplaySettings.Apply();
+        // The profile is written after the quitting notice: the window mode goes with it.
+        Application.quitting += DisplaySettings.RememberWindowMode;
         if (seed is int s)
         {
             Random.InitState(s);

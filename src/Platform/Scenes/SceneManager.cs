@@ -10,6 +10,7 @@ public static class SceneManager
     static readonly Dictionary<string, SceneBuilder> s_builders = new(StringComparer.Ordinal);
     static readonly List<Scene> s_loaded = new(8);
     static readonly List<Request> s_requests = new(4);
+    static readonly Dictionary<string, (SceneBuilder builder, Task<object?> task, SceneLoadProgress progress)> s_ahead = new(StringComparer.Ordinal);
     static Scene? s_active;
 
     sealed class Request
@@ -43,6 +44,26 @@ public static class SceneManager
         Register(name, new DelegateSceneBuilder((scene, _) => build(scene)));
 
     public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
+
+    /// <summary>
+    /// Starts the off-thread preparation of a scene that will surely be loaded soon (the race a
+    /// program was started for), so that its background load finds the work done or under way
+    /// instead of starting it then. The next background load of that scene takes the result; a
+    /// later one prepares afresh. False for an unknown scene.
+    /// </summary>
+    public static bool PrepareAhead(string name)
+    {
+        if (!s_builders.TryGetValue(name, out SceneBuilder? builder))
+        {
+            return false;
+        }
+        if (!s_ahead.ContainsKey(name))
+        {
+            var progress = new SceneLoadProgress();
+            s_ahead[name] = (builder, Task.Run(() => builder.Prepare(progress)), progress);
+        }
+        return true;
+    }
 
     public static IReadOnlyCollection<string> RegisteredNames => s_builders.Keys;
 
@@ -133,8 +154,17 @@ public static class SceneManager
         var request = new Request { Name = name, Mode = mode, Operation = op, Builder = builder, Background = background };
         if (background)
         {
-            SceneLoadProgress progress = op.m_progress;
-            request.Preparation = Task.Run(() => builder.Prepare(progress));
+            if (s_ahead.Remove(name, out (SceneBuilder builder, Task<object?> task, SceneLoadProgress progress) ahead) && ahead.builder == builder)
+            {
+                // Begun ahead: the load waits for that work, and its progress is that work's.
+                op.m_progress = ahead.progress;
+                request.Preparation = ahead.task;
+            }
+            else
+            {
+                SceneLoadProgress progress = op.m_progress;
+                request.Preparation = Task.Run(() => builder.Prepare(progress));
+            }
             op.m_preparation = request.Preparation;
         }
         s_requests.Add(request);
@@ -326,6 +356,7 @@ public static class SceneManager
         }
         s_loaded.Clear();
         s_requests.Clear();
+        s_ahead.Clear();
         s_active = null;
         sceneLoaded = null;
         sceneUnloaded = null;

@@ -222,6 +222,18 @@ public sealed class LocalGamesService : IGamesService
         {
             try
             {
+                // Another file's object (or "{}") would read as no achievements and be replaced
+                // at the next unlock: only the shape this service writes is taken.
+                using (JsonDocument doc = JsonDocument.Parse(bytes))
+                {
+                    JsonElement root = doc.RootElement;
+                    if (root.ValueKind != JsonValueKind.Object
+                        || !root.TryGetProperty("achievements", out JsonElement list) || list.ValueKind != JsonValueKind.Array
+                        || !root.TryGetProperty("leaderboards", out JsonElement boards) || boards.ValueKind != JsonValueKind.Object)
+                    {
+                        throw new JsonException("not an achievements object");
+                    }
+                }
                 model = JsonSerializer.Deserialize<FileModel>(bytes, s_options);
                 if (model?.achievements is null || model.leaderboards is null)
                 {

@@ -135,8 +135,12 @@ public static class EventSystem
     /// The focused control's outline in screen pixels (origin bottom left), for the renderer's
     /// focus frame. False when nothing is focused or it has no rectangle.
     /// </summary>
-    public static bool TryGetFocusRect(out Rect screenRect)
+    public static bool TryGetFocusRect(out Rect screenRect) => TryGetFocusRect(out screenRect, out _);
+
+    /// <summary>The focus frame's outline and how opaque it should be: the focused control's groups fade it with them.</summary>
+    public static bool TryGetFocusRect(out Rect screenRect, out float alpha)
     {
+        alpha = 1f;
         GameObject? selected = currentSelectedGameObject;
         RectTransform? rt = selected?.GetComponent<RectTransform>();
         Selectable? s = selected?.GetComponent<Selectable>();
@@ -155,7 +159,19 @@ public static class EventSystem
         Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) * scale;
         Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) * scale;
         screenRect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        return true;
+        for (Transform? t = rt.transform; t is not null; t = t.parent)
+        {
+            CanvasGroup? g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is not null && g.enabled)
+            {
+                alpha *= g.alpha;
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+        return alpha > 0.001f;
     }
 
     internal static void OpenGroup(FocusGroup group)
@@ -164,7 +180,7 @@ public static class EventSystem
         s_groups.Add(group);
         if (currentGroup == group)
         {
-            Enter(group);
+            Enter(group, opening: true);
         }
     }
 
@@ -185,7 +201,7 @@ public static class EventSystem
         FocusGroup? below = currentGroup;
         if (below is not null)
         {
-            Enter(below);
+            Enter(below, opening: false);
         }
         else if (focusInside)
         {
@@ -194,14 +210,14 @@ public static class EventSystem
     }
 
     /// <summary>Focuses the group's entry control unless the focus already is one of its controls.</summary>
-    static void Enter(FocusGroup group)
+    static void Enter(FocusGroup group, bool opening)
     {
         GameObject? selected = currentSelectedGameObject;
         if (selected is not null && group.Contains(selected))
         {
             return;
         }
-        Selectable? entry = group.EntryControl();
+        Selectable? entry = group.EntryControl(opening);
         group.pendingEntry = entry is null;
         SetSelectedGameObject(entry?.gameObject);
     }
@@ -263,6 +279,24 @@ public static class EventSystem
             ExecuteUp(target, s_scroll);
         }
         Navigate();
+    }
+
+    /// <summary>Scrolls every list holding the control so that it shows (the mouse's hover never scrolls).</summary>
+    static void ShowInLists(GameObject go)
+    {
+        RectTransform? rt = go.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            return;
+        }
+        for (Transform? t = go.transform.parent; t is not null; t = t.parent)
+        {
+            ScrollRect? list = t.gameObject.GetComponent<ScrollRect>();
+            if (list is not null && list.isActiveAndEnabled)
+            {
+                list.ScrollIntoView(rt);
+            }
+        }
     }
 
     static void FocusOnHover(GameObject target)
@@ -375,7 +409,7 @@ public static class EventSystem
             // The group's control went away (or none was usable when it opened): a key brings the focus back.
             if (group.pendingEntry)
             {
-                Enter(group);
+                Enter(group, opening: true);
                 selected = currentSelectedGameObject;
             }
             else if (dir == Vector2.Zero && !submit)
@@ -384,7 +418,7 @@ public static class EventSystem
             }
             else
             {
-                Enter(group);
+                Enter(group, opening: false);
                 selected = currentSelectedGameObject;
                 dir = Vector2.Zero;
                 submit = false;
@@ -401,6 +435,7 @@ public static class EventSystem
                 {
                     SetSelectedGameObject(next.gameObject);
                     selected = next.gameObject;
+                    ShowInLists(selected);
                 }
             }
             if (submit)

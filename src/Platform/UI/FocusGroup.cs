@@ -19,7 +19,10 @@ public sealed class FocusGroup : Behaviour
     /// <summary>The screen's back action; with no listener the back key does nothing here.</summary>
     public UiEvent onBack { get; } = new();
 
-    /// <summary>Whether a new opening starts at <see cref="firstSelected"/> rather than where the focus was left.</summary>
+    /// <summary>
+    /// Whether a new opening starts at <see cref="firstSelected"/> rather than where the focus was
+    /// left. Coming back from a screen opened over this one always returns where the focus was.
+    /// </summary>
     public bool resetOnOpen { get; set; }
 
     /// <summary>The control of this group that had the focus last, if it is still usable.</summary>
@@ -34,9 +37,9 @@ public sealed class FocusGroup : Behaviour
     internal bool pendingEntry;
 
     /// <summary>The control to focus on opening, or null when the group has none usable.</summary>
-    internal Selectable? EntryControl()
+    internal Selectable? EntryControl(bool opening)
     {
-        if (!resetOnOpen && Usable(lastSelected?.GetComponent<Selectable>()))
+        if ((!resetOnOpen || !opening) && Usable(lastSelected?.GetComponent<Selectable>()))
         {
             return lastSelected!.GetComponent<Selectable>();
         }

@@ -103,6 +103,50 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content the least that shows the whole of a rectangle inside it, with a margin
+    /// (the keys moved the focus onto a row out of sight), within the list's limits.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target, float margin = 8f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (content is null || !target.transform.IsChildOf(content.transform))
+        {
+            return;
+        }
+        Rect t = CanvasBounds(target);
+        Rect v = CanvasBounds(View);
+        float dx = 0f, dy = 0f;
+        if (vertical)
+        {
+            if (t.height + 2f * margin >= v.height || t.yMax + margin > v.yMax)
+            {
+                dy = v.yMax - (t.yMax + margin);
+            }
+            else if (t.yMin - margin < v.yMin)
+            {
+                dy = v.yMin - (t.yMin - margin);
+            }
+        }
+        if (horizontal)
+        {
+            if (t.width + 2f * margin >= v.width || t.xMin - margin < v.xMin)
+            {
+                dx = v.xMin - (t.xMin - margin);
+            }
+            else if (t.xMax + margin > v.xMax)
+            {
+                dx = v.xMax - (t.xMax + margin);
+            }
+        }
+        StopMovement();
+        Move(new Vector2(dx, dy));
+        if (movementType != MovementType.Unrestricted)
+        {
+            Move(-Overshoot());
+        }
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)

@@ -88,6 +88,11 @@ public sealed class HudControlsViewTests : HudTest
         TickFor(Hud.deadCanvasDelay + 1f);
         Assert.True(Hud.deadCanvas!.activeSelf);
         Assert.Contains("barrier", Hud.deadReason!.text, StringComparison.Ordinal);
-        Assert.Equal("Press ENTER to restart.", Hud.deadHint!.text);
+        Assert.Equal("Press " + InputBindings.Current.Hint(GameAction.Confirm, InputDevice.Keyboard) + " to restart.", Hud.deadHint!.text);
+        // Taking up the pad renames the key.
+        Input.SetKey(KeyCode.GamepadNorth, true);
+        Frame();
+        Frame();
+        Assert.Equal("Press " + InputBindings.Current.Hint(GameAction.Confirm, InputDevice.Gamepad) + " to restart.", Hud.deadHint.text);
     }
 }

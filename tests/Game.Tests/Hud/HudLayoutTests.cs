@@ -95,6 +95,20 @@ public sealed class HudLayoutTests : GameTest
     [Fact]
     public void The_rider_stays_clear_of_the_hud_at_every_window_size_through_a_race_with_keys_or_mouse()
     {
+        try
+        {
+            RiderClearAtEverySize();
+        }
+        finally
+        {
+            // The window size is process-wide: the tests after this one expect the reference.
+            Screen.width = Screen.REFERENCE_WIDTH;
+            Screen.height = Screen.REFERENCE_HEIGHT;
+        }
+    }
+
+    static void RiderClearAtEverySize()
+    {
         RaceRunner.Start("DesertRun", 2);
         var pilot = new Autopilot();
         int checks = 0;
@@ -127,6 +141,19 @@ public sealed class HudLayoutTests : GameTest
 
     [Fact]
     public void No_text_of_the_race_or_its_panels_or_the_results_is_under_11_pixels_at_640x360()
+    {
+        try
+        {
+            NoSmallText();
+        }
+        finally
+        {
+            Screen.width = Screen.REFERENCE_WIDTH;
+            Screen.height = Screen.REFERENCE_HEIGHT;
+        }
+    }
+
+    static void NoSmallText()
     {
         RaceRunner.Start("DesertRun", 1);
         Screen.width = 640;

@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 
 namespace Laneweaver.Gameplay.Tests.Hud;
 
@@ -17,12 +18,25 @@ public sealed class PanelKeysTests : HudTest
 
     static GameStatus Status => Game.status;
 
+    /// <summary>How lit a panel button's face is: its drawn colour over its own.</summary>
+    float Lit(string button)
+    {
+        Graphic face = Hud.pauseCanvas!.transform.FindDeep(button)!.GetComponent<Button>()!.targetGraphic!;
+        return face.drawColor.g / face.color.g;
+    }
+
     [Fact]
     public void Pause_opens_on_resume_walks_to_the_leave_question_and_escape_answers_stay_then_resumes()
     {
         Key(KeyCode.Escape);
         Assert.Equal(GameStatus.Paused, Status);
         Assert.Equal("Resume", Focused);
+
+        // The focused button lights up; the others sit dimmer (the renderer frames it too).
+        Tick(10);
+        Assert.True(EventSystem.TryGetFocusRect(out _));
+        Assert.Equal(1f, Lit("Resume"), 2);
+        Assert.Equal(0.8f, Lit("Restart"), 2);
 
         Key(KeyCode.DownArrow);
         Key(KeyCode.DownArrow);
@@ -50,6 +64,33 @@ public sealed class PanelKeysTests : HudTest
         Key(KeyCode.GamepadDpadDown);
         Assert.Equal("Restart", Focused);
         Key(KeyCode.GamepadEast);
+        Assert.Equal(GameStatus.Playing, Status);
+    }
+
+    [Fact]
+    public void Back_from_a_screen_opened_over_the_pause_returns_to_the_pause_and_keeps_the_race_paused()
+    {
+        Key(KeyCode.Escape);
+        Key(KeyCode.DownArrow);
+        Assert.Equal("Restart", Focused);
+        // A settings screen over the paused race, as the front end adds one.
+        var settings = new GameObject("Settings");
+        settings.SetActive(false);
+        settings.AddComponent<Canvas>().sortingOrder = 30;
+        Button volume = HudBuilder.MenuButton("Volume", settings.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 50f), "VOLUME", HudStyle.Button, () => { });
+        FocusGroup group = settings.AddComponent<FocusGroup>();
+        group.onBack.AddListener(() => settings.SetActive(false));
+        settings.SetActive(true);
+        Assert.Equal(volume.gameObject, EventSystem.currentSelectedGameObject);
+
+        // The pause key does not resume the race under the settings either.
+        Key(KeyCode.P);
+        Assert.Equal(GameStatus.Paused, Status);
+        Key(KeyCode.Escape);
+        Assert.False(settings.activeSelf);
+        Assert.Equal(GameStatus.Paused, Status);
+        Assert.Equal("Restart", Focused);
+        Key(KeyCode.Escape);
         Assert.Equal(GameStatus.Playing, Status);
     }
 

@@ -243,6 +243,41 @@ public sealed class HomeTests : GameTest
     }
 
     [Fact]
+    public void ThePad_WalksHome_AndOpensAndClosesTheSettings()
+    {
+        Press(KeyCode.GamepadDpadDown);
+        Assert.Equal("Settings", EventSystem.currentSelectedGameObject?.name);
+        Press(KeyCode.GamepadSouth);
+        Tick();
+        Assert.Equal(GameStatus.Configuration, Game.status);
+        Press(KeyCode.GamepadRightShoulder);
+        Assert.Equal("Audio Tab", EventSystem.currentSelectedGameObject?.name);
+        Press(KeyCode.GamepadEast);
+        Tick();
+        Assert.False(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+        Assert.Equal(GameStatus.Menu, Game.status);
+        Press(KeyCode.GamepadEast); // on home, the pad's back asks to quit like Escape
+        Assert.True(Home.IsConfirmShowing);
+    }
+
+    [Fact]
+    public void TheMouse_HoverFocuses_AndAClickOpensTheSettings()
+    {
+        GameObject settings = GameObject.Find("Settings")!;
+        settings.GetComponent<Selectable>()!.Select();
+        Assert.True(EventSystem.TryGetFocusRect(out Rect r));
+        GameObject.Find("Play")!.GetComponent<Selectable>()!.Select();
+        Input.mousePosition = new Vector2(r.center.X, Screen.height - r.center.Y);
+        Tick(2);
+        Assert.Equal("Settings", EventSystem.currentSelectedGameObject?.name);
+        Input.SetMouseButton(0, true);
+        Tick();
+        Input.SetMouseButton(0, false);
+        Tick(2);
+        Assert.True(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
+    }
+
+    [Fact]
     public void Rate_OpensTheGamesPage_WithTheSystemOpener_AndSaysWhenThereIsNone()
     {
         var opened = new List<string>();

@@ -130,6 +130,15 @@ public sealed class SettingsTests : GameTest
     }
 
     [Fact]
+    public void TheWindowModeARunEndsIn_IsTheNextRunsOne()
+    {
+        Assert.False(DisplaySettings.Borderless);
+        Screen.fullScreen = true; // F11, outside the settings
+        Application.NotifyQuitting();
+        Assert.True(DisplaySettings.Borderless);
+    }
+
+    [Fact]
     public void ACommandLineWindowMode_HoldsOverTheStoredOne()
     {
         DisplaySettings.Borderless = true;

@@ -106,6 +106,62 @@ public sealed class SceneTests : WorldTest
     }
 
     [Fact]
+    public void PreparedAhead_TheNextBackgroundLoadTakesThatWork_ALaterOnePreparesAgain()
+    {
+        int prepared = 0;
+        using var gate = new ManualResetEventSlim(false);
+        SceneManager.Register("Race", new DelegateSceneBuilder(
+            (scene, data) => new GameObject((string)data!).AddComponent<Probe>(),
+            progress =>
+            {
+                int n = Interlocked.Increment(ref prepared);
+                progress.Report(0.5f);
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return "race " + n;
+            }));
+        Assert.True(SceneManager.PrepareAhead("Race"));
+        Assert.True(SceneManager.PrepareAhead("Race")); // once is enough
+        Assert.False(SceneManager.PrepareAhead("Nowhere"));
+        // The work is under way before any load asks for it.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref prepared) == 1, TimeSpan.FromSeconds(5)));
+        SceneManager.LoadScene("A");
+        Tick();
+
+        AsyncOperation op = SceneManager.LoadSceneAsync("Race")!;
+        // The load shows the progress of the work already under way, and waits for it.
+        SpinWait.SpinUntil(() => op.progress > 0f, TimeSpan.FromSeconds(5));
+        Assert.Equal(0.45f, op.progress, 3);
+        Tick(2);
+        Assert.False(op.isDone);
+        gate.Set();
+        Assert.True(op.WaitUntilPrepared(TimeSpan.FromSeconds(10)));
+        GameLoop.TickUntil(() => op.isDone, 600);
+        Assert.Null(op.error);
+        Assert.NotNull(GameObject.Find("race 1"));
+        Assert.Equal(1, prepared);
+
+        op = SceneManager.LoadSceneAsync("Race")!;
+        Assert.True(op.WaitUntilPrepared(TimeSpan.FromSeconds(10)));
+        GameLoop.TickUntil(() => op.isDone, 600);
+        Assert.NotNull(GameObject.Find("race 2"));
+        Assert.Equal(2, prepared);
+    }
+
+    [Fact]
+    public void PreparedAhead_AFailureReachesTheLoad_AsIfItHadPreparedItself()
+    {
+        SceneManager.Register("Broken", new DelegateSceneBuilder((_, _) => { }, _ => throw new InvalidDataException("track file is bad")));
+        Assert.True(SceneManager.PrepareAhead("Broken"));
+        SceneManager.LoadScene("A");
+        Tick();
+        AsyncOperation op = SceneManager.LoadSceneAsync("Broken")!;
+        Assert.True(op.WaitUntilPrepared(TimeSpan.FromSeconds(10)));
+        GameLoop.TickUntil(() => op.isDone, 600);
+        Assert.Equal("track file is bad", op.error);
+        Assert.NotNull(GameObject.Find("a"));
+    }
+
+    [Fact]
     public void FailedPreparation_LeavesThePlayerWhereTheyAre()
     {
         SceneManager.Register("Broken", new DelegateSceneBuilder(

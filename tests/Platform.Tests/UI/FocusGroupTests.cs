@@ -180,8 +180,70 @@ public sealed class FocusGroupTests : UiTest
         Assert.Equal(480f * s, r.yMin, 2);
         Assert.Equal(120f * s, r.width, 2);
         Assert.Equal(40f * s, r.height, 2);
+        // A screen fading in fades its frame with it; a hidden one shows none.
+        CanvasGroup fade = menu.gameObject.AddComponent<CanvasGroup>();
+        fade.alpha = 0.5f;
+        Assert.True(EventSystem.TryGetFocusRect(out _, out float alpha));
+        Assert.Equal(0.5f, alpha, 3);
+        fade.alpha = 0f;
+        Assert.False(EventSystem.TryGetFocusRect(out _, out _));
         menu.gameObject.SetActive(false);
         Assert.False(EventSystem.TryGetFocusRect(out _));
+    }
+
+    [Fact]
+    public void The_keys_scroll_a_list_to_show_the_row_they_focus_and_the_mouse_does_not()
+    {
+        Canvas canvas = NewCanvas();
+        FocusGroup screen = Panel("screen", canvas);
+        ScrollRect list = Add<ScrollRect>("list", screen, new Vector2(640, 360), new Vector2(300, 200));
+        list.gameObject.AddComponent<Image>().raycastTarget = false;
+        list.gameObject.AddComponent<RectMask2D>();
+        list.horizontal = false;
+        list.movementType = ScrollRect.MovementType.Clamped;
+        Image back = Add<Image>("content", list, new Vector2(150, 200 - 300), new Vector2(300, 600));
+        back.raycastTarget = false;
+        RectTransform content = back.rectTransform;
+        list.content = content;
+        var rows = new List<Button>();
+        for (int i = 0; i < 12; i++)
+        {
+            rows.Add(B("row" + i, content, 150, 600 - 25 - i * 50));
+        }
+        screen.gameObject.SetActive(true);
+        Tick();
+        Assert.Equal("row0", Focused);
+
+        bool Shown(Button b)
+        {
+            Span<Vector3> r = stackalloc Vector3[4];
+            Span<Vector3> v = stackalloc Vector3[4];
+            b.GetComponent<RectTransform>()!.GetWorldCorners(r);
+            list.GetComponent<RectTransform>()!.GetWorldCorners(v);
+            return r[0].Y >= v[0].Y - 0.01f && r[1].Y <= v[1].Y + 0.01f;
+        }
+
+        for (int i = 1; i < 12; i++)
+        {
+            Key(KeyCode.DownArrow);
+            Assert.Equal("row" + i, Focused);
+            Assert.True(Shown(rows[i]), $"row{i} out of sight at {content.anchoredPosition}");
+        }
+        // At the end of the list and no further.
+        Assert.Equal(0f, list.verticalNormalizedPosition, 3);
+        for (int i = 10; i >= 0; i--)
+        {
+            Key(KeyCode.UpArrow);
+            Assert.True(Shown(rows[i]), $"row{i} out of sight at {content.anchoredPosition}");
+        }
+        Assert.Equal(1f, list.verticalNormalizedPosition, 3);
+
+        // Hovering a half-shown row focuses it where it is.
+        float before = content.anchoredPosition.Y;
+        MoveTo(640, 265);
+        MoveTo(640, 268);
+        Assert.Equal("row3", Focused);
+        Assert.Equal(before, content.anchoredPosition.Y);
     }
 
     sealed class SelectRecorder : Behaviour, ISelectHandler, IDeselectHandler
