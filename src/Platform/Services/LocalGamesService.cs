@@ -243,7 +243,8 @@ public sealed class LocalGamesService : IGamesService
             }
             catch (JsonException e)
             {
-                reason = e.Message;
+                Log.Warning($"Achievements file '{path}': {e.Message}");
+                reason = "it is damaged";
             }
         }
         if (model is null)
@@ -252,8 +253,8 @@ public sealed class LocalGamesService : IGamesService
             // Until it is moved aside, the bad file is never replaced.
             m_badFileInPlace = aside is null;
             string text = aside is not null
-                ? $"The achievements file '{path}' is unreadable ({reason}); kept it as '{aside}' and started empty."
-                : $"The achievements file '{path}' is unreadable ({reason}) and could not keep it aside ({moveReason}); it is left untouched.";
+                ? $"Your achievements file is unreadable ({reason}). The game kept the file as '{aside}' and started with none."
+                : $"Your achievements file is unreadable ({reason}), and the game could not keep it aside ({moveReason}); '{path}' is left untouched.";
             Log.Warning(text);
             Notices.Post(text);
             return;
