@@ -21,7 +21,7 @@ internal static partial class DisplayCheck
         {
             bool? opens = X11Opens(x11);
             // Without the X library there is nothing to ask; the window library then reports for itself.
-            return opens == false ? $"Laneweaver can't open the display '{x11}' (DISPLAY): no X server answers there." : null;
+            return opens == false ? $"Laneweaver can't open the display '{x11}' (DISPLAY): no X server there accepts the connection." : null;
         }
         string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "";
         string socket = Path.IsPathRooted(wayland) ? wayland! : Path.Combine(runtime, wayland!);

@@ -35,7 +35,7 @@ internal sealed class NoticeOverlay
         }
         float lineHeight = size * 1.25f;
         float bandHeight = m_lines.Count * lineHeight + 2f * margin;
-        RL.Raylib.DrawRectangle(0, 0, width, (int)bandHeight, new RL.Color(20, 20, 24, 225));
+        RL.Raylib.DrawRectangle(0, 0, width, (int)bandHeight, new RL.Color(20, 20, 24, 245));
         RL.Raylib.DrawRectangle(0, (int)bandHeight - 3, width, 3, new RL.Color(240, 180, 40, 255));
         float y = margin;
         foreach (string line in m_lines)

@@ -48,21 +48,30 @@ public sealed class InGameAudio : Behaviour
 
     protected override void Start() => MusicManager.Play(LevelManager.CurrentLevel.musicEvent);
 
-    public void CoinPickUp(int value) => AudioEvents.Post(audioItemCoin, gameObject);
+    public void CoinPickUp(int value) => PostPickup(audioItemCoin);
 
-    public void MinePickUp(float damage) => AudioEvents.Post(audioItemMine, gameObject);
+    public void MinePickUp(float damage) => PostPickup(audioItemMine);
 
-    public void NitroPickUp(float value) => AudioEvents.Post(audioItemNitro, gameObject);
+    public void NitroPickUp(float value) => PostPickup(audioItemNitro);
 
-    public void JumpPickUp(float value) => AudioEvents.Post(audioItemJump, gameObject);
+    public void JumpPickUp(float value) => PostPickup(audioItemJump);
 
-    public void ShieldPickUp() => AudioEvents.Post(audioItemShield, gameObject);
+    public void ShieldPickUp() => PostPickup(audioItemShield);
 
-    public void HealthPickUp() => AudioEvents.Post(audioItemHealth, gameObject);
+    public void HealthPickUp() => PostPickup(audioItemHealth);
 
-    public void BoostPickUp() => AudioEvents.Post(audioItemBoost, gameObject);
+    public void BoostPickUp() => PostPickup(audioItemBoost);
 
     public void OnWheele() => AudioEvents.Post(audioWheelie, gameObject);
+
+    // The race HUD plays every pickup's sound itself; posting it here as well would play it twice.
+    void PostPickup(string audioEvent)
+    {
+        if (Hud.InGameUI.Live is not { destroyed: false } hud || !hud.gameObject.activeInHierarchy || !hud.gameObject.scene.isLoaded)
+        {
+            AudioEvents.Post(audioEvent, gameObject);
+        }
+    }
 
     protected override void OnDestroy()
     {

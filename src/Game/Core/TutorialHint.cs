@@ -64,8 +64,21 @@ public sealed class TutorialHintSettings
         return key.Length > 0 ? key : "-";
     }
 
-    static string Join(string left, string right) =>
-        left.Length == 0 ? (right.Length > 0 ? right : "-") : right.Length == 0 || right == left ? left : left + " / " + right;
+    /// <summary>Both steering keys ("A / D"); one stick's two sides ("LS LEFT", "LS RIGHT") read as the stick ("LS").</summary>
+    static string Join(string left, string right)
+    {
+        if (left.Length == 0 || right.Length == 0 || right == left)
+        {
+            return left.Length > 0 ? left : right.Length > 0 ? right : "-";
+        }
+        int l = left.IndexOf(' ', StringComparison.Ordinal);
+        int r = right.IndexOf(' ', StringComparison.Ordinal);
+        if (l > 0 && l == r && string.CompareOrdinal(left, 0, right, 0, l) == 0)
+        {
+            return left[..l];
+        }
+        return left + " / " + right;
+    }
 
     /// <summary>The lesson's line beside its keys.</summary>
     public static string TextOf(TutorialLesson lesson, InputDevice device) => lesson switch

@@ -77,6 +77,9 @@ public sealed class AtlasText : MaskableGraphic
 
     public override Texture2D? mainTexture => font?.mainTexture?.texture;
 
+    // Without its font or atlas the text keeps the quads it had.
+    protected override bool CanPopulate => font?.mainTexture is not null;
+
     /// <summary>Asks for the quads to be rebuilt; without a font or atlas nothing changes.</summary>
     public void RefreshText()
     {

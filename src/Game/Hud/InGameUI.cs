@@ -19,6 +19,9 @@ public sealed class InGameUI : Behaviour
     public const string START_ROAD = "start-road";
     public const string END_ROAD = "end-road";
 
+    /// <summary>Shown speeds are per hour; the distance to the finish is in the same kilometres.</summary>
+    const float SECONDS_PER_HOUR = 3600f;
+
     // ---- Scene-set fields ----------------------------------------------------------------
     public GameObject? controlsCanvas;
     public GameObject? pauseCanvas;
@@ -171,8 +174,12 @@ public sealed class InGameUI : Behaviour
     }
 
     // ---- Lifecycle ------------------------------------------------------------------------
+    /// <summary>The HUD that plays the pickup sounds, while one is up (the race's own sounds then leave them to it).</summary>
+    internal static InGameUI? Live { get; private set; }
+
     protected override void Awake()
     {
+        Live = this;
         m_onDied = OnPlayerDied;
         m_onNitro = OnNitroPickUp;
         m_onLevelDone = OnLevelDone;
@@ -251,6 +258,10 @@ public sealed class InGameUI : Behaviour
 
     protected override void OnDestroy()
     {
+        if (Live == this)
+        {
+            Live = null;
+        }
         if (m_onDied is null)
         {
             return;
@@ -290,7 +301,8 @@ public sealed class InGameUI : Behaviour
         {
             roadLenght.value = total > 0f ? 1f - Vector3.DistanceSquared(m_endRoad, rider) / total : 0f;
         }
-        ShowNumber(distance, distanceOutline, Vector3.Distance(m_endRoad, rider) * MathUtility.METERS_TO_KILOMETERS / 100f, "00.00");
+        // Kilometres as the speedometer counts them: a bike showing 150 km/h closes 0.04 km a second.
+        ShowNumber(distance, distanceOutline, Vector3.Distance(m_endRoad, rider) * MathUtility.METERS_TO_KILOMETERS / SECONDS_PER_HOUR, "0.00");
 
         if (rpmArrow is not null && m_playerAudio is not null)
         {

@@ -26,21 +26,7 @@ public sealed class AchievementsUI : Behaviour
 
     bool m_closed;
 
-    public static bool IsOpen { get; private set; }
-
-    protected override void Awake()
-    {
-        IsOpen = true;
-        Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!m_closed)
-        {
-            IsOpen = false;
-        }
-    }
+    protected override void Awake() => Refresh();
 
     /// <summary>Shows what the service holds now.</summary>
     public void Refresh()
@@ -94,9 +80,6 @@ public sealed class AchievementsUI : Behaviour
             return;
         }
         m_closed = true;
-        IsOpen = false;
         SceneManager.UnloadSceneAsync(SCENE);
     }
-
-    internal static void Reset() => IsOpen = false;
 }

@@ -11,9 +11,6 @@ public sealed class SettingsTabs : Behaviour
     public Button[] tabs = [];
     public GameObject[] pages = [];
 
-    /// <summary>Each page's first control, for the step keys.</summary>
-    public Selectable?[] firstOfPage = [];
-
     int m_shown = -1;
 
     public int Shown => m_shown;

@@ -45,6 +45,7 @@ public sealed class StatsUI : Behaviour
     Stats? m_stats;
     MoneyManager? m_moneyManager;
     int m_skullCount;
+    readonly List<(Graphic graphic, Color color)> m_banner = new();
     bool m_viewInterestecial;
 
     /// <summary>Results screens shown since the last interstitial check (process-wide).</summary>
@@ -94,6 +95,9 @@ public sealed class StatsUI : Behaviour
         bool coinMet = raceMoney >= level.minCoins;
         bool timeMet = raced <= level.minTime;
         m_skullCount = (comboMet ? 1 : 0) + (coinMet ? 1 : 0) + (timeMet ? 1 : 0);
+        // The banner waits for the reveal to reach it, and then shows only for all three marks:
+        // drawn from the start, it read "perfect" over a race that met one objective.
+        HideBanner();
         UpdateTimeCheck();
         UpdateCoinCheck();
         UpdateComboChek();
@@ -158,6 +162,11 @@ public sealed class StatsUI : Behaviour
             timeSkull?.SetGold();
             coinSkull?.SetGold();
             comboSkull?.SetGold();
+            foreach ((Graphic g, Color c) in m_banner)
+            {
+                g.color = c;
+                (g as AtlasText)?.RefreshText();
+            }
             return;
         }
         if (perfect is null)
@@ -169,6 +178,25 @@ public sealed class StatsUI : Behaviour
         {
             if (g is Image or Text or AtlasText)
             {
+                g.color = clear;
+                (g as AtlasText)?.RefreshText();
+            }
+        }
+    }
+
+    /// <summary>Makes the banner's images and texts transparent, remembering their colours for a perfect race.</summary>
+    void HideBanner()
+    {
+        if (perfect is null || m_banner.Count > 0)
+        {
+            return;
+        }
+        var clear = new Color(0f, 0f, 0f, 0f);
+        foreach (Graphic g in perfect.GetComponentsInChildren<Graphic>(true))
+        {
+            if (g is Image or Text or AtlasText)
+            {
+                m_banner.Add((g, g.color));
                 g.color = clear;
                 (g as AtlasText)?.RefreshText();
             }

@@ -34,6 +34,7 @@ public sealed class Autopilot
             Press(GameAction.Throttle, false);
             Press(GameAction.Brake, false);
             Press(GameAction.Nitro, false);
+            Press(GameAction.Special, false);
             Input.acceleration = Vector3.Zero;
             return;
         }
@@ -41,6 +42,7 @@ public sealed class Autopilot
         Press(GameAction.Throttle, true);
         Press(GameAction.Brake, m_brain.Brake);
         Press(GameAction.Nitro, m_brain.Nitro);
+        Press(GameAction.Special, m_brain.Special);
         Input.acceleration = new Vector3(Math.Clamp(m_brain.Steer / VirtualTilt.STEER_PER_TILT, -VirtualTilt.FULL_TILT, VirtualTilt.FULL_TILT), 0f, 0f);
     }
 

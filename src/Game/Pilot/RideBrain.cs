@@ -46,6 +46,13 @@ public sealed class RideBrain
     /// <summary>Seconds of headway it keeps behind a car it follows.</summary>
     public float headway = 0.45f;
 
+    /// <summary>
+    /// Metres ahead (and behind) it sees traffic, and ahead the road's own hazards and ramps:
+    /// unlimited for the autopilot; a player reading a screen sees less.
+    /// </summary>
+    public float sight = float.PositiveInfinity;
+    public float roadSight = float.PositiveInfinity;
+
     /// <summary>World units per second it holds: above the traffic, so nothing runs into it from behind, slow enough to read the road.</summary>
     public float cruiseSpeed = 72f;
 
@@ -65,6 +72,7 @@ public sealed class RideBrain
     float m_spacing = 5f;
     bool m_braking;
     bool m_nitro;
+    bool m_special;
     float m_steer;
 
     /// <summary>A mine, a stretch of roadworks or a boost pad, in the road's frame.</summary>
@@ -82,6 +90,12 @@ public sealed class RideBrain
     public bool Brake => m_braking;
 
     public bool Nitro => m_nitro;
+
+    /// <summary>
+    /// The special stance, held in the air while a crash pushes the bike: the push is stronger
+    /// than full steering, and the stance's low turn rate keeps a flight over a gap on the road.
+    /// </summary>
+    public bool Special => m_special;
 
     /// <summary>Metres of free road ahead in a lane as it read them last (bumper to bumper; soft hazards excluded).</summary>
     public float FrontGap(int lane) => m_front[lane];
@@ -171,6 +185,10 @@ public sealed class RideBrain
             }
             Frame(centre, Math.Min(vi, centre.Length - 2), at, out float along, out float across);
             float d = along - myAlong;
+            if (MathF.Abs(d) > sight)
+            {
+                continue;
+            }
             float half = MathF.Max(o.size * 0.5f, 1f) + BIKE_HALF_LENGTH;
             for (int l = 0; l < LANES; l++)
             {
@@ -205,7 +223,7 @@ public sealed class RideBrain
         for (int k = 0; k < m_gaps.Count; k++)
         {
             float d = m_gaps[k].lip - myAlong;
-            if (d > -2f && d < toLip)
+            if (d > -2f && d < toLip && d <= roadSight)
             {
                 toLip = d;
                 next = m_gaps[k];
@@ -223,7 +241,7 @@ public sealed class RideBrain
         {
             Hazard h = m_hazards[k];
             float d = h.along - myAlong;
-            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON)
+            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON || d > roadSight)
             {
                 continue;
             }
@@ -356,6 +374,7 @@ public sealed class RideBrain
         // Steer at a point ahead on the chosen rail, with the crash push cancelled out.
         float ahead = RoadSteering.Ahead(lookAhead, lookAheadTime, speed, dt);
         m_steer = RoadSteering.Toward(player, rails[m_lane].points, m_index[m_lane], ahead, 0f, steerGain, flying, out float error);
+        m_special = flying && player.IsCrashOn;
 
         // Nitro on straights with the lane clear well ahead, and whenever a gap wants more speed.
         int fi = Math.Min(ci + 12, centre.Length - 2);
@@ -556,6 +575,7 @@ public sealed class RideBrain
     {
         m_braking = false;
         m_nitro = false;
+        m_special = false;
         m_steer = 0f;
     }
 

@@ -16,13 +16,51 @@ public sealed class LevelSelectAmbience : Behaviour
     /// <summary>Each stretch's look and the world z where it ends (the last one reaches on for ever).</summary>
     public TrackThemeStyle[] styles = [];
     public float[] ends = [];
+    /// <summary>Street lamps; only those near the camera shine (each light costs every pixel it may touch).</summary>
+    public Light[] lamps = [];
+
+    /// <summary>How far from the camera a lamp still shines; beyond it the night fog has swallowed it.</summary>
+    public const float LAMP_REACH = 160f;
+
+    float m_lampsAtZ = float.NaN;
 
     int m_lastA = -1, m_lastB = -1;
     float m_lastT = -1f;
 
-    protected override void Start() => Apply(force: true);
+    protected override void Start()
+    {
+        Apply(force: true);
+        Lamps();
+    }
 
-    protected override void LateUpdate() => Apply(force: false);
+    protected override void LateUpdate()
+    {
+        Apply(force: false);
+        Lamps();
+    }
+
+    void Lamps()
+    {
+        if (lamps.Length == 0 || follow is null)
+        {
+            return;
+        }
+        Vector3 at = follow.position;
+        if (MathF.Abs(at.Z - m_lampsAtZ) < 2f)
+        {
+            return;
+        }
+        m_lampsAtZ = at.Z;
+        float reach = LAMP_REACH * LAMP_REACH;
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            bool near = Vector3.DistanceSquared(lamps[i].transform.position, at) < reach;
+            if (lamps[i].enabled != near)
+            {
+                lamps[i].enabled = near;
+            }
+        }
+    }
 
     void Apply(bool force)
     {

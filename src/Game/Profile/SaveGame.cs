@@ -100,7 +100,7 @@ public static partial class SaveGame
                 }
                 return read!;
             }
-            KeepAside(key, json, $"is unreadable ({reason})", "started from a new one");
+            KeepAside(key, json, "is unreadable", "started from a new one", reason);
         }
         s_saves[key] = JsonUtility.ToJson(value);
         return value;
@@ -198,7 +198,7 @@ public static partial class SaveGame
         return !any; // "{}" reads as a record of defaults
     }
 
-    static void KeepAside(string key, string text, string what, string then)
+    static void KeepAside(string key, string text, string what, string then, string? detail = null)
     {
         string aside = UNREADABLE_KEY_PREFIX + key;
         for (int n = 1; PlayerPrefs.HasKey(aside); n++)
@@ -207,7 +207,7 @@ public static partial class SaveGame
         }
         PlayerPrefs.SetString(aside, text);
         string where = PlayerPrefs.store is FilePreferenceStore file ? $" of '{file.path}'" : "";
-        Log.Error($"SaveGame: the saved '{key}' {what}; kept it in the preference '{aside}'{where} and {then}.");
+        Log.Error($"SaveGame: the saved '{key}' {what}{(detail is null ? "" : $" ({detail})")}; kept it in the preference '{aside}'{where} and {then}.");
         Notices.Post(key == GamePrefs.SAVE_DATA_KEY || key == GAME_DATA_KEY
             ? $"Your saved profile {what}. It is kept in '{aside}'{where}; the game {then}."
             : $"Saved data '{key}' {what}. It is kept in '{aside}'{where}; the game {then}.");

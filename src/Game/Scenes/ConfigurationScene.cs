@@ -27,9 +27,6 @@ public static class ConfigurationScene
     const float ROW = 58f;
     const float FIRST_ROW = -40f;
 
-    /// <summary>Extra pages other parts of the game add to the screen (the controls page), built after the others in this order.</summary>
-    public static readonly List<(string tab, Func<Transform, ConfigureUI, Selectable?> build)> ExtraPages = new();
-
     public static void Register() => SceneManager.Register(LevelManager.CONFIGURATION_SCENE, Build);
 
     public static void Build(Scene scene)
@@ -49,12 +46,11 @@ public static class ConfigurationScene
         ConfigureUI ui = root.AddComponent<ConfigureUI>();
         var tabs = new List<Button>();
         var pages = new List<GameObject>();
-        var firsts = new List<Selectable?>();
 
-        void AddPage(string tabName, Func<Transform, Selectable?> build)
+        void AddPage(string tabName, Action<Transform> build)
         {
             RectTransform page = HudBuilder.Rect(tabName + " Page", panel, TopLeft, TopLeft, new Vector2(0f, -150f), new Vector2(PANEL_W, PANEL_H - 230f));
-            firsts.Add(build(page.transform));
+            build(page.transform);
             pages.Add(page.gameObject);
             tabs.Add(MenuWidgets.Button(tabName + " Tab", panel, TopLeft, Vector2.Zero, new Vector2(200f, 46f), tabName.ToUpperInvariant(), HudStyle.Button, () => { }, 22));
         }
@@ -63,10 +59,6 @@ public static class ConfigurationScene
         AddPage("Audio", page => AudioPage(page, ui));
         KeyBinder? binder = null;
         AddPage("Controls", page => ControlsPage(page, root, out binder));
-        foreach ((string tab, Func<Transform, ConfigureUI, Selectable?> build) in ExtraPages)
-        {
-            AddPage(tab, page => build(page, ui));
-        }
         AddPage("Race HUD", HudPage);
 
         // The tabs in a row under the title.
@@ -82,15 +74,13 @@ public static class ConfigurationScene
             }
         }
 
-        Button back = MenuWidgets.Button("Back", panel, BottomRight, new Vector2(-150f, 52f), new Vector2(220f, 52f), "BACK", HudStyle.Throttle, ui.OnExit);
+        MenuWidgets.Button("Back", panel, BottomRight, new Vector2(-150f, 52f), new Vector2(220f, 52f), "BACK", HudStyle.Throttle, ui.OnExit);
         HudBuilder.Label("Hint", panel, BottomLeft, new Vector2(0f, 0.5f), new Vector2(40f, 52f), new Vector2(620f, 30f),
             "ARROWS MOVE   ENTER CHANGE   Q / E TABS   ESC BACK", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
-        _ = back;
 
         SettingsTabs tabber = root.AddComponent<SettingsTabs>();
         tabber.tabs = tabs.ToArray();
         tabber.pages = pages.ToArray();
-        tabber.firstOfPage = firsts.ToArray();
         BuildPrompt(canvas, binder!);
         FocusGroup focus = root.AddComponent<FocusGroup>();
         focus.firstSelected = tabs[0];
@@ -100,10 +90,10 @@ public static class ConfigurationScene
 
     static float RowY(int row) => FIRST_ROW - row * ROW;
 
-    static Selectable? DisplayPage(Transform page)
+    static void DisplayPage(Transform page)
     {
         MenuWidgets.RowLabel(page, RowY(0), "Window");
-        ChoiceButton window = MenuWidgets.Choice("Window Mode", page, RowY(0), ["WINDOWED", "BORDERLESS"], Screen.fullScreen ? 1 : 0, i =>
+        MenuWidgets.Choice("Window Mode", page, RowY(0), ["WINDOWED", "BORDERLESS"], Screen.fullScreen ? 1 : 0, i =>
         {
             DisplaySettings.Borderless = i == 1;
             Screen.fullScreen = i == 1;
@@ -133,13 +123,12 @@ public static class ConfigurationScene
         int[] renders = DisplaySettings.RenderScales;
         MenuWidgets.Choice("Render Scale", page, RowY(4), Array.ConvertAll(renders, r => r == 0 ? "AUTO" : r.ToString(CultureInfo.InvariantCulture) + " %"),
             Array.IndexOf(renders, DisplaySettings.RenderScale), i => DisplaySettings.RenderScale = renders[i]);
-        return window;
     }
 
     static string Percent(float db) =>
         ((int)MathF.Round((db - MIN_DB) / (MAX_DB - MIN_DB) * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
 
-    static Selectable? AudioPage(Transform page, ConfigureUI ui)
+    static void AudioPage(Transform page, ConfigureUI ui)
     {
         MenuWidgets.RowLabel(page, RowY(0), "Music volume");
         ui.musicSlider = MenuWidgets.Slider("Music Volume", page, RowY(0), MIN_DB, MAX_DB, GamePrefs.MusicLevel, Percent, out _);
@@ -149,7 +138,6 @@ public static class ConfigurationScene
         ui.sfxSlider = MenuWidgets.Slider("Effects Volume", page, RowY(2), MIN_DB, MAX_DB, GamePrefs.SfxLevel, Percent, out _);
         MenuWidgets.RowLabel(page, RowY(3), "Effects");
         ui.sfxMute = MenuWidgets.Toggle("Effects Mute", page, RowY(3), GamePrefs.SfxMute, "MUTED");
-        return ui.musicSlider;
     }
 
     /// <summary>The race's actions, then the menus' (the left and right halves of the remapping table).</summary>
@@ -163,11 +151,10 @@ public static class ConfigurationScene
     const float BIND_STEP = 104f;
     const float BIND_ROW = 33f;
 
-    static Selectable? ControlsPage(Transform page, GameObject root, out KeyBinder binder)
+    static void ControlsPage(Transform page, GameObject root, out KeyBinder binder)
     {
         binder = root.AddComponent<KeyBinder>();
         var slots = new List<KeyBinder.Slot>();
-        Selectable? first = null;
         string[] heads = ["KEY", "KEY 2", "PAD"];
         for (int c = 0; c < s_columns.Length; c++)
         {
@@ -196,7 +183,6 @@ public static class ConfigurationScene
                         label = MenuWidgets.LabelOf(b)!,
                         face = b.GetComponent<Image>()!,
                     });
-                    first ??= b;
                 }
             }
         }
@@ -214,7 +200,6 @@ public static class ConfigurationScene
             "RED: ANOTHER ACTION USES IT TOO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         KeyBinder b2 = binder;
         MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(856f, -418f), new Vector2(268f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 20);
-        return first;
     }
 
     /// <summary>The "press a key" prompt over the whole screen: its own focus group, so arrows and the pad do not move the focus while it waits.</summary>
@@ -246,13 +231,12 @@ public static class ConfigurationScene
         layer.SetActive(false);
     }
 
-    static Selectable? HudPage(Transform page)
+    static void HudPage(Transform page)
     {
         MenuWidgets.RowLabel(page, RowY(0), "Race HUD");
         // The widget HUD is not in this build: the one HUD there is.
-        ChoiceButton hud = MenuWidgets.Choice("HUD Style", page, RowY(0), ["STANDARD"], 0, _ => { });
+        MenuWidgets.Choice("HUD Style", page, RowY(0), ["STANDARD"], 0, _ => { });
         HudBuilder.Label("HUD Note", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(1)), new Vector2(900f, 30f),
             "The race shows time, health, money, speed, nitro and wheelie gauges.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
-        return hud;
     }
 }

@@ -112,8 +112,8 @@ public static class InGameScene
         hud.roadLenght = slider;
         HudBuilder.Label("Finish Label", parent, Top, Top, new Vector2(-150f, -56f), new Vector2(180f, 28f), "TO FINISH", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
         (hud.distance, hud.distanceOutline) = HudBuilder.Number("Distance", parent, Top, new Vector2(-40f, -70f), 26f, AtlasText.WriteMode.Right, HudStyle.TextColor);
-        // The figure is in the game's kilometres, as the odometer's.
-        HudBuilder.Label("Finish Unit", parent, Top, Top, new Vector2(118f, -56f), new Vector2(60f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        // Kilometres as the speedometer counts them.
+        HudBuilder.Label("Finish Unit", parent, Top, Top, new Vector2(112f, -56f), new Vector2(60f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
     }
 
     static void BuildMoney(InGameUI hud, Transform parent)
@@ -172,10 +172,10 @@ public static class InGameScene
         hub.color = HudStyle.TextColor;
         hub.raycastTarget = false;
 
-        (hud.speed, hud.speedOutline) = HudBuilder.Number("Speed", parent, Bottom, centre + new Vector2(0f, -36f), 44f, AtlasText.WriteMode.Center, HudStyle.TextColor);
-        HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -70f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
-        HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-30f, -95f), new Vector2(64f, 26f), "ODO", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
-        (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(12f, -95f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        (hud.speed, hud.speedOutline) = HudBuilder.Number("Speed", parent, Bottom, centre + new Vector2(0f, -38f), 40f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -72f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
+        HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-30f, -98f), new Vector2(64f, 26f), "ODO", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(12f, -98f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
     }
 
     static void BuildButtons(InGameUI hud, Transform parent, out GameButton pause)

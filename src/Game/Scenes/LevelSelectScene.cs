@@ -23,9 +23,10 @@ public static class LevelSelectScene
     /// <summary>Scroll list units per metre of path: a wheel step (40 units) travels about 11 m.</summary>
     public const float UNITS_PER_METRE = 3.5f;
 
-    public static readonly Vector3 CameraOffset = new(0.6f, 6.2f, -15f);
+    // High enough to fly over the markers (the arrow tops out near 6.3 m) as the camera travels.
+    public static readonly Vector3 CameraOffset = new(0.6f, 9f, -15f);
     // Looking a little right of the marker keeps it clear of the card on the right.
-    public static readonly Vector3 CameraLook = new(3.2f, 2.6f, 4f);
+    public static readonly Vector3 CameraLook = new(3.2f, 2.2f, 4f);
 
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 TopLeft = new(0f, 1f);
@@ -71,7 +72,8 @@ public static class LevelSelectScene
         Bootstrap.CreateManagers(levels, audio);
         LevelSelectLayout layout = LevelSelectLayout.For(levels);
 
-        Light sun = Landscape(layout);
+        var lamps = new List<Light>();
+        Light sun = Landscape(layout, lamps);
         Bezier path = Path(layout);
         ParticleSystem fog = Fog(layout);
         Canvas canvas = Panel(out ScrollRect scroll, layout);
@@ -83,6 +85,7 @@ public static class LevelSelectScene
         ambience.sun = sun;
         ambience.styles = [.. layout.stretches.Select(s => s.style)];
         ambience.ends = [.. layout.stretches.Select(s => s.endZ)];
+        ambience.lamps = [.. lamps];
 
         // Wake order matters: the rig reads the list's range, the panel finds the rig, the
         // markers fill the panel.
@@ -97,7 +100,7 @@ public static class LevelSelectScene
 
     // ---- The land ----------------------------------------------------------------------
 
-    static Light Landscape(LevelSelectLayout layout)
+    static Light Landscape(LevelSelectLayout layout, List<Light> lamps)
     {
         var sunGo = new GameObject("Sun");
         Light sun = sunGo.AddComponent<Light>();
@@ -138,6 +141,7 @@ public static class LevelSelectScene
                     light.color = new Color(1f, 0.82f, 0.55f);
                     light.intensity = 2.2f;
                     light.range = 26f;
+                    lamps.Add(light);
                 }
             }
             Gate(root.transform, st);
@@ -283,11 +287,12 @@ public static class LevelSelectScene
         ps.shape.position = new Vector3(0f, 2.5f, 16f);
         var grey = new Color(0.86f, 0.87f, 0.9f);
         ps.main.startColor = new ParticleSystem.MinMaxGradient(new Color(0.9f, 0.91f, 0.94f, 0.9f), new Color(0.78f, 0.8f, 0.85f, 0.8f));
-        ps.main.startSize = new ParticleSystem.MinMaxCurve(12f, 22f);
+        ps.main.startSize = new ParticleSystem.MinMaxCurve(16f, 26f);
         ps.main.startLifetime = new ParticleSystem.MinMaxCurve(7f, 10f);
         ps.main.startSpeed = new ParticleSystem.MinMaxCurve(0.1f, 0.4f);
-        ps.main.maxParticles = 160;
-        ps.emission.rateOverTime = 18f;
+        // Few and large: software GL pays for every blended pixel.
+        ps.main.maxParticles = 56;
+        ps.emission.rateOverTime = 6.5f;
         ps.render.texture = ParticleTexture.Smoke;
         ps.colorOverLifetime.enabled = true;
         var fade = new Gradient();
@@ -442,8 +447,8 @@ public static class LevelSelectScene
         HudBuilder.Label("Money Label", t, TopRight, TopRight, new Vector2(-270f, -30f), new Vector2(100f, 40f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
         (ui.coins, _) = HudBuilder.Number("Money", t, TopRight, new Vector2(-40f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
 
-        HudBuilder.Label("Hints", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1100f, 30f),
-            "DRAG OR WHEEL: TRAVEL    CLICK OR LEFT / RIGHT: CHOOSE    ENTER: PLAY    ESC: BACK", 18, HudStyle.LabelColor, bold: false);
+        ui.hints = HudBuilder.Label("Hints", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1100f, 30f),
+            LevelUI.MOUSE_HINTS, 18, HudStyle.LabelColor, bold: false);
 
         LevelPlayButton play = Card(t, ui, taps);
         // The keys' focus: it starts on play, where left and right choose the level; Escape goes home.

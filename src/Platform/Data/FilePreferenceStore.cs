@@ -73,17 +73,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         quarantinedPath = SafeFile.MoveAside(path, UNREADABLE_SUFFIX, out string? moveReason);
         m_badFileInPlace = quarantinedPath is null;
         string kept = quarantinedPath is not null
-            ? $"kept it as '{quarantinedPath}'"
-            : $"could not keep it aside ({moveReason}), so it is left untouched at '{path}'";
+            ? $"kept the file as '{quarantinedPath}'"
+            : $"could not keep it aside ({moveReason}), so it is left untouched at '{path}',";
         if (SafeFile.KindOf(backupPath) == SafeFile.Kind.Regular && TryRead(backupPath, out FileModel? backup, out _, out _))
         {
             Fill(backup!);
-            Report($"The preferences file '{path}' is unreadable ({reason}); {kept} and restored the backup.");
+            Report($"Your preferences file is unreadable ({reason}). The game {kept} and restored the backup from '{backupPath}'.");
             dirty = true;
         }
         else
         {
-            Report($"The preferences file '{path}' is unreadable ({reason}); {kept} and started from new preferences.");
+            Report($"Your preferences file is unreadable ({reason}). The game {kept} and started from new preferences.");
         }
     }
 
@@ -163,7 +163,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         catch (JsonException e)
         {
-            reason = e.Message;
+            // The parser's words are for the log; the player is told the file is damaged.
+            Log.Warning($"Preferences file '{file}': {e.Message}");
+            reason = "it is damaged";
             return false;
         }
     }

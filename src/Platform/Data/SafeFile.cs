@@ -109,6 +109,11 @@ public static class SafeFile
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
+                if (kind == Kind.Regular && !OperatingSystem.IsWindows())
+                {
+                    // The replacement keeps the permissions the player gave the file.
+                    File.SetUnixFileMode(fs.SafeFileHandle, File.GetUnixFileMode(full));
+                }
             }
             catch
             {
@@ -149,7 +154,7 @@ public static class SafeFile
 
     /// <summary>
     /// A new file next to the target, created exclusively (O_EXCL: it never opens an existing name,
-    /// nor follows a link planted there), readable by its owner only until it replaces the target.
+    /// nor follows a link planted there), with the usual permissions less the process's umask.
     /// </summary>
     public static FileStream CreateTemp(string target, out string tempPath)
     {
@@ -169,7 +174,7 @@ public static class SafeFile
                 };
                 if (!OperatingSystem.IsWindows())
                 {
-                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
                 }
                 return new FileStream(tempPath, options);
             }

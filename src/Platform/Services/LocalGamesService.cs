@@ -222,6 +222,18 @@ public sealed class LocalGamesService : IGamesService
         {
             try
             {
+                // Another file's object (or "{}") would read as no achievements and be replaced
+                // at the next unlock: only the shape this service writes is taken.
+                using (JsonDocument doc = JsonDocument.Parse(bytes))
+                {
+                    JsonElement root = doc.RootElement;
+                    if (root.ValueKind != JsonValueKind.Object
+                        || !root.TryGetProperty("achievements", out JsonElement list) || list.ValueKind != JsonValueKind.Array
+                        || !root.TryGetProperty("leaderboards", out JsonElement boards) || boards.ValueKind != JsonValueKind.Object)
+                    {
+                        throw new JsonException("not an achievements object");
+                    }
+                }
                 model = JsonSerializer.Deserialize<FileModel>(bytes, s_options);
                 if (model?.achievements is null || model.leaderboards is null)
                 {
@@ -231,7 +243,8 @@ public sealed class LocalGamesService : IGamesService
             }
             catch (JsonException e)
             {
-                reason = e.Message;
+                Log.Warning($"Achievements file '{path}': {e.Message}");
+                reason = "it is damaged";
             }
         }
         if (model is null)
@@ -240,8 +253,8 @@ public sealed class LocalGamesService : IGamesService
             // Until it is moved aside, the bad file is never replaced.
             m_badFileInPlace = aside is null;
             string text = aside is not null
-                ? $"The achievements file '{path}' is unreadable ({reason}); kept it as '{aside}' and started empty."
-                : $"The achievements file '{path}' is unreadable ({reason}) and could not keep it aside ({moveReason}); it is left untouched.";
+                ? $"Your achievements file is unreadable ({reason}). The game kept the file as '{aside}' and started with none."
+                : $"Your achievements file is unreadable ({reason}), and the game could not keep it aside ({moveReason}); '{path}' is left untouched.";
             Log.Warning(text);
             Notices.Post(text);
             return;

@@ -91,10 +91,20 @@ public abstract class Graphic : Behaviour
         vh.AddRect(r.xMin, r.yMin, r.xMax, r.yMax, 0f, 0f, 1f, 1f, color);
     }
 
+    /// <summary>
+    /// Whether the graphic can build its mesh now; when it cannot, the mesh it has stays and the
+    /// rebuild waits (a text whose font has gone keeps its last words rather than vanishing).
+    /// </summary>
+    protected virtual bool CanPopulate => true;
+
     internal void UpdateMesh(Rect rect)
     {
         m_populateRect = rect;
         if (!m_dirty && rect == m_builtRect)
+        {
+            return;
+        }
+        if (!CanPopulate)
         {
             return;
         }

@@ -113,11 +113,26 @@ public sealed class OptionsTests
         // --level offers only levels; --scene any registered scene.
         Assert.Equal(flag == "--scene", error!.Contains(DemoScene.NAME, StringComparison.Ordinal));
 
-        // No level named: the profile's level, through the start-up scene; --level takes only levels.
+        // No level named: home, through the start-up scene; --level takes only levels.
         Assert.Equal(Laneweaver.Gameplay.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse([], out _)!, out _));
         Assert.Equal(flag == "--scene" ? DemoScene.NIGHT_NAME : null, Program.PickScene(Options.Parse([flag, DemoScene.NIGHT_NAME], out _)!, out _));
         Assert.Equal(Laneweaver.Gameplay.Scenes.StartupScene.NAME, Program.PickScene(Options.Parse(["--level", "OceanDrive"], out _)!, out _));
         Program.LevelNames = [];
+        GameLoop.Reset();
+    }
+
+    [Theory]
+    [InlineData("Home", true)]
+    [InlineData("Configuration", true)]
+    [InlineData("Achievements", true)]
+    [InlineData(DemoScene.NAME, false)]
+    public void PickScene_TheGamesScreens_OpenThroughTheStartUpScene_DemosDirectly(string scene, bool throughStartup)
+    {
+        GameLoop.Reset();
+        DemoScene.Register();
+        Laneweaver.Gameplay.Scenes.StartupScene.RegisterScreens();
+        Options o = Options.Parse(["--scene", scene], out _)!;
+        Assert.Equal(throughStartup ? Laneweaver.Gameplay.Scenes.StartupScene.NAME : scene, Program.PickScene(o, out _));
         GameLoop.Reset();
     }
 }

@@ -117,6 +117,31 @@ public sealed class AtlasTextTests : GameTest
     }
 
     [Fact]
+    public void ATextWhoseFontOrAtlasIsGone_KeepsItsMesh()
+    {
+        AtlasFont font = TestFont();
+        AtlasText t = NewText("12", AtlasText.WriteMode.Right, font);
+        List<(float x0, float x1, float y0, float y1)> before = Quads(t);
+        Assert.Equal(2, before.Count);
+
+        Sprite atlas = font.mainTexture!;
+        font.mainTexture = null;
+        t.text = "123";
+        t.color = Color.red; // asks the UI for a rebuild
+        t.rectTransform.sizeDelta += new Vector2(10f, 0f);
+        Assert.Equal(before, Quads(t));
+
+        t.font = null;
+        t.color = Color.white;
+        Assert.Equal(before, Quads(t));
+
+        t.font = font;
+        font.mainTexture = atlas;
+        t.RefreshText();
+        Assert.Equal(3, Quads(t).Count);
+    }
+
+    [Fact]
     public void CharactersWrittenWithoutAString_ReadBackAsTheText()
     {
         AtlasText t = NewText("", AtlasText.WriteMode.Right, TestFont());

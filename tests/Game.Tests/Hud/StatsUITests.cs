@@ -56,6 +56,8 @@ public sealed class StatsUITests : HudTest
         Assert.Equal(time, ui.timeCheck!.IsOn);
         Assert.Equal(coin, ui.coinCheck!.IsOn);
         Assert.Equal(combo, ui.comboCheck!.IsOn);
+        // Until the reveal reaches the banner it is not drawn, whatever the race.
+        Assert.All(ui.perfect!.GetComponentsInChildren<Graphic>(true), g => Assert.Equal(0f, g.color.a));
         Reveal(ui);
         Assert.Equal(count >= 1, ui.coinSkull!.Lit);
         Assert.Equal(count >= 2, ui.timeSkull!.Lit);

@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Scenes;
 
@@ -126,6 +127,21 @@ public sealed class LevelProgressTests : LevelSelectTest
         Tick(90);
         Assert.True(animator.GetBool(gate.FINISH_ID));
         Assert.Equal(rest, sign.localPosition.Y, 2);
+    }
+
+    [Fact]
+    public void NightLamps_ShineOnlyNearTheCamera()
+    {
+        Level[] levels = Career();
+        Open(levels, () => OpenUpTo(levels, 0));
+        Light[] lamps = Component.FindObjectOfType<LevelSelectAmbience>()!.lamps;
+        Assert.NotEmpty(lamps);
+        Assert.All(lamps, l => Assert.False(l.enabled)); // from the desert the night is far off
+        CentreOn(Button(8));
+        Tick();
+        Vector3 at = Rig.transform.position;
+        Assert.Contains(lamps, l => l.enabled);
+        Assert.All(lamps, l => Assert.Equal(Vector3.Distance(l.transform.position, at) < LevelSelectAmbience.LAMP_REACH, l.enabled));
     }
 
     [Theory]

@@ -15,13 +15,13 @@ internal static class RaceRunner
     public sealed record Result(GameStatus state, float raced, int timeLeftMs, int frames, string[] scenes, int peakTraffic);
 
     /// <summary>Managers and scenes from the shipped content, the race of the level started through the catalogue.</summary>
-    public static void Start(string level, int seed, Func<int, float>? frameTime = null)
+    public static void Start(string level, int seed, Func<int, float>? frameTime = null, bool sounds = false)
     {
         Level[] levels = LevelCatalogue.Load();
         RaceScenes.RegisterAll(levels);
         StartupScene.RegisterScreens();
         StatsUI.Reset();
-        Bootstrap.CreateManagers(levels);
+        Bootstrap.CreateManagers(levels, sounds ? AudioContent.Load() : null);
         GameLoop.Tick(DT);
         Random.InitState(seed);
         LevelManager.LoadLevel(level);

@@ -33,6 +33,12 @@ public sealed class TutorialHintsTests : GameTest
         Assert.Null(Hints.Showing);
     }
 
+    [Theory]
+    [InlineData(InputDevice.Keyboard, "A / D")]
+    [InlineData(InputDevice.Gamepad, "LS")] // one stick's two sides read as the stick
+    public void Steering_names_both_sides_in_one_short_name(InputDevice device, string keys) =>
+        Assert.Equal(keys, TutorialHintSettings.KeysOf(TutorialLesson.Steer, device));
+
     [Fact]
     public void The_hint_names_the_bound_key_of_the_device_the_player_uses()
     {

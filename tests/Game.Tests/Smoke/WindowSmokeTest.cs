@@ -109,7 +109,7 @@ public sealed class WindowSmokeTest
     {
         (int code, string stdout, string stderr) = RunDesktop(new Dictionary<string, string?> { ["DISPLAY"] = "nohost:0", ["WAYLAND_DISPLAY"] = null }, "--frames", "1");
         Assert.Equal(2, code);
-        Assert.Equal(["Laneweaver can't open the display 'nohost:0' (DISPLAY): no X server answers there."],
+        Assert.Equal(["Laneweaver can't open the display 'nohost:0' (DISPLAY): no X server there accepts the connection."],
             (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 

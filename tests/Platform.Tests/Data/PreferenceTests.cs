@@ -261,6 +261,22 @@ public sealed class AchievementFileFaultTests : WorldTest, IDisposable
         base.Dispose();
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"tracks\":[1,2]}")]
+    [InlineData("{\"achievements\":{},\"leaderboards\":{}}")]
+    public void AFileOfAnotherShape_IsKeptAside_NotTakenAsEmpty(string content)
+    {
+        string file = Path.Combine(m_dir, LocalGamesService.FILE_NAME);
+        File.WriteAllText(file, content);
+        var games = new LocalGamesService(m_dir);
+        games.Initialize();
+        games.Authenticate(silent: true, static _ => { });
+        games.ReportProgress("a", 100, static _ => { });
+        Assert.Equal(content, File.ReadAllText(file + ".corrupt"));
+        Assert.Single(Notices.Pending);
+    }
+
     [Fact]
     public void ACorruptFile_InAFolderThatCannotBeWritten_StartsEmpty_AndIsNeverOverwritten()
     {
