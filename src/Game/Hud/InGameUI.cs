@@ -19,6 +19,9 @@ public sealed class InGameUI : Behaviour
     public const string START_ROAD = "start-road";
     public const string END_ROAD = "end-road";
 
+    /// <summary>Shown speeds are per hour; the distance to the finish is in the same kilometres.</summary>
+    const float SECONDS_PER_HOUR = 3600f;
+
     // ---- Scene-set fields ----------------------------------------------------------------
     public GameObject? controlsCanvas;
     public GameObject? pauseCanvas;
@@ -298,7 +301,8 @@ public sealed class InGameUI : Behaviour
         {
             roadLenght.value = total > 0f ? 1f - Vector3.DistanceSquared(m_endRoad, rider) / total : 0f;
         }
-        ShowNumber(distance, distanceOutline, Vector3.Distance(m_endRoad, rider) * MathUtility.METERS_TO_KILOMETERS / 100f, "00.00");
+        // Kilometres as the speedometer counts them: a bike showing 150 km/h closes 0.04 km a second.
+        ShowNumber(distance, distanceOutline, Vector3.Distance(m_endRoad, rider) * MathUtility.METERS_TO_KILOMETERS / SECONDS_PER_HOUR, "0.00");
 
         if (rpmArrow is not null && m_playerAudio is not null)
         {

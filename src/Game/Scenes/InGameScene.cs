@@ -112,8 +112,8 @@ public static class InGameScene
         hud.roadLenght = slider;
         HudBuilder.Label("Finish Label", parent, Top, Top, new Vector2(-150f, -56f), new Vector2(180f, 28f), "TO FINISH", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
         (hud.distance, hud.distanceOutline) = HudBuilder.Number("Distance", parent, Top, new Vector2(-40f, -70f), 26f, AtlasText.WriteMode.Right, HudStyle.TextColor);
-        // The figure is in the game's kilometres, as the odometer's.
-        HudBuilder.Label("Finish Unit", parent, Top, Top, new Vector2(118f, -56f), new Vector2(60f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        // Kilometres as the speedometer counts them.
+        HudBuilder.Label("Finish Unit", parent, Top, Top, new Vector2(112f, -56f), new Vector2(60f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
     }
 
     static void BuildMoney(InGameUI hud, Transform parent)

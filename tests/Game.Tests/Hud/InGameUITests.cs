@@ -57,7 +57,7 @@ public sealed class InGameUITests : HudTest
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
+    [InlineData(0f, 0f)] // 0.42 km to go
     [InlineData(500f, 0.75f)] // a ratio of squared distances, not 0.5
     [InlineData(1000f, 1f)]
     public void Progress_IsOneLessTheSquaredDistanceRatio(float z, float progress)
@@ -65,7 +65,8 @@ public sealed class InGameUITests : HudTest
         Bike.Go.transform.position = new Vector3(0f, 0f, z);
         Tick();
         Assert.Equal(progress, Hud.roadLenght!.value, 2);
-        Assert.Equal(((1000f - z) * 1.4999999f / 100f).ToString("00.00", System.Globalization.CultureInfo.InvariantCulture), Hud.distance!.text);
+        // In the speedometer's kilometres (shown km/h = units a second × 1.4999999): 1000 units is 0.42 km.
+        Assert.Equal(((1000f - z) * 1.4999999f / 3600f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), Hud.distance!.text);
     }
 
     [Theory]
