@@ -13,6 +13,7 @@ public static class InputActions
 
     static Vector2 s_lastMouse;
     static bool s_mouseSeen;
+    static bool s_mouseMovedLast;
 
     /// <summary>The device the player touched last: hints and touch buttons follow it.</summary>
     public static InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
@@ -113,11 +114,14 @@ public static class InputActions
             }
         }
         Vector2 m = Input.mousePosition;
-        if (s_mouseSeen && (Vector2.DistanceSquared(m, s_lastMouse) > MOUSE_MOVE_PIXELS * MOUSE_MOVE_PIXELS
-            || Input.GetMouseButton(0) || Input.GetMouseButton(1)))
+        // A hand on the mouse moves it over several frames; a lone jump is the window appearing
+        // (or moving) under a resting pointer, and must not take the hints away from the keys.
+        bool moved = s_mouseSeen && Vector2.DistanceSquared(m, s_lastMouse) > MOUSE_MOVE_PIXELS * MOUSE_MOVE_PIXELS;
+        if ((moved && s_mouseMovedLast) || Input.GetMouseButton(0) || Input.GetMouseButton(1))
         {
             LastDevice = InputDevice.Mouse;
         }
+        s_mouseMovedLast = moved;
         s_lastMouse = m;
         s_mouseSeen = true;
     }
@@ -127,6 +131,7 @@ public static class InputActions
     {
         LastDevice = InputDevice.Keyboard;
         s_mouseSeen = false;
+        s_mouseMovedLast = false;
         s_lastMouse = Vector2.Zero;
         Steering.Reset();
     }

@@ -55,6 +55,25 @@ public sealed class HudControlsViewTests : HudTest
     }
 
     [Fact]
+    public void A_window_appearing_under_a_resting_pointer_leaves_the_key_hints_up()
+    {
+        Frame();
+        // The pointer's position jumps once (the window opened or moved under it), then rests.
+        Input.mousePosition = new Vector2(640f, 360f);
+        Frame();
+        Frame();
+        Frame();
+        Assert.False(View.ButtonsShown);
+        // A hand on the mouse: it keeps moving.
+        Input.mousePosition = new Vector2(660f, 370f);
+        Frame();
+        Input.mousePosition = new Vector2(690f, 380f);
+        Frame();
+        Frame();
+        Assert.True(View.ButtonsShown);
+    }
+
+    [Fact]
     public void The_setting_keeps_the_touch_buttons_on_whatever_drives_the_game()
     {
         PlayerPrefs.SetInt(HudControlsView.TOUCH_BUTTONS_KEY, 1);
