@@ -36,8 +36,15 @@ public sealed class LevelUI : Behaviour
     public SkullControler? timeMark;
     public SkullControler? coinMark;
     public SkullControler? comboMark;
+    /// <summary>The line of key hints, written for the device the player used last.</summary>
+    public Text? hints;
+
+    public const string MOUSE_HINTS = "DRAG OR WHEEL: TRAVEL    CLICK A LEVEL: CHOOSE    ENTER: PLAY    ESC: BACK";
+    public const string KEY_HINTS = "LEFT / RIGHT OR A / D: CHOOSE    ENTER: PLAY    ESC: BACK";
+    public const string PAD_HINTS = "D-PAD OR STICK: CHOOSE    A: PLAY    B: BACK";
 
     bool m_leaving;
+    Controls.InputDevice? m_hintsFor;
 
     public static LevelUI? Instance { get; private set; }
 
@@ -72,6 +79,17 @@ public sealed class LevelUI : Behaviour
 
     protected override void Update()
     {
+        Controls.InputDevice device = Controls.InputActions.LastDevice;
+        if (hints is not null && device != m_hintsFor)
+        {
+            m_hintsFor = device;
+            hints.text = device switch
+            {
+                Controls.InputDevice.Gamepad => PAD_HINTS,
+                Controls.InputDevice.Keyboard => KEY_HINTS,
+                _ => MOUSE_HINTS,
+            };
+        }
         // The screen's focus group may have taken the key already.
         if ((Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast)) && !EventSystem.backUsedThisFrame)
         {

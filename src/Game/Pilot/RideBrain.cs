@@ -46,6 +46,13 @@ public sealed class RideBrain
     /// <summary>Seconds of headway it keeps behind a car it follows.</summary>
     public float headway = 0.45f;
 
+    /// <summary>
+    /// Metres ahead (and behind) it sees traffic, and ahead the road's own hazards and ramps:
+    /// unlimited for the autopilot; a player reading a screen sees less.
+    /// </summary>
+    public float sight = float.PositiveInfinity;
+    public float roadSight = float.PositiveInfinity;
+
     /// <summary>World units per second it holds: above the traffic, so nothing runs into it from behind, slow enough to read the road.</summary>
     public float cruiseSpeed = 72f;
 
@@ -178,6 +185,10 @@ public sealed class RideBrain
             }
             Frame(centre, Math.Min(vi, centre.Length - 2), at, out float along, out float across);
             float d = along - myAlong;
+            if (MathF.Abs(d) > sight)
+            {
+                continue;
+            }
             float half = MathF.Max(o.size * 0.5f, 1f) + BIKE_HALF_LENGTH;
             for (int l = 0; l < LANES; l++)
             {
@@ -212,7 +223,7 @@ public sealed class RideBrain
         for (int k = 0; k < m_gaps.Count; k++)
         {
             float d = m_gaps[k].lip - myAlong;
-            if (d > -2f && d < toLip)
+            if (d > -2f && d < toLip && d <= roadSight)
             {
                 toLip = d;
                 next = m_gaps[k];
@@ -230,7 +241,7 @@ public sealed class RideBrain
         {
             Hazard h = m_hazards[k];
             float d = h.along - myAlong;
-            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON)
+            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON || d > roadSight)
             {
                 continue;
             }

@@ -447,8 +447,8 @@ public static class LevelSelectScene
         HudBuilder.Label("Money Label", t, TopRight, TopRight, new Vector2(-270f, -30f), new Vector2(100f, 40f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
         (ui.coins, _) = HudBuilder.Number("Money", t, TopRight, new Vector2(-40f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
 
-        HudBuilder.Label("Hints", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1100f, 30f),
-            "DRAG OR WHEEL: TRAVEL    CLICK OR LEFT / RIGHT: CHOOSE    ENTER: PLAY    ESC: BACK", 18, HudStyle.LabelColor, bold: false);
+        ui.hints = HudBuilder.Label("Hints", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1100f, 30f),
+            LevelUI.MOUSE_HINTS, 18, HudStyle.LabelColor, bold: false);
 
         LevelPlayButton play = Card(t, ui, taps);
         // The keys' focus: it starts on play, where left and right choose the level; Escape goes home.

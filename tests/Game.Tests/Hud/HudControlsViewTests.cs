@@ -17,12 +17,25 @@ public sealed class HudControlsViewTests : HudTest
         Tick();
     }
 
+    /// <summary>The first frames of a window, in which the pointer does not count yet.</summary>
+    static void Settle()
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            Frame();
+        }
+    }
+
     string HintKey(string name) => Hud.transform.FindDeep(name + " Key")!.GetComponent<Text>()!.text;
 
     [Fact]
     public void Touch_buttons_show_with_the_mouse_and_give_way_to_hints_naming_the_keys_of_the_device_in_use()
     {
-        Frame();
+        // The mapper ignores the pointer for the first frames of a run (a window opening under it).
+        for (int i = 0; i < 10; i++)
+        {
+            Frame();
+        }
         Assert.False(View.ButtonsShown);
         Assert.Equal(0f, Buttons.alpha);
         Assert.False(Buttons.blocksRaycasts);
@@ -58,11 +71,9 @@ public sealed class HudControlsViewTests : HudTest
     public void A_window_appearing_under_a_resting_pointer_leaves_the_key_hints_up()
     {
         Frame();
-        // The pointer's position jumps once (the window opened or moved under it), then rests.
+        // The pointer's position jumps (the window opened under it), then rests.
         Input.mousePosition = new Vector2(640f, 360f);
-        Frame();
-        Frame();
-        Frame();
+        Settle();
         Assert.False(View.ButtonsShown);
         // A hand on the mouse: it keeps moving.
         Input.mousePosition = new Vector2(660f, 370f);

@@ -150,6 +150,26 @@ public sealed class LevelSelectFlowTests : LevelSelectTest
     }
 
     [Fact]
+    public void Hints_FollowTheDeviceUsedLast()
+    {
+        static void PressAsAPerson(KeyCode key)
+        {
+            Input.SetKey(key, true);
+            Tick();
+            Laneweaver.Gameplay.Controls.InputActions.BeforeTick(DT); // the desktop notes the device before each tick
+            Input.SetKey(key, false);
+            Tick();
+        }
+
+        Open(Career());
+        Assert.Equal(LevelUI.KEY_HINTS, Panel.hints!.text); // a fresh process starts on the keyboard
+        PressAsAPerson(KeyCode.GamepadWest);
+        Assert.Equal(LevelUI.PAD_HINTS, Panel.hints.text);
+        PressAsAPerson(KeyCode.W);
+        Assert.Equal(LevelUI.KEY_HINTS, Panel.hints.text);
+    }
+
+    [Fact]
     public void BackKey_ReturnsHome()
     {
         Open(Career());
