@@ -18,6 +18,16 @@ public sealed class CareerBench : IBenchmark
     // LANEWEAVER_CAREER_TRACE=1: every change of the rider's health, where it happened.
     static readonly bool s_trace = Environment.GetEnvironmentVariable("LANEWEAVER_CAREER_TRACE") == "1";
 
+    // LANEWEAVER_CAREER_BOLD=1: a bolder rider, faster and closer behind traffic, as a good player rides.
+    static readonly bool s_bold = Environment.GetEnvironmentVariable("LANEWEAVER_CAREER_BOLD") == "1";
+
+    static void Bold(RideBrain brain)
+    {
+        brain.cruiseSpeed = 95f;
+        brain.headway = 0.3f;
+        brain.comfortBrake = 14f;
+    }
+
     public BenchResult Run()
     {
         Level[] levels = GameContent.Current.levels;
@@ -39,7 +49,7 @@ public sealed class CareerBench : IBenchmark
             Level? level = Array.Find(levels, l => l.levelName == name) ?? throw new ArgumentException($"No level '{name}' in the catalogue.");
             foreach (int seed in seeds)
             {
-                AutopilotRace.Result r = AutopilotRace.Ride(name, seed, s_trace ? static line => System.Console.WriteLine("  " + line) : null);
+                AutopilotRace.Result r = AutopilotRace.Ride(name, seed, s_trace ? static line => System.Console.WriteLine("  " + line) : null, s_bold ? Bold : null);
                 System.Console.WriteLine("ride " + r.Format(level));
                 System.Console.Out.Flush();
                 loads.Add(r.loadMs);

@@ -26,6 +26,7 @@ public static class Program
         Log.EchoToConsole = true;
         GameNames.Register();
         DemoScene.Register();
+        RoadBuilderScene.Register();
         try
         {
             // All content, every kind, read and checked before any window: a bad file of any

@@ -11,8 +11,11 @@ public static class InputActions
 {
     const float MOUSE_MOVE_PIXELS = 3f;
 
+    /// <summary>Frames the pointer is ignored after a start.</summary>
+    const int SETTLE_POLLS = 10;
+
     static Vector2 s_lastMouse;
-    static bool s_mouseSeen;
+    static int s_polls;
 
     /// <summary>The device the player touched last: hints and touch buttons follow it.</summary>
     public static InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
@@ -112,21 +115,25 @@ public static class InputActions
                 break;
             }
         }
+        // A window opening under a resting pointer reports it moving from nowhere in its first
+        // frames: only a pointer inside a focused window that has settled counts as the mouse.
         Vector2 m = Input.mousePosition;
-        if (s_mouseSeen && (Vector2.DistanceSquared(m, s_lastMouse) > MOUSE_MOVE_PIXELS * MOUSE_MOVE_PIXELS
-            || Input.GetMouseButton(0) || Input.GetMouseButton(1)))
+        bool inside = m.X >= 0f && m.Y >= 0f && m.X < Screen.width && m.Y < Screen.height;
+        if (s_polls >= SETTLE_POLLS && Application.isFocused && inside
+            && (Vector2.DistanceSquared(m, s_lastMouse) > MOUSE_MOVE_PIXELS * MOUSE_MOVE_PIXELS
+                || Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1)))
         {
             LastDevice = InputDevice.Mouse;
         }
         s_lastMouse = m;
-        s_mouseSeen = true;
+        s_polls = Math.Min(s_polls + 1, SETTLE_POLLS);
     }
 
     /// <summary>Forgets the device and the steering's state (a fresh process).</summary>
     public static void Reset()
     {
         LastDevice = InputDevice.Keyboard;
-        s_mouseSeen = false;
+        s_polls = 0;
         s_lastMouse = Vector2.Zero;
         Steering.Reset();
     }

@@ -80,12 +80,13 @@ public sealed class InputBindings
         d[(int)GameAction.Jump] = [K(KeyCode.J), K(KeyCode.GamepadNorth)];
         d[(int)GameAction.Wheelie] = [K(KeyCode.Q), Ax(GamepadAxis.RightY, -1)];
         d[(int)GameAction.Pause] = [K(KeyCode.Escape), K(KeyCode.P), K(KeyCode.GamepadStart)];
-        d[(int)GameAction.MenuUp] = [K(KeyCode.UpArrow), K(KeyCode.W), K(KeyCode.GamepadDpadUp), Ax(GamepadAxis.LeftY, -1)];
-        d[(int)GameAction.MenuDown] = [K(KeyCode.DownArrow), K(KeyCode.S), K(KeyCode.GamepadDpadDown), Ax(GamepadAxis.LeftY, 1)];
-        d[(int)GameAction.MenuLeft] = [K(KeyCode.LeftArrow), K(KeyCode.A), K(KeyCode.GamepadDpadLeft), Ax(GamepadAxis.LeftX, -1)];
-        d[(int)GameAction.MenuRight] = [K(KeyCode.RightArrow), K(KeyCode.D), K(KeyCode.GamepadDpadRight), Ax(GamepadAxis.LeftX, 1)];
-        d[(int)GameAction.Confirm] = [K(KeyCode.Return), K(KeyCode.Space), K(KeyCode.GamepadSouth)];
-        d[(int)GameAction.Back] = [K(KeyCode.Escape), K(KeyCode.Backspace), K(KeyCode.GamepadEast)];
+        // Backspace stays free in menus: the remapping prompt clears a slot with it.
+        d[(int)GameAction.MenuUp] = [K(KeyCode.UpArrow), K(KeyCode.GamepadDpadUp), Ax(GamepadAxis.LeftY, -1)];
+        d[(int)GameAction.MenuDown] = [K(KeyCode.DownArrow), K(KeyCode.GamepadDpadDown), Ax(GamepadAxis.LeftY, 1)];
+        d[(int)GameAction.MenuLeft] = [K(KeyCode.LeftArrow), K(KeyCode.GamepadDpadLeft), Ax(GamepadAxis.LeftX, -1)];
+        d[(int)GameAction.MenuRight] = [K(KeyCode.RightArrow), K(KeyCode.GamepadDpadRight), Ax(GamepadAxis.LeftX, 1)];
+        d[(int)GameAction.Confirm] = [K(KeyCode.Return), K(KeyCode.GamepadSouth)];
+        d[(int)GameAction.Back] = [K(KeyCode.Escape), K(KeyCode.GamepadEast)];
         d[(int)GameAction.FullScreen] = [K(KeyCode.F11)];
         return d;
     }

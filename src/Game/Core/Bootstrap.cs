@@ -7,7 +7,7 @@ namespace Laneweaver.Gameplay.Core;
 /// <summary>
 /// The process-wide managers, built by the first scene: the profile first (it starts the save
 /// store and the games service), then the level catalogue, the music and the volumes (which read
-/// the profile). Calling it again from a later scene is harmless: the duplicates destroy themselves.
+/// the profile); the menus read the binding table from here on. Calling it again from a later scene is harmless: the duplicates destroy themselves.
 /// </summary>
 public static class Bootstrap
 {
@@ -35,6 +35,7 @@ public static class Bootstrap
             }
         });
         Create<AudioManager>("AudioManager", null);
+        EventSystem.navigation = Controls.ActionNavigation.Instance;
     }
 
     /// <summary>Adds the component to an inactive object so its fields are set before it wakes.</summary>

@@ -18,6 +18,9 @@ public static class AutopilotRace
 {
     public const float DT = 1f / 60f;
 
+    // LANEWEAVER_RIDE_TRACE_FROM=metres: the autopilot's view each frame over the 150 m from there.
+    static readonly float s_traceFrom = float.TryParse(Environment.GetEnvironmentVariable("LANEWEAVER_RIDE_TRACE_FROM"), NumberStyles.Float, CultureInfo.InvariantCulture, out float from) ? from : 0f;
+
     /// <summary>What one race gave: its end, its figures and the three marks as the screens stored them.</summary>
     public sealed record Result(
         string level, int seed, GameStatus state, float raced, int money, int combo, int closePasses, int crashes, int mines,
@@ -33,7 +36,8 @@ public static class AutopilotRace
     /// <summary>Rides <paramref name="levelName"/> with the race's random numbers seeded by <paramref name="seed"/>.</summary>
     /// <exception cref="ArgumentException">The catalogue has no such level.</exception>
     /// <param name="trace">Told of every change of the rider's health, with where it happened.</param>
-    public static Result Ride(string levelName, int seed, Action<string>? trace = null)
+    /// <param name="tune">Adjusts the autopilot's riding before the race (a bolder rider, say).</param>
+    public static Result Ride(string levelName, int seed, Action<string>? trace = null, Action<RideBrain>? tune = null)
     {
         GameLoop.Reset();
         Bootstrap.ResetProcessState();
@@ -77,6 +81,7 @@ public static class AutopilotRace
         Callback<DeathCause> died = c => cause = c.ToString();
         Hermes.AddListener(HermesEvent.PlayerDied, died);
         var pilot = new Autopilot();
+        tune?.Invoke(pilot.Brain);
         // Frames enough for the whole clock with every bonus; the clock ends the race before that.
         int cap = (level.maxTime + 600) * 60;
         long rideStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -86,11 +91,28 @@ public static class AutopilotRace
         {
             pilot.Drive(DT);
             GameLoop.Tick(DT);
+            if (s_traceFrom > 0f && trace is not null)
+            {
+                float d = RoadDistance(Player.Instance?.GetComponent<PlayerRoadIndex>()?.Index ?? 0);
+                if (d > s_traceFrom && d < s_traceFrom + 150f)
+                {
+                    trace(string.Create(CultureInfo.InvariantCulture,
+                        $"  {d:0} m speed {Player.Instance?.Speed:0} lane {pilot.Lane} brake {pilot.Braking} front {pilot.Brain.FrontGap(0):0}/{pilot.Brain.FrontGap(1):0}/{pilot.Brain.FrontGap(2):0} x {Player.Instance?.transform.position.X:0.0}"));
+                }
+            }
             if (trace is not null && shield is not null && shield.Health != health)
             {
                 trace(string.Create(CultureInfo.InvariantCulture,
                     $"{Game.transcurrentTime:0.0} s, {RoadDistance(Player.Instance?.GetComponent<PlayerRoadIndex>()?.Index ?? 0):0} m: health {health:0.00} -> {shield.Health:0.00}, speed {Player.Instance?.Speed:0}, lane {pilot.Lane}"));
                 health = shield.Health;
+                Vector3 at = Player.Instance!.transform.position;
+                foreach (Traffic.GameObstacle o in Traffic.GameObstacle.onStage)
+                {
+                    if (o is not null && Vector3.Distance(o.position, at) < 20f)
+                    {
+                        trace(string.Create(CultureInfo.InvariantCulture, $"    near: {o.gameObject.name} rail {o.rail} speed {o.speed:0} at {o.position - at}"));
+                    }
+                }
             }
         }
         double wallMs = System.Diagnostics.Stopwatch.GetElapsedTime(rideStart).TotalMilliseconds;

@@ -46,6 +46,13 @@ public sealed class RideBrain
     /// <summary>Seconds of headway it keeps behind a car it follows.</summary>
     public float headway = 0.45f;
 
+    /// <summary>
+    /// Metres ahead (and behind) it sees traffic, and ahead the road's own hazards and ramps:
+    /// unlimited for the autopilot; a player reading a screen sees less.
+    /// </summary>
+    public float sight = float.PositiveInfinity;
+    public float roadSight = float.PositiveInfinity;
+
     /// <summary>World units per second it holds: above the traffic, so nothing runs into it from behind, slow enough to read the road.</summary>
     public float cruiseSpeed = 72f;
 
@@ -178,6 +185,10 @@ public sealed class RideBrain
             }
             Frame(centre, Math.Min(vi, centre.Length - 2), at, out float along, out float across);
             float d = along - myAlong;
+            if (MathF.Abs(d) > sight)
+            {
+                continue;
+            }
             float half = MathF.Max(o.size * 0.5f, 1f) + BIKE_HALF_LENGTH;
             for (int l = 0; l < LANES; l++)
             {
@@ -212,7 +223,7 @@ public sealed class RideBrain
         for (int k = 0; k < m_gaps.Count; k++)
         {
             float d = m_gaps[k].lip - myAlong;
-            if (d > -2f && d < toLip)
+            if (d > -2f && d < toLip && d <= roadSight)
             {
                 toLip = d;
                 next = m_gaps[k];
@@ -230,7 +241,7 @@ public sealed class RideBrain
         {
             Hazard h = m_hazards[k];
             float d = h.along - myAlong;
-            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON)
+            if (d < -h.halfLength - BIKE_HALF_LENGTH || d > HORIZON || d > roadSight)
             {
                 continue;
             }
@@ -283,7 +294,10 @@ public sealed class RideBrain
         int here = Math.Clamp((int)MathF.Round(myAcross / TrackGeometry.LANE_WIDTH) + 1, 0, LANES - 1);
         float wanted = MathF.Max(speed * 3.2f, 60f);
         bool threatened = RearThreat(rear[m_lane], rearSpeed[m_lane], speed);
-        if (!committed && m_sinceLaneChange > 0.35f && (run[m_lane] < wanted || threatened))
+        // On the run-up to a lip the lane is kept, unless a slower car there would be hit first:
+        // a crash on the ramp leaves too little speed for the gap, a swerve does not.
+        bool swerve = committed && !flying && toLip > 0f && m_sinceLaneChange > 0.2f && front[m_lane] < MathF.Max(speed * 1.5f, 30f) && frontSpeed[m_lane] < speed - 5f;
+        if ((!committed || swerve) && m_sinceLaneChange > 0.2f && (swerve || m_sinceLaneChange > 0.35f) && (run[m_lane] < wanted || threatened))
         {
             int best = m_lane;
             float bestRun = run[m_lane] - (threatened ? 1000f : 0f);
@@ -346,9 +360,10 @@ public sealed class RideBrain
         bool mustBrake = (closing > 0f && need > comfortBrake) || (closing > -2f && closest < margin) || needStanding > 2f * comfortBrake;
         need = MathF.Max(need, needStanding);
         float lipSpeed = ramp ? next.needSpeed * 1.3f + 6f : 0f;
-        if (ramp && engine < lipSpeed + 4f && need < 28f)
+        if (ramp && engine < lipSpeed + 4f && need < 28f && closestSpeed < next.needSpeed + 3f)
         {
             // Short of what the gap needs: only a crash that cannot otherwise be helped is worse.
+            // Behind a car fast enough for the gap itself, following it over is the better jump.
             mustBrake = false;
         }
         // Chased by a faster car it cannot leave the lane for (traffic does not brake for the bike):
@@ -370,7 +385,7 @@ public sealed class RideBrain
         float bend = SignedAngle(Flat(centre[ci + 1] - centre[ci]), Flat(centre[fi + 1] - centre[fi]));
         bool clearRun = run[m_lane] >= HORIZON && front[m_lane] > speed * 2.5f;
         m_nitro = !flying && !m_braking && MathF.Abs(error) < 8f
-            && ((ramp && engine < lipSpeed + 10f && front[m_lane] > 40f) || (MathF.Abs(bend) < 4f && clearRun && speed < cruiseSpeed - 12f)
+            && ((ramp && engine < lipSpeed + 10f && front[m_lane] > MathF.Max(40f, speed * 2.5f)) || (MathF.Abs(bend) < 4f && clearRun && speed < cruiseSpeed - 12f)
                 || (chased && front[m_lane] > 25f));
         return true;
     }

@@ -79,6 +79,12 @@ public static class BikeFactory
     static GameObject Empty(string name, Transform parent, Vector3 position) => ModelParts.Empty(name, parent, position);
 
     /// <summary>One bike object, ready to be placed in a race (Awake runs once the tree is complete).</summary>
+    /// <summary>
+    /// Half the bike's width across the bars. The close-pass box reaches three radii to each side,
+    /// so a car whose side passes within two radii (0.9 m) of the bike's side counts as a close pass.
+    /// </summary>
+    public const float CAPSULE_RADIUS = 0.45f;
+
     public static GameObject Build(BikeDefinition def)
     {
         ArgumentNullException.ThrowIfNull(def);
@@ -99,7 +105,7 @@ public static class BikeFactory
         body.constraints = RigidbodyConstraints.FreezeRotation;
         CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
         capsule.direction = 2;
-        capsule.radius = 0.45f;
+        capsule.radius = CAPSULE_RADIUS;
         capsule.height = s.wheelbase + s.wheelRadius * 2f;
         capsule.center = new Vector3(0f, s.wheelRadius + 0.35f, 0f);
 

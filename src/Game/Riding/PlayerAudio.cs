@@ -296,6 +296,8 @@ public class PlayerAudio : PlayerControls
             ? minPitch + (maxPitch - minPitch) * t
             : Mathf.Lerp(m_engineAudioSource.pitch, 1f, dt);
         m_windAudioSource.volume = Mathf.Clamp(Mathf.Lerp(m_windAudioSource.volume, w, dt * 0.5f), 0.1f, 1f);
+        // The wind's rush climbs with the speed as well as growing louder.
+        m_windAudioSource.pitch = 0.8f + 0.6f * m_windAudioSource.volume;
         if (running)
         {
             m_engineAudioSource.volume = Mathf.Clamp(m_engineAudioSource.pitch - 1f, minVolume, 1f);

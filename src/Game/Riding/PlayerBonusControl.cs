@@ -159,6 +159,11 @@ public class PlayerBonusControl : PlayerControls
         float speed = m_player?.Speed ?? 0f;
         bool counting = speed > minSpeed && (m_navMesh?.RoadEdge ?? RoadEdge.None) == RoadEdge.None;
 
+        // A capsule added after this component woke is still the bike's.
+        if (m_capsule is null || m_capsule.destroyed)
+        {
+            m_capsule = GetComponent<CapsuleCollider>();
+        }
         float half = 3f * (m_capsule?.radius ?? 0.5f);
         int n = Physics.OverlapBoxNonAlloc(transform.position, new Vector3(half), m_overlap, transform.rotation, m_enemyMask, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)

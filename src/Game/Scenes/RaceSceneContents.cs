@@ -16,6 +16,8 @@ public static class RaceSceneContents
         ArgumentNullException.ThrowIfNull(data);
         // The race clock, from the current level's time limit.
         new GameObject("Game").AddComponent<Game>();
+        // Streaks over the screen when the bike is fast or under nitro.
+        Hud.SpeedLines.Create();
         // The wheelie's sound and the level's music (the HUD plays the pickups' sounds).
         new GameObject("InGameAudio").AddComponent<Audio.InGameAudio>();
         if (data.geometry.description.id == TutorialLevel.LEVEL_NAME)

@@ -108,7 +108,8 @@ public sealed class InputBindingsTests
         Assert.Equal([GameAction.SteerLeft, GameAction.MenuLeft], table.UsersOf(K(KeyCode.LeftArrow)));
         // The full-screen key is the window's: any action on it clashes, and it clashes with all.
         Assert.Equal([GameAction.FullScreen], table.Conflicts(GameAction.Confirm, K(KeyCode.F11)));
-        Assert.Equal([GameAction.Throttle, GameAction.MenuUp], table.Conflicts(GameAction.FullScreen, K(KeyCode.W)));
+        Assert.Equal([GameAction.Throttle], table.Conflicts(GameAction.FullScreen, K(KeyCode.W)));
+        Assert.Equal([GameAction.Throttle, GameAction.MenuUp], table.Conflicts(GameAction.FullScreen, K(KeyCode.UpArrow)));
 
         table.Bind(GameAction.Nitro, InputDevice.Keyboard, 0, K(KeyCode.J));
         Assert.Equal([(GameAction.Nitro, GameAction.Jump, K(KeyCode.J))], table.AllConflicts());

@@ -22,7 +22,11 @@ public sealed class HudControlsViewTests : HudTest
     [Fact]
     public void Touch_buttons_show_with_the_mouse_and_give_way_to_hints_naming_the_keys_of_the_device_in_use()
     {
-        Frame();
+        // The mapper ignores the pointer for the first frames of a run (a window opening under it).
+        for (int i = 0; i < 10; i++)
+        {
+            Frame();
+        }
         Assert.False(View.ButtonsShown);
         Assert.Equal(0f, Buttons.alpha);
         Assert.False(Buttons.blocksRaycasts);

@@ -1,5 +1,7 @@
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Track;
+using Laneweaver.Gameplay.Traffic;
 
 namespace Laneweaver.Gameplay.Tests.Riding;
 
@@ -156,6 +158,43 @@ public sealed class BonusTests : BikeTest
         car.transform.position = bike.Go.transform.position + new Vector3(1f, 0f, -1f);
         Tick();
         Assert.Equal(4, Recorder.Names.Count(e => e is HermesEvent.AddTimeBonus or HermesEvent.StatsAddCloseOvertake));
+    }
+
+    /// <summary>
+    /// The shipped bike past each shipped vehicle in the next lane: a side-to-side gap of 0.7 m is a
+    /// close pass (the box reaches 0.9 m past the bike's side), a wider one is not, and a rider
+    /// keeping to the middle of a lane is far off.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.7f, true)]
+    [InlineData(0.85f, true)]
+    [InlineData(0.95f, false)]
+    [InlineData(1.2f, false)]
+    public void ClosePass_CountsASideGapUnderNineTenthsOfAMetre_ForEveryVehicle(float gap, bool counts)
+    {
+        float radius = BikeFactory.Build(BikeCatalog.Default[0]).GetComponent<CapsuleCollider>()!.radius;
+        Assert.Equal(BikeFactory.CAPSULE_RADIUS, radius);
+        TestBike bike = Rider(40f);
+        bike.Go.AddComponent<CapsuleCollider>().radius = radius;
+        float far = 80f;
+        foreach (VehicleDefinition kind in VehicleCatalog.Default)
+        {
+            var car = new GameObject(kind.name) { layer = 9 };
+            car.transform.position = new Vector3(far += 20f, 0f, 0f);
+            car.AddComponent<Rigidbody>().isKinematic = true;
+            // The traffic's own collider: the body's footprint (VehicleFactory).
+            car.AddComponent<BoxCollider>().size = new Vector3(kind.bodySize.X, 1.4f, kind.bodySize.Z);
+            m_roster.cars.Add(car);
+            Tick();
+            float across = radius + gap + kind.bodySize.X * 0.5f;
+            car.transform.position = bike.Go.transform.position + new Vector3(across, 0f, -0.5f);
+            Recorder.Clear();
+            Tick();
+            Assert.True(counts == Recorder.Names.Contains(HermesEvent.StatsAddCloseOvertake), $"{kind.name} at a gap of {gap} m");
+            car.transform.position = new Vector3(far, 0f, 0f);
+        }
+        Assert.True(TrackGeometry.LANE_WIDTH - radius - VehicleCatalog.Default.Max(k => k.bodySize.X) * 0.5f > 0.9f, "lanes so narrow that every pass is close");
     }
 
     [Fact]

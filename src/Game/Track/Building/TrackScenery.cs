@@ -19,6 +19,9 @@ public sealed class TrackScenery
     public List<Vector3> lamps = new();
     public float seaLevel = float.NaN;
 
+    /// <summary>Where the inland hills of the coast have fallen into the sea (metres left of the road).</summary>
+    const float CLIFF_FOOT = 110f;
+
     // Terrain columns across the road (metres right of the centre line); the middle ones hide under the road.
     static readonly float[] s_columns = [-300f, -180f, -110f, -65f, -38f, -22f, -14f, -10.5f, 0f, 10.5f, 14f, 22f, 38f, 65f, 110f, 180f, 300f];
 
@@ -37,18 +40,36 @@ public sealed class TrackScenery
         }
         var rng = new TrackRandom(track.seed);
         var m = new TrackMeshBuilder();
+        var props = new TrackMeshBuilder();
         int chunk = 0;
         for (int first = 0; first < path.Count - 1; first += CHUNK_ROWS)
         {
             int last = Math.Min(first + CHUNK_ROWS, path.Count - 1);
             m.Clear();
             Terrain(m, path, first, last, style, s.seaLevel, track.seed);
-            Props(m, path, first, last, style, s, ref rng, track.seed);
             if (!float.IsNaN(s.seaLevel))
             {
                 Sea(m, path, first, last, s.seaLevel);
             }
-            s.meshes.Add(m.ToMeshData($"Scenery {chunk++}"));
+            s.meshes.Add(m.ToMeshData($"Scenery {chunk}"));
+            // The props of a stretch in meshes of their own, half a chunk each: the renderer drops
+            // those behind the camera or beyond the fog without drawing the ground's triangles twice.
+            int middle = Math.Min(first + CHUNK_ROWS / 2, last);
+            for (int part = 0; part < 2; part++)
+            {
+                int a = part == 0 ? first : middle, b = part == 0 ? middle : last;
+                if (b <= a)
+                {
+                    continue;
+                }
+                props.Clear();
+                Props(props, path, a, b, style, s, ref rng, track.seed);
+                if (props.VertexCount > 0)
+                {
+                    s.meshes.Add(props.ToMeshData($"Props {chunk}.{part}"));
+                }
+            }
+            chunk++;
         }
         return s;
     }
@@ -119,6 +140,16 @@ public sealed class TrackScenery
                 float beach = Mathf.Clamp01((ao - 12f) / 45f);
                 y = Mathf.Lerp(edgeY, sea - 3f, beach);
             }
+            else if (!float.IsNaN(sea) && ao >= CLIFF_FOOT)
+            {
+                // Inland the hills end in cliffs: the sea lies on both sides of the coast road.
+                y = sea - 8f;
+            }
+            else if (!float.IsNaN(sea))
+            {
+                // The coast's hills rise steeply from the road up to the cliff tops.
+                y += 22f * Mathf.Clamp01((ao - 14f) / 45f);
+            }
             pt.Y = y;
         }
         float cover = TunnelCover(p, row);
@@ -163,6 +194,10 @@ public sealed class TrackScenery
                 {
                     col = new Vector4(0.93f, 0.85f, 0.62f, 1f) * (0.92f + 0.08f * shade); // sand
                 }
+                else if (!float.IsNaN(sea) && s_columns[c] <= -65f)
+                {
+                    col = new Vector4(0.52f, 0.47f, 0.4f, 1f) * (0.85f + 0.2f * shade); // the cliffs' rock
+                }
                 col.W = 1f;
                 m.Vertex(pt, Vector3.UnitY, new Vector2(pt.X / 10f, pt.Z / 10f), col);
             }
@@ -197,6 +232,8 @@ public sealed class TrackScenery
             var rb = Vector3.Normalize(new Vector3(p.right[next].X, 0f, p.right[next].Z));
             Vector3 Flat(Vector3 v) => new(v.X, sea, v.Z);
             m.Quad(TrackMaterial.Water, Flat(a + ra * 30f), Flat(b + rb * 30f), Flat(b + rb * 900f), Flat(a + ra * 900f), blue, 0f, 20f, a.Z / 40f, b.Z / 40f);
+            // And under the cliffs on the other side.
+            m.Quad(TrackMaterial.Water, Flat(a - ra * 900f), Flat(b - rb * 900f), Flat(b - rb * 90f), Flat(a - ra * 90f), blue, 0f, 20f, a.Z / 40f, b.Z / 40f);
         }
     }
 
@@ -221,7 +258,28 @@ public sealed class TrackScenery
         }
         if (city)
         {
-            // A second row of taller blocks behind the first: the skyline.
+            Sidewalks(m, p, first, last, style);
+            // Towers far off on both sides: the skyline over the blocks.
+            for (float d = MathF.Ceiling(from / 70f) * 70f; d < to; d += 70f)
+            {
+                int row = p.RowAt(d);
+                int side = ((int)(d / 70f) & 1) == 0 ? -1 : 1;
+                float k = p.curvature[row];
+                float offset = 260f + 180f * TrackRandom.Noise(d / 90f, side, seed + 11);
+                if (k != 0f && MathF.Sign(k) == side && offset > 0.8f / MathF.Abs(k))
+                {
+                    continue;
+                }
+                p.Sample(d, out Vector3 pos, out Vector3 fwd, out Vector3 rgt, out _);
+                var flatRight = Vector3.Normalize(new Vector3(rgt.X, 0f, rgt.Z));
+                Vector3 at = pos + flatRight * (side * offset) - new Vector3(0f, 4f, 0f);
+                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fwd.X, fwd.Z));
+                float h = rng.Range(70f, 190f), w = rng.Range(28f, 55f);
+                float tone = rng.Range(0.5f, 0.75f);
+                Vector4 c = style.night ? new Vector4(0.08f, 0.09f, 0.13f, 1f) : new Vector4(tone * 0.85f, tone * 0.9f, tone, 1f);
+                m.Box(TrackMaterial.Painted, at, turn, new Vector3(w, h, w), c, c * 0.85f);
+            }
+            // A second row of taller blocks behind the first.
             for (float d = from + rng.Range(0f, 40f); d < to; d += rng.Range(30f, 55f))
             {
                 int row = p.RowAt(d);
@@ -244,7 +302,7 @@ public sealed class TrackScenery
                 Building(m, at, turn, side, ref rng, style, tall: true);
             }
         }
-        float spacing = city ? 26f : 9f;
+        float spacing = city ? 19f : 9f;
         for (float d = from + rng.Range(0f, spacing); d < to; d += spacing * rng.Range(0.6f, 1.4f))
         {
             if ((p.flags[p.RowAt(d)] & TrackPath.TUNNEL) != 0)
@@ -257,7 +315,7 @@ public sealed class TrackScenery
             var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z));
             float k = p.curvature[p.RowAt(d)];
             float maxOffset = k != 0f && MathF.Sign(k) == side ? 0.8f / MathF.Abs(k) : 200f;
-            float offset = city ? rng.Range(24f, 40f) : rng.Range(15f, 120f);
+            float offset = city ? rng.Range(17.5f, 24f) : rng.Range(15f, 120f);
             if (offset > maxOffset || p.IsGap(d) || p.IsGap(d - 15f) || p.IsGap(d + 15f))
             {
                 rng.NextUInt();
@@ -283,16 +341,25 @@ public sealed class TrackScenery
                     }
                     break;
                 case LevelTheme.Ocean:
-                    Palm(m, at, ref rng);
+                    if (side < 0 && offset > 40f)
+                    {
+                        // Boulders on the hills above the cliffs.
+                        Rock(m, at, ref rng, new Vector4(0.55f, 0.5f, 0.42f, 1f));
+                    }
+                    else
+                    {
+                        Palm(m, at, ref rng);
+                    }
                     break;
                 case LevelTheme.Snow:
-                    if (rng.Value < 0.85f)
+                    if (rng.Value < 0.7f)
                     {
                         Pine(m, at, ref rng);
                     }
                     else
                     {
-                        Rock(m, at, ref rng, new Vector4(0.5f, 0.52f, 0.56f, 1f));
+                        // Dark rock standing out of the snow, a cap of snow on top.
+                        SnowRock(m, at, ref rng);
                     }
                     break;
                 default:
@@ -368,7 +435,7 @@ public sealed class TrackScenery
     static void Pine(TrackMeshBuilder m, Vector3 at, ref TrackRandom rng)
     {
         var trunk = new Vector4(0.35f, 0.25f, 0.18f, 1f);
-        var green = new Vector4(0.12f, 0.3f, 0.18f, 1f);
+        var green = new Vector4(0.07f, 0.21f, 0.13f, 1f);
         var snow = new Vector4(0.95f, 0.97f, 1f, 1f);
         float h = rng.Range(6f, 14f);
         float w = h * 0.42f;
@@ -401,11 +468,12 @@ public sealed class TrackScenery
 
     static void Building(TrackMeshBuilder m, Vector3 at, Quaternion turn, int side, ref TrackRandom rng, TrackThemeStyle style, bool tall = false)
     {
-        float w = rng.Range(10f, 22f), d = rng.Range(10f, 20f), h = tall ? rng.Range(35f, 110f) : rng.Range(14f, 70f);
-        float tone = rng.Range(0.45f, 0.8f);
+        float w = rng.Range(12f, 24f), d = rng.Range(10f, 20f), h = tall ? rng.Range(35f, 110f) : rng.Range(9f, 55f);
+        float tone = rng.Range(0.7f, 1.05f);
+        Vector4 paint = s_walls[(int)(rng.NextUInt() % (uint)s_walls.Length)] * tone;
         Vector4 wall = style.night
-            ? new Vector4(0.12f * tone + 0.05f, 0.12f * tone + 0.05f, 0.16f * tone + 0.06f, 1f)
-            : new Vector4(tone, tone * rng.Range(0.9f, 1f), tone * rng.Range(0.85f, 1.05f), 1f);
+            ? new Vector4(paint.X * 0.22f + 0.03f, paint.Y * 0.22f + 0.03f, paint.Z * 0.25f + 0.05f, 1f)
+            : new Vector4(paint.X, paint.Y, paint.Z, 1f);
         Vector3 back = Vector3.Transform(new Vector3(side * d * 0.5f, 0f, 0f), turn);
         Vector3 centre = at + back;
         m.Box(TrackMaterial.Painted, centre - new Vector3(0f, 2f, 0f), turn, new Vector3(d, h + 2f, w), wall, wall * 0.8f);
@@ -414,7 +482,27 @@ public sealed class TrackScenery
         Vector3 along = Vector3.Transform(Vector3.UnitZ, turn);
         Vector3 face = centre + toRoad * (d * 0.5f + 0.05f);
         var day = new Vector4(0.35f, 0.45f, 0.55f, 1f);
-        for (float y = 3f; y < h - 2f; y += 3.4f)
+        if (!tall)
+        {
+            // A shop front along the street: an awning of its own colour at the ground floor.
+            Vector4 awning = s_awnings[(int)(rng.NextUInt() % (uint)s_awnings.Length)];
+            Vector3 a0 = face + along * (-w * 0.5f + 0.5f) + new Vector3(0f, 3.2f, 0f), a1 = face + along * (w * 0.5f - 0.5f) + new Vector3(0f, 3.2f, 0f);
+            Vector3 drop = new(0f, -0.9f, 0f);
+            Vector3 outward = toRoad * 1.4f;
+            // Both faces: it is seen from the road below and from afar above.
+            TrackMaterial cloth = style.night ? TrackMaterial.Glow : TrackMaterial.Painted;
+            Vector4 tint = style.night ? awning * 0.8f : awning;
+            m.Quad(cloth, a1 + outward + drop, a1, a0, a0 + outward + drop, tint);
+            m.Quad(cloth, a0 + outward + drop, a0, a1, a1 + outward + drop, tint);
+            if (rng.Value < 0.4f)
+            {
+                // Something on the roof: a tank or the lift's housing.
+                Vector4 roof = wall * 0.7f;
+                roof.W = 1f;
+                m.Box(TrackMaterial.Painted, centre + new Vector3(0f, h, 0f), turn, new Vector3(d * 0.35f, 3f, w * 0.3f), roof, roof);
+            }
+        }
+        for (float y = tall ? 3f : 5f; y < h - 2f; y += 3.4f)
         {
             int panes = 3;
             float paneWidth = (w - 2f) / panes;
@@ -439,6 +527,65 @@ public sealed class TrackScenery
                 }
             }
         }
+    }
+
+    static readonly Vector4[] s_walls =
+    [
+        new(0.72f, 0.42f, 0.33f, 1f), // brick
+        new(0.85f, 0.78f, 0.62f, 1f), // sandstone
+        new(0.78f, 0.8f, 0.82f, 1f), // concrete
+        new(0.45f, 0.6f, 0.68f, 1f), // blue glass
+        new(0.6f, 0.66f, 0.58f, 1f), // sage
+        new(0.92f, 0.9f, 0.86f, 1f), // white render
+    ];
+
+    static readonly Vector4[] s_awnings =
+    [
+        new(0.85f, 0.2f, 0.2f, 1f), new(0.15f, 0.5f, 0.3f, 1f), new(0.95f, 0.7f, 0.15f, 1f), new(0.2f, 0.4f, 0.8f, 1f), new(0.9f, 0.45f, 0.6f, 1f),
+    ];
+
+    /// <summary>Raised pavements with their kerbs along both sides of a city road.</summary>
+    static void Sidewalks(TrackMeshBuilder m, TrackPath p, int first, int last, TrackThemeStyle style)
+    {
+        var top = style.night ? new Vector4(0.24f, 0.24f, 0.27f, 1f) : new Vector4(0.66f, 0.65f, 0.62f, 1f);
+        var kerb = style.night ? new Vector4(0.32f, 0.32f, 0.34f, 1f) : new Vector4(0.82f, 0.82f, 0.8f, 1f);
+        const float inner = TrackGeometry.ROAD_HALF + 0.05f, outer = TrackGeometry.ROAD_HALF + 6f, rise = 0.2f;
+        for (int row = first; row < last; row += 4)
+        {
+            int next = Math.Min(row + 4, last);
+            if ((p.flags[row] & TrackPath.TUNNEL) != 0 || (p.flags[next] & TrackPath.TUNNEL) != 0 || NearGap(p, row) || NearGap(p, next))
+            {
+                continue;
+            }
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Vector3 a = p.position[row] + p.right[row] * (side * inner), b = p.position[next] + p.right[next] * (side * inner);
+                Vector3 ao = p.position[row] + p.right[row] * (side * outer), bo = p.position[next] + p.right[next] * (side * outer);
+                Vector3 up = new(0f, rise, 0f), down = new(0f, -0.3f, 0f);
+                if (side > 0)
+                {
+                    m.Quad(TrackMaterial.Painted, a + up, b + up, bo + up, ao + up, top);
+                    m.Quad(TrackMaterial.Painted, a + down, b + down, b + up, a + up, kerb);
+                }
+                else
+                {
+                    m.Quad(TrackMaterial.Painted, ao + up, bo + up, b + up, a + up, top);
+                    m.Quad(TrackMaterial.Painted, a + up, b + up, b + down, a + down, kerb);
+                }
+            }
+        }
+    }
+
+    static void SnowRock(TrackMeshBuilder m, Vector3 at, ref TrackRandom rng)
+    {
+        float size = rng.Range(2f, 6f);
+        Quaternion q = Quaternion.CreateFromYawPitchRoll(rng.Range(0f, 6.28f), rng.Range(-0.2f, 0.2f), rng.Range(-0.2f, 0.2f));
+        var rock = new Vector4(0.27f, 0.28f, 0.32f, 1f) * rng.Range(0.85f, 1.15f);
+        rock.W = 1f;
+        var snow = new Vector4(0.96f, 0.97f, 1f, 1f);
+        float h = size * rng.Range(0.7f, 1.4f);
+        m.Box(TrackMaterial.Painted, at, q, new Vector3(size * 1.3f, h, size), rock, rock * 1.15f);
+        m.Box(TrackMaterial.Painted, at + new Vector3(0f, h * 0.5f, 0f), q, new Vector3(size * 1.1f, h * 0.25f, size * 0.85f), snow, snow);
     }
 
     static void Lamp(TrackMeshBuilder m, TrackPath p, float d, int side, TrackThemeStyle style, TrackScenery s)
