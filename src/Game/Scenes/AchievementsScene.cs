@@ -38,8 +38,8 @@ public static class AchievementsScene
             float y = -100f - (i % ROWS_PER_COLUMN) * 37f;
             Image mark = HudBuilder.Rect("Mark " + i, panel, TopLeft, Middle, new Vector2(x + 12f, y), new Vector2(20f, 20f)).gameObject.AddComponent<Image>();
             mark.raycastTarget = false;
-            Text title = HudBuilder.Label("Name " + i, panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(x + 34f, y), new Vector2(250f, 32f), "", 20, HudStyle.TextColor, TextAnchor.MiddleLeft);
-            Text state = HudBuilder.Label("State " + i, panel, TopLeft, new Vector2(1f, 0.5f), new Vector2(x + 500f, y), new Vector2(210f, 32f), "", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+            Text title = HudBuilder.Label("Name " + i, panel, TopLeft, new Vector2(0f, 0.5f), new Vector2(x + 34f, y), new Vector2(250f, 32f), "", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+            Text state = HudBuilder.Label("State " + i, panel, TopLeft, new Vector2(1f, 0.5f), new Vector2(x + 500f, y), new Vector2(220f, 32f), "", 22, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
             rows[i] = new AchievementsUI.Row { mark = mark, title = title, state = state };
         }
         ui.rows = rows;
@@ -47,7 +47,7 @@ public static class AchievementsScene
         FocusGroup focus = root.AddComponent<FocusGroup>();
         focus.firstSelected = back;
         focus.onBack.AddListener(ui.OnBack);
-        HudBuilder.Label("Hint", panel, new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(40f, 48f), new Vector2(620f, 30f),
+        HudBuilder.Label("Hint", panel, new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(40f, 48f), new Vector2(800f, 30f),
             "Achievements are kept with your profile on this computer.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         root.SetActive(true);
     }

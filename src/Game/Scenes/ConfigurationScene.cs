@@ -147,8 +147,8 @@ public static class ConfigurationScene
         [GameAction.MenuUp, GameAction.MenuDown, GameAction.MenuLeft, GameAction.MenuRight, GameAction.Confirm, GameAction.Back, GameAction.FullScreen],
     ];
 
-    const float BIND_W = 100f;
-    const float BIND_STEP = 104f;
+    const float BIND_W = 110f;
+    const float BIND_STEP = 112f;
     const float BIND_ROW = 33f;
 
     static void ControlsPage(Transform page, GameObject root, out KeyBinder binder)
@@ -158,11 +158,11 @@ public static class ConfigurationScene
         string[] heads = ["KEY", "KEY 2", "PAD"];
         for (int c = 0; c < s_columns.Length; c++)
         {
-            float x0 = 40f + c * 480f;
+            float x0 = 40f + c * 490f;
             HudBuilder.Label("Column " + c, page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, -24f), new Vector2(160f, 28f), c == 0 ? "RACE" : "MENUS", 22, HudStyle.Accent, TextAnchor.MiddleLeft);
             for (int h = 0; h < heads.Length; h++)
             {
-                HudBuilder.Label("Head " + c + h, page, TopLeft, Middle, new Vector2(x0 + 198f + h * BIND_STEP, -24f), new Vector2(BIND_W, 28f), heads[h], 22, HudStyle.LabelColor);
+                HudBuilder.Label("Head " + c + h, page, TopLeft, Middle, new Vector2(x0 + 208f + h * BIND_STEP, -24f), new Vector2(BIND_W, 28f), heads[h], 22, HudStyle.LabelColor);
             }
             GameAction[] actions = s_columns[c];
             for (int r = 0; r < actions.Length; r++)
@@ -173,7 +173,7 @@ public static class ConfigurationScene
                 for (int h = 0; h < heads.Length; h++)
                 {
                     InputDevice device = h < 2 ? InputDevice.Keyboard : InputDevice.Gamepad;
-                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 198f + h * BIND_STEP, y), new Vector2(BIND_W, 30f), "", HudStyle.Button, () => { }, 20);
+                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 208f + h * BIND_STEP, y), new Vector2(BIND_W, 30f), "", HudStyle.Button, () => { }, 22);
                     slots.Add(new KeyBinder.Slot
                     {
                         action = action,
@@ -199,7 +199,7 @@ public static class ConfigurationScene
         binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -418f), new Vector2(640f, 30f),
             "RED: ANOTHER ACTION USES IT TOO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         KeyBinder b2 = binder;
-        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(856f, -418f), new Vector2(268f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 20);
+        MenuWidgets.Button("Reset Controls", page, TopLeft, new Vector2(846f, -418f), new Vector2(288f, 40f), "RESET TO DEFAULTS", HudStyle.Button, b2.OnResetDefaults, 22);
     }
 
     /// <summary>The "press a key" prompt over the whole screen: its own focus group, so arrows and the pad do not move the focus while it waits.</summary>

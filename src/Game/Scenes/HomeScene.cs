@@ -109,18 +109,17 @@ public static class HomeScene
 
     static void BuildProfileCard(Transform t)
     {
-        Image card = HudBuilder.Panel("Profile Card", t, BottomRight, BottomRight, new Vector2(-24f, 56f), new Vector2(340f, 132f), HudStyle.PanelColor);
+        Image card = HudBuilder.Panel("Profile Card", t, BottomRight, BottomRight, new Vector2(-24f, 56f), new Vector2(340f, 164f), HudStyle.PanelColor);
         HudBuilder.Label("Money Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -30f), new Vector2(140f, 28f), "MONEY", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         HudBuilder.Label("Money", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -30f), new Vector2(170f, 28f),
             "$" + GamePrefs.Money.ToString("N0", CultureInfo.InvariantCulture), 24, HudStyle.Gold, TextAnchor.MiddleRight);
-        HudBuilder.Label("Marks Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -66f), new Vector2(140f, 28f), "MARKS", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        HudBuilder.Label("Marks", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -66f), new Vector2(170f, 28f),
+        HudBuilder.Label("Marks Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -64f), new Vector2(140f, 28f), "MARKS", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Marks", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -64f), new Vector2(170f, 28f),
             GamePrefs.Skulls.ToString(CultureInfo.InvariantCulture), 24, HudStyle.TextColor, TextAnchor.MiddleRight);
-        HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -102f), new Vector2(140f, 28f), "NEXT RACE", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        string level = DisplayName(GamePrefs.SelectedLevel);
-        // A long name steps its size down rather than run out of the card.
-        HudBuilder.Label("Level", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(150f, -102f), new Vector2(170f, 28f),
-            level, level.Length > 12 ? 18 : 22, HudStyle.TextColor, TextAnchor.MiddleRight);
+        HudBuilder.Label("Level Label", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -98f), new Vector2(300f, 28f), "NEXT RACE", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        // The name has a line of its own: the career's longest names fit at full size.
+        HudBuilder.Label("Level", card, TopLeft, new Vector2(0f, 0.5f), new Vector2(22f, -132f), new Vector2(298f, 30f),
+            DisplayName(GamePrefs.SelectedLevel), 24, HudStyle.TextColor, TextAnchor.MiddleRight);
     }
 
     /// <summary>A level's name as the menus show it: "DesertRun" reads "DESERT RUN".</summary>

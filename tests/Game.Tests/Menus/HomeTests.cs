@@ -93,6 +93,33 @@ public sealed class HomeTests : GameTest
         Assert.NotEqual(start, last);
     }
 
+    [Theory]
+    [InlineData(LevelManager.HOME_SCENE, "HomeUI")]
+    [InlineData(LevelManager.CONFIGURATION_SCENE, "ConfigureUI")]
+    [InlineData(AchievementsUI.SCENE, "AchievementsUI")]
+    public void EveryText_IsElevenPixelsOrMore_InTheSmallestWindow(string scene, string canvas)
+    {
+        if (scene != LevelManager.HOME_SCENE)
+        {
+            SceneManager.LoadScene(scene, LoadSceneMode.Additive);
+            Tick(2);
+        }
+        Screen.width = 640;
+        Screen.height = 360;
+        try
+        {
+            Text[] texts = GameObject.Find(canvas)!.GetComponentsInChildren<Text>(true);
+            Assert.NotEmpty(texts);
+            string[] small = texts.Where(t => t.fontSize * Canvas.CurrentScaleFactor < 11f).Select(t => t.gameObject.name + " " + t.fontSize).ToArray();
+            Assert.Empty(small);
+        }
+        finally
+        {
+            Screen.width = 1280;
+            Screen.height = 720;
+        }
+    }
+
     [Fact]
     public void BackKey_AsksToQuit_AndDoesNothingMoreWhileTheQuestionShows()
     {
