@@ -76,7 +76,17 @@ public static class Program
         Laneweaver.Gameplay.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
         RunReport.Set("fixedStep", options.FixedStep);
         RunReport.Set("vsync", options.VSync);
+        // A terminal's Ctrl+C or a session ending asks the game to quit like closing the window
+        // does, so the profile is saved on the way out rather than lost with the process.
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitOnSignal);
         return new DesktopHost(options).Run(scene);
+    }
+
+    static void QuitOnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     /// <summary>The levels of the catalogue, by name (what --level accepts).</summary>

@@ -11,7 +11,8 @@ namespace Laneweaver.Desktop;
 /// rounds: our whole frame (renderer, particles, HUD, present); a bare program of the same draws
 /// (every mesh draw replayed with the same meshes, instance counts, textures and matrices through
 /// Raylib's own DrawMesh / DrawMeshInstanced and one lit, fogged shader, the same particle quads,
-/// and the HUD as rectangles over the same pixels); and a bare clear-and-swap. Alternating
+/// and the HUD as one quad per graphic over the same pixels with the graphic's texture); and a
+/// bare clear-and-swap. Alternating
 /// rounds share whatever else the machine is doing, so the ratios hold on a busy machine.
 /// </summary>
 internal sealed unsafe class RenderBench : IDisposable
@@ -57,7 +58,8 @@ internal sealed unsafe class RenderBench : IDisposable
     readonly List<MeshDraw> m_draws = new(256);
     readonly List<Matrix4x4> m_matrices = new(1024);
     readonly List<Quad> m_quads = new(256);
-    readonly List<RL.Rectangle> m_ui = new(64);
+    readonly List<(RL.Rectangle rect, uint texture)> m_ui = new(64);
+    readonly Dictionary<Graphic, uint> m_uiTextures = new(ReferenceEqualityComparer.Instance);
     RL.Camera3D m_view;
     float m_near, m_far;
     RL.Color m_clear;
@@ -83,6 +85,9 @@ internal sealed unsafe class RenderBench : IDisposable
     }
 
     public void AddQuad(in Quad quad) => m_quads.Add(quad);
+
+    /// <summary>The texture a HUD graphic was drawn with.</summary>
+    public void AddUiTexture(Graphic graphic, uint texture) => m_uiTextures[graphic] = texture;
 
     public void SetView(RL.Camera3D view, float near, float far, RL.Color clear, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector4 fog)
     {
@@ -193,7 +198,7 @@ internal sealed unsafe class RenderBench : IDisposable
         return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
-    /// <summary>The HUD as a bare program would draw it: one blended rectangle per graphic over the pixels it covers.</summary>
+    /// <summary>The HUD as a bare program would draw it: one blended, textured rectangle per graphic over the pixels it covers.</summary>
     void RecordUi()
     {
         float scale = Canvas.CurrentScaleFactor;
@@ -225,9 +230,9 @@ internal sealed unsafe class RenderBench : IDisposable
                 y0 = Math.Min(y0, height - p.Y);
                 y1 = Math.Max(y1, height - p.Y);
             }
-            if (x1 > x0 && y1 > y0)
+            if (x1 > x0 && y1 > y0 && m_uiTextures.TryGetValue(item.graphic, out uint texture))
             {
-                m_ui.Add(new RL.Rectangle(x0, y0, x1 - x0, y1 - y0));
+                m_ui.Add((new RL.Rectangle(x0, y0, x1 - x0, y1 - y0), texture));
             }
         }
     }
@@ -296,10 +301,24 @@ internal sealed unsafe class RenderBench : IDisposable
         RL.Rlgl.EnableDepthMask();
         RL.Raylib.EndMode3D();
         var hud = new RL.Color(30, 40, 60, 160);
-        foreach (RL.Rectangle r in m_ui)
+        foreach ((RL.Rectangle r, uint uiTexture) in m_ui)
         {
-            RL.Raylib.DrawRectangleRec(r, hud);
+            // The graphic's own texture, whole, over its pixels: the same texels fetched and blended.
+            RL.Rlgl.SetTexture(uiTexture);
+            RL.Rlgl.CheckRenderBatchLimit(4);
+            RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+            RL.Rlgl.Color4ub(hud.R, hud.G, hud.B, hud.A);
+            RL.Rlgl.TexCoord2f(0f, 0f);
+            RL.Rlgl.Vertex2f(r.X, r.Y);
+            RL.Rlgl.TexCoord2f(0f, 1f);
+            RL.Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            RL.Rlgl.TexCoord2f(1f, 1f);
+            RL.Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            RL.Rlgl.TexCoord2f(1f, 0f);
+            RL.Rlgl.Vertex2f(r.X + r.Width, r.Y);
+            RL.Rlgl.End();
         }
+        RL.Rlgl.SetTexture(0);
     }
 
     // The lit, fogged shader of a bare program at its cheapest: the sun and the fog per vertex, one

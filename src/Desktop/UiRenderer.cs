@@ -68,6 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             Laneweaver.Platform.Texture2D? tex = g.mainTexture;
             uint texId = tex is null ? whiteId : TextureFor(tex).Id;
+            RenderBench.Recording?.AddUiTexture(g, texId);
             Matrix3x2 m = item.toCanvas * Matrix3x2.CreateScale(scale);
             DrawMesh(mesh, m, height, texId, tint.r, tint.g, tint.b, alpha);
             LastGraphicCount++;

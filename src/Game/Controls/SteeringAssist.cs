@@ -162,22 +162,16 @@ public sealed class SteeringAssist
         return true;
     }
 
-    /// <summary>Road assist, and a stick in lane assist: the wish sets the rate; a stick let go in lane assist settles on the nearest stop.</summary>
+    /// <summary>Road assist, and a stick in lane assist: the wish sets the rate (a stick let go in lane assist then settles on a stop).</summary>
     void MoveFreely(SteeringMode mode, float want, float across, float cap, float dt)
     {
-        float target = want * cap;
-        if (mode == SteeringMode.Lane && want == 0f && m_lastWant != 0)
+        if (mode == SteeringMode.Lane)
         {
-            m_goal = Nearest(m_place + m_rate * RAMP_DOWN * 0.5f);
+            // The stick is driving: once it is let go, the nearest stop that way is the goal.
+            m_goal = -1;
+            m_lastWant = Math.Sign(want);
         }
-        m_lastWant = Math.Sign(want);
-        if (mode == SteeringMode.Lane && want == 0f && m_goal >= 0)
-        {
-            Settle(s_stops[m_goal], cap, dt);
-            m_place = Math.Clamp(m_place, across - SLACK, across + SLACK);
-            return;
-        }
-        Ramp(target, cap, dt);
+        Ramp(want * cap, cap, dt);
         m_place += m_rate * dt;
         if (m_rate != 0f)
         {
@@ -201,7 +195,8 @@ public sealed class SteeringAssist
         m_lastWant = dir;
         if (m_goal < 0)
         {
-            m_goal = Nearest(m_place);
+            // Let go while moving (a stick, or the start): the nearest stop allowing for the way it was going.
+            m_goal = Nearest(m_place + m_rate * RAMP_DOWN * 0.5f);
         }
         Settle(s_stops[m_goal], cap, dt);
     }

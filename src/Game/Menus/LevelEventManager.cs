@@ -21,6 +21,9 @@ public sealed class LevelEventManager : Behaviour, IPointerClickHandler
     bool m_gliding;
     float m_glideTo;
     float m_glideAt;
+    Vector2 m_hoverMouse;
+    Vector3 m_hoverRig;
+    bool m_hoverValid;
 
     public CameraLevelSelected? Camera => m_camraLevel;
 
@@ -225,11 +228,23 @@ public sealed class LevelEventManager : Behaviour, IPointerClickHandler
         LevelButton? over = null;
         if (m_camraLevel is not null && EventSystem.currentHovered == gameObject && !Input.GetMouseButton(0))
         {
-            over = m_camraLevel.UpdateTouch(Input.mousePosition);
+            // A ray only when the pointer or the camera has moved since the last one.
+            Vector2 mouse = Input.mousePosition;
+            Vector3 rig = m_camraLevel.transform.position;
+            if (mouse == m_hoverMouse && rig == m_hoverRig && m_hoverValid)
+            {
+                return;
+            }
+            (m_hoverMouse, m_hoverRig, m_hoverValid) = (mouse, rig, true);
+            over = m_camraLevel.UpdateTouch(mouse);
             if (over is not null && IsGoldBlocked(over))
             {
                 over = null;
             }
+        }
+        else
+        {
+            m_hoverValid = false;
         }
         if (over == m_hovered)
         {

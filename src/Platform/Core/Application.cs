@@ -22,8 +22,14 @@ public static class Application
 
     public static bool isFocused { get; private set; } = true;
 
-    /// <summary>Set by <see cref="Quit"/>; the host ends the run when it sees it.</summary>
-    public static bool quitRequested { get; private set; }
+    static volatile bool s_quitRequested;
+
+    /// <summary>Set by <see cref="Quit"/> (from any thread: a signal handler asks too); the host ends the run when it sees it.</summary>
+    public static bool quitRequested
+    {
+        get => s_quitRequested;
+        private set => s_quitRequested = value;
+    }
 
     public static int targetFrameRate { get; set; } = -1;
 

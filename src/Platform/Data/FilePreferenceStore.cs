@@ -63,8 +63,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             Fill(model!);
             if (dropped > 0)
             {
-                // The rest is good; the file as it was is kept so nothing is lost.
+                // The rest is good; the file as it was is kept so nothing is lost, and the next
+                // save writes it without the bad entries (so they are not copied again each start).
                 quarantinedPath = SafeFile.CopyAside(path, UNREADABLE_SUFFIX, out string? copyReason);
+                dirty = true;
                 Report($"{dropped} unreadable {(dropped == 1 ? "entry" : "entries")} in the preferences were skipped; "
                     + (quarantinedPath is not null ? $"the file as it was is kept as '{quarantinedPath}'." : $"the file could not be copied aside ({copyReason})."));
             }
@@ -208,6 +210,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public override void Save()
     {
+        // A save that changes nothing leaves the file, and so the backup of the last session, alone.
+        if (!dirty && !m_badFileInPlace && SafeFile.KindOf(path) == SafeFile.Kind.Regular)
+        {
+            return;
+        }
         if (m_badFileInPlace)
         {
             // The unreadable file is the player's; it is never replaced, only moved aside.

@@ -16,6 +16,10 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value)
     {
+        if (m_ints.TryGetValue(key, out int old) && old == value)
+        {
+            return; // unchanged: the next save has nothing to write
+        }
         m_floats.Remove(key);
         m_strings.Remove(key);
         m_ints[key] = value;
@@ -26,6 +30,10 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        if (m_floats.TryGetValue(key, out float old) && old.Equals(value))
+        {
+            return;
+        }
         m_ints.Remove(key);
         m_strings.Remove(key);
         m_floats[key] = value;
@@ -37,6 +45,10 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (m_strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal))
+        {
+            return;
+        }
         m_ints.Remove(key);
         m_floats.Remove(key);
         m_strings[key] = value;

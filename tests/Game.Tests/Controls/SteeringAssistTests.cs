@@ -127,4 +127,26 @@ public sealed class SteeringAssistTests : GameTest
         PlayerRace.Frames(1.5f);
         Assert.InRange(PlayerRace.OnRoad().across, -7.4f, -6.6f);
     }
+
+    [Fact]
+    public void LaneAssist_AStickSetsTheRate_AndLetGoSettlesOnTheNearestLane()
+    {
+        Ride(SteeringMode.Lane);
+        PlayerRace.Frames(1f);
+        float a0 = PlayerRace.OnRoad().across;
+        PlayerRace.Frames(0.3f, () => Input.SetAxis(GamepadAxis.LeftX, 0.3f));
+        float slow = PlayerRace.OnRoad().across - a0;
+        PlayerRace.Frames(0.3f, () => Input.SetAxis(GamepadAxis.LeftX, 1f));
+        Input.SetAxis(GamepadAxis.LeftX, 0f);
+        PlayerRace.Frames(2f);
+        float settled = PlayerRace.OnRoad().across;
+        Assert.InRange(slow, 0.1f, 2f);
+        Assert.True(settled > a0 + 2f, $"moved only {settled - a0:0.00} m");
+        float nearest = float.MaxValue;
+        foreach (float stop in SteeringAssist.Stops)
+        {
+            nearest = MathF.Min(nearest, MathF.Abs(stop - settled));
+        }
+        Assert.True(nearest < 0.3f, $"settled at {settled:0.00} m, between stops");
+    }
 }

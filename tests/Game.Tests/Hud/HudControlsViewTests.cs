@@ -17,6 +17,15 @@ public sealed class HudControlsViewTests : HudTest
         Tick();
     }
 
+    /// <summary>The first frames of a window, in which the pointer does not count yet.</summary>
+    static void Settle()
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            Frame();
+        }
+    }
+
     string HintKey(string name) => Hud.transform.FindDeep(name + " Key")!.GetComponent<Text>()!.text;
 
     [Fact]
@@ -56,6 +65,23 @@ public sealed class HudControlsViewTests : HudTest
         Frame();
         Assert.Equal(InputBindings.Current.Hint(GameAction.Nitro, InputDevice.Gamepad), HintKey("Nitro Hint"));
         Assert.NotEqual("B", HintKey("Nitro Hint"));
+    }
+
+    [Fact]
+    public void A_window_appearing_under_a_resting_pointer_leaves_the_key_hints_up()
+    {
+        Frame();
+        // The pointer's position jumps (the window opened under it), then rests.
+        Input.mousePosition = new Vector2(640f, 360f);
+        Settle();
+        Assert.False(View.ButtonsShown);
+        // A hand on the mouse: it keeps moving.
+        Input.mousePosition = new Vector2(660f, 370f);
+        Frame();
+        Input.mousePosition = new Vector2(690f, 380f);
+        Frame();
+        Frame();
+        Assert.True(View.ButtonsShown);
     }
 
     [Fact]

@@ -19,6 +19,16 @@ public sealed class LevelProgressTests : LevelSelectTest
         LevelManager.CompletedCurrentLevel();
     }
 
+    static void TickUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 2000 && !done(); i++)
+        {
+            Tick();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "the scene never loaded");
+    }
+
     [Fact]
     public void WinThenRestart_OpensWithTheNextLevelSelectedAndOpen()
     {
@@ -33,15 +43,16 @@ public sealed class LevelProgressTests : LevelSelectTest
         SceneManager.Register(LevelManager.IN_GAME_SCENE, _ => { });
         Open(levels);
         Panel.OnPlay();
-        Tick(5);
+        // The race loads in the background: wait for it, however busy the machine is.
+        TickUntil(() => SceneManager.IsLoaded("Level1") && !SceneManager.IsLoaded(LevelManager.LEVEL_SCENE));
         Assert.Equal("Level1", LevelManager.CurrentLevel.levelName);
         WinCurrentLevel();
 
         // The results screen's continue.
         new GameObject("Results").AddComponent<StatsUI>().OnContinue();
-        Tick(3);
+        TickUntil(() => SceneManager.IsLoaded(LevelManager.LEVEL_SCENE));
+        Tick(2);
         Assert.Equal("Level2", GamePrefs.SelectedLevel);
-        Assert.True(SceneManager.IsLoaded(LevelManager.LEVEL_SCENE));
         Assert.True(Rig.TravelZ(out float z));
         Assert.Equal(Button(2).transform.position.Z, z, 2);
         Application.NotifyQuitting();

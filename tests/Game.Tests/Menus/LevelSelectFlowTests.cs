@@ -196,9 +196,11 @@ public sealed class LevelSelectFlowTests : LevelSelectTest
         Taps.Step(1);
         Press(KeyCode.Return);
         Press(KeyCode.Return); // a second press starts nothing more
-        for (int i = 0; i < 60 && raced is null; i++)
+        // The race loads in the background: wait for it, however busy the machine is.
+        for (int i = 0; i < 2000 && raced is null; i++)
         {
             Tick();
+            Thread.Sleep(1);
         }
         Assert.Equal(1, loading);
         Assert.Equal("Level2", raced);

@@ -226,6 +226,22 @@ public sealed class PreferenceFaultTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void ASaveThatChangesNothing_LeavesTheFileAndItsBackupAlone()
+    {
+        SaveTwice(); // file 800, backup 700
+        var store = new FilePreferenceStore(FilePath);
+        DateTime written = File.GetLastWriteTimeUtc(FilePath);
+        store.SetInt("coins", 800);
+        store.Save();
+        store.Save();
+        Assert.Equal(700, new FilePreferenceStore(FilePath + ".bak").GetInt("coins", 0));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(FilePath));
+        store.SetInt("coins", 900);
+        store.Save();
+        Assert.Equal(800, new FilePreferenceStore(FilePath + ".bak").GetInt("coins", 0));
+    }
+
+    [Fact]
     public void EverySave_LeavesABackup_NeverDeletingTheOldOneFirst()
     {
         var store = new FilePreferenceStore(FilePath);
