@@ -45,7 +45,7 @@ public sealed class TutorialHints : Behaviour
     /// <summary>Whether the lesson on the screen has been done.</summary>
     public bool Done => m_done;
 
-    /// <summary>Builds the hint bar on a canvas of its own, over the race HUD and under the panels' dim.</summary>
+    /// <summary>Builds the hint bar on a canvas of its own, under the race HUD's canvas so its panels' dim covers it.</summary>
     public static TutorialHints Create()
     {
         Canvas canvas = HudBuilder.NewCanvas("Tutorial Hints", 9);
