@@ -38,6 +38,7 @@ public static class Program
             StartupScene.Register(content.levels, content.audio, options.Level, options.Seed, frontEnd);
             LevelSelectScene.Register(content.levels, content.audio, prepare: true);
             StoreScene.Register(content.levels, content.audio);
+            GarageScene.Register(content.levels, content.audio);
             LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
             HomeScene.RateAddress = content.app.pageAddress;
             StartupClock.Mark("content");

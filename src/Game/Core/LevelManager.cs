@@ -14,6 +14,7 @@ public sealed class LevelManager : Behaviour
     public const string HOME_SCENE = "Home";
     public const string LEVEL_SCENE = "Level";
     public const string STORE_SCENE = "Store";
+    public const string GARAGE_SCENE = "Garage";
     public const string LOADING_SCENE = "Loading";
     public const string IN_GAME_SCENE = "InGame";
     public const string STATS_SCENE = "Stats";
@@ -103,6 +104,7 @@ public sealed class LevelManager : Behaviour
         switch (active)
         {
             case STORE_SCENE:
+            case GARAGE_SCENE:
                 CurrentHUDScene = HUDScenes.Store;
                 break;
             case HOME_SCENE:
@@ -147,6 +149,7 @@ public sealed class LevelManager : Behaviour
         switch (scene.name)
         {
             case STORE_SCENE:
+            case GARAGE_SCENE:
             case HOME_SCENE:
             case LEVEL_SCENE:
             case STARTUP_SCENE:

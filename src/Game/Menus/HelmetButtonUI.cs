@@ -70,6 +70,10 @@ public sealed class HelmetButtonUI : Behaviour
             {
                 label.text = GamePrefs.Money >= price ? "BUY" : "NEED $" + StatsUI.MoneyText(price - GamePrefs.Money);
             }
+            if (buyButton.targetGraphic is Graphic face)
+            {
+                face.color = GamePrefs.Money >= price ? new Color(0.2f, 0.72f, 0.36f, 0.9f) : new Color(0.42f, 0.2f, 0.2f, 0.9f);
+            }
         }
         selected?.SetActive(GamePrefs.SkinHelmet == index);
     }

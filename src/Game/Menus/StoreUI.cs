@@ -163,7 +163,7 @@ public sealed class StoreUI : Behaviour
     /// A bike on a stand only poses: no behaviour, physics, sound, effects or shadow of the race
     /// runs on it. Its renderers and rider stay as built.
     /// </summary>
-    static void MakeInert(GameObject bike)
+    internal static void MakeInert(GameObject bike)
     {
         foreach (Behaviour b in bike.GetComponentsInChildren<Behaviour>(true))
         {
@@ -290,7 +290,7 @@ public sealed class StoreUI : Behaviour
     }
 
     /// <summary>Keys turn the model: A / D (or the pad's shoulders); -1 left, +1 right.</summary>
-    static float KeyTurn()
+    internal static float KeyTurn()
     {
         float turn = 0f;
         if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.GamepadLeftShoulder))
@@ -396,6 +396,17 @@ public sealed class StoreUI : Behaviour
         }
         m_leaving = true;
         LevelManager.LoadLevel(GamePrefs.SelectedLevel);
+    }
+
+    /// <summary>The garage, for the bike in use.</summary>
+    public void OnGarage()
+    {
+        if (m_leaving)
+        {
+            return;
+        }
+        m_leaving = true;
+        SceneManager.LoadScene(Scenes.GarageScene.NAME, LoadSceneMode.Single);
     }
 
     /// <summary>Back to the level select.</summary>

@@ -370,7 +370,8 @@ public sealed class GamePrefs : Behaviour
     static bool TryUpdateHelmets(int index)
     {
         List<bool> helmets = Data.helmts;
-        if (index < 0 || index >= Math.Max(helmets.Count, Limits.helmets))
+        // Entry 0 is riding without a helmet and n is helmet n, so the list holds one more than content.
+        if (index < 0 || index >= Math.Max(helmets.Count, Limits.helmets + 1))
         {
             Log.Warning($"GamePrefs: there is no helmet {index}.");
             return false;

@@ -44,6 +44,10 @@ public sealed class StartRace : Behaviour
             case LevelManager.STORE_SCENE:
                 LevelManager.LoadStore();
                 break;
+            case LevelManager.GARAGE_SCENE:
+                SceneManager.LoadScene(LevelManager.GARAGE_SCENE, LoadSceneMode.Single);
+                LevelManager.CurrentHUDScene = HUDScenes.Store;
+                break;
             default:
                 // The settings and the achievements show over home.
                 LevelManager.LoadHome();

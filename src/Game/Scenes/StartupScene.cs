@@ -47,7 +47,7 @@ public static class StartupScene
 
     /// <summary>The screens that need the start-up managers and open through this scene when named on the command line.</summary>
     public static bool IsFrontEnd(string scene) => scene is LevelManager.HOME_SCENE or LevelManager.LEVEL_SCENE or LevelManager.STORE_SCENE
-        or LevelManager.CONFIGURATION_SCENE or AchievementsUI.SCENE;
+        or LevelManager.GARAGE_SCENE or LevelManager.CONFIGURATION_SCENE or AchievementsUI.SCENE;
 
     /// <summary>Screens shown over home rather than in its place.</summary>
     public static bool IsOverlay(string scene) => scene is LevelManager.CONFIGURATION_SCENE or AchievementsUI.SCENE;

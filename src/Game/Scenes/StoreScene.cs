@@ -83,9 +83,12 @@ public static class StoreScene
         Button back = MenuWidgets.Button("Back", t, BottomLeft, new Vector2(130f, 50f), new Vector2(200f, 56f), "BACK", HudStyle.Button, ui.OnMapPress);
         Button race = MenuWidgets.Button("Race", t, BottomRight, new Vector2(-150f, 50f), new Vector2(240f, 60f), "RACE", HudStyle.Throttle, ui.OnPlay, 30);
         _ = back;
-        _ = race;
-        HudBuilder.Label("Hint", t, new Vector2(0.5f, 0f), Middle, new Vector2(-40f, 50f), new Vector2(640f, 26f),
-            "LEFT/RIGHT: OTHER BIKE   A/D OR DRAG: TURN   ESC: BACK", 18, HudStyle.LabelColor, bold: false);
+        if (SceneManager.IsRegistered(GarageScene.NAME))
+        {
+            MenuWidgets.Button("Garage", t, BottomRight, new Vector2(-410f, 50f), new Vector2(240f, 60f), "GARAGE", HudStyle.Button, ui.OnGarage, 26);
+        }
+        HudBuilder.Label("Hint", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(42f, -100f), new Vector2(700f, 24f),
+            "LEFT/RIGHT: OTHER BIKE   A/D OR DRAG: TURN   ESC: BACK", 18, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
 
         FocusGroup focus = root.AddComponent<FocusGroup>();
         focus.firstSelected = race;
@@ -192,7 +195,7 @@ public static class StoreScene
     }
 
     /// <summary>The dark room, the turntable and its lamps, and the store's camera.</summary>
-    static void Showroom(out Transform stand, out Light standLight, out Renderer glow)
+    internal static void Showroom(out Transform stand, out Light standLight, out Renderer glow)
     {
         RenderSettings.fog = false;
         RenderSettings.ambientLight = new Color(0.22f, 0.24f, 0.3f);

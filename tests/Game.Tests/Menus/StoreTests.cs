@@ -202,6 +202,22 @@ public sealed class StoreTests : GameTest
     }
 
     [Fact]
+    public void TheLastHelmet_CanBeBoughtAtItsPrice_AndWorn()
+    {
+        int last = HelmetCatalog.Default.Length;
+        Open(() => GamePrefs.Money = HelmetCatalog.Default[last - 1].price);
+        Store.OnTabSkins();
+        Tick();
+        HelmetButtonUI row = HelmetButtonUI.Buttons.Single(b => b.index == last);
+        row.OnBuy();
+        Assert.True(GamePrefs.GetHelmet(last));
+        Assert.Equal(0, GamePrefs.Money);
+        row.OnSelect();
+        Assert.Equal(last, GamePrefs.SkinHelmet);
+        Assert.NotNull(Store.CurrentHelmet);
+    }
+
+    [Fact]
     public void Keys_StepTheBikes_OnTheBikeButtons_BackGoesToTheLevelSelect()
     {
         Open();

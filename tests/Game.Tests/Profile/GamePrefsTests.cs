@@ -41,9 +41,10 @@ public sealed class GamePrefsTests : GameTest
         Assert.False(GamePrefs.GetHelmet(2));
         Assert.Equal([false, false, false], GamePrefs.Save.helmts);
         GamePrefs.SetHelmet(3, true);
-        GamePrefs.SetHelmet(4, true);
+        GamePrefs.SetHelmet(4, true); // entry 0 is no helmet: content's fourth helmet is entry 4
+        GamePrefs.SetHelmet(5, true);
         GamePrefs.SetHelmet(-1, true);
-        Assert.Equal([false, false, false, true], GamePrefs.Save.helmts);
+        Assert.Equal([false, false, false, true, true], GamePrefs.Save.helmts);
         GamePrefs.SkinHelmet = 5;
         Assert.Equal(0, GamePrefs.SkinHelmet);
         GamePrefs.SkinHelmet = 4;
