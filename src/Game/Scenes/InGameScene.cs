@@ -176,6 +176,7 @@ public static class InGameScene
         HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -72f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
         HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-30f, -98f), new Vector2(64f, 26f), "ODO", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
         (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(12f, -98f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        HudBuilder.Label("Odo Unit", parent, Bottom, Middle, centre + new Vector2(42f, -98f), new Vector2(48f, 26f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
     }
 
     static void BuildButtons(InGameUI hud, Transform parent, out GameButton pause)
