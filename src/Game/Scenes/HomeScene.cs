@@ -17,6 +17,7 @@ public static class HomeScene
     public const string INTRO_STATE = "Intro";
     public const string SHOWN_STATE = "Shown";
     const float INTRO_SECONDS = 0.9f;
+    const int TITLE_SIZE = 64;
 
     static readonly Vector2 Middle = MenuWidgets.Middle;
     static readonly Vector2 TopLeft = MenuWidgets.TopLeft;
@@ -50,8 +51,9 @@ public static class HomeScene
         bandImage.raycastTarget = false;
         HudBuilder.Panel("Band Edge", band, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(4f, 2000f), new Color(1f, 0.56f, 0.12f, 0.5f));
 
-        HudBuilder.Label("Title Shadow", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(63f, -83f), new Vector2(700f, 90f), "LANEWEAVER", 76, HudStyle.OutlineColor, TextAnchor.MiddleLeft);
-        HudBuilder.Label("Title", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, -80f), new Vector2(700f, 90f), "LANEWEAVER", 76, HudStyle.Accent, TextAnchor.MiddleLeft);
+        // The title stays inside the band.
+        HudBuilder.Label("Title Shadow", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(63f, -83f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.OutlineColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Title", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, -80f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.Accent, TextAnchor.MiddleLeft);
         HudBuilder.Label("Subtitle", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(64f, -134f), new Vector2(600f, 30f), "HIGHWAY RACER", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
         Vector2 size = new(380f, 58f);

@@ -316,6 +316,15 @@ public sealed class HomeTests : GameTest
         Assert.True(SceneManager.IsLoaded(LevelManager.CONFIGURATION_SCENE));
     }
 
+    [Fact]
+    public void Title_StaysInsideTheMenuBand()
+    {
+        Transform canvas = GameObject.Find("HomeUI")!.transform;
+        Text title = canvas.Find("Title")!.GetComponent<Text>()!;
+        float end = title.rectTransform.anchoredPosition.X + title.preferredWidth;
+        Assert.True(end <= canvas.Find("Menu Band")!.GetComponent<RectTransform>()!.rect.width - 8f, $"the title ends at {end}");
+    }
+
     [Theory]
     [InlineData(KeyCode.Escape, "ENTER: CHOOSE")]
     [InlineData(KeyCode.GamepadEast, "A: CHOOSE")]
