@@ -110,6 +110,7 @@ internal sealed class DesktopHost
         int targetFps = -1;
         bool vsyncOn = m_options.VSync;
         long allocStart = 0;
+        long allocEnd = -1;
         TimeSpan cpuStart = TimeSpan.Zero, wallStart = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -195,6 +196,8 @@ internal sealed class DesktopHost
             }
             if (lastFrame && m_options.Screenshot is not null)
             {
+                // Encoding the picture is not a frame's work: the steady frames' count stops here.
+                allocEnd = GC.GetAllocatedBytesForCurrentThread();
                 SaveScreenshot(m_options.Screenshot);
             }
             long drawn = clock.ElapsedTicks;
@@ -214,7 +217,8 @@ internal sealed class DesktopHost
         long steady = m_frames - WARM_UP_FRAMES;
         if (steady > 0)
         {
-            RunReport.Set("allocatedBytesPerFrame", (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)steady);
+            long allocated = (allocEnd >= 0 ? allocEnd : GC.GetAllocatedBytesForCurrentThread()) - allocStart;
+            RunReport.Set("allocatedBytesPerFrame", allocated / (double)steady);
             // CPU time over all threads, GL's rasteriser threads included: the work a frame costs, which
             // a loaded machine turns into frame time.
             RunReport.Set("cpuMsPerFrame", Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steady, 3));

@@ -139,12 +139,24 @@ public sealed partial class ParticleSystem : Component
 
     // ---- Control ------------------------------------------------------------------------
 
+    // Made with the type rather than at their first use: a lambda's cached delegate is allocated
+    // the first time it runs, which was the middle of a race (an effect first coming into view).
+    static readonly Action<ParticleSystem> s_playSelf = static p => p.PlaySelf();
+    static readonly Action<ParticleSystem> s_stopEmitting = static p => p.StopSelf(ParticleSystemStopBehavior.StopEmitting);
+    static readonly Action<ParticleSystem> s_stopAndClear = static p => p.StopSelf(ParticleSystemStopBehavior.StopEmittingAndClear);
+    static readonly Action<ParticleSystem> s_pauseSelf = static p => p.PauseSelf();
+    static readonly Action<ParticleSystem> s_clearSelf = static p =>
+    {
+        p.m_count = 0;
+        p.BoundsChanged();
+    };
+
     public void Play(bool withChildren = true)
     {
         PlaySelf();
         if (withChildren)
         {
-            ForChildren(transform, static p => p.PlaySelf());
+            ForChildren(transform, s_playSelf);
         }
     }
 
@@ -155,11 +167,11 @@ public sealed partial class ParticleSystem : Component
         {
             if (stopBehavior == ParticleSystemStopBehavior.StopEmitting)
             {
-                ForChildren(transform, static p => p.StopSelf(ParticleSystemStopBehavior.StopEmitting));
+                ForChildren(transform, s_stopEmitting);
             }
             else
             {
-                ForChildren(transform, static p => p.StopSelf(ParticleSystemStopBehavior.StopEmittingAndClear));
+                ForChildren(transform, s_stopAndClear);
             }
         }
     }
@@ -170,7 +182,7 @@ public sealed partial class ParticleSystem : Component
         PauseSelf();
         if (withChildren)
         {
-            ForChildren(transform, static p => p.PauseSelf());
+            ForChildren(transform, s_pauseSelf);
         }
     }
 
@@ -181,11 +193,7 @@ public sealed partial class ParticleSystem : Component
         BoundsChanged();
         if (withChildren)
         {
-            ForChildren(transform, static p =>
-            {
-                p.m_count = 0;
-                p.BoundsChanged();
-            });
+            ForChildren(transform, s_clearSelf);
         }
     }
 

@@ -1,3 +1,5 @@
+using Laneweaver.Gameplay.Content;
+
 namespace Laneweaver.Gameplay.Track;
 
 /// <summary>
@@ -37,10 +39,14 @@ public sealed class TrackSceneBuilder : SceneBuilder
 
     public override object? Prepare(SceneLoadProgress progress)
     {
-        TrackDescription track = m_track ?? (m_directory is null ? TrackLoader.Load(TrackId) : TrackLoader.Load(m_directory, TrackId));
+        TrackDescription track = m_track ?? (m_directory is null ? Shipped(TrackId) : TrackLoader.Load(m_directory, TrackId));
         progress?.Report(0.05f);
         return TrackSceneData.Prepare(track, progress);
     }
+
+    /// <summary>A level's track as read at start; a shipped track no level names is read now.</summary>
+    static TrackDescription Shipped(string id) =>
+        GameContent.IsLoaded && GameContent.Current.tracks.TryGetValue(id, out TrackDescription? track) ? track : TrackLoader.Load(id);
 
     public override void Build(Scene scene, object? prepared)
     {
