@@ -37,6 +37,7 @@ public static class Program
             string? frontEnd = options.Scene is string named && StartupScene.IsFrontEnd(named) ? named : null;
             StartupScene.Register(content.levels, content.audio, options.Level, options.Seed, frontEnd);
             LevelSelectScene.Register(content.levels, content.audio, prepare: true);
+            StoreScene.Register(content.levels, content.audio);
             LevelNames = Array.ConvertAll(content.levels, l => l.levelName);
             HomeScene.RateAddress = content.app.pageAddress;
             StartupClock.Mark("content");

@@ -18,6 +18,12 @@ public static class TrackSceneObjects
         ArgumentNullException.ThrowIfNull(data);
         TrackGeometry g = data.geometry;
         TrackThemeStyle style = data.style;
+        Level level = LevelManager.CurrentLevel;
+        if (level.isNight && !style.night && level.track == g.description.id)
+        {
+            // A night level on a day theme: the same land under a night sky.
+            style = NightOf(style);
+        }
         ApplyLighting(style);
         Material[] materials = Materials(data);
 
@@ -107,6 +113,33 @@ public static class TrackSceneObjects
         var camera = new GameObject("Track Camera");
         camera.AddComponent<TrackPreviewCamera>().Place(g.start);
         return roadObject;
+    }
+
+    /// <summary>A day theme at nightfall: a dark sky over a glow at the horizon, moonlight, closer fog.</summary>
+    internal static TrackThemeStyle NightOf(TrackThemeStyle day)
+    {
+        Vector4 horizon = day.skyHorizon * 0.3f + new Vector4(0.05f, 0.03f, 0.08f, 0f);
+        horizon.W = 1f;
+        Vector4 ambient = day.ambient * 0.45f;
+        ambient.W = 1f;
+        return new TrackThemeStyle
+        {
+            theme = day.theme,
+            night = false, // its land keeps its day paint; only the light changes
+            sky = new Vector4(0.03f, 0.04f, 0.11f, 1f),
+            skyHorizon = horizon,
+            fog = horizon * 0.85f + new Vector4(0f, 0f, 0f, 0.15f),
+            fogStart = 50f,
+            fogEnd = Math.Min(day.fogEnd, 650f),
+            ambient = ambient,
+            sun = new Vector4(0.62f, 0.68f, 0.95f, 1f),
+            sunIntensity = 0.35f,
+            sunAngles = day.sunAngles,
+            groundNear = day.groundNear,
+            groundFar = day.groundFar,
+            relief = day.relief,
+            asphalt = day.asphalt,
+        };
     }
 
     internal static void ApplyLighting(TrackThemeStyle style)

@@ -1,0 +1,437 @@
+using System.Globalization;
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
+
+namespace Laneweaver.Gameplay.Menus;
+
+/// <summary>
+/// The store: the bikes one at a time on a lit stand, turning slowly (a drag or the keys turn
+/// them), with their figures, price and buy / select / equipped buttons; a second tab holds the
+/// helmets. Purchases go into the profile and are written to disk at once.
+/// </summary>
+public sealed class StoreUI : Behaviour
+{
+    /// <summary>Degrees per second the keys turn the model.</summary>
+    public const float KEY_TURN_SPEED = 120f;
+
+    public GameObject? storeCanvas;
+    public Text? nameText;
+    public Text? countText;
+    public Text? moneyText;
+    public Text? buyButtonText;
+    public Text? shortText;
+    public Text? HPdetail, Wdetail, Ndetail, Sdetail;
+    public Image? HPbar, Wbar, Nbar, Sbar;
+    public GameObject? selectButton, buyButton, equipedButton;
+    public GameObject? tabSkins, tabShips;
+    public Button? tabSkinsButton, tabShipsButton;
+    public Transform? position;
+    public float rotationSpeed = 60f;
+    public float shipInitialRotation = 90f;
+    public DragRotation? dragRotation;
+    public Light? ligth;
+    public Renderer? standGlow;
+    public Color lightColorCurrent = new(1f, 0.78f, 0.35f);
+    public Color lightColorSelect = new(0.55f, 0.75f, 1f);
+    /// <summary>The largest figure of each detail among the bikes: a full bar.</summary>
+    public int maxHP = 1, maxW = 1, maxN = 1, maxS = 1;
+
+    PlayerManager? m_playerManager;
+    HelmetManager? m_helmetManager;
+    GameObject? m_currentModel;
+    GameObject? m_currentHelmet;
+    int m_currentMoney;
+    int m_currenShipIndex;
+    int m_dragSeen;
+    int m_price;
+    bool m_leaving;
+
+    public int CurrentShipIndex => m_currenShipIndex;
+    public int Price => m_price;
+    public int ShownMoney => m_currentMoney;
+    public GameObject? CurrentModel => m_currentModel;
+    public GameObject? CurrentHelmet => m_currentHelmet;
+    public bool IsHelmetTabShowing => tabSkins is { activeSelf: true };
+
+    /// <summary>The bike shown is owned: bike 0 always is.</summary>
+    public static bool Owned(int index) => index == 0 || GamePrefs.IsShipAvailable(index);
+
+    protected override void Awake()
+    {
+        m_playerManager = FindObjectOfType<PlayerManager>();
+        m_helmetManager = FindObjectOfType<HelmetManager>();
+        m_currenShipIndex = GamePrefs.SelectedShip;
+    }
+
+    protected override void Start()
+    {
+        // The manager made a rider and a race camera as in a race; the store shows its own model.
+        if (m_playerManager is not null)
+        {
+            if (m_playerManager.InstanceCamera is not null)
+            {
+                Destroy(m_playerManager.InstanceCamera);
+                m_playerManager.InstanceCamera = null;
+            }
+            if (m_playerManager.InstancePlayer is not null)
+            {
+                Destroy(m_playerManager.InstancePlayer);
+                m_playerManager.InstancePlayer = null;
+            }
+        }
+        m_currentMoney = GamePrefs.Money;
+        ShowMoney();
+        ChangeShip(m_currenShipIndex);
+        MusicManager.Play(MusicManager.MusicEvents.MenuLevel);
+        Game.status = GameStatus.Menu;
+        OnTabShips();
+    }
+
+    int BikeCount => m_playerManager?.players.Length ?? 0;
+
+    /// <summary>Puts bike index on the stand, inert, with its price, figures and buttons.</summary>
+    public void ChangeShip(int index)
+    {
+        Template[] bikes = m_playerManager?.players ?? [];
+        if (bikes.Length == 0)
+        {
+            Log.Error("StoreUI: there are no bikes to show.");
+            return;
+        }
+        if ((uint)index >= (uint)bikes.Length)
+        {
+            Log.Warning($"StoreUI: there is no bike {index}; showing bike 0.");
+            index = 0;
+        }
+        m_currenShipIndex = index;
+        Vector3 at = position?.position ?? Vector3.Zero;
+        GameObject bike = bikes[index].Instantiate(at, Quaternion.Euler(0f, shipInitialRotation, 0f));
+        Player? player = bike.GetComponent<Player>();
+        m_price = player?.price ?? 0;
+        MakeInert(bike);
+        PlayerSkins? skins = bike.GetComponentInChildren<PlayerSkins>(true);
+        List<PlayerData> records = GamePrefs.Save.ships;
+        skins?.Apply(index < records.Count ? records[index].skinShip : 0);
+
+        if (nameText is not null)
+        {
+            nameText.text = (player?.displayName ?? bikes[index].name).ToUpperInvariant();
+        }
+        if (countText is not null)
+        {
+            countText.text = string.Create(CultureInfo.InvariantCulture, $"{index + 1} / {bikes.Length}");
+        }
+        if (buyButtonText is not null)
+        {
+            buyButtonText.text = "BUY  $" + StatsUI.MoneyText(m_price);
+        }
+        if (Owned(index))
+        {
+            Show(selectButton, true);
+            Show(equipedButton, false);
+            Show(buyButton, false);
+            Stand(lightColorSelect, true);
+        }
+        else
+        {
+            Show(selectButton, false);
+            Show(equipedButton, false);
+            Show(buyButton, true);
+            Stand(lightColorSelect, false);
+        }
+        if (m_currentModel is not null)
+        {
+            Destroy(m_currentModel);
+        }
+        m_currentModel = bike;
+        ShowDetails(skins);
+        ReloadHelmet(skins?.headBone);
+        if (index == GamePrefs.SelectedShip)
+        {
+            Show(equipedButton, true);
+            Show(selectButton, true);
+            Show(buyButton, false);
+            Stand(lightColorCurrent, true);
+        }
+        RefreshShort();
+        KeepFocus();
+    }
+
+    /// <summary>
+    /// A bike on a stand only poses: no behaviour, physics, sound, effects or shadow of the race
+    /// runs on it. Its renderers and rider stay as built.
+    /// </summary>
+    static void MakeInert(GameObject bike)
+    {
+        foreach (Behaviour b in bike.GetComponentsInChildren<Behaviour>(true))
+        {
+            // The renderers are what the stand shows; the trails are switched off below.
+            if (b is not Renderer)
+            {
+                b.enabled = false;
+            }
+        }
+        foreach (Collider c in bike.GetComponentsInChildren<Collider>(true))
+        {
+            c.enabled = false;
+        }
+        foreach (Rigidbody r in bike.GetComponentsInChildren<Rigidbody>(true))
+        {
+            r.detectCollisions = false;
+            r.isKinematic = true;
+        }
+        foreach (ParticleSystem p in bike.GetComponentsInChildren<ParticleSystem>(true))
+        {
+            Destroy(p.gameObject);
+        }
+        foreach (TrailRenderer t in bike.GetComponentsInChildren<TrailRenderer>(true))
+        {
+            t.enabled = false;
+        }
+        PlayerShadow? shadow = bike.GetComponent<PlayerShadow>();
+        shadow?.shadowPlane?.SetActive(false);
+        bike.GetComponent<PlayerModelControl>()?.nightLights?.SetActive(false);
+    }
+
+    void ShowDetails(PlayerSkins? skins)
+    {
+        SetDetail(HPdetail, HPbar, skins?.HPdetail ?? 0, maxHP);
+        SetDetail(Wdetail, Wbar, skins?.Wdetail ?? 0, maxW);
+        SetDetail(Sdetail, Sbar, skins?.Sdetail ?? 0, maxS);
+        SetDetail(Ndetail, Nbar, skins?.Ndetail ?? 0, maxN);
+    }
+
+    static void SetDetail(Text? text, Image? bar, int value, int max)
+    {
+        if (text is not null)
+        {
+            text.text = value.ToString(CultureInfo.InvariantCulture);
+        }
+        if (bar is not null)
+        {
+            bar.fillAmount = max > 0 ? Math.Clamp(value / (float)max, 0f, 1f) : 0f;
+        }
+    }
+
+    void Stand(Color color, bool on)
+    {
+        if (ligth is not null)
+        {
+            ligth.color = color;
+            ligth.intensity = 3f;
+            ligth.enabled = on;
+        }
+        if (standGlow is not null)
+        {
+            standGlow.enabled = on;
+            if (standGlow.sharedMaterial is Material m)
+            {
+                m.color = color;
+            }
+        }
+    }
+
+    static void Show(GameObject? go, bool on) => go?.SetActive(on);
+
+    /// <summary>Wears the profile's helmet on the given head; none for helmet 0.</summary>
+    public void ReloadHelmet(Transform? headBone)
+    {
+        if (m_currentHelmet is not null)
+        {
+            Destroy(m_currentHelmet);
+            m_currentHelmet = null;
+        }
+        int skin = GamePrefs.SkinHelmet;
+        if (skin == 0 || headBone is null)
+        {
+            return;
+        }
+        Helmet[] helmets = m_helmetManager?.helmets ?? [];
+        if ((uint)(skin - 1) >= (uint)helmets.Length || helmets[skin - 1].gameObject is not Template model)
+        {
+            Log.Warning($"StoreUI: helmet {skin} does not exist; showing none.");
+            return;
+        }
+        GameObject helmet = model.Instantiate();
+        helmet.transform.SetParent(headBone, false);
+        helmet.transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        m_currentHelmet = helmet;
+    }
+
+    /// <summary>Wears the profile's helmet on the shown bike's rider.</summary>
+    public void ReloadHelmet() => ReloadHelmet(m_currentModel?.GetComponentInChildren<PlayerSkins>(true)?.headBone);
+
+    protected override void Update()
+    {
+        if (m_currentModel is not null)
+        {
+            Transform t = m_currentModel.transform;
+            float keys = KeyTurn();
+            if (keys != 0f)
+            {
+                t.Rotate(0f, keys * KEY_TURN_SPEED * Time.unscaledDeltaTime, 0f, Space.World);
+            }
+            else if (dragRotation is null || !dragRotation.onDragEnable)
+            {
+                t.Rotate(0f, rotationSpeed * Time.unscaledDeltaTime, 0f, Space.World);
+            }
+            else if (dragRotation.Events != m_dragSeen)
+            {
+                t.rotation *= Quaternion.Euler(0f, dragRotation.angle, 0f);
+            }
+        }
+        if (dragRotation is not null)
+        {
+            m_dragSeen = dragRotation.Events;
+        }
+        ShowMoney();
+    }
+
+    /// <summary>Keys turn the model: A / D (or the pad's shoulders); -1 left, +1 right.</summary>
+    static float KeyTurn()
+    {
+        float turn = 0f;
+        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.GamepadLeftShoulder))
+        {
+            turn += 1f;
+        }
+        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.GamepadRightShoulder))
+        {
+            turn -= 1f;
+        }
+        return turn;
+    }
+
+    void ShowMoney()
+    {
+        if (moneyText is not null)
+        {
+            moneyText.text = "$" + StatsUI.MoneyText(m_currentMoney);
+        }
+    }
+
+    void RefreshShort()
+    {
+        if (shortText is not null)
+        {
+            bool shortOfMoney = !Owned(m_currenShipIndex) && GamePrefs.Money < m_price;
+            shortText.text = shortOfMoney ? "NOT ENOUGH MONEY: $" + StatsUI.MoneyText(m_price - GamePrefs.Money) + " MORE" : "";
+        }
+    }
+
+    /// <summary>When the focused button has just been hidden, the first shown bike button takes the focus.</summary>
+    void KeepFocus()
+    {
+        GameObject? focused = EventSystem.currentSelectedGameObject;
+        if (focused is not null && focused.activeInHierarchy)
+        {
+            return;
+        }
+        if (focused is not null && focused != selectButton && focused != buyButton && focused != equipedButton)
+        {
+            return;
+        }
+        GameObject? next = equipedButton is { activeSelf: true } ? equipedButton : buyButton is { activeSelf: true } ? buyButton : selectButton;
+        next?.GetComponent<Selectable>()?.Select();
+    }
+
+    // ---- Buttons -----------------------------------------------------------------------
+
+    public void OnLeftPress()
+    {
+        int n = BikeCount;
+        if (n == 0)
+        {
+            return;
+        }
+        ChangeShip(m_currenShipIndex <= 0 ? n - 1 : m_currenShipIndex - 1);
+    }
+
+    public void OnRightPress()
+    {
+        int n = BikeCount;
+        if (n == 0)
+        {
+            return;
+        }
+        ChangeShip((m_currenShipIndex + 1) % n);
+    }
+
+    public void OnBuyPress()
+    {
+        if (Owned(m_currenShipIndex) || GamePrefs.Money < m_price)
+        {
+            return;
+        }
+        GamePrefs.Money -= m_price;
+        m_currentMoney = GamePrefs.Money;
+        GamePrefs.UnlockShip(m_currenShipIndex);
+        SaveNow();
+        ChangeShip(m_currenShipIndex);
+    }
+
+    public void OnSelectPress()
+    {
+        if (!Owned(m_currenShipIndex))
+        {
+            return;
+        }
+        GamePrefs.SelectedShip = m_currenShipIndex;
+        Show(equipedButton, true);
+        Show(selectButton, false);
+        Show(buyButton, false);
+        Stand(lightColorCurrent, true);
+        SaveNow();
+        KeepFocus();
+    }
+
+    /// <summary>Starts the selected level: the loading screen, then the race.</summary>
+    public void OnPlay()
+    {
+        if (m_leaving)
+        {
+            return;
+        }
+        m_leaving = true;
+        LevelManager.LoadLevel(GamePrefs.SelectedLevel);
+    }
+
+    /// <summary>Back to the level select.</summary>
+    public void OnMapPress()
+    {
+        if (m_leaving)
+        {
+            return;
+        }
+        m_leaving = true;
+        LevelManager.LoadLevelSelected();
+    }
+
+    public void OnTabSkins()
+    {
+        Show(tabShips, false);
+        Show(tabSkins, true);
+        HelmetButtonUI.Reload();
+        HelmetButtonUI.FocusFirst();
+    }
+
+    public void OnTabShips()
+    {
+        Show(tabSkins, false);
+        Show(tabShips, true);
+        KeepFocus();
+    }
+
+    /// <summary>The money may have changed elsewhere in the store (a helmet bought).</summary>
+    internal void MoneyChanged()
+    {
+        m_currentMoney = GamePrefs.Money;
+        ShowMoney();
+        RefreshShort();
+    }
+
+    /// <summary>A purchase is written at once: a crash or a closed window loses none of it.</summary>
+    internal static void SaveNow() => GamePrefs.Instance?.SaveProfile();
+}

@@ -1,0 +1,240 @@
+using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Items;
+using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Riding;
+using Laneweaver.Gameplay.Scenes;
+
+namespace Laneweaver.Gameplay.Tests.Menus;
+
+/// <summary>The store as the game builds it, over the shipped bikes and helmets, driven as a player would.</summary>
+public sealed class StoreTests : GameTest
+{
+    static readonly Level[] s_levels = Levels("A", "B");
+
+    int m_levelSelectLoads;
+    string? m_raced;
+
+    void Open(Action? profile = null)
+    {
+        Bootstrap.CreateManagers(s_levels);
+        profile?.Invoke();
+        StoreScene.Register(s_levels);
+        SceneManager.Register(LevelManager.LEVEL_SCENE, _ => m_levelSelectLoads++);
+        SceneManager.Register(LevelManager.LOADING_SCENE, _ => { });
+        SceneManager.Register(LevelManager.IN_GAME_SCENE, _ => { });
+        foreach (Level l in s_levels)
+        {
+            string name = l.levelName;
+            SceneManager.Register(name, _ => m_raced = name);
+        }
+        LevelManager.LoadStore();
+        Tick(3);
+    }
+
+    static StoreUI Store => Component.FindObjectOfType<StoreUI>()!;
+
+    static bool Shown(GameObject? go) => go is { activeInHierarchy: true };
+
+    static (bool select, bool buy, bool equipped) Buttons() =>
+        (Shown(Store.selectButton), Shown(Store.buyButton), Shown(Store.equipedButton));
+
+    static int BikeCount => BikeCatalog.Default.Length;
+
+    [Fact]
+    public void Opening_KeepsOnlyTheStandBike_AndItsCamera_InTheMenuState_WithTheMoneyGrouped()
+    {
+        Open(() => GamePrefs.Money = 1234567);
+        Assert.Equal([LevelManager.STORE_SCENE], SceneManager.LoadedSceneNames());
+        Assert.Equal(GameStatus.Menu, Game.status);
+        Assert.Equal(MusicManager.MusicEvents.MenuLevel, MusicManager.instance!.currentEvent);
+        // The rider and race camera the player manager made are gone: one bike, one camera.
+        Assert.Equal(1, Camera.allCamerasCount);
+        Assert.Single(Component.FindObjectsOfType<Player>(true));
+        Assert.NotNull(Store.CurrentModel);
+        Assert.Contains(Store.CurrentModel!.GetComponentsInChildren<MeshRenderer>(), r => r.enabled);
+        Assert.All(Store.CurrentModel.GetComponentsInChildren<Collider>(true), c => Assert.False(c.enabled));
+        Assert.Equal("$1.234.567", Store.moneyText!.text);
+        Assert.Equal("Race", EventSystem.currentSelectedGameObject?.name);
+    }
+
+    [Fact]
+    public void LeftAndRight_WrapRoundTheBikes()
+    {
+        Open();
+        Assert.Equal(0, Store.CurrentShipIndex);
+        Store.OnLeftPress();
+        Assert.Equal(BikeCount - 1, Store.CurrentShipIndex);
+        Store.OnRightPress();
+        Assert.Equal(0, Store.CurrentShipIndex);
+        for (int i = 0; i < BikeCount; i++)
+        {
+            Store.OnRightPress();
+        }
+        Assert.Equal(0, Store.CurrentShipIndex);
+        Tick();
+        Assert.Single(Component.FindObjectsOfType<Player>(true));
+    }
+
+    [Fact]
+    public void BikeZero_IsAlwaysOwned_AndTheBikeInUse_ShowsSelectAndEquipped_ThenOnlyEquippedOnceSelected()
+    {
+        Open(() => GamePrefs.SelectedShip = 1);
+        Assert.False(GamePrefs.IsShipAvailable(0));
+        Store.ChangeShip(0);
+        Assert.Equal((true, false, false), Buttons());
+        Store.OnSelectPress();
+        Assert.Equal((false, false, true), Buttons());
+        Assert.Equal(0, GamePrefs.SelectedShip);
+        Store.ChangeShip(0);
+        Assert.Equal((true, false, true), Buttons());
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Buying_TakesExactlyThePrice_AndOneShortChangesNothing(int shortBy, bool bought)
+    {
+        int price = BikeCatalog.Default[1].price;
+        Open(() => GamePrefs.Money = price - shortBy);
+        Store.OnRightPress();
+        Assert.Equal((false, true, false), Buttons());
+        Assert.Equal(price, Store.Price);
+        Store.OnBuyPress();
+        Tick();
+        if (bought)
+        {
+            Assert.Equal(0, GamePrefs.Money);
+            Assert.True(GamePrefs.IsShipAvailable(1));
+            Assert.Equal((true, false, false), Buttons());
+            Assert.Equal("$0", Store.moneyText!.text);
+        }
+        else
+        {
+            Assert.Equal(price - shortBy, GamePrefs.Money);
+            Assert.False(GamePrefs.IsShipAvailable(1));
+            Assert.Equal((false, true, false), Buttons());
+            Assert.StartsWith("NOT ENOUGH MONEY", Store.shortText!.text, StringComparison.Ordinal);
+        }
+        Assert.Equal(0, GamePrefs.SelectedShip);
+    }
+
+    [Fact]
+    public void ABoughtBikeAndHelmet_SurviveARestart()
+    {
+        int price = BikeCatalog.Default[1].price;
+        Helmet helmet = HelmetCatalog.Default[0];
+        Open(() => GamePrefs.Money = price + helmet.price);
+        Store.OnRightPress();
+        Store.OnBuyPress();
+        Store.OnSelectPress();
+        Store.OnTabSkins();
+        Tick();
+        HelmetButtonUI row = HelmetButtonUI.Buttons.Single(b => b.index == 1);
+        row.OnBuy();
+        row.OnSelect();
+
+        FreshProcess(); // no scene change or quit wrote it: the purchase itself did
+        Bootstrap.CreateManagers(s_levels);
+        Assert.True(GamePrefs.IsShipAvailable(1));
+        Assert.Equal(1, GamePrefs.SelectedShip);
+        Assert.True(GamePrefs.GetHelmet(1));
+        Assert.Equal(1, GamePrefs.SkinHelmet);
+        Assert.Equal(0, GamePrefs.Money);
+    }
+
+    [Fact]
+    public void ADrag_TurnsTheModelAgainstThePointer_AndAHeldPointerHoldsItStill()
+    {
+        Open();
+        DragRotation drag = Store.dragRotation!;
+        Transform model = Store.CurrentModel!.transform;
+        drag.OnPointerDown(new PointerEventData());
+        Tick();
+        float before = model.eulerAngles.Y;
+        drag.Drag(10f);
+        Tick();
+        Assert.Equal(-10f, Mathf.DeltaAngle(before, model.eulerAngles.Y), 2);
+        float held = model.eulerAngles.Y;
+        Tick(5);
+        Assert.Equal(held, model.eulerAngles.Y, 3);
+        // A steady drag keeps turning: the same movement on every event.
+        drag.Drag(10f);
+        Tick();
+        Assert.Equal(-10f, Mathf.DeltaAngle(held, model.eulerAngles.Y), 2);
+        drag.OnPointerUp(new PointerEventData());
+        float released = model.eulerAngles.Y;
+        Tick(30);
+        Assert.Equal(Store.rotationSpeed * 30 * DT, Mathf.DeltaAngle(released, model.eulerAngles.Y), 1);
+    }
+
+    [Fact]
+    public void Helmets_ZeroIsOwnedOnEveryProfile_AndTheVideoHelmetIsSoldForMoneyHere_NeverGranted()
+    {
+        Open(() => GamePrefs.Money = 0);
+        Store.OnTabSkins();
+        Tick();
+        Assert.True(Store.IsHelmetTabShowing);
+        Assert.True(GamePrefs.GetHelmet(0));
+        HelmetButtonUI none = HelmetButtonUI.Buttons.Single(b => b.index == 0);
+        Assert.True(Shown(none.selectButton?.gameObject));
+        Assert.True(Shown(none.selected));
+
+        int video = Array.FindIndex(HelmetCatalog.Default, h => h.rewardedVideo) + 1;
+        HelmetButtonUI row = HelmetButtonUI.Buttons.Single(b => b.index == video);
+        Assert.False(Shown(row.videoRewardButton?.gameObject));
+        Assert.True(Shown(row.buyButton?.gameObject));
+        Assert.True(row.price > 0);
+        row.OnBuy();
+        Assert.False(GamePrefs.GetHelmet(video));
+        Assert.Equal(0, GamePrefs.Money);
+
+        GamePrefs.Money = row.price;
+        row.OnBuy();
+        Assert.True(GamePrefs.GetHelmet(video));
+        Assert.Equal(0, GamePrefs.Money);
+        row.OnSelect();
+        Assert.Equal(video, GamePrefs.SkinHelmet);
+        Assert.NotNull(Store.CurrentHelmet);
+        Assert.True(Shown(row.selected));
+        Assert.False(Shown(none.selected));
+    }
+
+    [Fact]
+    public void Keys_StepTheBikes_OnTheBikeButtons_BackGoesToTheLevelSelect()
+    {
+        Open();
+        Store.selectButton!.GetComponent<Selectable>()!.Select();
+        Press(KeyCode.RightArrow);
+        Assert.Equal(1, Store.CurrentShipIndex);
+        Assert.Equal("Buy", EventSystem.currentSelectedGameObject?.name);
+        Press(KeyCode.LeftArrow);
+        Assert.Equal(0, Store.CurrentShipIndex);
+        Press(KeyCode.Escape);
+        Tick();
+        Assert.Equal(1, m_levelSelectLoads);
+        Assert.Equal(HUDScenes.LevelSelected, LevelManager.CurrentHUDScene);
+    }
+
+    [Fact]
+    public void Race_StartsTheSelectedLevelThroughTheLoadingScreen()
+    {
+        Open(() => GamePrefs.SelectedLevel = "B");
+        Store.OnPlay();
+        for (int i = 0; i < 2000 && m_raced is null; i++)
+        {
+            Tick();
+            Thread.Sleep(1);
+        }
+        Assert.Equal("B", m_raced);
+    }
+
+    static void Press(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Tick();
+        Input.SetKey(key, false);
+        Tick();
+    }
+}
