@@ -331,11 +331,13 @@ public sealed class InGameUI : Behaviour
         int ship = GamePrefs.SelectedShip;
         float km = GamePrefs.GetShipKm(ship);
         GamePrefs.SetShipKm(ship, km + riderSpeed * dt);
-        int k = (int)km;
+        // The bike's stored distance keeps its own count; the odometer shows it in the same
+        // kilometres as TO FINISH and the speedometer, to a tenth.
+        int k = (int)(km * MathUtility.METERS_TO_KILOMETERS / SECONDS_PER_HOUR * 10f);
         if (k != m_km)
         {
             m_km = k;
-            ShowNumber(kmText, kmTextOutline, k * MathUtility.KILOMETERS_TO_METERS / 100f, "0");
+            ShowNumber(kmText, kmTextOutline, k / 10f, "0.0");
         }
 
         if (accelerateBar is not null)

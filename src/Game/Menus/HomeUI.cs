@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Profile;
 
@@ -28,11 +29,18 @@ public sealed class HomeUI : Behaviour
     /// <summary>The music button's label.</summary>
     public Text? musicLabel;
 
+    /// <summary>The footer's keys, and the quit question's own line: both follow the device in use.</summary>
+    public Text? hint;
+    public Text? confirmHint;
+
     /// <summary>The game's own page (content): a desktop has no store page to rate on.</summary>
     public string rateAddress = DEFAULT_RATE_ADDRESS;
 
     LocalGamesService? m_local;
     Action? m_onAchievementsScreen;
+    InputDevice m_hintsFor;
+    bool m_hintsConfirm;
+    bool m_hintsShown;
 
     public bool IsConfirmShowing => confirmCanvas is not null && confirmCanvas.activeSelf;
 
@@ -64,7 +72,51 @@ public sealed class HomeUI : Behaviour
     }
 
     // Sign-in can change from elsewhere (a later silent sign-in); the button follows.
-    protected override void Update() => ShowSignIn();
+    protected override void Update()
+    {
+        ShowSignIn();
+        ShowHints();
+    }
+
+    /// <summary>
+    /// The footer's line for the device, or none while the quit question shows: the back key
+    /// does nothing there, so the footer must not offer it.
+    /// </summary>
+    public static string FooterHint(InputDevice device, bool confirmShowing) => confirmShowing ? "" : device switch
+    {
+        InputDevice.Gamepad => "D-PAD MOVE   A SELECT   B QUIT",
+        InputDevice.Mouse => "CLICK TO SELECT   ESC QUIT",
+        _ => "ARROWS MOVE   ENTER SELECT   ESC QUIT",
+    };
+
+    /// <summary>How to answer the quit question with the device.</summary>
+    public static string ConfirmHint(InputDevice device) => device switch
+    {
+        InputDevice.Gamepad => "A: CHOOSE   D-PAD: MOVE",
+        InputDevice.Mouse => "CLICK QUIT OR STAY",
+        _ => "ENTER: CHOOSE   ARROWS: MOVE",
+    };
+
+    void ShowHints()
+    {
+        InputDevice device = InputActions.LastDevice;
+        bool confirm = IsConfirmShowing;
+        if (m_hintsShown && device == m_hintsFor && confirm == m_hintsConfirm)
+        {
+            return;
+        }
+        m_hintsShown = true;
+        m_hintsFor = device;
+        m_hintsConfirm = confirm;
+        if (hint is not null)
+        {
+            hint.text = FooterHint(device, confirm);
+        }
+        if (confirmHint is not null)
+        {
+            confirmHint.text = ConfirmHint(device);
+        }
+    }
 
     /// <summary>
     /// The back key while home's menu has the focus: it asks to quit. While the question shows,
@@ -126,6 +178,7 @@ public sealed class HomeUI : Behaviour
         else
         {
             Log.Warning($"Could not open the game's page; it is at {address}");
+            Notices.Post($"No browser opened. The game's page is at {address}");
         }
     }
 
@@ -136,11 +189,19 @@ public sealed class HomeUI : Behaviour
         ShowMute();
     }
 
-    public void OnClose() => confirmCanvas?.SetActive(true);
+    public void OnClose()
+    {
+        confirmCanvas?.SetActive(true);
+        ShowHints();
+    }
 
     public void OnConfirmExit() => Application.Quit();
 
-    public void OnConfirmCancel() => confirmCanvas?.SetActive(false);
+    public void OnConfirmCancel()
+    {
+        confirmCanvas?.SetActive(false);
+        ShowHints();
+    }
 
     void ShowMute()
     {

@@ -147,8 +147,10 @@ public static class ConfigurationScene
         [GameAction.MenuUp, GameAction.MenuDown, GameAction.MenuLeft, GameAction.MenuRight, GameAction.Confirm, GameAction.Back, GameAction.FullScreen],
     ];
 
-    const float BIND_W = 110f;
-    const float BIND_STEP = 112f;
+    // Wide enough for the longest names ("LS RIGHT", "R-SHIFT") at the smallest legible size.
+    const float BIND_W = 114f;
+    const float BIND_STEP = 116f;
+    const float BIND_X = 199f;
     const float BIND_ROW = 33f;
 
     static void ControlsPage(Transform page, GameObject root, out KeyBinder binder)
@@ -158,22 +160,22 @@ public static class ConfigurationScene
         string[] heads = ["KEY", "KEY 2", "PAD"];
         for (int c = 0; c < s_columns.Length; c++)
         {
-            float x0 = 40f + c * 490f;
+            float x0 = 40f + c * 496f;
             HudBuilder.Label("Column " + c, page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, -24f), new Vector2(160f, 28f), c == 0 ? "RACE" : "MENUS", 22, HudStyle.Accent, TextAnchor.MiddleLeft);
             for (int h = 0; h < heads.Length; h++)
             {
-                HudBuilder.Label("Head " + c + h, page, TopLeft, Middle, new Vector2(x0 + 208f + h * BIND_STEP, -24f), new Vector2(BIND_W, 28f), heads[h], 22, HudStyle.LabelColor);
+                HudBuilder.Label("Head " + c + h, page, TopLeft, Middle, new Vector2(x0 + BIND_X + h * BIND_STEP, -24f), new Vector2(BIND_W, 28f), heads[h], 22, HudStyle.LabelColor);
             }
             GameAction[] actions = s_columns[c];
             for (int r = 0; r < actions.Length; r++)
             {
                 GameAction action = actions[r];
                 float y = -58f - r * BIND_ROW;
-                HudBuilder.Label(action + " Name", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, y), new Vector2(150f, 32f), InputBindings.NameOf(action), 22, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
+                HudBuilder.Label(action + " Name", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(x0, y), new Vector2(140f, 32f), InputBindings.NameOf(action), 22, HudStyle.TextColor, TextAnchor.MiddleLeft, bold: false);
                 for (int h = 0; h < heads.Length; h++)
                 {
                     InputDevice device = h < 2 ? InputDevice.Keyboard : InputDevice.Gamepad;
-                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + 208f + h * BIND_STEP, y), new Vector2(BIND_W, 30f), "", HudStyle.Button, () => { }, 22);
+                    Button b = MenuWidgets.Button(action + " " + heads[h], page, TopLeft, new Vector2(x0 + BIND_X + h * BIND_STEP, y), new Vector2(BIND_W, 30f), "", HudStyle.Button, () => { }, 22);
                     slots.Add(new KeyBinder.Slot
                     {
                         action = action,

@@ -17,6 +17,7 @@ public static class HomeScene
     public const string INTRO_STATE = "Intro";
     public const string SHOWN_STATE = "Shown";
     const float INTRO_SECONDS = 0.9f;
+    const int TITLE_SIZE = 64;
 
     static readonly Vector2 Middle = MenuWidgets.Middle;
     static readonly Vector2 TopLeft = MenuWidgets.TopLeft;
@@ -50,8 +51,9 @@ public static class HomeScene
         bandImage.raycastTarget = false;
         HudBuilder.Panel("Band Edge", band, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(4f, 2000f), new Color(1f, 0.56f, 0.12f, 0.5f));
 
-        HudBuilder.Label("Title Shadow", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(63f, -83f), new Vector2(700f, 90f), "LANEWEAVER", 76, HudStyle.OutlineColor, TextAnchor.MiddleLeft);
-        HudBuilder.Label("Title", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, -80f), new Vector2(700f, 90f), "LANEWEAVER", 76, HudStyle.Accent, TextAnchor.MiddleLeft);
+        // The title stays inside the band.
+        HudBuilder.Label("Title Shadow", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(63f, -83f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.OutlineColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Title", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, -80f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.Accent, TextAnchor.MiddleLeft);
         HudBuilder.Label("Subtitle", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(64f, -134f), new Vector2(600f, 30f), "HIGHWAY RACER", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
         Vector2 size = new(380f, 58f);
@@ -87,7 +89,7 @@ public static class HomeScene
         ui.signInLabel = MenuWidgets.LabelOf(signIn);
 
         BuildProfileCard(t);
-        HudBuilder.Label("Hint", t, BottomLeft, new Vector2(0f, 0.5f), new Vector2(60f, 34f), new Vector2(700f, 26f),
+        ui.hint = HudBuilder.Label("Hint", t, BottomLeft, new Vector2(0f, 0.5f), new Vector2(60f, 34f), new Vector2(700f, 26f),
             "ARROWS MOVE   ENTER SELECT   ESC QUIT", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         HudBuilder.Label("Version", t, BottomRight, new Vector2(1f, 0.5f), new Vector2(-24f, 22f), new Vector2(300f, 22f),
             "V" + Application.version, 22, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
@@ -144,12 +146,14 @@ public static class HomeScene
         GameObject layer = HudBuilder.Layer("Confirm Canvas", canvas);
         Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
         dim.raycastTarget = true;
-        Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(520f, 260f), new Color(0.06f, 0.08f, 0.14f, 0.97f));
+        Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(520f, 292f), new Color(0.06f, 0.08f, 0.14f, 0.97f));
         panel.raycastTarget = true;
         HudBuilder.Panel("Title Bar", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(480f, 6f), HudStyle.Accent);
         HudBuilder.Label("Title", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -30f), new Vector2(480f, 56f), "QUIT THE GAME?", 38, HudStyle.TextColor);
         HudBuilder.Label("Question", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -94f), new Vector2(480f, 30f), "Your progress is saved.", 22, HudStyle.LabelColor, bold: false);
         MenuWidgets.Button("Yes", panel, MenuWidgets.Top, new Vector2(-110f, -184f), new Vector2(200f, 58f), "QUIT", HudStyle.Brake, ui.OnConfirmExit);
+        ui.confirmHint = HudBuilder.Label("Hint", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -250f), new Vector2(480f, 28f),
+            HomeUI.ConfirmHint(Controls.InputDevice.Keyboard), 22, HudStyle.LabelColor, bold: false);
         Button cancel = MenuWidgets.Button("No", panel, MenuWidgets.Top, new Vector2(110f, -184f), new Vector2(200f, 58f), "STAY", HudStyle.Button, ui.OnConfirmCancel);
         FocusGroup focus = layer.AddComponent<FocusGroup>();
         focus.firstSelected = cancel;

@@ -174,7 +174,8 @@ public static class InGameScene
 
         (hud.speed, hud.speedOutline) = HudBuilder.Number("Speed", parent, Bottom, centre + new Vector2(0f, -38f), 40f, AtlasText.WriteMode.Center, HudStyle.TextColor);
         HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -72f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
-        HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-30f, -98f), new Vector2(64f, 26f), "ODO", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        // The reading grows to the right as the bike's distance does, so its unit goes in the label.
+        HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-61f, -98f), new Vector2(110f, 26f), "ODO KM", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
         (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(12f, -98f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
     }
 

@@ -452,16 +452,29 @@ public static class EventSystem
         }
     }
 
-    /// <summary>The nearest usable control whose centre lies that way, favouring ones straight ahead.</summary>
+    /// <summary>
+    /// The nearest usable control that way. Controls are compared by their rectangles, not their
+    /// centres: a control counts only if it lies wholly further that way than this one (a half-width
+    /// button beside a full-width one is not "to the right" of it), and one in line with this control
+    /// (overlapping it across the move) beats any off to the side, so a row of two small buttons
+    /// between full-width ones is a stop for Up/Down and Left/Right stays within the row.
+    /// </summary>
     static Selectable? FindSelectable(Selectable from, Vector2 dir, FocusGroup? group)
     {
         UiSystem.Refresh(rebuildMeshes: false);
-        if (!Centre(from, out Vector2 origin))
+        RectTransform? fromRt = from.gameObject.GetComponent<RectTransform>();
+        if (fromRt is null)
         {
             return null;
         }
+        Vector2 across = new(-dir.Y, dir.X);
+        Span(fromRt.rect, fromRt.LocalToCanvas(), dir, across, out float fromMin, out float fromMax, out float fromLow, out float fromHigh);
+        float fromMid = 0.5f * (fromLow + fromHigh);
+
         Selectable? best = null;
+        bool bestInLine = false;
         float bestScore = float.MaxValue;
+        float bestOrder = float.MaxValue;
         List<UiDrawItem> items = UiSystem.DrawItems;
         for (int i = 0; i < items.Count; i++)
         {
@@ -475,33 +488,53 @@ public static class EventSystem
             {
                 continue;
             }
-            Vector2 p = Vector2.Transform(item.rect.center, item.toCanvas) - origin;
-            float along = Vector2.Dot(p, dir);
-            if (along <= 1e-3f)
+            Span(item.rect, item.toCanvas, dir, across, out float min, out float max, out float low, out float high);
+            if (max <= fromMax + EDGE_SLACK || min <= fromMin + EDGE_SLACK)
             {
                 continue;
             }
-            float across = MathF.Abs(p.X * dir.Y - p.Y * dir.X);
-            float score = along * along + 4f * across * across;
-            if (score < bestScore)
+            bool inLine = low < fromHigh - EDGE_SLACK && high > fromLow + EDGE_SLACK;
+            if (bestInLine && !inLine)
             {
+                continue;
+            }
+            // Gap between facing edges, weighted over the sideways offset of the centres.
+            float gap = MathF.Max(0f, min - fromMax);
+            float side = 0.5f * (low + high) - fromMid;
+            float score = 13f * gap * gap + side * side;
+            // Equal choices (a Down onto a row of two) go to the first in reading order.
+            Vector2 centre = Vector2.Transform(item.rect.center, item.toCanvas);
+            float order = dir.Y != 0f ? centre.X : -centre.Y;
+            if ((inLine && !bestInLine) || score < bestScore - 1e-3f || (MathF.Abs(score - bestScore) <= 1e-3f && order < bestOrder))
+            {
+                bestInLine = inLine;
                 bestScore = score;
+                bestOrder = order;
                 best = s;
             }
         }
         return best;
     }
 
-    static bool Centre(Selectable s, out Vector2 centre)
+    /// <summary>Canvas units a neighbour may overlap by and still count as lying beyond or beside.</summary>
+    const float EDGE_SLACK = 0.5f;
+
+    /// <summary>The rectangle's extent along the move and across it, in canvas units.</summary>
+    static void Span(Rect r, Matrix3x2 toCanvas, Vector2 dir, Vector2 across, out float min, out float max, out float low, out float high)
     {
-        RectTransform? rt = s.gameObject.GetComponent<RectTransform>();
-        if (rt is null)
+        min = low = float.MaxValue;
+        max = high = float.MinValue;
+        for (int c = 0; c < 4; c++)
         {
-            centre = default;
-            return false;
+            Vector2 corner = new((c & 1) == 0 ? r.xMin : r.xMax, (c & 2) == 0 ? r.yMin : r.yMax);
+            Vector2 p = Vector2.Transform(corner, toCanvas);
+            float a = Vector2.Dot(p, dir);
+            float b = Vector2.Dot(p, across);
+            min = MathF.Min(min, a);
+            max = MathF.Max(max, a);
+            low = MathF.Min(low, b);
+            high = MathF.Max(high, b);
         }
-        centre = Vector2.Transform(rt.rect.center, rt.LocalToCanvas());
-        return true;
     }
 
     static void Press(GameObject? target, Vector2 pos)

@@ -70,6 +70,22 @@ public sealed class InGameUITests : HudTest
     }
 
     [Theory]
+    [InlineData(0f, "0.0")]
+    [InlineData(1000f, "0.4")] // 0.417 km: an odometer shows the tenths it has passed
+    [InlineData(7300f, "3.0")]
+    [InlineData(121000f, "50.4")]
+    public void Odometer_ShowsTheBikesDistanceInTheSameKilometresAsToFinish(float stored, string shown)
+    {
+        Bike.Engine.Speed = 0f;
+        Bike.Input.AccelerationOn = false;
+        GamePrefs.SetShipKm(GamePrefs.SelectedShip, stored);
+        Tick();
+        Assert.Equal(shown, Hud.kmText!.text);
+        // What is stored stays the bike's own count; only the reading changes unit.
+        Assert.Equal(stored, GamePrefs.GetShipKm(GamePrefs.SelectedShip), 1);
+    }
+
+    [Theory]
     [InlineData(10f, "14")] // 10 × 1.4999999 truncated, not rounded to 15
     [InlineData(40f, "59")]
     [InlineData(0.5f, "0")]

@@ -67,6 +67,44 @@ public sealed class PanelKeysTests : HudTest
         Assert.Equal(GameStatus.Playing, Status);
     }
 
+    /// <summary>
+    /// Every pause button by arrows (or d-pad): Up/Down stop on the STORE | SETTINGS row, Left/Right
+    /// move within it and do nothing on the full-width buttons.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Arrows_reach_every_pause_button_row_by_row(bool pad)
+    {
+        (char, string)[] walk =
+        [
+            ('D', "Restart"), ('D', "Levels"), ('L', "Levels"), ('R', "Levels"),
+            ('D', "Store"), ('L', "Store"), ('R', "Settings"), ('R', "Settings"),
+            ('U', "Levels"), ('D', "Store"), ('D', "Music"), ('L', "Music"), ('R', "Music"), ('D', "Music"),
+            ('U', "Store"), ('R', "Settings"), ('D', "Music"), ('U', "Store"), ('U', "Levels"),
+            ('U', "Restart"), ('U', "Resume"), ('U', "Resume"),
+        ];
+        Key(KeyCode.Escape);
+        Assert.Equal("Resume", Focused);
+        var seen = new HashSet<string> { "Resume" };
+        for (int i = 0; i < walk.Length; i++)
+        {
+            (char move, string expected) = walk[i];
+            Key(move switch
+            {
+                'U' => pad ? KeyCode.GamepadDpadUp : KeyCode.UpArrow,
+                'D' => pad ? KeyCode.GamepadDpadDown : KeyCode.DownArrow,
+                'L' => pad ? KeyCode.GamepadDpadLeft : KeyCode.LeftArrow,
+                _ => pad ? KeyCode.GamepadDpadRight : KeyCode.RightArrow,
+            });
+            Assert.True(expected == Focused, $"step {i} ({move}): expected {expected}, focus on {Focused}");
+            seen.Add(expected);
+        }
+        var buttons = Hud.pauseCanvas!.GetComponentsInChildren<Button>().Select(b => b.gameObject.name).ToHashSet();
+        Assert.Subset(seen, buttons);
+        Assert.Equal(GameStatus.Paused, Status);
+    }
+
     [Fact]
     public void Back_from_a_screen_opened_over_the_pause_returns_to_the_pause_and_keeps_the_race_paused()
     {

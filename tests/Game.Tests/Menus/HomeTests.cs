@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
@@ -22,6 +23,17 @@ public sealed class HomeTests : GameTest
         Input.SetKey(key, true);
         Tick();
         Input.SetKey(key, false);
+        Tick();
+    }
+
+    // As the desktop does: the device in use is noted before each tick.
+    static void PressNotingDevice(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        InputActions.BeforeTick(1f / 60f);
+        Tick();
+        Input.SetKey(key, false);
+        InputActions.BeforeTick(1f / 60f);
         Tick();
     }
 
@@ -305,8 +317,36 @@ public sealed class HomeTests : GameTest
     }
 
     [Fact]
+    public void Title_StaysInsideTheMenuBand()
+    {
+        Transform canvas = GameObject.Find("HomeUI")!.transform;
+        Text title = canvas.Find("Title")!.GetComponent<Text>()!;
+        float end = title.rectTransform.anchoredPosition.X + title.preferredWidth;
+        Assert.True(end <= canvas.Find("Menu Band")!.GetComponent<RectTransform>()!.rect.width - 8f, $"the title ends at {end}");
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape, "ENTER: CHOOSE")]
+    [InlineData(KeyCode.GamepadEast, "A: CHOOSE")]
+    public void QuitQuestion_SaysHowToAnswer_WithTheDeviceUsed_AndTheFooterStopsOfferingQuit(KeyCode back, string answer)
+    {
+        Text footer = GameObject.Find("HomeUI")!.transform.Find("Hint")!.GetComponent<Text>()!;
+        Assert.Contains("QUIT", footer.text);
+        PressNotingDevice(back);
+        Assert.True(Home.IsConfirmShowing);
+        Assert.DoesNotContain("QUIT", footer.text);
+        Assert.StartsWith(answer, Home.confirmHint!.text);
+        Assert.True(Home.confirmHint.gameObject.activeInHierarchy);
+
+        PressNotingDevice(KeyCode.Return); // "stay" has the focus
+        Assert.False(Home.IsConfirmShowing);
+        Assert.Contains("QUIT", footer.text);
+    }
+
+    [Fact]
     public void Rate_OpensTheGamesPage_WithTheSystemOpener_AndSaysWhenThereIsNone()
     {
+        Notices.Clear();
         var opened = new List<string>();
         Application.urlOpener = url =>
         {
@@ -317,5 +357,8 @@ public sealed class HomeTests : GameTest
         Home.OnRate();
         Assert.Equal(["https://example.org/laneweaver/rate"], opened);
         Assert.True(Log.Contains(LogLevel.Warning, "it is at https://example.org/laneweaver/rate"));
+        // The player sees it too, with the address to type in.
+        Assert.Contains(Notices.Pending, n => n.Contains("https://example.org/laneweaver/rate", StringComparison.Ordinal));
+        Notices.Clear();
     }
 }

@@ -219,4 +219,65 @@ public sealed class SettingsTests : GameTest
         Assert.False(KeyBinder.IsCapturing);
         Assert.True(InputBindings.Current.IsDefault(GameAction.Brake));
     }
+    /// <summary>Every name a remapping button can show, for the keyboard's and the pad's buttons.</summary>
+    static IEnumerable<InputBinding> Bindable(InputDevice device)
+    {
+        for (var k = device == InputDevice.Keyboard ? KeyCode.A : KeyCode.GamepadSouth; k < (device == InputDevice.Keyboard ? KeyCode.GamepadSouth : KeyCode.Count); k++)
+        {
+            yield return InputBinding.Of(k);
+        }
+        if (device == InputDevice.Gamepad)
+        {
+            for (int a = 0; a < (int)GamepadAxis.Count; a++)
+            {
+                if ((GamepadAxis)a is not (GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger))
+                {
+                    yield return InputBinding.OfAxis((GamepadAxis)a, -1);
+                }
+                yield return InputBinding.OfAxis((GamepadAxis)a, 1);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void EveryBindingName_FitsInsideItsButton_AndEveryActionNameInItsCell(int width, int height)
+    {
+        OpenControls();
+        Screen.width = width;
+        Screen.height = height;
+        try
+        {
+            Tick();
+            var over = new List<string>();
+            foreach (KeyBinder.Slot slot in Binder.slots)
+            {
+                float room = slot.button.GetComponent<RectTransform>()!.rect.width - 4f; // a hair of face each side
+                foreach (InputBinding b in Bindable(slot.device))
+                {
+                    slot.label.text = b.Label;
+                    if (slot.label.preferredWidth > room)
+                    {
+                        over.Add($"{slot.action} {b.Label} {slot.label.preferredWidth:0} > {room:0}");
+                    }
+                }
+            }
+            foreach (GameAction action in Binder.slots.Select(s => s.action).Distinct())
+            {
+                Text name = GameObject.Find(action + " Name")!.GetComponent<Text>()!;
+                if (name.preferredWidth > name.rectTransform.rect.width)
+                {
+                    over.Add($"{name.text} {name.preferredWidth:0} > {name.rectTransform.rect.width:0}");
+                }
+            }
+            Assert.Empty(over.Distinct());
+        }
+        finally
+        {
+            Screen.width = 1280;
+            Screen.height = 720;
+        }
+    }
 }
