@@ -28,11 +28,18 @@ public static class HudBuilder
     /// <summary>A rounded panel.</summary>
     public static Image Panel(string name, Component parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
-        Image img = Rect(name, parent, anchor, pivot, position, size).gameObject.AddComponent<Image>();
+        return Sliced(Rect(name, parent, anchor, pivot, position, size).gameObject, color);
+    }
+
+    /// <summary>The rounded panel picture on an object of its own (no touches); a larger
+    /// <paramref name="pixelsPerUnit"/> gives tighter corners for thin bars.</summary>
+    public static Image Sliced(GameObject go, Color color, float pixelsPerUnit = 2f)
+    {
+        Image img = go.AddComponent<Image>();
         img.sprite = HudSprites.Panel;
         img.type = Image.Type.Sliced;
         img.spriteBorder = HudSprites.PanelBorder;
-        img.pixelsPerUnitMultiplier = 2f;
+        img.pixelsPerUnitMultiplier = pixelsPerUnit;
         img.color = color;
         img.raycastTarget = false;
         return img;

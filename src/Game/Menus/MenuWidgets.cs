@@ -75,13 +75,7 @@ public static class MenuWidgets
         fill.Stretch();
         fill.offsetMin = new Vector2(4f, 4f);
         fill.offsetMax = new Vector2(-4f, -4f);
-        Image fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = HudSprites.Panel;
-        fillImage.type = Image.Type.Sliced;
-        fillImage.spriteBorder = HudSprites.PanelBorder;
-        fillImage.pixelsPerUnitMultiplier = 4f;
-        fillImage.color = HudStyle.Accent;
-        fillImage.raycastTarget = false;
+        HudBuilder.Sliced(fill.gameObject, HudStyle.Accent, pixelsPerUnit: 4f);
         RectTransform handle = RectTransform.Create("Handle", rt);
         handle.Stretch();
         handle.sizeDelta = new Vector2(24f, 10f);
@@ -136,12 +130,9 @@ public static class MenuWidgets
 
     static Image Face(GameObject go, Color color)
     {
-        Image face = go.AddComponent<Image>();
-        face.sprite = HudSprites.Panel;
-        face.type = Image.Type.Sliced;
-        face.spriteBorder = HudSprites.PanelBorder;
-        face.pixelsPerUnitMultiplier = 2f;
-        face.color = color;
+        // A face is its control's hit area, so unlike a plain panel it takes touches.
+        Image face = HudBuilder.Sliced(go, color);
+        face.raycastTarget = true;
         return face;
     }
 }

@@ -79,22 +79,10 @@ public static class InGameScene
     {
         HudBuilder.Panel("Progress Panel", parent, Top, Top, new Vector2(-20f, -18f), new Vector2(480f, 84f), HudStyle.PanelColor);
         RectTransform sliderRt = HudBuilder.Rect("Road Lenght", parent, Top, Top, new Vector2(-20f, -32f), new Vector2(440f, 16f));
-        Image track = sliderRt.gameObject.AddComponent<Image>();
-        track.sprite = HudSprites.Panel;
-        track.type = Image.Type.Sliced;
-        track.spriteBorder = HudSprites.PanelBorder;
-        track.pixelsPerUnitMultiplier = 4f;
-        track.color = HudStyle.Track;
-        track.raycastTarget = false;
+        HudBuilder.Sliced(sliderRt.gameObject, HudStyle.Track, pixelsPerUnit: 4f);
         RectTransform fillRt = RectTransform.Create("Fill", sliderRt);
         fillRt.Stretch();
-        Image fill = fillRt.gameObject.AddComponent<Image>();
-        fill.sprite = HudSprites.Panel;
-        fill.type = Image.Type.Sliced;
-        fill.spriteBorder = HudSprites.PanelBorder;
-        fill.pixelsPerUnitMultiplier = 4f;
-        fill.color = HudStyle.Accent;
-        fill.raycastTarget = false;
+        HudBuilder.Sliced(fillRt.gameObject, HudStyle.Accent, pixelsPerUnit: 4f);
         RectTransform handle = RectTransform.Create("Rider", sliderRt);
         handle.Stretch();
         handle.sizeDelta = new Vector2(20f, 6f);
