@@ -58,7 +58,7 @@ public static class GarageScene
         HudBuilder.Label("Title", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(36f, -46f), new Vector2(250f, 60f), "GARAGE", 48, HudStyle.Accent, TextAnchor.MiddleLeft);
         Image purse = HudBuilder.Panel("Purse", t, TopRight, TopRight, new Vector2(-cardRight, -22f), new Vector2(280f, 48f), HudStyle.PanelColor);
         HudBuilder.Label("Money Label", purse, Left, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(100f, 36f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        ui.moneyText = HudBuilder.Label("Money", purse, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(160f, 36f), "$0", 26, HudStyle.Gold, TextAnchor.MiddleRight);
+        ui.moneyText = HudBuilder.Label("Money", purse, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(176f, 36f), "$0", 24, HudStyle.Gold, TextAnchor.MiddleRight);
 
         // The bike worked on, between the buttons that step through the owned bikes.
         ui.previousButton = MenuWidgets.Button("Previous Bike", t, TopLeft, new Vector2(62f, -112f), new Vector2(48f, 52f), "<", HudStyle.Button, ui.OnPreviousBike);

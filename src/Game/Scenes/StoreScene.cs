@@ -82,7 +82,7 @@ public static class StoreScene
         ui.tabSkinsButton = MenuWidgets.Button("Tab Helmets", t, TopLeft, new Vector2(492f, -46f), new Vector2(150f, 44f), "HELMETS", HudStyle.Button, ui.OnTabSkins, 22);
         Image purse = HudBuilder.Panel("Purse", t, TopRight, TopRight, new Vector2(-CARD_RIGHT, -22f), new Vector2(280f, 48f), HudStyle.PanelColor);
         HudBuilder.Label("Money Label", purse, Left, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(100f, 36f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        ui.moneyText = HudBuilder.Label("Money", purse, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(160f, 36f), "$0", 26, HudStyle.Gold, TextAnchor.MiddleRight);
+        ui.moneyText = HudBuilder.Label("Money", purse, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(176f, 36f), "$0", 24, HudStyle.Gold, TextAnchor.MiddleRight);
         HudBuilder.Label("Hint", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(38f, -90f), new Vector2(520f, 22f),
             "LEFT/RIGHT: OTHER BIKE   A/D, RIGHT STICK OR DRAG: TURN", 16, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
 
@@ -155,7 +155,7 @@ public static class StoreScene
     static GameObject HelmetTab(StoreUI ui, Transform t, Helmet[] helmets)
     {
         GameObject tab = HudBuilder.Layer("Tab Helmets Page", t);
-        const float width = 560f, rowWidth = 528f, rowHeight = 66f, rowStep = 72f;
+        const float width = 560f, rowWidth = 528f, rowHeight = 56f, rowStep = 60f;
         float height = 20f + (helmets.Length + 1) * rowStep + 26f;
         Image card = HudBuilder.Panel("Helmets", tab.transform, TopRight, TopRight, new Vector2(-CARD_RIGHT, -108f), new Vector2(width, height), HudStyle.PanelColor);
         string? videoHelmet = null;
@@ -176,13 +176,13 @@ public static class StoreScene
             {
                 videoHelmet = name;
             }
-            HudBuilder.Label("Name", rowRect, Left, new Vector2(0f, 0.5f), new Vector2(32f, 12f), new Vector2(210f, 28f), noVideo ? name + " *" : name, 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+            HudBuilder.Label("Name", rowRect, Left, new Vector2(0f, 0.5f), new Vector2(32f, 10f), new Vector2(210f, 26f), noVideo ? name + " *" : name, 20, HudStyle.TextColor, TextAnchor.MiddleLeft);
             string bonus = h is null ? "NO EXTRA SHIELD" : "+" + h.bonus.ToString("0", CultureInfo.InvariantCulture) + "% SHIELD";
-            HudBuilder.Label("Bonus", rowRect, Left, new Vector2(0f, 0.5f), new Vector2(32f, -14f), new Vector2(210f, 20f), bonus, 16, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            HudBuilder.Label("Bonus", rowRect, Left, new Vector2(0f, 0.5f), new Vector2(32f, -13f), new Vector2(210f, 18f), bonus, 14, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
             Image mark = HudBuilder.Panel("Worn", rowRect, Left, Left, new Vector2(6f, 0f), new Vector2(16f, 16f), HudStyle.Gold);
             b.selected = mark.gameObject;
             b.priceText = HudBuilder.Label("Price", rowRect, Left, new Vector2(0f, 0.5f), new Vector2(246f, 0f), new Vector2(118f, 28f), "", 20, HudStyle.Gold, TextAnchor.MiddleRight);
-            Vector2 at = new(-76f, 0f), size = new(144f, 48f);
+            Vector2 at = new(-76f, 0f), size = new(144f, 44f);
             Vector2 right = new(1f, 0.5f);
             b.buyButton = MenuWidgets.Button("Buy", rowRect, right, at, size, "BUY", HudStyle.Throttle, b.OnBuy, 18);
             b.selectButton = MenuWidgets.Button("Select", rowRect, right, at, size, "SELECT", HudStyle.Button, b.OnSelect, 18);
