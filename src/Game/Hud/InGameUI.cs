@@ -14,7 +14,7 @@ namespace Laneweaver.Gameplay.Hud;
 /// tilt and a swipe; the pause, confirm and death panels; and the result when the level is done.
 /// Numbers are written into the texts' character buffers, so a steady frame makes no strings.
 /// </summary>
-public sealed class InGameUI : Behaviour
+public sealed class InGameUI : Behaviour, IRaceHud
 {
     public const string START_ROAD = "start-road";
     public const string END_ROAD = "end-road";
@@ -100,14 +100,13 @@ public sealed class InGameUI : Behaviour
     float m_nitroDischargeTime = 1f;
     Color m_normalDamageColor = Color.white;
     bool m_nitroIsPress;
-    bool m_pressAcceleration;
+    readonly DoubleClick m_throttleTaps = new();
     Vector3 m_startRoad;
     Vector3 m_endRoad;
     CanvasGroup? m_canvasGroup;
     CanvasGroup? m_controlsGroup;
     IEnumerator? m_deathRoutine;
     readonly char[] m_buffer = new char[32];
-    WaitForSeconds? m_willyWait;
     Controls.InputDevice m_deadHintDevice;
 
     Callback<DeathCause>? m_onDied;
@@ -181,6 +180,7 @@ public sealed class InGameUI : Behaviour
     {
         Live = this;
         m_onDied = OnPlayerDied;
+        m_throttleTaps.onDoubleClick += () => SetWillyOn(true);
         m_onNitro = OnNitroPickUp;
         m_onLevelDone = OnLevelDone;
         m_onCoin = _ => AudioEvents.Post(audioItemCoin, gameObject);
@@ -465,29 +465,9 @@ public sealed class InGameUI : Behaviour
         {
             return;
         }
-        if (m_pressAcceleration)
-        {
-            SetWillyOn(true);
-            m_pressAcceleration = false;
-        }
-        if (WillyOn)
-        {
-            return;
-        }
-        m_pressAcceleration = true;
-        StopCoroutine(nameof(AccelerationUpdate));
-        StartCoroutine(nameof(AccelerationUpdate), AccelerationUpdate());
-    }
-
-    IEnumerator AccelerationUpdate()
-    {
-        // Every throttle press restarts this wait: keep one instruction while the delay stays the same.
-        if (m_willyWait is null || m_willyWait.seconds != willyDelayTime)
-        {
-            m_willyWait = new WaitForSeconds(willyDelayTime);
-        }
-        yield return m_willyWait;
-        m_pressAcceleration = false;
+        // The same double tap as the widget HUD's controls; no new window while a wheelie runs.
+        m_throttleTaps.timeBetweenClick = willyDelayTime;
+        m_throttleTaps.Refresh(canStart: !WillyOn);
     }
 
     /// <summary>Starts (or ends) a wheelie on every rider component, with its event and poster.</summary>
@@ -521,6 +501,8 @@ public sealed class InGameUI : Behaviour
     // ---- Panels ---------------------------------------------------------------------------
 
     public bool IsPaused => pauseCanvas is not null && pauseCanvas.activeSelf;
+
+    GameObject? IRaceHud.PauseCanvas => pauseCanvas;
 
     public void OnPause()
     {

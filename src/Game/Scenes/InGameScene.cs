@@ -204,6 +204,7 @@ public static class InGameScene
 
         HudKeys keys = parent.gameObject.AddComponent<HudKeys>();
         keys.hud = hud;
+        keys.onWheelie = () => hud.WillyOn = true;
         keys.throttle = throttle;
         keys.brake = brake;
         keys.nitro = nitro;
