@@ -31,6 +31,13 @@ public sealed class InGameUI : Behaviour, IRaceHud
 
     public AtlasText? time;
     public AtlasText? timeOutline;
+
+    /// <summary>The race time so far, beside the clock: the time objective counts it, not what is left.</summary>
+    public AtlasText? raceTime;
+    public AtlasText? raceTimeOutline;
+
+    /// <summary>The time objective ("GOAL UNDER 01:40.0") under the race time.</summary>
+    public Text? raceGoal;
     public AtlasText? money;
     public AtlasText? moneyOutline;
     public AtlasText? speed;
@@ -96,6 +103,8 @@ public sealed class InGameUI : Behaviour, IRaceHud
     int m_money = -1;
     int m_km = -1;
     float m_timeElapsedInMilliseconds = -1f;
+    int m_raceTenths = -1;
+    bool? m_onPace;
     float m_currentTime;
     float m_nitroDischargeTime = 1f;
     Color m_normalDamageColor = Color.white;
@@ -253,6 +262,11 @@ public sealed class InGameUI : Behaviour, IRaceHud
             m_normalDamageColor = healthBar.color;
         }
         ShowTime(LevelManager.CurrentLevel.maxTime * Game.SECONDS_TO_MILLISECONDS);
+        ShowRaceTime();
+        if (raceGoal is not null)
+        {
+            raceGoal.text = GoalText(LevelManager.CurrentLevel.minTime);
+        }
         MusicManager.Play(LevelManager.CurrentLevel.musicEvent);
     }
 
@@ -320,6 +334,7 @@ public sealed class InGameUI : Behaviour, IRaceHud
         }
 
         ShowTime(Game.TimeElapsedInMilliseconds);
+        ShowRaceTime();
 
         int raceMoney = m_moneyManager?.MoneyInGame ?? 0;
         if (raceMoney != m_money)
@@ -398,7 +413,29 @@ public sealed class InGameUI : Behaviour, IRaceHud
         SetPair(time, timeOutline, m_buffer.AsSpan(0, n));
     }
 
-    /// <summary>"{0:D2}:{1:D2}:{2:D1}" of minutes, seconds and tenths, into a buffer; returns the length.</summary>
+    /// <summary>The race time so far, rewritten when its tenths change, green while it still meets the time objective and red once past it.</summary>
+    void ShowRaceTime()
+    {
+        int ms = (int)MathF.Min(m_currentTime * Game.SECONDS_TO_MILLISECONDS, int.MaxValue);
+        int tenths = ms / 100;
+        if (tenths != m_raceTenths)
+        {
+            m_raceTenths = tenths;
+            int n = TimeFormat(ms, m_buffer);
+            SetPair(raceTime, raceTimeOutline, m_buffer.AsSpan(0, n));
+        }
+        bool onPace = m_currentTime <= LevelManager.CurrentLevel.minTime;
+        if (raceTime is not null && onPace != m_onPace)
+        {
+            m_onPace = onPace;
+            raceTime.color = onPace ? HudStyle.Good : HudStyle.Bad;
+        }
+    }
+
+    /// <summary>The time objective as the HUD names it.</summary>
+    public static string GoalText(float minTime) => "GOAL UNDER " + StringUtility.TimeToString(minTime);
+
+    /// <summary>"mm:ss.t" of minutes, seconds and tenths, into a buffer; returns the length.</summary>
     public static int TimeFormat(int milliseconds, Span<char> into)
     {
         int minutes = milliseconds / 60000;
@@ -408,7 +445,7 @@ public sealed class InGameUI : Behaviour, IRaceHud
         into[n++] = ':';
         seconds.TryFormat(into[n..], out int m, "D2", CultureInfo.InvariantCulture);
         n += m;
-        into[n++] = ':';
+        into[n++] = '.';
         tenths.TryFormat(into[n..], out m, "D1", CultureInfo.InvariantCulture);
         return n + m;
     }
@@ -531,7 +568,20 @@ public sealed class InGameUI : Behaviour, IRaceHud
 
     public void OnConfig() => LevelManager.LoadConfiguration();
 
-    public void OnConfirmExit() => LevelManager.LoadLevelSelected();
+    /// <summary>Where the leave question's answer goes: the level select (LEVELS) or the store (STORE).</summary>
+    public string LeaveTo { get; private set; } = LevelManager.LEVEL_SCENE;
+
+    public void OnConfirmExit()
+    {
+        if (LeaveTo == LevelManager.STORE_SCENE)
+        {
+            LevelManager.LoadStore();
+        }
+        else
+        {
+            LevelManager.LoadLevelSelected();
+        }
+    }
 
     public void OnDeadMenu() => LevelManager.LoadLevelSelected();
 
@@ -539,9 +589,15 @@ public sealed class InGameUI : Behaviour, IRaceHud
 
     public void OnStatsMenu() => LevelManager.LoadLevelSelected();
 
-    /// <summary>Asks before leaving the race from the pause panel.</summary>
-    public void OnConfirm()
+    /// <summary>Asks before leaving the race for the level select.</summary>
+    public void OnConfirm() => AskLeave(LevelManager.LEVEL_SCENE);
+
+    /// <summary>Asks before leaving the race for the store: the race is lost either way.</summary>
+    public void OnConfirmStore() => AskLeave(LevelManager.STORE_SCENE);
+
+    void AskLeave(string scene)
     {
+        LeaveTo = scene;
         pauseCanvas?.SetActive(false);
         confirmCanvas?.SetActive(true);
     }
