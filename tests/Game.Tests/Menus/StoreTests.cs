@@ -282,9 +282,11 @@ public sealed class StoreTests : GameTest
         Assert.Equal("Buy", EventSystem.currentSelectedGameObject?.name);
         Press(KeyCode.LeftArrow);
         Assert.Equal(0, Store.CurrentShipIndex);
-        // On the helmet tab the bikes stay put: left / right walk its buttons.
+        // On the helmet tab the bikes stay put: left / right walk its buttons, and the hint says no more.
+        Assert.Equal(StoreUI.HINT_BIKES, Store.hintText!.text);
         Store.OnTabSkins();
         Tick();
+        Assert.Equal(StoreUI.HINT_HELMETS, Store.hintText.text);
         Component.FindObjectsOfType<StoreStepButton>().Single(b => b.gameObject.name == "Race").Select();
         Press(KeyCode.RightArrow);
         Assert.Equal(0, Store.CurrentShipIndex);
