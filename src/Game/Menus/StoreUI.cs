@@ -203,11 +203,16 @@ public sealed class StoreUI : Behaviour
     /// </summary>
     void CoverSelect()
     {
-        Selectable? select = selectButton?.GetComponent<Selectable>();
-        if (select is not null)
+        if (selectButton is null)
         {
-            select.interactable = !(equipedButton is { activeSelf: true });
+            return;
         }
+        // Not only behind: a dimmed (out of play) EQUIPPED would let it show through.
+        CanvasGroup group = selectButton.GetComponent<CanvasGroup>() ?? selectButton.AddComponent<CanvasGroup>();
+        bool covered = equipedButton is { activeSelf: true };
+        group.alpha = covered ? 0f : 1f;
+        group.interactable = !covered;
+        group.blocksRaycasts = !covered;
     }
 
     /// <summary>
