@@ -52,6 +52,13 @@ public sealed class ScreenDirector
         return m_panel == "death" ? left * m_meanDt <= DEATH_LEAD_SECONDS : left <= PAUSE_LEAD_FRAMES;
     }
 
+    /// <summary>The widget HUD's death or time-over panel is up.</summary>
+    static bool WidgetPanelUp()
+    {
+        NewGameUI.InGameUI? hud = Component.FindObjectOfType<NewGameUI.InGameUI>();
+        return hud is not null && (hud.deadCanvas?.activeSelf == true || hud.timeOverCanvas?.activeSelf == true);
+    }
+
     /// <summary>Once a frame, after the devices were read and before the tick.</summary>
     public void Step(float dt)
     {
@@ -62,10 +69,10 @@ public sealed class ScreenDirector
         if (!m_panelDone && Game.isPlaying && PanelDue())
         {
             m_panelDone = true;
-            InGameUI? hud = Component.FindObjectOfType<InGameUI>();
             if (m_panel == "pause")
             {
-                hud?.OnPause();
+                Component.FindObjectOfType<InGameUI>()?.OnPause();
+                Component.FindObjectOfType<NewGameUI.InGameUI>()?.OnPause();
             }
             else if (m_panel == "death")
             {
@@ -74,7 +81,7 @@ public sealed class ScreenDirector
         }
         bool ended = Game.status == GameStatus.LevelDone
             ? Component.FindObjectOfType<StatsUI>() is not null
-            : Game.status == GameStatus.Dead && Component.FindObjectOfType<InGameUI>()?.deadCanvas?.activeSelf == true;
+            : Game.status == GameStatus.Dead && (Component.FindObjectOfType<InGameUI>()?.deadCanvas?.activeSelf == true || WidgetPanelUp());
         if (m_pilot is not null && ended)
         {
             if (m_resultsShown < 0f)
