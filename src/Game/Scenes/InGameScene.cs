@@ -54,8 +54,8 @@ public static class InGameScene
         BuildButtons(hud, controls.transform, out GameButton pause);
         BuildPoster(controls.transform);
 
-        hud.pauseCanvas = BuildPause(hud, canvas, out Button levels);
-        hud.confirmCanvas = BuildConfirm(hud, canvas, levels);
+        hud.pauseCanvas = BuildPause(hud, canvas, out Button levels, out Button store);
+        hud.confirmCanvas = BuildConfirm(hud, canvas, levels, store);
         hud.deadCanvas = BuildDeath(hud, canvas);
         pause.onPress += pressed =>
         {
@@ -268,7 +268,7 @@ public static class InGameScene
         return layer;
     }
 
-    static GameObject BuildPause(InGameUI hud, Canvas canvas, out Button levels)
+    static GameObject BuildPause(InGameUI hud, Canvas canvas, out Button levels, out Button store)
     {
         GameObject layer = Modal("Pause Canvas", canvas, "PAUSED", 470f, out Image panel, out FocusGroup focus);
         Vector2 size = new(360f, 52f);
@@ -276,8 +276,8 @@ public static class InGameScene
         focus.firstSelected = HudBuilder.MenuButton("Resume", panel, Top, new Vector2(0f, -130f), size, "RESUME", HudStyle.Throttle, hud.OnReturnGame);
         HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -192f), size, "RESTART", HudStyle.Button, hud.OnPauseRestart);
         levels = HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -254f), size, "LEVELS", HudStyle.Button, hud.OnConfirm);
-        HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
-            () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnPauseStore));
+        store = HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
+            () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnConfirmStore));
         HudBuilder.MenuButton("Settings", panel, Top, new Vector2(92f, -316f), new Vector2(176f, 52f), "SETTINGS", HudStyle.Button,
             hud.OnConfig);
         Button mute = HudBuilder.MenuButton("Music", panel, Top, new Vector2(0f, -378f), size, "MUSIC", HudStyle.Button, hud.OnMuteUnMuteMusic);
@@ -289,19 +289,19 @@ public static class InGameScene
         return layer;
     }
 
-    /// <summary>The leave confirmation; staying (or going back) returns to the pause panel's LEVELS, where the player was.</summary>
-    static GameObject BuildConfirm(InGameUI hud, Canvas canvas, Button levels)
+    /// <summary>The leave confirmation (for LEVELS or STORE); staying (or going back) returns to the button that asked.</summary>
+    static GameObject BuildConfirm(InGameUI hud, Canvas canvas, Button levels, Button store)
     {
         GameObject layer = Modal("Confirm Canvas", canvas, "LEAVE RACE?", 260f, out Image panel, out FocusGroup focus);
         Action stay = () =>
         {
             hud.OnConfirmCancel();
-            levels.Select();
+            (hud.LeaveTo == LevelManager.STORE_SCENE ? store : levels).Select();
         };
         focus.onBack.AddListener(stay);
         HudBuilder.Label("Question", panel, Top, Top, new Vector2(0f, -92f), new Vector2(420f, 30f), "This race's progress is lost.", 22, HudStyle.LabelColor, bold: false);
         HudBuilder.MenuButton("Yes", panel, Top, new Vector2(-92f, -176f), new Vector2(176f, 56f), "LEAVE", HudStyle.Brake,
-            () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnConfirmExit));
+            () => ScreenLinks.Open(hud.LeaveTo, hud.OnConfirmExit));
         focus.firstSelected = HudBuilder.MenuButton("No", panel, Top, new Vector2(92f, -176f), new Vector2(176f, 56f), "STAY", HudStyle.Button, stay);
         return layer;
     }
