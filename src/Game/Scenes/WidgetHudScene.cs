@@ -56,8 +56,8 @@ public static class WidgetHudScene
         InGameScene.BuildPoster(c);
         BuildCountdown(canvas);
 
-        hud.pauseCanvas = BuildPause(hud, canvas, out Button levels);
-        hud.confirmCanvas = BuildConfirm(hud, canvas, levels);
+        hud.pauseCanvas = BuildPause(hud, canvas, out Button levels, out Button store);
+        hud.confirmCanvas = BuildConfirm(hud, canvas, levels, store);
         hud.deadCanvas = BuildDeath(hud, canvas);
         hud.timeOverCanvas = BuildTimeOver(hud, canvas);
         pause.onPress += pressed =>
@@ -246,7 +246,7 @@ public static class WidgetHudScene
         return layer;
     }
 
-    static GameObject BuildPause(WidgetHud hud, Canvas canvas, out Button levels)
+    static GameObject BuildPause(WidgetHud hud, Canvas canvas, out Button levels, out Button store)
     {
         GameObject layer = Modal("Pause Canvas", canvas, "PAUSED", 420f, out Image panel, out FocusGroup focus);
         Vector2 size = new(380f, 52f);
@@ -254,24 +254,25 @@ public static class WidgetHudScene
         focus.firstSelected = HudBuilder.MenuButton("Resume", panel, Top, new Vector2(0f, -112f), size, "RESUME", HudStyle.Throttle, hud.OnReturnGame);
         HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -174f), size, "RESTART", HudStyle.Button, hud.OnPauseRestart);
         levels = HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -236f), size, "LEVELS", HudStyle.Button, hud.OnConfirm);
-        HudBuilder.MenuButton("Store", panel, Top, new Vector2(-97f, -298f), new Vector2(186f, 52f), "STORE", HudStyle.Button,
-            () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnPauseStore));
+        store = HudBuilder.MenuButton("Store", panel, Top, new Vector2(-97f, -298f), new Vector2(186f, 52f), "STORE", HudStyle.Button,
+            () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnConfirmStore));
         HudBuilder.MenuButton("Settings", panel, Top, new Vector2(97f, -298f), new Vector2(186f, 52f), "SETTINGS", HudStyle.Button, hud.OnConfig);
         return layer;
     }
 
-    static GameObject BuildConfirm(WidgetHud hud, Canvas canvas, Button levels)
+    /// <summary>The leave question (for LEVELS or STORE); staying returns to the button that asked.</summary>
+    static GameObject BuildConfirm(WidgetHud hud, Canvas canvas, Button levels, Button store)
     {
         GameObject layer = Modal("Confirm Canvas", canvas, "LEAVE RACE?", 260f, out Image panel, out FocusGroup focus);
         Action stay = () =>
         {
             hud.OnConfirmCancel();
-            levels.Select();
+            (hud.LeaveTo == LevelManager.STORE_SCENE ? store : levels).Select();
         };
         focus.onBack.AddListener(stay);
         HudBuilder.Label("Question", panel, Top, Top, new Vector2(0f, -92f), new Vector2(420f, 30f), "This race's progress is lost.", 22, HudStyle.LabelColor, bold: false);
         HudBuilder.MenuButton("Yes", panel, Top, new Vector2(-97f, -176f), new Vector2(186f, 56f), "LEAVE", HudStyle.Brake,
-            () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnConfirmExit));
+            () => ScreenLinks.Open(hud.LeaveTo, hud.OnConfirmExit));
         focus.firstSelected = HudBuilder.MenuButton("No", panel, Top, new Vector2(97f, -176f), new Vector2(186f, 56f), "STAY", HudStyle.Button, stay);
         return layer;
     }

@@ -248,15 +248,34 @@ public sealed class InGameUI : Behaviour
 
     public void OnConfig() => LevelManager.LoadConfiguration();
 
-    public void OnConfirmExit() => LevelManager.LoadLevelSelected();
+    /// <summary>Where the leave question's answer goes: the level select (LEVELS) or the store (STORE).</summary>
+    public string LeaveTo { get; private set; } = LevelManager.LEVEL_SCENE;
+
+    public void OnConfirmExit()
+    {
+        if (LeaveTo == LevelManager.STORE_SCENE)
+        {
+            LevelManager.LoadStore();
+        }
+        else
+        {
+            LevelManager.LoadLevelSelected();
+        }
+    }
 
     public void OnStatsMenu() => LevelManager.LoadLevelSelected();
 
     public void OnPauseLevels() => LevelManager.LoadLevelSelected();
 
-    /// <summary>Asks before leaving the race from the pause panel.</summary>
-    public void OnConfirm()
+    /// <summary>Asks before leaving the race for the level select.</summary>
+    public void OnConfirm() => AskLeave(LevelManager.LEVEL_SCENE);
+
+    /// <summary>Asks before leaving the race for the store: the race is lost either way.</summary>
+    public void OnConfirmStore() => AskLeave(LevelManager.STORE_SCENE);
+
+    void AskLeave(string scene)
     {
+        LeaveTo = scene;
         pauseCanvas?.SetActive(false);
         confirmCanvas?.SetActive(true);
     }
