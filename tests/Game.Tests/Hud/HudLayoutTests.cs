@@ -80,8 +80,8 @@ public sealed class HudLayoutTests : GameTest
     /// <summary>The race HUD's drawn pieces that sit still on the screen: gauges, the dial, hints and buttons (not the banners that come and go).</summary>
     static IEnumerable<Graphic> Solid()
     {
-        InGameUI hud = Component.FindObjectOfType<InGameUI>()!;
-        foreach (Graphic g in hud.controlsCanvas!.GetComponentsInChildren<Graphic>())
+        GameObject controls = (Component.FindObjectOfType<InGameUI>()?.controlsCanvas ?? Component.FindObjectOfType<Gameplay.Hud.NewGameUI.InGameUI>()?.controlsCanvas)!;
+        foreach (Graphic g in controls.GetComponentsInChildren<Graphic>())
         {
             string n = g.gameObject.name;
             if (n == "Swipe Area" || n.StartsWith("Bonus", StringComparison.Ordinal) || g.GetComponentInParent<InGamePoster>() is not null || Alpha(g) < 0.05f)
@@ -92,11 +92,14 @@ public sealed class HudLayoutTests : GameTest
         }
     }
 
-    [Fact]
-    public void The_rider_stays_clear_of_the_hud_at_every_window_size_through_a_race_with_keys_or_mouse()
+    [Theory]
+    [InlineData(RaceHudChoice.CLASSIC)]
+    [InlineData(RaceHudChoice.WIDGET)]
+    public void The_rider_stays_clear_of_the_hud_at_every_window_size_through_a_race_with_keys_or_mouse(int hud)
     {
         try
         {
+            RaceHudChoice.Setting = hud;
             RiderClearAtEverySize();
         }
         finally
@@ -139,11 +142,14 @@ public sealed class HudLayoutTests : GameTest
         Assert.True(checks > 300, $"only {checks} checks");
     }
 
-    [Fact]
-    public void No_text_of_the_race_or_its_panels_or_the_results_is_under_11_pixels_at_640x360()
+    [Theory]
+    [InlineData(RaceHudChoice.CLASSIC)]
+    [InlineData(RaceHudChoice.WIDGET)]
+    public void No_text_of_the_race_or_its_panels_or_the_results_is_under_11_pixels_at_640x360(int hud)
     {
         try
         {
+            RaceHudChoice.Setting = hud;
             NoSmallText();
         }
         finally
@@ -159,8 +165,15 @@ public sealed class HudLayoutTests : GameTest
         Screen.width = 640;
         Screen.height = 360;
         GameLoop.Tick(RaceRunner.DT);
-        InGameUI hud = Component.FindObjectOfType<InGameUI>()!;
-        hud.OnLevelDone();
+        InGameUI? classic = Component.FindObjectOfType<InGameUI>();
+        if (classic is not null)
+        {
+            classic.OnLevelDone();
+        }
+        else
+        {
+            Component.FindObjectOfType<Gameplay.Hud.NewGameUI.InGameUI>()!.OnLevelDone();
+        }
         GameLoop.TickUntil(() => Component.FindObjectOfType<StatsUI>() is not null, 120, RaceRunner.DT);
         float scale = Canvas.CurrentScaleFactor;
         Assert.Equal(0.5f, scale, 3);
