@@ -51,7 +51,6 @@ public static class WidgetHudScene
         BuildStatus(c);
         BuildMoney(hud, c);
         BuildSpeed(c);
-        BuildGauges(hud, c);
         BuildButtons(hud, c, out GameButton pause);
         InGameScene.BuildPoster(c);
         BuildCountdown(canvas);
@@ -149,31 +148,46 @@ public static class WidgetHudScene
         _ = (speed, speedOutline, odometer, odometerOutline, needle);
     }
 
-    /// <summary>The nitro gauge (its burning strip shows only while nitro fires) and the wheelie gauge (only while the front is up).</summary>
-    static void BuildGauges(WidgetHud hud, Transform parent)
+    /// <summary>
+    /// The touch controls with their nitro gauge (and, while nitro fires, a glow round it and a
+    /// burn strip beside it), the wheelie gauge (shown only while the front is up), the buttons,
+    /// and in their places the key hints; the desktop's keys hold the same buttons.
+    /// </summary>
+    static void BuildButtons(WidgetHud hud, Transform parent, out GameButton pause)
     {
+        GameObject controlsObject = parent.gameObject;
+        InGameControls controls = controlsObject.AddComponent<InGameControls>();
+
         HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-532f, 170f), new Vector2(70f, 26f), "N2O", 22, HudStyle.Nitro);
-        Image nitro = HudBuilder.Gauge("Nitro", parent, BottomRight, Bottom, new Vector2(-532f, 30f), new Vector2(24f, 122f), HudStyle.Nitro, vertical: true);
-        _ = nitro;
+        Image glow = HudBuilder.Panel("Nitro Glow", parent, BottomRight, Bottom, new Vector2(-532f, 24f), new Vector2(38f, 134f), new Color(HudStyle.Nitro.r, HudStyle.Nitro.g, HudStyle.Nitro.b, 0.45f));
+        controls.nitro = HudBuilder.Gauge("Nitro", parent, BottomRight, Bottom, new Vector2(-532f, 30f), new Vector2(24f, 122f), HudStyle.Nitro, vertical: true, fill: 0f);
+        controls.nitroBar = HudBuilder.Gauge("Nitro Burn", parent, BottomRight, Bottom, new Vector2(-504f, 30f), new Vector2(12f, 122f), HudStyle.TextColor, vertical: true, fill: 0f);
+        controls.nitroBarObject = controls.nitroBar.transform.parent!.GetComponent<Image>();
+        controls.nitroEmptyBar = glow;
+        glow.gameObject.SetActive(false);
+        controls.nitroBarObject!.gameObject.SetActive(false);
+        AudioSource empty = controlsObject.AddComponent<AudioSource>();
+        empty.clip = SynthBank.Get("nitro-empty");
+        empty.playOnAwake = false;
+        empty.outputAudioMixerGroup = AudioMixer.main.FindGroup("SFX");
+        // The burning sound is the bike's own (it follows the rider's nitro flag).
+        controls.nitroAudioEmpty = empty;
 
         // The wheelie gauge's track is the "empty bar": it and the gauge in it show while the wheel is up.
         HudBuilder.Label("Wheelie Label", parent, BottomLeft, Middle, new Vector2(278f, 170f), new Vector2(70f, 26f), "LIFT", 22, HudStyle.Wheelie);
         hud.willy = HudBuilder.Gauge("Willy", parent, BottomLeft, Bottom, new Vector2(278f, 30f), new Vector2(24f, 122f), HudStyle.Wheelie, vertical: true, fill: 0f);
         hud.willyEmptyBar = hud.willy.transform.parent!.GetComponent<Image>();
         hud.willyEmptyBar!.gameObject.SetActive(false);
-    }
 
-    static void BuildButtons(WidgetHud hud, Transform parent, out GameButton pause)
-    {
         GameObject touch = HudBuilder.Layer("Touch Buttons", parent);
         Transform t = touch.transform;
-        RiderJump jumper = parent.gameObject.AddComponent<RiderJump>();
-        GameButton brake = HudBuilder.HoldButton("Brake", t, BottomLeft, new Vector2(100f, 100f), new Vector2(150f, 150f), "BRAKE", HudStyle.Brake, _ => { });
-        GameButton special = HudBuilder.HoldButton("Special", t, BottomLeft, new Vector2(100f, 250f), new Vector2(140f, 80f), "SPECIAL", HudStyle.Button, _ => { });
-        GameButton throttle = HudBuilder.HoldButton("Throttle", t, BottomRight, new Vector2(-100f, 100f), new Vector2(150f, 150f), "GAS", HudStyle.Throttle, _ => { });
-        GameButton nitro = HudBuilder.HoldButton("Nitro", t, BottomRight, new Vector2(-100f, 250f), new Vector2(140f, 80f), "NITRO", new Color(0.1f, 0.45f, 0.7f, 0.92f), _ => { });
+        RiderJump jumper = controlsObject.AddComponent<RiderJump>();
+        controls.brakeGameButton = HudBuilder.HoldButton("Brake", t, BottomLeft, new Vector2(100f, 100f), new Vector2(150f, 150f), "BRAKE", HudStyle.Brake, Ignore);
+        controls.specialGameButton = HudBuilder.HoldButton("Special", t, BottomLeft, new Vector2(100f, 250f), new Vector2(140f, 80f), "SPECIAL", HudStyle.Button, Ignore);
+        controls.accelerationGameButton = HudBuilder.HoldButton("Throttle", t, BottomRight, new Vector2(-100f, 100f), new Vector2(150f, 150f), "GAS", HudStyle.Throttle, Ignore);
+        controls.nitroGameButton = HudBuilder.HoldButton("Nitro", t, BottomRight, new Vector2(-100f, 250f), new Vector2(140f, 80f), "NITRO", new Color(0.1f, 0.45f, 0.7f, 0.92f), Ignore);
         GameButton jump = HudBuilder.HoldButton("Jump", t, BottomRight, new Vector2(-100f, 350f), new Vector2(140f, 80f), "JUMP", HudStyle.Button, jumper.SetJumpOn);
-        pause = HudBuilder.HoldButton("Pause", t, TopRight, new Vector2(-46f, -50f), new Vector2(64f, 64f), "II", HudStyle.Button, _ => { });
+        pause = HudBuilder.HoldButton("Pause", t, TopRight, new Vector2(-46f, -50f), new Vector2(64f, 64f), "II", HudStyle.Button, Ignore);
 
         GameObject hints = HudBuilder.Layer("Key Hints", parent);
         Transform h = hints.transform;
@@ -188,11 +202,25 @@ public static class WidgetHudScene
             HudBuilder.KeyHint("Wheelie Hint", h, BottomLeft, new Vector2(134f, 128f), chip, GameAction.Wheelie, "WHEELIE"),
             HudBuilder.KeyHint("Pause Hint", h, TopRight, new Vector2(-52f, -50f), new Vector2(88f, 64f), GameAction.Pause, "PAUSE", stacked: true),
         ];
-        HudControlsView view = parent.gameObject.AddComponent<HudControlsView>();
+        HudControlsView view = controlsObject.AddComponent<HudControlsView>();
         view.touchButtons = touch.GetComponent<CanvasGroup>();
         view.hints = hints.GetComponent<CanvasGroup>();
         view.keyHints = keyHints;
-        _ = (brake, special, throttle, nitro, jump, hud);
+
+        HudKeys keys = controlsObject.AddComponent<HudKeys>();
+        keys.hud = hud;
+        // This HUD reads no back key of its own.
+        keys.opensPause = true;
+        keys.onWheelie = () => controls.SetWillyOn(true);
+        keys.throttle = controls.accelerationGameButton;
+        keys.brake = controls.brakeGameButton;
+        keys.nitro = controls.nitroGameButton;
+        keys.special = controls.specialGameButton;
+        keys.jump = jump;
+    }
+
+    static void Ignore(bool pressed)
+    {
     }
 
     // ---- The start -----------------------------------------------------------------------
@@ -301,8 +329,10 @@ public static class WidgetHudScene
     {
         GameObject layer = Modal("Time Over Canvas", canvas, "TIME OVER", 380f, out Image panel, out FocusGroup focus);
         (AtlasText clock, AtlasText clockOutline) = HudBuilder.Number("Time Over Clock", panel, Top, new Vector2(0f, -104f), 44f, AtlasText.WriteMode.Center, HudStyle.Bad);
-        clock.text = "00:00:0";
-        clockOutline.text = "00:00:0";
+        Span<char> zero = stackalloc char[16];
+        string shown = new(zero[..Hud.InGameUI.TimeFormat(0, zero)]);
+        clock.text = shown;
+        clockOutline.text = shown;
         HudBuilder.Label("Reason", panel, Top, Top, new Vector2(0f, -144f), new Vector2(440f, 30f), "The clock ran out before the finish.", 22, HudStyle.TextColor, bold: false);
         hud.timeOverHint = HudBuilder.Label("Hint", panel, Top, Top, new Vector2(0f, -176f), new Vector2(440f, 30f), "", 22, HudStyle.LabelColor, bold: false);
         EndButtons(hud, panel, focus, -236f);

@@ -107,14 +107,14 @@ public sealed class WidgetHudTests : BikeTest
         Game.TimeElapsedInMilliseconds = 65340;
         Money.CoinPickup(12);
         TickFor(0.03f);
-        Assert.Equal("01:05:3", Hud.time!.text);
-        Assert.Equal("01:05:3", Hud.timeOutline!.text);
+        Assert.Equal("01:05.3", Hud.time!.text);
+        Assert.Equal("01:05.3", Hud.timeOutline!.text);
         Assert.Equal("12/150", Hud.money!.text);
         Assert.Equal("12/150", Hud.moneyOutline!.text);
         // A clock past zero reads zero.
         Game.TimeElapsedInMilliseconds = -40;
         TickFor(0.03f);
-        Assert.Equal("00:00:0", Hud.time.text);
+        Assert.Equal("00:00.0", Hud.time.text);
     }
 
     [Fact]

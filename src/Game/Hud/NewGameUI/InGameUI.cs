@@ -12,7 +12,7 @@ namespace Laneweaver.Gameplay.Hud.NewGameUI;
 /// money texts, the wheelie gauge, the level's result and the advert calls. Input comes from the
 /// touch controls and the other gauges are widgets of their own; the countdown starts the race.
 /// </summary>
-public sealed class InGameUI : Behaviour
+public sealed class InGameUI : Behaviour, IRaceHud
 {
     /// <summary>Seconds between two refreshes of the clock and money texts.</summary>
     public const float TEXT_INTERVAL = 0.02f;
@@ -74,6 +74,8 @@ public sealed class InGameUI : Behaviour
     public bool InterstitialShown => m_viewInterestecial;
 
     public bool IsPaused => pauseCanvas is not null && pauseCanvas.activeSelf;
+
+    public GameObject? PauseCanvas => pauseCanvas;
 
     // ---- Lifecycle ------------------------------------------------------------------------
     protected override void Awake()
