@@ -2,6 +2,7 @@ using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Hud.NewGameUI;
+using Laneweaver.Gameplay.Hud.Widgets;
 using WidgetHud = Laneweaver.Gameplay.Hud.NewGameUI.InGameUI;
 
 namespace Laneweaver.Gameplay.Scenes;
@@ -33,8 +34,11 @@ public static class WidgetHudScene
 
     public static readonly Vector2 DialCentre = new(-380f, 122f);
 
-    /// <summary>Canvas units of the countdown's digits (at 640×360 still 75 pixels).</summary>
-    public const float COUNT_HEIGHT = 150f;
+    /// <summary>Seconds of 3, 2, 1 before GO.</summary>
+    public const float COUNT_SECONDS = 3f;
+
+    /// <summary>Canvas units of the countdown's digits (at 640×360 still 48 pixels).</summary>
+    public const float COUNT_HEIGHT = 96f;
 
     public static void Build(Scene scene)
     {
@@ -73,10 +77,10 @@ public static class WidgetHudScene
 
     static void BuildClock(WidgetHud hud, Transform parent)
     {
-        HudBuilder.Panel("Clock Chip", parent, Top, Top, new Vector2(0f, -14f), new Vector2(280f, 100f), Chip);
+        HudBuilder.Panel("Clock Chip", parent, Top, Top, new Vector2(0f, -14f), new Vector2(320f, 100f), Chip);
         HudBuilder.Panel("Clock Edge", parent, Top, Top, new Vector2(0f, -14f), new Vector2(120f, 5f), Accent);
         HudBuilder.Label("Time Label", parent, Top, Top, new Vector2(0f, -22f), new Vector2(200f, 26f), "TIME LEFT", 22, HudStyle.LabelColor);
-        (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, Top, new Vector2(0f, -78f), 48f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, Top, new Vector2(0f, -78f), 44f, AtlasText.WriteMode.Center, HudStyle.TextColor);
     }
 
     /// <summary>Health and helmet, and the distance to the finish, at the top left.</summary>
@@ -84,13 +88,15 @@ public static class WidgetHudScene
     {
         HudBuilder.Panel("Status Chip", parent, TopLeft, TopLeft, new Vector2(20f, -14f), new Vector2(330f, 118f), Chip);
         HudBuilder.Label("Health Label", parent, TopLeft, TopLeft, new Vector2(36f, -24f), new Vector2(60f, 26f), "HP", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        Image health = HudBuilder.Gauge("Health", parent, TopLeft, TopLeft, new Vector2(84f, -26f), new Vector2(250f, 22f), HudStyle.Health, vertical: false);
-        health.color = HudStyle.Health;
-        Image helmet = HudBuilder.Gauge("Helmet", parent, TopLeft, TopLeft, new Vector2(84f, -52f), new Vector2(250f, 10f), HudStyle.Helmet, vertical: false, fill: 0f);
+        HealthBarUI bars = parent.gameObject.AddComponent<HealthBarUI>();
+        bars.health = HudBuilder.Gauge("Health", parent, TopLeft, TopLeft, new Vector2(84f, -26f), new Vector2(250f, 22f), HudStyle.Health, vertical: false);
+        bars.health.color = HudStyle.Health;
+        // The helmet's extra health shows as a gold band under the bar.
+        bars.helmet = HudBuilder.Gauge("Helmet", parent, TopLeft, TopLeft, new Vector2(84f, -52f), new Vector2(250f, 10f), HudStyle.Helmet, vertical: false, fill: 0f);
         HudBuilder.Label("Finish Label", parent, TopLeft, TopLeft, new Vector2(36f, -80f), new Vector2(160f, 28f), "TO FINISH", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        (AtlasText distance, AtlasText distanceOutline) = HudBuilder.Number("Distance", parent, TopLeft, new Vector2(270f, -94f), 28f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        RoadLenghtUI road = parent.gameObject.AddComponent<RoadLenghtUI>();
+        road.distanceToRoad = HudBuilder.NumberText("Distance", parent, TopLeft, new Vector2(270f, -94f), 28f, AtlasText.WriteMode.Left, HudStyle.TextColor);
         HudBuilder.Label("Finish Unit", parent, TopLeft, TopLeft, new Vector2(282f, -80f), new Vector2(50f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        _ = (health, helmet, distance, distanceOutline);
     }
 
     /// <summary>Money against the level's coin objective, then the multiplier and the combo count, at the top right.</summary>
@@ -102,9 +108,13 @@ public static class WidgetHudScene
         signOutline.text = "$";
         (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-112f, -44f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
         HudBuilder.Label("Combo Label", parent, TopRight, TopRight, new Vector2(-228f, -78f), new Vector2(110f, 26f), "COMBO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        (AtlasText combo, AtlasText comboOutline) = HudBuilder.Number("Combo", parent, TopRight, new Vector2(-112f, -112f), 24f, AtlasText.WriteMode.Left, HudStyle.TextColor);
-        (AtlasText bonus, AtlasText bonusOutline) = HudBuilder.Number("Bonus", parent, TopRight, new Vector2(-300f, -106f), 30f, AtlasText.WriteMode.Right, Accent);
-        _ = (combo, comboOutline, bonus, bonusOutline);
+        BonusUI bonus = parent.gameObject.AddComponent<BonusUI>();
+        bonus.combo = HudBuilder.NumberText("Combo", parent, TopRight, new Vector2(-112f, -112f), 24f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        // The multiplier grows from white to the accent (and half as large again) as it climbs to 10.
+        bonus.bonus = HudBuilder.NumberText("Bonus", parent, TopRight, new Vector2(-300f, -106f), 24f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        bonus.bonusStartColor = HudStyle.TextColor;
+        bonus.bonusEndColor = HudStyle.Accent;
+        bonus.endSclae = bonus.bonus.scale * 1.5f;
     }
 
     // ---- Bottom corners ------------------------------------------------------------------
@@ -125,7 +135,9 @@ public static class WidgetHudScene
         arc.fillMethod = Image.FillMethod.Radial360;
         arc.fillOrigin = (int)Image.Origin360.Bottom;
         arc.fillClockwise = true;
-        arc.fillAmount = 1f;
+        arc.fillAmount = 0.75f;
+        // The open quarter centred at the bottom.
+        arc.transform.localRotation = Quaternion.Euler(0f, 0f, 45f);
         arc.color = new Color(Accent.r, Accent.g, Accent.b, 0.35f);
         arc.raycastTarget = false;
 
@@ -141,11 +153,12 @@ public static class WidgetHudScene
         hub.color = HudStyle.TextColor;
         hub.raycastTarget = false;
 
-        (AtlasText speed, AtlasText speedOutline) = HudBuilder.Number("Speed", parent, BottomRight, centre + new Vector2(0f, -36f), 42f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        RPMArrowUI rpm = parent.gameObject.AddComponent<RPMArrowUI>();
+        rpm.rmpArrow = needle;
+        rpm.speed = HudBuilder.NumberText("Speed", parent, BottomRight, centre + new Vector2(0f, -36f), 42f, AtlasText.WriteMode.Center, HudStyle.TextColor);
         HudBuilder.Label("Speed Unit", parent, BottomRight, Middle, centre + new Vector2(0f, -70f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
         HudBuilder.Label("Odo Label", parent, BottomRight, Middle, centre + new Vector2(-56f, -96f), new Vector2(100f, 26f), "ODO KM", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
-        (AtlasText odometer, AtlasText odometerOutline) = HudBuilder.Number("Odometer", parent, BottomRight, centre + new Vector2(12f, -96f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
-        _ = (speed, speedOutline, odometer, odometerOutline, needle);
+        rpm.odometer = HudBuilder.NumberText("Odometer", parent, BottomRight, centre + new Vector2(12f, -96f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
     }
 
     /// <summary>
@@ -160,7 +173,7 @@ public static class WidgetHudScene
 
         HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-532f, 170f), new Vector2(70f, 26f), "N2O", 22, HudStyle.Nitro);
         Image glow = HudBuilder.Panel("Nitro Glow", parent, BottomRight, Bottom, new Vector2(-532f, 24f), new Vector2(38f, 134f), new Color(HudStyle.Nitro.r, HudStyle.Nitro.g, HudStyle.Nitro.b, 0.45f));
-        controls.nitro = HudBuilder.Gauge("Nitro", parent, BottomRight, Bottom, new Vector2(-532f, 30f), new Vector2(24f, 122f), HudStyle.Nitro, vertical: true, fill: 0f);
+        controls.nitro = HudBuilder.Gauge("Nitro", parent, BottomRight, Bottom, new Vector2(-532f, 30f), new Vector2(24f, 122f), HudStyle.Nitro, vertical: true);
         controls.nitroBar = HudBuilder.Gauge("Nitro Burn", parent, BottomRight, Bottom, new Vector2(-504f, 30f), new Vector2(12f, 122f), HudStyle.TextColor, vertical: true, fill: 0f);
         controls.nitroBarObject = controls.nitroBar.transform.parent!.GetComponent<Image>();
         controls.nitroEmptyBar = glow;
@@ -231,26 +244,27 @@ public static class WidgetHudScene
         RectTransform state = HudBuilder.Rect("CountDown", canvas, Middle, Middle, Vector2.Zero, new Vector2(10f, 10f));
         Animator animator = state.gameObject.AddComponent<Animator>();
         var controller = new AnimatorController("countdown");
-        AnimatorState counting = controller.AddState("CountDown", 3f / 0.89f);
-        _ = counting;
+        // The race starts 89 % of the way through: at three seconds, on GO.
+        AnimatorState counting = controller.AddState("CountDown", COUNT_SECONDS / CountDownState.START_AT);
+        counting.AddStateMachineBehaviour<CountDownState>();
         animator.runtimeAnimatorController = controller;
 
         RectTransform view = HudBuilder.Rect("Count", canvas, new Vector2(0.5f, 0.64f), Middle, Vector2.Zero, new Vector2(260f, 200f));
         CanvasGroup group = view.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        Image disc = HudBuilder.Rect("Count Disc", view, Middle, Middle, Vector2.Zero, new Vector2(210f, 210f)).gameObject.AddComponent<Image>();
+        Image disc = HudBuilder.Rect("Count Disc", view, Middle, Middle, Vector2.Zero, new Vector2(220f, 220f)).gameObject.AddComponent<Image>();
         disc.sprite = HudSprites.Disc;
         disc.color = Chip;
         disc.raycastTarget = false;
-        Image ring = HudBuilder.Rect("Count Ring", view, Middle, Middle, Vector2.Zero, new Vector2(210f, 210f)).gameObject.AddComponent<Image>();
+        Image ring = HudBuilder.Rect("Count Ring", view, Middle, Middle, Vector2.Zero, new Vector2(220f, 220f)).gameObject.AddComponent<Image>();
         ring.sprite = HudSprites.Ring;
         ring.color = Accent;
         ring.raycastTarget = false;
-        (AtlasText count, AtlasText countOutline) = HudBuilder.Number("Count Text", view, Middle, Vector2.Zero, COUNT_HEIGHT * 0.6f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        (AtlasText count, AtlasText countOutline) = HudBuilder.Number("Count Text", view, Middle, Vector2.Zero, COUNT_HEIGHT, AtlasText.WriteMode.Center, HudStyle.TextColor);
         view.gameObject.SetActive(false);
         CountdownView cv = view.gameObject.AddComponent<CountdownView>();
         cv.countdown = animator;
-        cv.stateLength = 3f / 0.89f;
+        cv.stateLength = COUNT_SECONDS / CountDownState.START_AT;
         cv.count = count;
         cv.countOutline = countOutline;
         cv.group = group;

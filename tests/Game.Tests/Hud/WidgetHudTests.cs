@@ -5,6 +5,7 @@ using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Riding;
 using Laneweaver.Gameplay.Scenes;
 using Laneweaver.Gameplay.Tests.Riding;
+using Laneweaver.Gameplay.Hud.NewGameUI;
 using WidgetHud = Laneweaver.Gameplay.Hud.NewGameUI.InGameUI;
 
 namespace Laneweaver.Gameplay.Tests.Hud;
@@ -115,6 +116,46 @@ public sealed class WidgetHudTests : BikeTest
         Game.TimeElapsedInMilliseconds = -40;
         TickFor(0.03f);
         Assert.Equal("00:00.0", Hud.time.text);
+    }
+
+    [Fact]
+    public void Countdown_holds_the_race_counts_three_two_one_with_a_beep_each_and_starts_it_on_go()
+    {
+        // Voices that outlast the count, so each step's sound is still there to be counted.
+        AudioClip held = AudioClip.Create("held", new float[48000 * 6], 1, 48000);
+        AudioEvents.Define(new AudioEvent(CountdownView.BEEP_EVENT, held));
+        AudioEvents.Define(new AudioEvent(CountdownView.GO_EVENT, held));
+        GameObject.Destroy(Hud.gameObject);
+        Tick();
+        Game.status = GameStatus.LevelStart;
+        Hud = BuildHud();
+        CountdownView view = Component.FindObjectOfType<CountdownView>()!;
+        int left = Game.TimeElapsedInMilliseconds;
+        (float at, string shown, int beeps, bool playing)[] steps =
+        [
+            (0.5f, "3", 1, false),
+            (1.5f, "2", 2, false),
+            (2.5f, "1", 3, false),
+            (2.95f, "1", 3, false),
+        ];
+        float t = 2 * DT;
+        foreach ((float at, string shown, int beeps, bool playing) in steps)
+        {
+            TickFor(at - t);
+            t = at;
+            Assert.Equal(shown, view.count!.text);
+            Assert.Equal(beeps, AudioEvents.PlayingCount(CountdownView.BEEP_EVENT));
+            Assert.Equal(GameStatus.Paused, Game.status);
+            Assert.Equal(0, AudioEvents.PlayingCount(CountdownView.GO_EVENT));
+        }
+        Assert.Equal(left, Game.TimeElapsedInMilliseconds);
+        TickFor(0.1f);
+        Assert.Equal(GameStatus.Playing, Game.status);
+        Assert.Equal("GO", view.count!.text);
+        Assert.Equal(1, AudioEvents.PlayingCount(CountdownView.GO_EVENT));
+        TickFor(1f);
+        Assert.False(view.gameObject.activeSelf);
+        Assert.True(Game.TimeElapsedInMilliseconds < left);
     }
 
     [Fact]
