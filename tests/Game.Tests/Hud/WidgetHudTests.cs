@@ -128,6 +128,8 @@ public sealed class WidgetHudTests : BikeTest
         GameObject.Destroy(Hud.gameObject);
         Tick();
         Game.status = GameStatus.LevelStart;
+        // The race clock, from the level's 60 s.
+        new GameObject("Game").AddComponent<Game>();
         Hud = BuildHud();
         CountdownView view = Component.FindObjectOfType<CountdownView>()!;
         int left = Game.TimeElapsedInMilliseconds;
