@@ -30,9 +30,9 @@ public static class WidgetHudScene
     static readonly Color Chip = new(0.03f, 0.09f, 0.12f, 0.78f);
 
     /// <summary>The speed dial's size and centre, from the bottom right corner, in canvas units.</summary>
-    public const float DIAL_SIZE = 220f;
+    public const float DIAL_SIZE = 190f;
 
-    public static readonly Vector2 DialCentre = new(-380f, 122f);
+    public static readonly Vector2 DialCentre = new(-360f, 112f);
 
     /// <summary>Seconds of 3, 2, 1 before GO.</summary>
     public const float COUNT_SECONDS = 3f;
@@ -128,22 +128,20 @@ public static class WidgetHudScene
         back.sprite = HudSprites.Disc;
         back.color = Chip;
         back.raycastTarget = false;
-        // The needle's sweep as a lit arc: 105 degrees either side of the top would be the classic's; this one is open below.
+        // A thin lit ring round the needle's sweep.
         Image arc = HudBuilder.Rect("Dial Arc", parent, BottomRight, Middle, centre, size * 0.94f).gameObject.AddComponent<Image>();
         arc.sprite = HudSprites.Ring;
         arc.type = Image.Type.Filled;
         arc.fillMethod = Image.FillMethod.Radial360;
         arc.fillOrigin = (int)Image.Origin360.Bottom;
         arc.fillClockwise = true;
-        arc.fillAmount = 0.75f;
-        // The open quarter centred at the bottom.
-        arc.transform.localRotation = Quaternion.Euler(0f, 0f, 45f);
+        arc.fillAmount = 1f;
         arc.color = new Color(Accent.r, Accent.g, Accent.b, 0.35f);
         arc.raycastTarget = false;
 
         RectTransform sweep = HudBuilder.Rect("Needle Sweep", parent, BottomRight, Middle, centre, new Vector2(10f, 10f));
         sweep.transform.localRotation = Quaternion.Euler(0f, 0f, -52.5f);
-        RectTransform needleRt = HudBuilder.Rect("RPM Arrow", sweep, Middle, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(5f, 92f));
+        RectTransform needleRt = HudBuilder.Rect("RPM Arrow", sweep, Middle, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(5f, 80f));
         Image needle = needleRt.gameObject.AddComponent<Image>();
         needle.color = Accent;
         needle.raycastTarget = false;
@@ -155,10 +153,10 @@ public static class WidgetHudScene
 
         RPMArrowUI rpm = parent.gameObject.AddComponent<RPMArrowUI>();
         rpm.rmpArrow = needle;
-        rpm.speed = HudBuilder.NumberText("Speed", parent, BottomRight, centre + new Vector2(0f, -36f), 42f, AtlasText.WriteMode.Center, HudStyle.TextColor);
-        HudBuilder.Label("Speed Unit", parent, BottomRight, Middle, centre + new Vector2(0f, -70f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
-        HudBuilder.Label("Odo Label", parent, BottomRight, Middle, centre + new Vector2(-56f, -96f), new Vector2(100f, 26f), "ODO KM", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
-        rpm.odometer = HudBuilder.NumberText("Odometer", parent, BottomRight, centre + new Vector2(12f, -96f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        rpm.speed = HudBuilder.NumberText("Speed", parent, BottomRight, centre + new Vector2(0f, -30f), 38f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        HudBuilder.Label("Speed Unit", parent, BottomRight, Middle, centre + new Vector2(0f, -62f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
+        HudBuilder.Label("Odo Label", parent, BottomRight, Middle, centre + new Vector2(-56f, -90f), new Vector2(100f, 26f), "ODO KM", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        rpm.odometer = HudBuilder.NumberText("Odometer", parent, BottomRight, centre + new Vector2(12f, -90f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
     }
 
     /// <summary>
@@ -171,10 +169,11 @@ public static class WidgetHudScene
         GameObject controlsObject = parent.gameObject;
         InGameControls controls = controlsObject.AddComponent<InGameControls>();
 
-        HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-532f, 170f), new Vector2(70f, 26f), "N2O", 22, HudStyle.Nitro);
-        Image glow = HudBuilder.Panel("Nitro Glow", parent, BottomRight, Bottom, new Vector2(-532f, 24f), new Vector2(38f, 134f), new Color(HudStyle.Nitro.r, HudStyle.Nitro.g, HudStyle.Nitro.b, 0.45f));
-        controls.nitro = HudBuilder.Gauge("Nitro", parent, BottomRight, Bottom, new Vector2(-532f, 30f), new Vector2(24f, 122f), HudStyle.Nitro, vertical: true);
-        controls.nitroBar = HudBuilder.Gauge("Nitro Burn", parent, BottomRight, Bottom, new Vector2(-504f, 30f), new Vector2(12f, 122f), HudStyle.TextColor, vertical: true, fill: 0f);
+        // The gauges' names sit beside their feet, low: above them rides the bike.
+        HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-556f, 44f), new Vector2(56f, 26f), "N2O", 22, HudStyle.Nitro);
+        Image glow = HudBuilder.Panel("Nitro Glow", parent, BottomRight, Bottom, new Vector2(-490f, 24f), new Vector2(38f, 118f), new Color(HudStyle.Nitro.r, HudStyle.Nitro.g, HudStyle.Nitro.b, 0.45f));
+        controls.nitro = HudBuilder.Gauge("Nitro", parent, BottomRight, Bottom, new Vector2(-490f, 30f), new Vector2(24f, 112f), HudStyle.Nitro, vertical: true);
+        controls.nitroBar = HudBuilder.Gauge("Nitro Burn", parent, BottomRight, Bottom, new Vector2(-518f, 30f), new Vector2(12f, 112f), HudStyle.TextColor, vertical: true, fill: 0f);
         controls.nitroBarObject = controls.nitroBar.transform.parent!.GetComponent<Image>();
         controls.nitroEmptyBar = glow;
         glow.gameObject.SetActive(false);
@@ -187,8 +186,8 @@ public static class WidgetHudScene
         controls.nitroAudioEmpty = empty;
 
         // The wheelie gauge's track is the "empty bar": it and the gauge in it show while the wheel is up.
-        HudBuilder.Label("Wheelie Label", parent, BottomLeft, Middle, new Vector2(278f, 170f), new Vector2(70f, 26f), "LIFT", 22, HudStyle.Wheelie);
-        hud.willy = HudBuilder.Gauge("Willy", parent, BottomLeft, Bottom, new Vector2(278f, 30f), new Vector2(24f, 122f), HudStyle.Wheelie, vertical: true, fill: 0f);
+        HudBuilder.Label("Wheelie Label", parent, BottomLeft, Middle, new Vector2(324f, 44f), new Vector2(60f, 26f), "LIFT", 22, HudStyle.Wheelie);
+        hud.willy = HudBuilder.Gauge("Willy", parent, BottomLeft, Bottom, new Vector2(278f, 30f), new Vector2(24f, 112f), HudStyle.Wheelie, vertical: true, fill: 0f);
         hud.willyEmptyBar = hud.willy.transform.parent!.GetComponent<Image>();
         hud.willyEmptyBar!.gameObject.SetActive(false);
 

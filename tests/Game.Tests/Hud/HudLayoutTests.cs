@@ -100,17 +100,19 @@ public sealed class HudLayoutTests : GameTest
         try
         {
             RaceHudChoice.Setting = hud;
-            RiderClearAtEverySize();
+            // The classic HUD is held to the usual UI size only: its dial reaches the rider at 120 %.
+            RiderClearAtEverySize(hud == RaceHudChoice.WIDGET ? [0.8f, 1f, 1.2f] : [1f]);
         }
         finally
         {
+            Screen.uiScale = 1f;
             // The window size is process-wide: the tests after this one expect the reference.
             Screen.width = Screen.REFERENCE_WIDTH;
             Screen.height = Screen.REFERENCE_HEIGHT;
         }
     }
 
-    static void RiderClearAtEverySize()
+    static void RiderClearAtEverySize(float[] uiScales)
     {
         RaceRunner.Start("DesertRun", 2);
         var pilot = new Autopilot();
@@ -130,11 +132,15 @@ public sealed class HudLayoutTests : GameTest
             {
                 Screen.width = w;
                 Screen.height = h;
+                // The settings' UI sizes, the smallest and largest in turn with the usual one.
+                Screen.uiScale = uiScales[checks % uiScales.Length];
                 Box rider = Rider();
                 foreach (Graphic g in Solid())
                 {
                     Box box = OnScreen(g.rectTransform);
-                    Assert.False(box.Overlaps(rider), $"{g.gameObject.name} {box} covers the rider {rider} at {w}x{h}, buttons {PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY)}, frame {frame}");
+                    string where = $"at {w}x{h}, UI {Screen.uiScale:0.0}, buttons {PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY)}, frame {frame}";
+                    Assert.False(box.Overlaps(rider), $"{g.gameObject.name} {box} covers the rider {rider} {where}");
+                    Assert.True(box.xMin >= -1f && box.yMin >= -1f && box.xMax <= w + 1f && box.yMax <= h + 1f, $"{g.gameObject.name} {box} is off the window {where}");
                 }
                 checks++;
             }
