@@ -102,16 +102,14 @@ public static class WidgetHudScene
     /// <summary>Money against the level's coin objective, then the multiplier and the combo count, at the top right.</summary>
     static void BuildMoney(WidgetHud hud, Transform parent)
     {
-        HudBuilder.Panel("Money Chip", parent, TopRight, TopRight, new Vector2(-96f, -14f), new Vector2(250f, 118f), Chip);
-        (AtlasText sign, AtlasText signOutline) = HudBuilder.Number("Money Sign", parent, TopRight, new Vector2(-320f, -44f), 30f, AtlasText.WriteMode.Right, HudStyle.Gold);
-        sign.text = "$";
-        signOutline.text = "$";
-        (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-112f, -44f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
-        HudBuilder.Label("Combo Label", parent, TopRight, TopRight, new Vector2(-228f, -78f), new Vector2(110f, 26f), "COMBO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Panel("Money Chip", parent, TopRight, TopRight, new Vector2(-96f, -14f), new Vector2(250f, 130f), Chip);
+        HudBuilder.Label("Money Label", parent, TopRight, TopRight, new Vector2(-236f, -20f), new Vector2(100f, 26f), "MONEY", 22, HudStyle.Gold, TextAnchor.MiddleLeft);
+        (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-112f, -62f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        HudBuilder.Label("Combo Label", parent, TopRight, TopRight, new Vector2(-236f, -86f), new Vector2(100f, 26f), "COMBO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         BonusUI bonus = parent.gameObject.AddComponent<BonusUI>();
-        bonus.combo = HudBuilder.NumberText("Combo", parent, TopRight, new Vector2(-112f, -112f), 24f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        bonus.combo = HudBuilder.NumberText("Combo", parent, TopRight, new Vector2(-112f, -124f), 24f, AtlasText.WriteMode.Left, HudStyle.TextColor);
         // The multiplier grows from white to the accent (and half as large again) as it climbs to 10.
-        bonus.bonus = HudBuilder.NumberText("Bonus", parent, TopRight, new Vector2(-300f, -106f), 24f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        bonus.bonus = HudBuilder.NumberText("Bonus", parent, TopRight, new Vector2(-322f, -124f), 24f, AtlasText.WriteMode.Right, HudStyle.TextColor);
         bonus.bonusStartColor = HudStyle.TextColor;
         bonus.bonusEndColor = HudStyle.Accent;
         bonus.endSclae = bonus.bonus.scale * 1.5f;
@@ -119,7 +117,7 @@ public static class WidgetHudScene
 
     // ---- Bottom corners ------------------------------------------------------------------
 
-    /// <summary>The speed dial: an open arc with the engine needle, the speed in its middle and the odometer under it.</summary>
+    /// <summary>The speed dial: a lit ring with the engine needle, the speed in its middle and the odometer under it.</summary>
     static void BuildSpeed(Transform parent)
     {
         Vector2 centre = DialCentre;
