@@ -349,6 +349,33 @@ public sealed class StoreTests : GameTest
         Assert.Equal(1, m_levelSelectLoads);
     }
 
+    [Fact]
+    public void TheMouse_DraggingOverTheStand_TurnsTheModelAgainstIt_AndLettingGoResumesTheIdleTurn()
+    {
+        Open();
+        Transform model = Store.CurrentModel!.transform;
+        Input.mousePosition = new Vector2(300f, 360f);
+        Tick();
+        Input.SetMouseButton(0, true);
+        Tick();
+        float before = model.eulerAngles.Y;
+        for (int i = 1; i <= 6; i++)
+        {
+            Input.mousePosition = new Vector2(300f + i * 10f, 360f);
+            Tick();
+        }
+        float dragged = Mathf.DeltaAngle(before, model.eulerAngles.Y);
+        // 60 px to the right at 1 degree a pixel; the first few pixels may go to telling a drag from a click.
+        Assert.InRange(dragged, -60.5f, -40f);
+        Tick(10);
+        Assert.Equal(dragged, Mathf.DeltaAngle(before, model.eulerAngles.Y), 2); // held still: no idle turn
+        Input.SetMouseButton(0, false);
+        Tick();
+        float released = model.eulerAngles.Y;
+        Tick(10);
+        Assert.Equal(Store.rotationSpeed * 10 * DT, Mathf.DeltaAngle(released, model.eulerAngles.Y), 1);
+    }
+
     [Theory]
     [InlineData(KeyCode.A, 0f, 1f)]
     [InlineData(KeyCode.D, 0f, -1f)]
