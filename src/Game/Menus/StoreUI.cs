@@ -372,10 +372,14 @@ public sealed class StoreUI : Behaviour
         return Math.Clamp(turn, -1f, 1f);
     }
 
+    int m_moneyShown = int.MinValue;
+
+    /// <summary>Shows the money; the text is only rebuilt when the figure changed (no garbage per frame).</summary>
     void ShowMoney()
     {
-        if (moneyText is not null)
+        if (moneyText is not null && m_moneyShown != m_currentMoney)
         {
+            m_moneyShown = m_currentMoney;
             moneyText.text = "$" + StatsUI.MoneyText(m_currentMoney);
         }
     }
