@@ -145,6 +145,9 @@ public sealed class StoreTests : GameTest
         Store.OnRightPress();
         Assert.Equal((false, true, false), Buttons());
         Assert.Equal(price, Store.Price);
+        // An unowned bike stands unlit; an owned one in the blue of an owned bike.
+        Assert.False(Store.lightParticle!.isEmitting);
+        Assert.False(Store.ligth!.enabled);
         Store.OnBuyPress();
         Tick();
         if (bought)
@@ -153,6 +156,9 @@ public sealed class StoreTests : GameTest
             Assert.True(GamePrefs.IsShipAvailable(1));
             Assert.Equal((true, false, false), Buttons());
             Assert.Equal("$0", Store.moneyText!.text);
+            Assert.True(Store.lightParticle.isEmitting);
+            Assert.Equal(Store.lightParticleSelect, Store.lightParticle.main.startColor.colorMax);
+            Assert.Equal(Store.lightColorSelect, Store.ligth.color);
         }
         else
         {
@@ -161,7 +167,15 @@ public sealed class StoreTests : GameTest
             Assert.Equal((false, true, false), Buttons());
             Assert.Equal("NOT ENOUGH MONEY: $1 MORE", Store.shortText!.text);
         }
+        // Buying is not choosing: the bike in use stays until SELECT, which lights the stand gold.
         Assert.Equal(0, GamePrefs.SelectedShip);
+        Store.OnSelectPress();
+        Assert.Equal(bought ? 1 : 0, GamePrefs.SelectedShip);
+        if (bought)
+        {
+            Assert.Equal(Store.lightParticleCurrent, Store.lightParticle.main.startColor.colorMax);
+            Assert.Equal(Store.lightColorCurrent, Store.ligth.color);
+        }
     }
 
     [Theory]
