@@ -65,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly RL.Texture2D m_white;
     readonly SkyGradient m_sky = new();
     readonly ScaledTarget m_target = new();
+    readonly SceneOverlays m_overlays;
 
     // The variants of the world shader compiled so far, by Variant(pointLights, instanced, textured).
     readonly WorldShader?[] m_shaders = new WorldShader?[8];
@@ -80,8 +81,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly uint m_instanceBuffer;
     readonly Matrix4x4[] m_instanceData = new Matrix4x4[MAX_INSTANCES];
     Camera[] m_cameras = new Camera[4];
-    readonly List<TrailRenderer> m_trails = new(32);
-    readonly List<TextMesh> m_texts = new(32);
 
     readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
     readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
@@ -96,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GpuTextureCache.Shared = m_textures;
         m_instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, MAX_INSTANCES * sizeof(Matrix4x4), true);
         m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        m_overlays = new SceneOverlays(m_textures, m_glow, m_white.Id);
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
@@ -282,10 +282,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
         new Span<DrawItem>(m_blended, 0, m_blendedCount).Sort(s_farFirst);
-        BlendMode current = BlendMode.None;
+        WorldBlend current = WorldBlend.None;
         for (int i = 0; i < m_blendedCount; i++)
         {
-            Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
+            SceneOverlays.Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? WorldBlend.Add : WorldBlend.Alpha);
             BeginMeshes(ShaderFor(false, m_blended[i].material));
             Draw(in m_blended[i]);
             EndMeshes();
@@ -293,11 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.SetCullFace(CULL_FACE_BACK);
         FrameProfile.End(FrameProfile.Phase.Blended);
         RL.Rlgl.DisableBackfaceCulling();
-        Blend(ref current, BlendMode.Alpha);
-        DrawTexts();
-        DrawTrails(camPos, ref current);
-        Blend(ref current, BlendMode.Add);
-        DrawFlares(cam, view);
+        m_overlays.Draw(cam, view, camPos, ref current);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.EndBlendMode();
         RL.Rlgl.EnableBackfaceCulling();
@@ -309,26 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(m_blended, 0, m_blendedCount);
         m_opaqueCount = 0;
         m_blendedCount = 0;
-        m_trails.Clear();
-        m_texts.Clear();
-    }
-
-    enum BlendMode
-    {
-        None,
-        Alpha,
-        Add,
-    }
-
-    static void Blend(ref BlendMode current, BlendMode wanted)
-    {
-        if (current == wanted)
-        {
-            return;
-        }
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Raylib.BeginBlendMode(wanted == BlendMode.Add ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-        current = wanted;
+        m_overlays.Clear();
     }
 
     /// <summary>Clears the window; for a sky, returns the row of the horizon the gradient runs down to (0: none).</summary>
@@ -396,14 +373,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (trail.positionCount > 0 && cam.Sees(trail.bounds, layer))
                 {
-                    m_trails.Add(trail);
+                    m_overlays.trails.Add(trail);
                 }
             }
             else if (r is TextMesh text)
             {
                 if (text.text.Length > 0 && cam.Sees(text.bounds, layer))
                 {
-                    m_texts.Add(text);
+                    m_overlays.texts.Add(text);
                 }
             }
         }
@@ -721,164 +698,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             m_lightColor[at] = new Vector4(c.r, c.g, c.b, 1f);
         }
         return count;
-    }
-
-    void DrawTexts()
-    {
-        if (m_texts.Count == 0)
-        {
-            return;
-        }
-        RL.Font font = RL.Raylib.GetFontDefault();
-        float texW = font.Texture.Width, texH = font.Texture.Height;
-        for (int t = 0; t < m_texts.Count; t++)
-        {
-            TextMesh tm = m_texts[t];
-            string text = tm.text;
-            float scale = tm.lineHeight / Math.Max(1, font.BaseSize);
-            float spacing = scale;
-            float lineStep = tm.lineHeight * tm.lineSpacing;
-            // Measure the widest line for the anchor.
-            float widest = 0f, run = 0f;
-            int lines = 1;
-            foreach (char ch in text)
-            {
-                if (ch == '\n')
-                {
-                    lines++;
-                    run = 0f;
-                    continue;
-                }
-                run += Advance(font, ch, scale) + spacing;
-                widest = Math.Max(widest, run);
-            }
-            float height = tm.lineHeight + (lines - 1) * lineStep;
-            Vector2 origin = tm.AnchorOffset(widest, height);
-            Matrix4x4 world = tm.transform.localToWorldMatrix;
-            RL.Color color = RaylibSpace.ToColor(tm.color);
-            RL.Rlgl.SetTexture(font.Texture.Id);
-            float x = origin.X, y = origin.Y;
-            foreach (char ch in text)
-            {
-                if (ch == '\n')
-                {
-                    x = origin.X;
-                    y -= lineStep;
-                    continue;
-                }
-                int idx = RL.Raylib.GetGlyphIndex(font, ch);
-                RL.Rectangle rec = font.Recs[idx];
-                RL.GlyphInfo g = font.Glyphs[idx];
-                if (ch != ' ')
-                {
-                    float x0 = x + g.OffsetX * scale, y0 = y - g.OffsetY * scale;
-                    float x1 = x0 + rec.Width * scale, y1 = y0 - rec.Height * scale;
-                    float u0 = rec.X / texW, u1 = (rec.X + rec.Width) / texW, v0 = rec.Y / texH, v1 = (rec.Y + rec.Height) / texH;
-                    RL.Rlgl.CheckRenderBatchLimit(4);
-                    RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-                    RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                    GlyphVertex(world, x0, y0, u0, v0);
-                    GlyphVertex(world, x0, y1, u0, v1);
-                    GlyphVertex(world, x1, y1, u1, v1);
-                    GlyphVertex(world, x1, y0, u1, v0);
-                    RL.Rlgl.End();
-                }
-                x += Advance(font, ch, scale) + spacing;
-            }
-            RL.Rlgl.SetTexture(0);
-        }
-    }
-
-    static float Advance(RL.Font font, char ch, float scale)
-    {
-        int idx = RL.Raylib.GetGlyphIndex(font, ch);
-        int adv = font.Glyphs[idx].AdvanceX;
-        return (adv == 0 ? font.Recs[idx].Width : adv) * scale;
-    }
-
-    static void GlyphVertex(in Matrix4x4 world, float x, float y, float u, float v)
-    {
-        Vector3 p = RaylibSpace.Point(Vector3.Transform(new Vector3(x, y, 0f), world));
-        RL.Rlgl.TexCoord2f(u, v);
-        RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    void DrawTrails(Vector3 camPos, ref BlendMode current)
-    {
-        float now = Time.time;
-        for (int t = 0; t < m_trails.Count; t++)
-        {
-            TrailRenderer tr = m_trails[t];
-            Material? mat = tr.sharedMaterial;
-            Blend(ref current, mat is not null && mat.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
-            Color tint = mat?.color ?? Color.white;
-            RL.Rlgl.SetTexture(m_white.Id);
-            int n = tr.positionCount;
-            for (int i = 0; i + 1 < n; i++)
-            {
-                TrailSegment(tr, tint, camPos, tr.GetPosition(i), tr.GetPosition(i + 1), tr.AgeFraction(i, now), tr.AgeFraction(i + 1, now));
-            }
-            // The newest point trails the object by up to the laying distance; close the gap.
-            if (tr.emitting && n > 0)
-            {
-                TrailSegment(tr, tint, camPos, tr.GetPosition(n - 1), tr.transform.position, tr.AgeFraction(n - 1, now), 0f);
-            }
-            RL.Rlgl.SetTexture(0);
-        }
-    }
-
-    static void TrailSegment(TrailRenderer tr, Color tint, Vector3 camPos, Vector3 a, Vector3 b, float ta, float tb)
-    {
-        Vector3 side = Vector3.Cross(b - a, camPos - (a + b) * 0.5f);
-        float len = side.Length();
-        if (len < 1e-6f)
-        {
-            return;
-        }
-        side /= len;
-        float wa = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, ta) * 0.5f;
-        float wb = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, tb) * 0.5f;
-        RL.Color ca = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, ta) * tint);
-        RL.Color cb = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, tb) * tint);
-        RL.Rlgl.CheckRenderBatchLimit(4);
-        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-        TrailVertex(a - side * wa, ca, 0f, 0f);
-        TrailVertex(a + side * wa, ca, 0f, 1f);
-        TrailVertex(b + side * wb, cb, 1f, 1f);
-        TrailVertex(b - side * wb, cb, 1f, 0f);
-        RL.Rlgl.End();
-    }
-
-    static void TrailVertex(Vector3 p, RL.Color c, float u, float v)
-    {
-        Vector3 q = RaylibSpace.Point(p);
-        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        RL.Rlgl.TexCoord2f(u, v);
-        RL.Rlgl.Vertex3f(q.X, q.Y, q.Z);
-    }
-
-    void DrawFlares(Camera cam, RL.Camera3D view)
-    {
-        List<LensFlare> flares = RenderWorld.Flares;
-        for (int i = 0; i < flares.Count; i++)
-        {
-            LensFlare f = flares[i];
-            float k = f.brightness;
-            if (k <= 0f || !f.isActiveAndEnabled)
-            {
-                continue;
-            }
-            Vector3 p = f.transform.position;
-            float size = f.size * k;
-            if (!cam.Sees(new Bounds(p, new Vector3(size)), f.gameObject.layer))
-            {
-                continue;
-            }
-            RL.Texture2D tex = m_textures.Get(f.texture ?? m_glow);
-            Color c = f.color;
-            c.a = Mathf.Clamp01(c.a * k);
-            RL.Raylib.DrawBillboard(view, tex, RaylibSpace.Point(p), size, RaylibSpace.ToColor(c));
-        }
     }
 
     public void Dispose()
