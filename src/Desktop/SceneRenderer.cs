@@ -25,6 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material material;
         public float distance;
         public float nearest;
+        // The picked point lights that reach it (SceneLights bits).
+        public int lights;
     }
 
     /// <summary>A run of opaque items with one mesh and one material; instanced when it has a slot in the instance buffer.</summary>
@@ -34,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int instanceOffset;
         public float distance;
+        public int lights;
     }
 
     const int MAX_INSTANCES = 16384;
@@ -53,7 +56,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return m;
         }
         int c = RuntimeHelpers.GetHashCode(a.chunks).CompareTo(RuntimeHelpers.GetHashCode(b.chunks));
-        return c != 0 ? c : a.nearest.CompareTo(b.nearest);
+        if (c != 0)
+        {
+            return c;
+        }
+        // Those the per-pixel light reaches go out as a batch of their own.
+        int p = (b.lights & SceneLights.PIXEL_LIGHT).CompareTo(a.lights & SceneLights.PIXEL_LIGHT);
+        return p != 0 ? p : a.nearest.CompareTo(b.nearest);
     };
 
     static readonly Comparison<Batch> s_batchNearFirst = static (a, b) => a.distance.CompareTo(b.distance);
@@ -67,10 +76,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ScaledTarget m_target = new();
     readonly SceneOverlays m_overlays;
 
-    // The variants of the world shader compiled so far, by Variant(pointLights, instanced, textured).
-    readonly WorldShader?[] m_shaders = new WorldShader?[8];
-    bool m_pointLights;
+    // The variants of the world shader compiled so far, by Variant(vertexLights, instanced, textured, pixelLight).
+    readonly WorldShader?[] m_shaders = new WorldShader?[16];
     WorldShader? m_bound;
+    readonly SceneLights m_lights = new();
+    int m_pass;
 
     DrawItem[] m_opaque = new DrawItem[1024];
     DrawItem[] m_blended = new DrawItem[256];
@@ -82,9 +92,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Matrix4x4[] m_instanceData = new Matrix4x4[MAX_INSTANCES];
     Camera[] m_cameras = new Camera[4];
 
-    readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
-    readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
-    readonly float[] m_lightRank = new float[ShaderSource.MAX_POINT_LIGHTS];
 
     Matrix4x4 m_viewProjection;
     uint m_boundTexture;
@@ -232,6 +239,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             skyTo = Clear(cam, camPos, fwd, windowHeight) * height / Math.Max(1, windowHeight);
         }
         FrameProfile.End(FrameProfile.Phase.Sky);
+        m_lights.Pick(cam, camPos);
         Collect(cam, camPos);
         FrameProfile.End(FrameProfile.Phase.Collect);
 
@@ -286,7 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_blendedCount; i++)
         {
             SceneOverlays.Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? WorldBlend.Add : WorldBlend.Alpha);
-            BeginMeshes(ShaderFor(false, m_blended[i].material));
+            BeginMeshes(ShaderFor(false, m_blended[i].material, m_blended[i].lights), m_blended[i].lights);
             Draw(in m_blended[i]);
             EndMeshes();
         }
@@ -366,7 +374,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int s = 0; s < n; s++)
                 {
                     Material mat = (s < r.materialCount ? r.MaterialAt(s) : null) ?? m_missing;
-                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest);
+                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest, b);
                 }
             }
             else if (r is TrailRenderer trail)
@@ -397,17 +405,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)));
+            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)), b);
         }
     }
 
-    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest)
+    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest, in Bounds bounds)
     {
         if (chunks.Length == 0)
         {
             return;
         }
-        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest };
+        // Unlit kinds take no light; a lit one only the lights that reach its bounds.
+        int lights = material.kind == ShaderKind.Lit && m_lights.count > 0 ? m_lights.Reaching(bounds) : 0;
+        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest, lights = lights };
         if (material.kind is ShaderKind.Lit or ShaderKind.Unlit)
         {
             if (m_opaqueCount == m_opaque.Length)
@@ -440,8 +450,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_opaqueCount;)
         {
             int j = i + 1;
-            while (j < m_opaqueCount && m_opaque[j].material == m_opaque[i].material && m_opaque[j].chunks == m_opaque[i].chunks)
+            int lights = m_opaque[i].lights;
+            int pixel = lights & SceneLights.PIXEL_LIGHT;
+            while (j < m_opaqueCount && m_opaque[j].material == m_opaque[i].material && m_opaque[j].chunks == m_opaque[i].chunks
+                && (m_opaque[j].lights & SceneLights.PIXEL_LIGHT) == pixel)
             {
+                lights |= m_opaque[j].lights;
                 j++;
             }
             int count = Math.Min(j - i, MAX_INSTANCES - instances);
@@ -460,7 +474,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref m_batches, m_batchCount * 2);
             }
             // Items of a batch are sorted near first: the batch is as near as its nearest item.
-            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest };
+            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest, lights = lights };
             i = j;
         }
         new Span<Batch>(m_batches, 0, m_batchCount).Sort(s_batchNearFirst);
@@ -475,13 +489,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        BeginMeshes(null);
+        BeginMeshes(null, 0);
         for (int b = 0; b < m_batchCount; b++)
         {
             ref Batch batch = ref m_batches[b];
             // Only when the instance buffer overflows does a batch go out item by item.
             bool instanced = batch.instanceOffset >= 0 && batch.count <= MAX_INSTANCES - batch.instanceOffset;
-            UseShader(ShaderFor(instanced, m_opaque[batch.first].material));
+            UseShader(ShaderFor(instanced, m_opaque[batch.first].material, batch.lights), batch.lights);
             if (instanced)
             {
                 DrawInstanced(in batch);
@@ -546,52 +560,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The world shader for a material: textured or not, instanced or not, with this camera's point lights or not.</summary>
-    WorldShader ShaderFor(bool instanced, Material material)
+    /// <summary>The world shader for a material: textured or not, instanced or not, with the point lights of <paramref name="lights"/> per vertex and per pixel, or not.</summary>
+    WorldShader ShaderFor(bool instanced, Material material, int lights)
     {
-        int v = Variant(m_pointLights, instanced, material.mainTexture is not null);
-        return m_shaders[v] ?? Compile(v);
+        int v = Variant((lights & ~SceneLights.PIXEL_LIGHT) != 0, instanced, material.mainTexture is not null, (lights & SceneLights.PIXEL_LIGHT) != 0);
+        return m_shaders[v] ?? (m_shaders[v] = new WorldShader(vertexLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0, pixelLight: (v & 8) != 0));
     }
 
-    /// <summary>
-    /// Compiles a variant the first time a frame needs it (a day level never needs the night's),
-    /// and gives it this camera's values. Binds it: the caller binds what it draws with next.
-    /// </summary>
-    WorldShader Compile(int v)
-    {
-        var shader = new WorldShader(pointLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0);
-        m_shaders[v] = shader;
-        SetFrame(shader);
-        m_bound = null;
-        return shader;
-    }
+    static int Variant(bool vertexLights, bool instanced, bool textured, bool pixelLight) =>
+        (vertexLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0) | (pixelLight ? 8 : 0);
 
-    void SetFrame(WorldShader shader)
-    {
-        shader.Bind();
-        shader.SetFrame(m_viewProjection, m_sunDir, m_sunColor, RenderSettings.ambientLight, RenderSettings.fogColor, m_fogParams, m_lightCount, m_lightPos, m_lightColor);
-    }
-
-    static int Variant(bool pointLights, bool instanced, bool textured) => (pointLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0);
-
-    void BeginMeshes(WorldShader? shader)
+    void BeginMeshes(WorldShader? shader, int lights)
     {
         m_bound = null;
         if (shader is not null)
         {
-            UseShader(shader);
+            UseShader(shader, lights);
         }
         RL.Rlgl.ActiveTextureSlot(0);
         m_boundTexture = 0;
     }
 
-    void UseShader(WorldShader shader)
+    /// <summary>
+    /// Binds a variant (compiled the first time a frame needs it: a day level never needs the
+    /// night's), gives it this camera's values the first time the pass uses it, and the per-vertex
+    /// lights of what it draws next.
+    /// </summary>
+    void UseShader(WorldShader shader, int lights)
     {
         if (shader != m_bound)
         {
             shader.Bind();
             m_bound = shader;
+            if (shader.pass != m_pass)
+            {
+                shader.pass = m_pass;
+                shader.SetFrame(m_viewProjection, m_sunDir, m_sunColor, RenderSettings.ambientLight, RenderSettings.fogColor, m_fogParams, m_lights);
+            }
         }
+        shader.SetVertexLights(lights, m_lights);
     }
 
     void EndMeshes()
@@ -637,68 +644,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         m_sunDir = RaylibSpace.Point(Vector3.Normalize(sunDir));
         m_sunColor = sunColor;
-        m_lightCount = PickLights(cam, camPos);
-        m_pointLights = m_lightCount > 0;
-        for (int v = 0; v < m_shaders.Length; v++)
-        {
-            if (m_shaders[v] is WorldShader shader && ((v & 1) != 0) == m_pointLights)
-            {
-                SetFrame(shader);
-            }
-        }
+        // Each variant takes these values when the pass first binds it.
+        m_pass++;
     }
 
-    // This camera's values, kept for a variant compiled in the middle of its pass.
+    // This camera's values, given to each variant the pass binds.
     Vector4 m_fogParams;
     Vector3 m_sunDir;
     Color m_sunColor;
-    int m_lightCount;
-
-    /// <summary>The point lights nearest the camera (by distance to the edge of their reach) whose reach is in view, at most four.</summary>
-    int PickLights(Camera cam, Vector3 camPos)
-    {
-        int count = 0;
-        List<Light> lights = RenderWorld.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            Light l = lights[i];
-            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f)
-            {
-                continue;
-            }
-            Vector3 p = l.transform.position;
-            if (!cam.Sees(new Bounds(p, new Vector3(l.range * 2f)), l.gameObject.layer))
-            {
-                continue;
-            }
-            float rank = Vector3.Distance(p, camPos) - l.range;
-            int at = count;
-            if (count == ShaderSource.MAX_POINT_LIGHTS)
-            {
-                if (rank >= m_lightRank[count - 1])
-                {
-                    continue;
-                }
-                at = count - 1;
-            }
-            else
-            {
-                count++;
-            }
-            while (at > 0 && m_lightRank[at - 1] > rank)
-            {
-                m_lightRank[at] = m_lightRank[at - 1];
-                m_lightPos[at] = m_lightPos[at - 1];
-                m_lightColor[at] = m_lightColor[at - 1];
-                at--;
-            }
-            Color c = l.color * l.intensity;
-            m_lightRank[at] = rank;
-            m_lightPos[at] = new Vector4(RaylibSpace.Point(p), l.range);
-            m_lightColor[at] = new Vector4(c.r, c.g, c.b, 1f);
-        }
-        return count;
-    }
 
     public void Dispose()
     {
