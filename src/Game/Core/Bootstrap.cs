@@ -70,5 +70,7 @@ public static class Bootstrap
         Controls.InputBindings.Reset();
         Controls.InputActions.Reset();
         Menus.LevelButton.Reset();
+        Menus.StoreUI.ShowOnOpen = null;
+        Menus.GarageUI.OpenFor = null;
     }
 }
