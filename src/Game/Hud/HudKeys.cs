@@ -27,6 +27,7 @@ public sealed class HudKeys : Behaviour
     public GameButton? jump;
 
     bool m_wasPaused;
+    bool m_pauseOnStart;
 
     protected override void Update()
     {
@@ -41,6 +42,16 @@ public sealed class HudKeys : Behaviour
             return;
         }
         bool playing = Game.isPlaying;
+        if (m_pauseOnStart && playing && hud is not null)
+        {
+            // The window went away during the countdown: the race it started waits for the player.
+            m_pauseOnStart = false;
+            if (!hud.IsPaused)
+            {
+                hud.OnPause();
+            }
+            playing = false;
+        }
         if (opensPause && playing && hud is not null && !hud.IsPaused && InputActions.Down(GameAction.Pause) && !EventSystem.backUsedThisFrame)
         {
             hud.OnPause();
@@ -62,9 +73,23 @@ public sealed class HudKeys : Behaviour
     /// <summary>A window that loses focus mid-race pauses, as desktop games do; coming back leaves the panel up until the player resumes.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus && hud is not null && Game.isPlaying && !hud.IsPaused)
+        if (hasFocus)
+        {
+            m_pauseOnStart = false;
+            return;
+        }
+        if (hud is null || hud.IsPaused)
+        {
+            return;
+        }
+        if (Game.isPlaying)
         {
             hud.OnPause();
+        }
+        else if (Game.status == GameStatus.Paused)
+        {
+            // A countdown holds the race paused with no panel up: pause when it hands over.
+            m_pauseOnStart = true;
         }
     }
 }

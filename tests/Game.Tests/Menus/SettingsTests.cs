@@ -100,8 +100,8 @@ public sealed class SettingsTests : GameTest
         Press(KeyCode.RightArrow); // road assist → lane assist
         Assert.Equal(SteeringMode.Lane, InputActions.Steering.Mode);
         Press(KeyCode.RightArrow); // → direct, the last
-        Press(KeyCode.RightArrow); // at its end the arrow moves the focus on
-        Assert.NotEqual("Steering", Focused);
+        Press(KeyCode.RightArrow); // at its end the arrow stays put
+        Assert.Equal("Steering", Focused);
         Assert.Equal(SteeringMode.Direct, InputActions.Steering.Mode);
         GameObject.Find("Steering")!.GetComponent<Selectable>()!.Select();
         Press(KeyCode.LeftArrow); // direct → lane assist
@@ -127,6 +127,28 @@ public sealed class SettingsTests : GameTest
         Assert.Equal(1, PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY, 0));
         Assert.Equal(InputBinding.Of(KeyCode.K), InputBindings.Current.Primary(GameAction.Nitro, InputDevice.Keyboard));
         Assert.Equal(InputBinding.Of(KeyCode.LeftShift), InputBindings.Defaults(GameAction.Nitro)[0]);
+    }
+
+    [Theory]
+    [InlineData(1, KeyCode.LeftArrow)] // window mode at its first value
+    [InlineData(4, KeyCode.RightArrow)] // UI size pushed up to its largest
+    public void AnArrowPastTheEndOfAChoice_LeavesTheFocusAndThePageWhereTheyAre(int row, KeyCode key)
+    {
+        OpenSettings();
+        for (int i = 0; i < row; i++)
+        {
+            Press(KeyCode.DownArrow);
+        }
+        string name = Focused;
+        ChoiceButton choice = EventSystem.currentSelectedGameObject!.GetComponent<ChoiceButton>()!;
+        for (int i = 0; i < choice.options.Count + 1; i++)
+        {
+            Press(key);
+        }
+        int end = key == KeyCode.LeftArrow ? 0 : choice.options.Count - 1;
+        Assert.Equal(end, choice.index);
+        Assert.Equal(name, Focused);
+        Assert.Equal(0, Component.FindObjectOfType<SettingsTabs>()!.Shown);
     }
 
     [Fact]
