@@ -70,5 +70,6 @@ public static class Bootstrap
         Controls.InputBindings.Reset();
         Controls.InputActions.Reset();
         Menus.LevelButton.Reset();
+        Replays.RaceReplays.Reset();
     }
 }

@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Replays;
 
 namespace Laneweaver.Gameplay.Hud;
 
@@ -31,18 +32,18 @@ public sealed class HudKeys : Behaviour
         // Nor while another screen (settings) is open over the pause panel.
         if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
             && (EventSystem.currentGroup is null || EventSystem.currentGroup.gameObject == hud.pauseCanvas)
-            && (InputActions.Down(GameAction.Pause) || InputActions.Down(GameAction.Back)))
+            && (RaceInput.Down(GameAction.Pause) || RaceInput.Down(GameAction.Back)))
         {
             hud.OnReturnGame();
             return;
         }
         bool playing = Game.isPlaying;
-        throttle?.SetKeyHeld(playing && InputActions.Held(GameAction.Throttle));
-        brake?.SetKeyHeld(playing && InputActions.Held(GameAction.Brake));
-        nitro?.SetKeyHeld(playing && InputActions.Held(GameAction.Nitro));
-        special?.SetKeyHeld(playing && InputActions.Held(GameAction.Special));
-        jump?.SetKeyHeld(playing && InputActions.Held(GameAction.Jump));
-        if (playing && InputActions.Down(GameAction.Wheelie))
+        throttle?.SetKeyHeld(playing && RaceInput.Held(GameAction.Throttle));
+        brake?.SetKeyHeld(playing && RaceInput.Held(GameAction.Brake));
+        nitro?.SetKeyHeld(playing && RaceInput.Held(GameAction.Nitro));
+        special?.SetKeyHeld(playing && RaceInput.Held(GameAction.Special));
+        jump?.SetKeyHeld(playing && RaceInput.Held(GameAction.Jump));
+        if (playing && RaceInput.Down(GameAction.Wheelie))
         {
             hud.WillyOn = true;
         }

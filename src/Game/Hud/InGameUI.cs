@@ -355,7 +355,7 @@ public sealed class InGameUI : Behaviour
         }
 
         // A back key an open panel took this frame (the pause closing) is not a new pause.
-        if (Controls.InputActions.Down(Controls.GameAction.Pause) && !EventSystem.backUsedThisFrame)
+        if (Replays.RaceInput.Down(Controls.GameAction.Pause) && !EventSystem.backUsedThisFrame)
         {
             OnPause();
         }
@@ -503,8 +503,10 @@ public sealed class InGameUI : Behaviour
 
     void OnSwipe(bool isPositive)
     {
-        if (isPositive)
+        // In a replay the recorded swipe comes from the replay, not the viewer's pointer.
+        if (isPositive && !Replays.RaceInput.Replaying)
         {
+            Replays.RaceInput.NoteSwipe();
             WillyOn = true;
         }
     }

@@ -1,0 +1,156 @@
+using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
+
+namespace Laneweaver.Gameplay.Replays;
+
+/// <summary>
+/// Runs a recorded race again: holds the race scene back until its background work is done, so
+/// that it is built in a frame of the recorded first frame's time; puts the random numbers, the
+/// game clock and the physics clock back as they were when the recording's race was built; then
+/// gives every frame its recorded time, tilt and actions, the race HUD's pointer holds and pause
+/// included, at the points in the frame where the player's own came.
+/// </summary>
+public sealed class ReplayPlayer : IFrameDriver
+{
+    enum Phase
+    {
+        Loading,
+        Playing,
+        Over,
+    }
+
+    readonly ReplayData m_data;
+    Phase m_phase;
+    int m_frame;
+    bool m_held;
+    readonly List<GameButton> m_buttons = new(RaceInput.POINTER_BUTTONS);
+    bool m_buttonsFound;
+
+    public ReplayPlayer(ReplayData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.FrameCount == 0)
+        {
+            throw new ArgumentException("A replay without frames.", nameof(data));
+        }
+        m_data = data;
+    }
+
+    public ReplayData Data => m_data;
+
+    /// <summary>The recorded frame being played (the frame count once over).</summary>
+    public int Frame => m_frame;
+
+    public bool IsOver => m_phase == Phase.Over;
+
+    /// <summary>Told when the last recorded frame has run.</summary>
+    public event Action? Over;
+
+    public float BeginFrame(float dt)
+    {
+        switch (m_phase)
+        {
+            case Phase.Loading:
+                AsyncOperation? load = LevelManager.CurrentLoad;
+                if (load is null || load.isDone || load.sceneName != m_data.level)
+                {
+                    return dt;
+                }
+                if (!m_held)
+                {
+                    load.allowSceneActivation = false;
+                    m_held = true;
+                }
+                if (load.WaitUntilPrepared(TimeSpan.Zero))
+                {
+                    // The race is built in this frame: it gets the first recorded frame's time and tilt.
+                    load.allowSceneActivation = true;
+                    Input.acceleration = new Vector3(m_data.tilt[0], 0f, 0f);
+                    return m_data.dt[0];
+                }
+                return dt;
+            case Phase.Playing:
+                Input.acceleration = new Vector3(m_data.tilt[m_frame], 0f, 0f);
+                return m_data.dt[m_frame];
+            default:
+                return dt;
+        }
+    }
+
+    /// <summary>The race scene is being built: it starts from the recorded state.</summary>
+    internal void RaceBuilding()
+    {
+        if (m_phase != Phase.Loading)
+        {
+            return;
+        }
+        Random.state = m_data.random;
+        Time.Restore(m_data.clock);
+        GameLoop.PhysicsClock = m_data.physicsClock;
+        m_phase = Phase.Playing;
+        m_frame = 0;
+        // This frame's input was read before the race existed; the race reads the recorded one.
+        RaceInput.Play(m_data.actions[0]);
+    }
+
+    public void InputReady()
+    {
+        if (m_phase != Phase.Playing)
+        {
+            return;
+        }
+        uint bits = m_data.actions[m_frame];
+        RaceInput.Play(bits);
+        InGameUI? hud = InGameUI.Live;
+        if (hud is null)
+        {
+            return;
+        }
+        if (!m_buttonsFound)
+        {
+            ReplayRecorder.FindButtons(m_buttons);
+            m_buttonsFound = true;
+        }
+        for (int i = 0; i < m_buttons.Count; i++)
+        {
+            m_buttons[i].SetPointerHeld((bits & (1u << (RaceInput.POINTER_SHIFT + i))) != 0);
+        }
+        if ((bits & RaceInput.SWIPE) != 0)
+        {
+            hud.WillyOn = true;
+        }
+        bool paused = (bits & RaceInput.PAUSED) != 0;
+        if (paused && !hud.IsPaused && Game.isPlaying)
+        {
+            hud.OnPause();
+        }
+        else if (!paused && hud.IsPaused)
+        {
+            hud.OnReturnGame();
+        }
+    }
+
+    public void EndFrame()
+    {
+        if (m_phase == Phase.Over)
+        {
+            ReplaySession.Step(Time.unscaledDeltaTime);
+            return;
+        }
+        if (m_phase != Phase.Playing)
+        {
+            return;
+        }
+        m_frame++;
+        if (m_frame >= m_data.FrameCount)
+        {
+            m_phase = Phase.Over;
+            RaceInput.Stop();
+            for (int i = 0; i < m_buttons.Count; i++)
+            {
+                m_buttons[i].SetPointerHeld(false);
+            }
+            Over?.Invoke();
+        }
+    }
+}
