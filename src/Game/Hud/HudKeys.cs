@@ -5,14 +5,22 @@ using Laneweaver.Gameplay.Replays;
 namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
-/// The desktop's keys and gamepad on the race HUD, as the binding table maps them: each control
-/// holds its on-screen button, so keys, pads and the mouse go through the same setters; the
+/// The desktop's keys and gamepad on a race HUD (either one), as the binding table maps them: each
+/// control holds its on-screen button, so keys, pads and the mouse go through the same setters; the
 /// wheelie action (Q, or the right stick pushed up) is the upward swipe; the pause key, or a
-/// menu's back key (Escape, B), closes the pause panel; losing the window's focus opens it.
+/// menu's back key (Escape, B), closes the pause panel; losing the window's focus opens it. For a
+/// HUD without a back key of its own (<see cref="opensPause"/>) the pause key also opens the pause.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
-    public InGameUI? hud;
+    public IRaceHud? hud;
+
+    /// <summary>The wheelie action: the HUD's upward swipe, or the controls' wheelie start.</summary>
+    public Action? onWheelie;
+
+    /// <summary>The pause key opens the pause while racing (the HUD does not read it itself).</summary>
+    public bool opensPause;
+
     public GameButton? throttle;
     public GameButton? brake;
     public GameButton? nitro;
@@ -23,21 +31,22 @@ public sealed class HudKeys : Behaviour
 
     protected override void Update()
     {
-        if (hud is null)
-        {
-            return;
-        }
         // Only a pause already open at the start of the frame closes: the key that opened it must not,
         // nor a back key a menu took this frame (the settings closing over the pause).
         // Nor while another screen (settings) is open over the pause panel.
-        if (m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
-            && (EventSystem.currentGroup is null || EventSystem.currentGroup.gameObject == hud.pauseCanvas)
+        if (hud is not null && m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
+            && (EventSystem.currentGroup is null || EventSystem.currentGroup.gameObject == hud.PauseCanvas)
             && (RaceInput.Down(GameAction.Pause) || RaceInput.Down(GameAction.Back)))
         {
             hud.OnReturnGame();
             return;
         }
         bool playing = Game.isPlaying;
+        if (opensPause && playing && hud is not null && !hud.IsPaused && RaceInput.Down(GameAction.Pause) && !EventSystem.backUsedThisFrame)
+        {
+            hud.OnPause();
+            playing = false;
+        }
         throttle?.SetKeyHeld(playing && RaceInput.Held(GameAction.Throttle));
         brake?.SetKeyHeld(playing && RaceInput.Held(GameAction.Brake));
         nitro?.SetKeyHeld(playing && RaceInput.Held(GameAction.Nitro));
@@ -45,7 +54,7 @@ public sealed class HudKeys : Behaviour
         jump?.SetKeyHeld(playing && RaceInput.Held(GameAction.Jump));
         if (playing && RaceInput.Down(GameAction.Wheelie))
         {
-            hud.WillyOn = true;
+            onWheelie?.Invoke();
         }
     }
 

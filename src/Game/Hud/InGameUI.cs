@@ -14,7 +14,7 @@ namespace Laneweaver.Gameplay.Hud;
 /// tilt and a swipe; the pause, confirm and death panels; and the result when the level is done.
 /// Numbers are written into the texts' character buffers, so a steady frame makes no strings.
 /// </summary>
-public sealed class InGameUI : Behaviour
+public sealed class InGameUI : Behaviour, IRaceHud
 {
     public const string START_ROAD = "start-road";
     public const string END_ROAD = "end-road";
@@ -31,6 +31,13 @@ public sealed class InGameUI : Behaviour
 
     public AtlasText? time;
     public AtlasText? timeOutline;
+
+    /// <summary>The race time so far, beside the clock: the time objective counts it, not what is left.</summary>
+    public AtlasText? raceTime;
+    public AtlasText? raceTimeOutline;
+
+    /// <summary>The time objective ("GOAL UNDER 01:40.0") under the race time.</summary>
+    public Text? raceGoal;
     public AtlasText? money;
     public AtlasText? moneyOutline;
     public AtlasText? speed;
@@ -96,18 +103,19 @@ public sealed class InGameUI : Behaviour
     int m_money = -1;
     int m_km = -1;
     float m_timeElapsedInMilliseconds = -1f;
+    int m_raceTenths = -1;
+    bool? m_onPace;
     float m_currentTime;
     float m_nitroDischargeTime = 1f;
     Color m_normalDamageColor = Color.white;
     bool m_nitroIsPress;
-    bool m_pressAcceleration;
+    readonly DoubleClick m_throttleTaps = new();
     Vector3 m_startRoad;
     Vector3 m_endRoad;
     CanvasGroup? m_canvasGroup;
     CanvasGroup? m_controlsGroup;
     IEnumerator? m_deathRoutine;
     readonly char[] m_buffer = new char[32];
-    WaitForSeconds? m_willyWait;
     Controls.InputDevice m_deadHintDevice;
 
     Callback<DeathCause>? m_onDied;
@@ -181,6 +189,7 @@ public sealed class InGameUI : Behaviour
     {
         Live = this;
         m_onDied = OnPlayerDied;
+        m_throttleTaps.onDoubleClick += () => SetWillyOn(true);
         m_onNitro = OnNitroPickUp;
         m_onLevelDone = OnLevelDone;
         m_onCoin = _ => AudioEvents.Post(audioItemCoin, gameObject);
@@ -253,6 +262,11 @@ public sealed class InGameUI : Behaviour
             m_normalDamageColor = healthBar.color;
         }
         ShowTime(LevelManager.CurrentLevel.maxTime * Game.SECONDS_TO_MILLISECONDS);
+        ShowRaceTime();
+        if (raceGoal is not null)
+        {
+            raceGoal.text = GoalText(LevelManager.CurrentLevel.minTime);
+        }
         MusicManager.Play(LevelManager.CurrentLevel.musicEvent);
     }
 
@@ -320,6 +334,7 @@ public sealed class InGameUI : Behaviour
         }
 
         ShowTime(Game.TimeElapsedInMilliseconds);
+        ShowRaceTime();
 
         int raceMoney = m_moneyManager?.MoneyInGame ?? 0;
         if (raceMoney != m_money)
@@ -398,7 +413,29 @@ public sealed class InGameUI : Behaviour
         SetPair(time, timeOutline, m_buffer.AsSpan(0, n));
     }
 
-    /// <summary>"{0:D2}:{1:D2}:{2:D1}" of minutes, seconds and tenths, into a buffer; returns the length.</summary>
+    /// <summary>The race time so far, rewritten when its tenths change, green while it still meets the time objective and red once past it.</summary>
+    void ShowRaceTime()
+    {
+        int ms = (int)MathF.Min(m_currentTime * Game.SECONDS_TO_MILLISECONDS, int.MaxValue);
+        int tenths = ms / 100;
+        if (tenths != m_raceTenths)
+        {
+            m_raceTenths = tenths;
+            int n = TimeFormat(ms, m_buffer);
+            SetPair(raceTime, raceTimeOutline, m_buffer.AsSpan(0, n));
+        }
+        bool onPace = m_currentTime <= LevelManager.CurrentLevel.minTime;
+        if (raceTime is not null && onPace != m_onPace)
+        {
+            m_onPace = onPace;
+            raceTime.color = onPace ? HudStyle.Good : HudStyle.Bad;
+        }
+    }
+
+    /// <summary>The time objective as the HUD names it.</summary>
+    public static string GoalText(float minTime) => "GOAL UNDER " + StringUtility.TimeToString(minTime);
+
+    /// <summary>"mm:ss.t" of minutes, seconds and tenths, into a buffer; returns the length.</summary>
     public static int TimeFormat(int milliseconds, Span<char> into)
     {
         int minutes = milliseconds / 60000;
@@ -408,7 +445,7 @@ public sealed class InGameUI : Behaviour
         into[n++] = ':';
         seconds.TryFormat(into[n..], out int m, "D2", CultureInfo.InvariantCulture);
         n += m;
-        into[n++] = ':';
+        into[n++] = '.';
         tenths.TryFormat(into[n..], out m, "D1", CultureInfo.InvariantCulture);
         return n + m;
     }
@@ -465,29 +502,9 @@ public sealed class InGameUI : Behaviour
         {
             return;
         }
-        if (m_pressAcceleration)
-        {
-            SetWillyOn(true);
-            m_pressAcceleration = false;
-        }
-        if (WillyOn)
-        {
-            return;
-        }
-        m_pressAcceleration = true;
-        StopCoroutine(nameof(AccelerationUpdate));
-        StartCoroutine(nameof(AccelerationUpdate), AccelerationUpdate());
-    }
-
-    IEnumerator AccelerationUpdate()
-    {
-        // Every throttle press restarts this wait: keep one instruction while the delay stays the same.
-        if (m_willyWait is null || m_willyWait.seconds != willyDelayTime)
-        {
-            m_willyWait = new WaitForSeconds(willyDelayTime);
-        }
-        yield return m_willyWait;
-        m_pressAcceleration = false;
+        // The same double tap as the widget HUD's controls; no new window while a wheelie runs.
+        m_throttleTaps.timeBetweenClick = willyDelayTime;
+        m_throttleTaps.Refresh(canStart: !WillyOn);
     }
 
     /// <summary>Starts (or ends) a wheelie on every rider component, with its event and poster.</summary>
@@ -503,10 +520,8 @@ public sealed class InGameUI : Behaviour
 
     void OnSwipe(bool isPositive)
     {
-        // In a replay the recorded swipe comes from the replay, not the viewer's pointer.
-        if (isPositive && !Replays.RaceInput.Replaying)
+        if (isPositive)
         {
-            Replays.RaceInput.NoteSwipe();
             WillyOn = true;
         }
     }
@@ -523,6 +538,8 @@ public sealed class InGameUI : Behaviour
     // ---- Panels ---------------------------------------------------------------------------
 
     public bool IsPaused => pauseCanvas is not null && pauseCanvas.activeSelf;
+
+    GameObject? IRaceHud.PauseCanvas => pauseCanvas;
 
     public void OnPause()
     {
@@ -551,7 +568,20 @@ public sealed class InGameUI : Behaviour
 
     public void OnConfig() => LevelManager.LoadConfiguration();
 
-    public void OnConfirmExit() => LevelManager.LoadLevelSelected();
+    /// <summary>Where the leave question's answer goes: the level select (LEVELS) or the store (STORE).</summary>
+    public string LeaveTo { get; private set; } = LevelManager.LEVEL_SCENE;
+
+    public void OnConfirmExit()
+    {
+        if (LeaveTo == LevelManager.STORE_SCENE)
+        {
+            LevelManager.LoadStore();
+        }
+        else
+        {
+            LevelManager.LoadLevelSelected();
+        }
+    }
 
     public void OnDeadMenu() => LevelManager.LoadLevelSelected();
 
@@ -559,9 +589,15 @@ public sealed class InGameUI : Behaviour
 
     public void OnStatsMenu() => LevelManager.LoadLevelSelected();
 
-    /// <summary>Asks before leaving the race from the pause panel.</summary>
-    public void OnConfirm()
+    /// <summary>Asks before leaving the race for the level select.</summary>
+    public void OnConfirm() => AskLeave(LevelManager.LEVEL_SCENE);
+
+    /// <summary>Asks before leaving the race for the store: the race is lost either way.</summary>
+    public void OnConfirmStore() => AskLeave(LevelManager.STORE_SCENE);
+
+    void AskLeave(string scene)
     {
+        LeaveTo = scene;
         pauseCanvas?.SetActive(false);
         confirmCanvas?.SetActive(true);
     }

@@ -1,29 +1,31 @@
 namespace Laneweaver.Gameplay.Hud;
 
-/// <summary>Reports the direction of a finished drag: up when the pointer's last movement went up.</summary>
+/// <summary>
+/// Reports the direction of a finished drag: up when the pointer's final movement report went up.
+/// Only that last report counts, not the whole drag, and a final report that did not move is not up.
+/// </summary>
 public sealed class SwipeGesture : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public Action<bool>? OnFinishDrag;
 
-    Vector2 m_lastDelta;
-
-    public void OnBeginDrag(PointerEventData eventData) => m_lastDelta = eventData.delta;
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+    }
 
     public void OnDrag(PointerEventData eventData)
     {
-        // Only the final movement counts; a still frame keeps the previous one.
-        if (eventData.delta != Vector2.Zero)
-        {
-            m_lastDelta = eventData.delta;
-        }
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (eventData.delta != Vector2.Zero)
+        ArgumentNullException.ThrowIfNull(eventData);
+        // In a replay the recorded swipes come from the replay, not the viewer's pointer.
+        if (Replays.RaceInput.Replaying)
         {
-            m_lastDelta = eventData.delta;
+            return;
         }
-        OnFinishDrag?.Invoke(m_lastDelta.Y > 0f);
+        bool up = eventData.delta.Y > 0f;
+        Replays.RaceInput.NoteSwipe(up);
+        OnFinishDrag?.Invoke(up);
     }
 }

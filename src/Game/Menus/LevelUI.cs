@@ -39,6 +39,9 @@ public sealed class LevelUI : Behaviour
     /// <summary>The line of key hints, written for the device the player used last.</summary>
     public Text? hints;
 
+    /// <summary>The dark plate behind the hints, sized to them so the road never shows through the words.</summary>
+    public RectTransform? hintsPlate;
+
     public const string MOUSE_HINTS = "DRAG OR WHEEL: TRAVEL    CLICK A LEVEL: CHOOSE    ENTER: PLAY    ESC: BACK";
     public const string KEY_HINTS = "LEFT / RIGHT OR A / D: CHOOSE    ENTER: PLAY    ESC: BACK";
     public const string PAD_HINTS = "D-PAD OR STICK: CHOOSE    A: PLAY    B: BACK";
@@ -72,7 +75,7 @@ public sealed class LevelUI : Behaviour
         }
         if (coins is not null)
         {
-            coins.text = GamePrefs.Money.ToString(CultureInfo.InvariantCulture);
+            coins.text = "$" + GamePrefs.Money.ToString(CultureInfo.InvariantCulture);
             coins.RefreshText();
         }
     }
@@ -89,6 +92,10 @@ public sealed class LevelUI : Behaviour
                 Controls.InputDevice.Keyboard => KEY_HINTS,
                 _ => MOUSE_HINTS,
             };
+            if (hintsPlate is not null)
+            {
+                hintsPlate.sizeDelta = new Vector2(hints.preferredWidth + 36f, hintsPlate.sizeDelta.Y);
+            }
         }
         // The screen's focus group may have taken the key already.
         if ((Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast)) && !EventSystem.backUsedThisFrame)
@@ -110,7 +117,7 @@ public sealed class LevelUI : Behaviour
         Set(levelTime, StringUtility.TimeToString(level.minTime));
         Set(levelCoin, Decimal(level.minCoins));
         Set(levelCombo, Decimal(level.minCombo));
-        Set(bestTime, StringUtility.TimeToString(GamePrefs.GetLevelBestTime(levelName)));
+        Set(bestTime, StringUtility.BestTimeToString(GamePrefs.GetLevelBestTime(levelName)));
         Set(bestCombo, Decimal(GamePrefs.GetLevelBestCombo(levelName)));
         Set(bestCoin, Decimal(GamePrefs.GetLevelBestCoin(levelName)));
         Set(title, $"LEVEL {Decimal(index + 1)}  {LevelNames.Display(level.levelName)}");

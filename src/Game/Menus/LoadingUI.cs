@@ -33,7 +33,7 @@ public sealed class LoadingUI : Behaviour, ILoadingScreen
         SetText(levelTime, StringUtility.TimeToString(level.minTime));
         SetText(levelCoin, level.minCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(levelCombo, level.minCombo.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText(bestTime, StringUtility.TimeToString(GamePrefs.GetLevelBestTime(name)));
+        SetText(bestTime, StringUtility.BestTimeToString(GamePrefs.GetLevelBestTime(name)));
         SetText(bestCombo, GamePrefs.GetLevelBestCombo(name).ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(bestCoin, GamePrefs.GetLevelBestCoin(name).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

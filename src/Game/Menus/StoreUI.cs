@@ -68,15 +68,19 @@ public sealed class StoreUI : Behaviour
     protected override void Start()
     {
         // The manager made a rider and a race camera as in a race; the store shows its own model.
+        // Destruction waits for the end of the frame, and until then the rider's navigation agent
+        // would look for a road the showroom does not have: switch both off now.
         if (m_playerManager is not null)
         {
             if (m_playerManager.InstanceCamera is not null)
             {
+                m_playerManager.InstanceCamera.SetActive(false);
                 Destroy(m_playerManager.InstanceCamera);
                 m_playerManager.InstanceCamera = null;
             }
             if (m_playerManager.InstancePlayer is not null)
             {
+                m_playerManager.InstancePlayer.SetActive(false);
                 Destroy(m_playerManager.InstancePlayer);
                 m_playerManager.InstancePlayer = null;
             }

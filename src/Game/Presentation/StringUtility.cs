@@ -1,6 +1,7 @@
 namespace Laneweaver.Gameplay.Presentation;
 
-/// <summary>The race time format "mm:ss:t" (minutes within the hour, seconds, tenths).</summary>
+/// <summary>The race time format "mm:ss.t" (minutes within the hour, seconds, tenths): a point before
+/// the tenths, so it never reads as hours, minutes and seconds.</summary>
 public static class StringUtility
 {
     /// <summary>Characters <see cref="WriteTime"/> writes.</summary>
@@ -11,6 +12,12 @@ public static class StringUtility
         Split(seconds, out int minutes, out int secs, out int tenths);
         return string.Create(TIME_LENGTH, (minutes, secs, tenths), static (span, t) => Write(span, t.minutes, t.secs, t.tenths));
     }
+
+    /// <summary>What a record reads before there is one (the menu fonts are ASCII, so dashes in the time's shape).</summary>
+    public const string NO_TIME = "--:--.-";
+
+    /// <summary>A best time, or <see cref="NO_TIME"/> for a level never finished (its record is 0).</summary>
+    public static string BestTimeToString(float seconds) => seconds > 0f && float.IsFinite(seconds) ? TimeToString(seconds) : NO_TIME;
 
     /// <summary>Writes the same text as <see cref="TimeToString"/> into a buffer without allocating (per-frame HUD use).</summary>
     public static int WriteTime(float seconds, Span<char> destination)
@@ -45,7 +52,7 @@ public static class StringUtility
         span[2] = ':';
         span[3] = (char)('0' + secs / 10);
         span[4] = (char)('0' + secs % 10);
-        span[5] = ':';
+        span[5] = '.';
         span[6] = (char)('0' + tenths);
     }
 }

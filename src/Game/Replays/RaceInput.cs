@@ -23,16 +23,17 @@ public static class RaceInput
     /// <summary>The race's pause panel was up once the frame's pointer events were sent.</summary>
     public const uint PAUSED = 1u << 8;
 
-    /// <summary>An upward swipe over the race ended this frame.</summary>
-    public const uint SWIPE = 1u << 9;
+    /// <summary>A swipe over the race ended this frame: upward, or any other way.</summary>
+    public const uint SWIPE_UP = 1u << 9;
+    public const uint SWIPE_OTHER = 1u << 10;
 
     /// <summary>Bits from here on: the race HUD's hold buttons held by the pointer, in the order they were made.</summary>
-    public const int POINTER_SHIFT = 10;
+    public const int POINTER_SHIFT = 11;
     public const int POINTER_BUTTONS = 12;
 
     static bool s_replaying;
     static uint s_frame;
-    static bool s_swiped;
+    static uint s_swiped;
 
     /// <summary>True while a replay gives the actions.</summary>
     public static bool Replaying => s_replaying;
@@ -82,14 +83,14 @@ public static class RaceInput
         return bits;
     }
 
-    /// <summary>The race's swipe gesture ended upward this frame (it acts at once; a recording notes it).</summary>
-    public static void NoteSwipe() => s_swiped = true;
+    /// <summary>A swipe over the race ended (it acts at once; a recording notes it).</summary>
+    public static void NoteSwipe(bool up) => s_swiped |= up ? SWIPE_UP : SWIPE_OTHER;
 
-    /// <summary>Whether a swipe was noted since the last call.</summary>
-    internal static bool TakeSwipe()
+    /// <summary>The swipe bits noted since the last call.</summary>
+    internal static uint TakeSwipe()
     {
-        bool s = s_swiped;
-        s_swiped = false;
+        uint s = s_swiped;
+        s_swiped = 0;
         return s;
     }
 
@@ -108,6 +109,6 @@ public static class RaceInput
     internal static void Reset()
     {
         Stop();
-        s_swiped = false;
+        s_swiped = 0;
     }
 }

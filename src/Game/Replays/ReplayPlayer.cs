@@ -24,6 +24,7 @@ public sealed class ReplayPlayer : IFrameDriver
     int m_frame;
     bool m_held;
     readonly List<GameButton> m_buttons = new(RaceInput.POINTER_BUTTONS);
+    readonly List<SwipeGesture> m_swipes = new(2);
     bool m_buttonsFound;
 
     public ReplayPlayer(ReplayData data)
@@ -101,23 +102,27 @@ public sealed class ReplayPlayer : IFrameDriver
         }
         uint bits = m_data.actions[m_frame];
         RaceInput.Play(bits);
-        InGameUI? hud = InGameUI.Live;
+        IRaceHud? hud = ReplayRecorder.RaceHud();
         if (hud is null)
         {
             return;
         }
         if (!m_buttonsFound)
         {
-            ReplayRecorder.FindButtons(m_buttons);
+            ReplayRecorder.FindButtons(m_buttons, m_swipes);
             m_buttonsFound = true;
         }
         for (int i = 0; i < m_buttons.Count; i++)
         {
             m_buttons[i].SetPointerHeld((bits & (1u << (RaceInput.POINTER_SHIFT + i))) != 0);
         }
-        if ((bits & RaceInput.SWIPE) != 0)
+        if ((bits & (RaceInput.SWIPE_UP | RaceInput.SWIPE_OTHER)) != 0)
         {
-            hud.WillyOn = true;
+            bool up = (bits & RaceInput.SWIPE_UP) != 0;
+            for (int i = 0; i < m_swipes.Count; i++)
+            {
+                m_swipes[i].OnFinishDrag?.Invoke(up);
+            }
         }
         bool paused = (bits & RaceInput.PAUSED) != 0;
         if (paused && !hud.IsPaused && Game.isPlaying)

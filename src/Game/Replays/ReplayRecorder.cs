@@ -51,6 +51,7 @@ public sealed class ReplayRecorder : IFrameDriver
     Player? m_player;
     Transform? m_lean;
     readonly List<GameButton> m_buttons = new(RaceInput.POINTER_BUTTONS);
+    readonly List<SwipeGesture> m_swipes = new(2);
     bool m_buttonsFound;
 
     /// <summary>A race scene is being built: start recording it (not the tutorial, not a replay).</summary>
@@ -120,18 +121,14 @@ public sealed class ReplayRecorder : IFrameDriver
 
     public void InputReady()
     {
-        uint bits = RaceInput.SampleLive();
-        if (RaceInput.TakeSwipe())
-        {
-            bits |= RaceInput.SWIPE;
-        }
-        if (InGameUI.Live is InGameUI hud && hud.IsPaused)
+        uint bits = RaceInput.SampleLive() | RaceInput.TakeSwipe();
+        if (RaceHud() is IRaceHud hud && hud.IsPaused)
         {
             bits |= RaceInput.PAUSED;
         }
-        if (!m_buttonsFound && InGameUI.Live is not null)
+        if (!m_buttonsFound && RaceHud() is not null)
         {
-            FindButtons(m_buttons);
+            FindButtons(m_buttons, m_swipes);
             m_buttonsFound = true;
         }
         for (int i = 0; i < m_buttons.Count; i++)
@@ -144,8 +141,11 @@ public sealed class ReplayRecorder : IFrameDriver
         m_frameActions = bits;
     }
 
-    /// <summary>The race HUD's hold buttons, in the order they were made (the same in every build of the HUD).</summary>
-    internal static void FindButtons(List<GameButton> into)
+    /// <summary>The race HUD up, either one.</summary>
+    internal static IRaceHud? RaceHud() => InGameUI.Live ?? (IRaceHud?)Component.FindObjectOfType<IRaceHud>();
+
+    /// <summary>The race HUD's hold buttons and swipe areas, in the order they were made (the same in every build of the HUD).</summary>
+    internal static void FindButtons(List<GameButton> into, List<SwipeGesture> swipes)
     {
         into.Clear();
         foreach (GameButton b in Component.FindObjectsOfType<GameButton>(true))
@@ -155,6 +155,8 @@ public sealed class ReplayRecorder : IFrameDriver
                 into.Add(b);
             }
         }
+        swipes.Clear();
+        swipes.AddRange(Component.FindObjectsOfType<SwipeGesture>(true));
     }
 
     public void EndFrame()

@@ -240,5 +240,8 @@ public static class ConfigurationScene
         MenuWidgets.Choice("HUD Style", page, RowY(0), ["STANDARD"], 0, _ => { });
         HudBuilder.Label("HUD Note", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(1)), new Vector2(900f, 30f),
             "The race shows time, health, money, speed, nitro and wheelie gauges.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        // The best run of a finished level rides along, see-through, unless turned off.
+        MenuWidgets.RowLabel(page, RowY(2), "Ghost of best run");
+        MenuWidgets.Choice("Ghost", page, RowY(2), ["ON", "OFF"], Replays.GhostRider.Enabled ? 0 : 1, i => Replays.GhostRider.Enabled = i == 0);
     }
 }

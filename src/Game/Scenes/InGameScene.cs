@@ -49,8 +49,8 @@ public static class InGameScene
         BuildButtons(hud, controls.transform, out GameButton pause);
         BuildPoster(controls.transform);
 
-        hud.pauseCanvas = BuildPause(hud, canvas, out Button levels);
-        hud.confirmCanvas = BuildConfirm(hud, canvas, levels);
+        hud.pauseCanvas = BuildPause(hud, canvas, out Button levels, out Button store);
+        hud.confirmCanvas = BuildConfirm(hud, canvas, levels, store);
         hud.deadCanvas = BuildDeath(hud, canvas);
         pause.onPress += pressed =>
         {
@@ -64,15 +64,20 @@ public static class InGameScene
 
     static void BuildClock(InGameUI hud, Transform parent)
     {
-        HudBuilder.Panel("Clock Panel", parent, TopLeft, TopLeft, new Vector2(20f, -18f), new Vector2(330f, 132f), HudStyle.PanelColor);
-        HudBuilder.Label("Time Label", parent, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(120f, 26f), "TIME", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        // What is left on the clock, then the race time the time objective counts, with its goal.
+        HudBuilder.Panel("Clock Panel", parent, TopLeft, TopLeft, new Vector2(20f, -18f), new Vector2(330f, 188f), HudStyle.PanelColor);
+        HudBuilder.Label("Time Label", parent, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(160f, 26f), "TIME LEFT", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, TopLeft, new Vector2(60f, -74f), 40f, AtlasText.WriteMode.Right, HudStyle.TextColor);
 
-        HudBuilder.Label("Health Label", parent, TopLeft, TopLeft, new Vector2(36f, -102f), new Vector2(44f, 26f), "HP", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
-        hud.healthBar = HudBuilder.Gauge("Health", parent, TopLeft, TopLeft, new Vector2(80f, -104f), new Vector2(250f, 20f), HudStyle.Health, vertical: false);
+        HudBuilder.Label("Race Time Label", parent, TopLeft, TopLeft, new Vector2(36f, -100f), new Vector2(70f, 26f), "RACE", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        (hud.raceTime, hud.raceTimeOutline) = HudBuilder.Number("Race Time", parent, TopLeft, new Vector2(112f, -113f), 24f, AtlasText.WriteMode.Right, HudStyle.Good);
+        hud.raceGoal = HudBuilder.Label("Race Goal", parent, TopLeft, TopLeft, new Vector2(36f, -128f), new Vector2(294f, 26f), "", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+
+        HudBuilder.Label("Health Label", parent, TopLeft, TopLeft, new Vector2(36f, -158f), new Vector2(44f, 26f), "HP", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        hud.healthBar = HudBuilder.Gauge("Health", parent, TopLeft, TopLeft, new Vector2(80f, -160f), new Vector2(250f, 20f), HudStyle.Health, vertical: false);
         hud.healthBar.color = HudStyle.Health;
         // The helmet's extra health shows as a gold band over the full bar.
-        hud.helmetBar = HudBuilder.Gauge("Helmet", parent, TopLeft, TopLeft, new Vector2(80f, -126f), new Vector2(250f, 10f), HudStyle.Helmet, vertical: false, fill: 0f);
+        hud.helmetBar = HudBuilder.Gauge("Helmet", parent, TopLeft, TopLeft, new Vector2(80f, -182f), new Vector2(250f, 10f), HudStyle.Helmet, vertical: false, fill: 0f);
     }
 
     static void BuildProgress(InGameUI hud, Transform parent)
@@ -162,6 +167,8 @@ public static class InGameScene
 
         (hud.speed, hud.speedOutline) = HudBuilder.Number("Speed", parent, Bottom, centre + new Vector2(0f, -38f), 40f, AtlasText.WriteMode.Center, HudStyle.TextColor);
         HudBuilder.Label("Speed Unit", parent, Bottom, Middle, centre + new Vector2(0f, -72f), new Vector2(100f, 26f), "KM/H", 22, HudStyle.LabelColor);
+        // The needle is the engine's, not the speed's: say so on the dial, over the hub.
+        HudBuilder.Label("Rpm Label", parent, Bottom, Middle, centre + new Vector2(0f, 40f), new Vector2(80f, 26f), "RPM", 22, HudStyle.Accent);
         // The reading grows to the right as the bike's distance does, so its unit goes in the label.
         HudBuilder.Label("Odo Label", parent, Bottom, Middle, centre + new Vector2(-61f, -98f), new Vector2(110f, 26f), "ODO KM", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
         (hud.kmText, hud.kmTextOutline) = HudBuilder.Number("Km", parent, Bottom, centre + new Vector2(12f, -98f), 22f, AtlasText.WriteMode.Right, HudStyle.TextColor);
@@ -204,6 +211,7 @@ public static class InGameScene
 
         HudKeys keys = parent.gameObject.AddComponent<HudKeys>();
         keys.hud = hud;
+        keys.onWheelie = () => hud.WillyOn = true;
         keys.throttle = throttle;
         keys.brake = brake;
         keys.nitro = nitro;
@@ -262,7 +270,7 @@ public static class InGameScene
         return layer;
     }
 
-    static GameObject BuildPause(InGameUI hud, Canvas canvas, out Button levels)
+    static GameObject BuildPause(InGameUI hud, Canvas canvas, out Button levels, out Button store)
     {
         GameObject layer = Modal("Pause Canvas", canvas, "PAUSED", 470f, out Image panel, out FocusGroup focus);
         Vector2 size = new(360f, 52f);
@@ -270,8 +278,8 @@ public static class InGameScene
         focus.firstSelected = HudBuilder.MenuButton("Resume", panel, Top, new Vector2(0f, -130f), size, "RESUME", HudStyle.Throttle, hud.OnReturnGame);
         HudBuilder.MenuButton("Restart", panel, Top, new Vector2(0f, -192f), size, "RESTART", HudStyle.Button, hud.OnPauseRestart);
         levels = HudBuilder.MenuButton("Levels", panel, Top, new Vector2(0f, -254f), size, "LEVELS", HudStyle.Button, hud.OnConfirm);
-        HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
-            () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnPauseStore));
+        store = HudBuilder.MenuButton("Store", panel, Top, new Vector2(-92f, -316f), new Vector2(176f, 52f), "STORE", HudStyle.Button,
+            () => ScreenLinks.Open(LevelManager.STORE_SCENE, hud.OnConfirmStore));
         HudBuilder.MenuButton("Settings", panel, Top, new Vector2(92f, -316f), new Vector2(176f, 52f), "SETTINGS", HudStyle.Button,
             hud.OnConfig);
         Button mute = HudBuilder.MenuButton("Music", panel, Top, new Vector2(0f, -378f), size, "MUSIC", HudStyle.Button, hud.OnMuteUnMuteMusic);
@@ -283,19 +291,19 @@ public static class InGameScene
         return layer;
     }
 
-    /// <summary>The leave confirmation; staying (or going back) returns to the pause panel's LEVELS, where the player was.</summary>
-    static GameObject BuildConfirm(InGameUI hud, Canvas canvas, Button levels)
+    /// <summary>The leave confirmation (for LEVELS or STORE); staying (or going back) returns to the button that asked.</summary>
+    static GameObject BuildConfirm(InGameUI hud, Canvas canvas, Button levels, Button store)
     {
         GameObject layer = Modal("Confirm Canvas", canvas, "LEAVE RACE?", 260f, out Image panel, out FocusGroup focus);
         Action stay = () =>
         {
             hud.OnConfirmCancel();
-            levels.Select();
+            (hud.LeaveTo == LevelManager.STORE_SCENE ? store : levels).Select();
         };
         focus.onBack.AddListener(stay);
         HudBuilder.Label("Question", panel, Top, Top, new Vector2(0f, -92f), new Vector2(420f, 30f), "This race's progress is lost.", 22, HudStyle.LabelColor, bold: false);
         HudBuilder.MenuButton("Yes", panel, Top, new Vector2(-92f, -176f), new Vector2(176f, 56f), "LEAVE", HudStyle.Brake,
-            () => ScreenLinks.Open(LevelManager.LEVEL_SCENE, hud.OnConfirmExit));
+            () => ScreenLinks.Open(hud.LeaveTo, hud.OnConfirmExit));
         focus.firstSelected = HudBuilder.MenuButton("No", panel, Top, new Vector2(92f, -176f), new Vector2(176f, 56f), "STAY", HudStyle.Button, stay);
         return layer;
     }

@@ -128,15 +128,36 @@ public static class LevelMarkerModels
         b.AddCylinder(new Vector3(0f, 0.13f, 0f), 1.9f, 0.03f, 24);
     });
 
-    /// <summary>The arrow over the selected marker, pointing down at it.</summary>
+    /// <summary>The arrow over the selected marker, pointing down at it: a flat triangle facing the
+    /// camera (−z) under a short shaft, so it reads as an arrow from the road, not as a block.</summary>
     public static Mesh Arrow => s_arrow ??= Make("Marker Arrow", b =>
     {
         b.color = new Color(0.35f, 0.95f, 1f);
-        b.transform = Matrix4x4.CreateRotationZ(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0f, 0f);
-        b.AddWedge(Vector3.Zero, new Vector3(0.9f, 0.6f, 0.25f));
-        b.transform = Matrix4x4.Identity;
-        b.AddBox(new Vector3(0f, 0.5f, 0f), new Vector3(0.34f, 0.5f, 0.22f));
+        const float halfWidth = 0.6f, halfHeight = 0.4f, halfDepth = 0.1f;
+        Vector3 left = new(-halfWidth, halfHeight, 0f), right = new(halfWidth, halfHeight, 0f), tip = new(0f, -halfHeight, 0f);
+        Vector3 front = new(0f, 0f, -halfDepth), back = new(0f, 0f, halfDepth);
+        // Both faces and the rim, each wound both ways: the glow is unlit, so no side may drop out.
+        Face(b, left + front, right + front, tip + front);
+        Face(b, left + back, right + back, tip + back);
+        Rim(b, left, right, front, back);
+        Rim(b, right, tip, front, back);
+        Rim(b, tip, left, front, back);
+        b.AddBox(new Vector3(0f, halfHeight + 0.3f, 0f), new Vector3(0.36f, 0.6f, 2f * halfDepth));
     });
+
+    static void Face(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r)
+    {
+        Vector3 n = Vector3.Normalize(Vector3.Cross(q - p, r - p));
+        int i = b.AddVertex(p, n, Vector2.Zero), j = b.AddVertex(q, n, Vector2.UnitX), k = b.AddVertex(r, n, Vector2.One);
+        b.AddTriangle(i, j, k);
+        b.AddTriangle(i, k, j);
+    }
+
+    static void Rim(MeshBuilder b, Vector3 p, Vector3 q, Vector3 front, Vector3 back)
+    {
+        Face(b, p + front, q + front, q + back);
+        Face(b, p + front, q + back, p + back);
+    }
 
     /// <summary>The bright frame round the board under the pointer.</summary>
     public static Mesh Hover => s_hover ??= Make("Marker Hover", b =>

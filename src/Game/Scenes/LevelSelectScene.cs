@@ -332,7 +332,7 @@ public static class LevelSelectScene
         b.unSelected = Part(go.transform, "Unselected", LevelMarkerModels.RingOff, LevelMarkerModels.Glow);
         b.selected = Part(go.transform, "Selected", LevelMarkerModels.RingOn, LevelMarkerModels.Glow);
         GameObject arrow = Part(b.selected.transform, "Arrow", LevelMarkerModels.Arrow, LevelMarkerModels.Glow);
-        arrow.transform.localPosition = new Vector3(0f, boardTop + 1.9f, 0f);
+        arrow.transform.localPosition = new Vector3(0f, boardTop + 2.1f, 0f);
         arrow.AddComponent<MarkerBob>();
         b.rectodTime = Child(b.selected.transform, "Record");
         b.rectodTime.layer = BUTTON_LAYER;
@@ -447,8 +447,10 @@ public static class LevelSelectScene
         HudBuilder.Label("Money Label", t, TopRight, TopRight, new Vector2(-270f, -30f), new Vector2(100f, 40f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
         (ui.coins, _) = HudBuilder.Number("Money", t, TopRight, new Vector2(-40f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
 
+        // On a plate of its own, at the size the HUD's smallest words use, so it reads at 640x360 too.
+        ui.hintsPlate = HudBuilder.Panel("Hints Plate", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(1100f, 38f), new Color(0.05f, 0.07f, 0.12f, 0.86f)).rectTransform;
         ui.hints = HudBuilder.Label("Hints", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1100f, 30f),
-            LevelUI.MOUSE_HINTS, 18, HudStyle.LabelColor, bold: false);
+            LevelUI.MOUSE_HINTS, 22, HudStyle.TextColor, bold: false);
 
         LevelPlayButton play = Card(t, ui, taps);
         // The keys' focus: it starts on play, where left and right choose the level; Escape goes home.

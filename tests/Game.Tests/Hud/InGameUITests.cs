@@ -41,19 +41,37 @@ public sealed class InGameUITests : HudTest
     {
         Game.TimeElapsedInMilliseconds = 65340;
         Tick();
-        Assert.Equal("01:05:3", Hud.time!.text);
-        Assert.Equal("01:05:3", Hud.timeOutline!.text);
+        Assert.Equal("01:05.3", Hud.time!.text);
+        Assert.Equal("01:05.3", Hud.timeOutline!.text);
         Hud.time.text = "held";
         Game.TimeElapsedInMilliseconds = 65310;
         Tick();
         Assert.Equal("held", Hud.time.text);
         Game.TimeElapsedInMilliseconds = 65290;
         Tick();
-        Assert.Equal("01:05:2", Hud.time.text);
+        Assert.Equal("01:05.2", Hud.time.text);
         // A clock past zero reads zero, not a negative time.
         Game.TimeElapsedInMilliseconds = -450;
         Tick();
-        Assert.Equal("00:00:0", Hud.time.text);
+        Assert.Equal("00:00.0", Hud.time.text);
+    }
+
+    [Theory]
+    [InlineData(12.34f, "00:12.3", true)]
+    [InlineData(29.95f, "00:29.9", true)]
+    [InlineData(30.25f, "00:30.2", false)] // past the 30 s goal
+    [InlineData(61.55f, "01:01.5", false)]
+    public void RaceTime_CountsUpBesideTheClock_GreenOnlyWhileTheTimeGoalCanStillBeMet(float raced, string shown, bool onPace)
+    {
+        Assert.Equal("GOAL UNDER 00:30.0", Hud.raceGoal!.text);
+        Game.TimeElapsedInMilliseconds = 45340;
+        Hud.CurrentTime = raced - DT;
+        Tick();
+        Assert.Equal(shown, Hud.raceTime!.text);
+        Assert.Equal(shown, Hud.raceTimeOutline!.text);
+        Assert.Equal(onPace ? HudStyle.Good : HudStyle.Bad, Hud.raceTime.color);
+        // The clock beside it still counts down what is left.
+        Assert.Equal("00:45.3", Hud.time!.text);
     }
 
     [Theory]

@@ -97,9 +97,9 @@ public sealed class StatsUITests : HudTest
     public void Texts_ShowTheRaceAndTheObjectives()
     {
         StatsUI ui = Open(true, true, false);
-        Assert.Equal("00:30:0", ui.time!.text);
+        Assert.Equal("00:30.0", ui.time!.text);
         Assert.Equal("10", ui.money!.text);
-        Assert.Equal("00:30:0", ui.timeObjective!.text);
+        Assert.Equal("00:30.0", ui.timeObjective!.text);
         Assert.Equal("10", ui.coinObjective!.text);
         Assert.Equal("2", ui.comboObjective!.text);
         Assert.Equal(ui.countCrash!.text, ui.countCrashOutline!.text);

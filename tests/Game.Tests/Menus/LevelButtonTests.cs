@@ -100,7 +100,7 @@ public sealed class LevelButtonTests : LevelSelectTest
         foreach (LevelButton b in LevelButton.Buttons)
         {
             Assert.True(Shown(b.rectodTime));
-            Assert.Equal("01:15:3", b.newRecord!.text);
+            Assert.Equal("01:15.3", b.newRecord!.text);
         }
         LevelButton five = Button(5);
         Assert.True(Shown(five.attemsObject));

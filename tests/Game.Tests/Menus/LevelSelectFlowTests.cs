@@ -1,7 +1,9 @@
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
+using Laneweaver.Gameplay.Scenes;
 
 namespace Laneweaver.Gameplay.Tests.Menus;
 
@@ -30,7 +32,9 @@ public sealed class LevelSelectFlowTests : LevelSelectTest
         Tick(30);
         Assert.Equal(LevelUI.IN_STATE, PanelState);
         Assert.Equal("LEVEL 1  LEVEL 1", Panel.title!.text);
-        Assert.Equal("00:40:0", Panel.levelTime!.text);
+        Assert.Equal("00:40.0", Panel.levelTime!.text);
+        // Never finished: no record, not a time of zero.
+        Assert.Equal(StringUtility.NO_TIME, Panel.bestTime!.text);
         Assert.Equal(GameStatus.Menu, Laneweaver.Gameplay.Core.Game.status);
         Assert.Equal(MusicManager.MusicEvents.MenuLevel, MusicManager.instance!.currentEvent);
     }
@@ -54,10 +58,33 @@ public sealed class LevelSelectFlowTests : LevelSelectTest
         Assert.True(Shown(Button(3).selected));
         Assert.False(Shown(Button(1).selected));
         Assert.True(Shown(Button(1).unSelected));
-        Assert.Equal(["01:01:5", "420", "9"], new[] { Panel.bestTime!.text, Panel.bestCoin!.text, Panel.bestCombo!.text });
-        Assert.Equal(["00:42:0", "300", "5"], new[] { Panel.levelTime!.text, Panel.levelCoin!.text, Panel.levelCombo!.text });
+        Assert.Equal(["01:01.5", "420", "9"], new[] { Panel.bestTime!.text, Panel.bestCoin!.text, Panel.bestCombo!.text });
+        Assert.Equal(["00:42.0", "300", "5"], new[] { Panel.levelTime!.text, Panel.levelCoin!.text, Panel.levelCombo!.text });
         Assert.Equal(HudSpritesDisc, Panel.coinMark!.GetComponent<Image>()!.sprite);
         Assert.NotEqual(HudSpritesDisc, Panel.timeMark!.GetComponent<Image>()!.sprite);
+    }
+
+    [Fact]
+    public void SelectedMarker_HasAnArrowPointingDownAtItsSign_AboveTheMarks()
+    {
+        Open(Career());
+        Tick(30);
+        LevelButton b = Button(1);
+        GameObject arrow = b.selected!.transform.Find("Arrow")!.gameObject;
+        Mesh mesh = arrow.GetComponent<MeshFilter>()!.sharedMesh!;
+        // Facing the camera it narrows to a tip at the bottom (a block or a ramp has a flat bottom edge).
+        float lowest = mesh.vertices.Min(v => v.Y);
+        float tipWidth = mesh.vertices.Where(v => v.Y < lowest + 0.05f).Max(v => v.X) - mesh.vertices.Where(v => v.Y < lowest + 0.05f).Min(v => v.X);
+        float widest = mesh.vertices.Max(v => v.X) - mesh.vertices.Min(v => v.X);
+        Assert.True(tipWidth < 0.1f * widest, $"the arrow's bottom is {tipWidth:0.00} wide of {widest:0.00}");
+        // The whole bob stays over the marks, above the middle of the board.
+        for (int i = 0; i < 40; i++)
+        {
+            Tick();
+            Vector3 tip = arrow.transform.position + new Vector3(0f, lowest, 0f);
+            Assert.True(tip.Y > b.transform.position.Y + LevelMarkerModels.MARKS_Y + 0.4f, $"tip at {tip.Y:0.00}");
+            Assert.Equal(b.transform.position.X, tip.X, 2);
+        }
     }
 
     static Sprite HudSpritesDisc => Laneweaver.Gameplay.Hud.HudSprites.Disc;

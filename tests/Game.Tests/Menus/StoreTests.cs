@@ -57,6 +57,8 @@ public sealed class StoreTests : GameTest
         Assert.All(Store.CurrentModel.GetComponentsInChildren<Collider>(true), c => Assert.False(c.enabled));
         Assert.Equal("$1.234.567", Store.moneyText!.text);
         Assert.Equal("Race", EventSystem.currentSelectedGameObject?.name);
+        // The race rider made for the scene is gone before any frame step looks for its road.
+        Assert.Equal(0, Log.Count(LogLevel.Warning));
     }
 
     [Fact]

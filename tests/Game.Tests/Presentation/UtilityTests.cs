@@ -5,14 +5,14 @@ namespace Laneweaver.Gameplay.Tests.Presentation;
 public sealed class UtilityTests
 {
     [Theory]
-    [InlineData(75.37f, "01:15:3")]
-    [InlineData(3599.99f, "59:59:9")]
-    [InlineData(3600f, "00:00:0")] // an hour or more shows the minutes within the hour
-    [InlineData(3725.5f, "02:05:5")]
-    [InlineData(0f, "00:00:0")]
-    [InlineData(9.96f, "00:09:9")] // tenths are cut, not rounded
-    [InlineData(-1.5f, "00:00:0")] // a clock run past zero never shows minus signs
-    [InlineData(float.NaN, "00:00:0")]
+    [InlineData(75.37f, "01:15.3")]
+    [InlineData(3599.99f, "59:59.9")]
+    [InlineData(3600f, "00:00.0")] // an hour or more shows the minutes within the hour
+    [InlineData(3725.5f, "02:05.5")]
+    [InlineData(0f, "00:00.0")]
+    [InlineData(9.96f, "00:09.9")] // tenths are cut, not rounded
+    [InlineData(-1.5f, "00:00.0")] // a clock run past zero never shows minus signs
+    [InlineData(float.NaN, "00:00.0")]
     public void TimeToString_FormatsMinutesSecondsTenths(float seconds, string expected)
     {
         Assert.Equal(expected, StringUtility.TimeToString(seconds));
@@ -20,6 +20,13 @@ public sealed class UtilityTests
         StringUtility.WriteTime(seconds, buffer);
         Assert.Equal(expected, new string(buffer));
     }
+
+    [Theory]
+    [InlineData(0f, "--:--.-")] // a level never finished has no record
+    [InlineData(float.NaN, "--:--.-")]
+    [InlineData(-3f, "--:--.-")]
+    [InlineData(61.5f, "01:01.5")]
+    public void BestTime_ReadsADashUntilThereIsOne(float best, string expected) => Assert.Equal(expected, StringUtility.BestTimeToString(best));
 
     [Theory]
     [InlineData(1f, 0f, 0f, 0f, 1f, 0f, true)] // perpendicular counts as the same direction
