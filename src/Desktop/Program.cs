@@ -55,6 +55,11 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
+        if (options.Replay is string replay && ReplayStart.Prepare(replay, LevelNames) is string cannot)
+        {
+            Console.Error.WriteLine(cannot);
+            return 2;
+        }
         if (DisplayCheck.Problem() is string noDisplay)
         {
             Console.Error.WriteLine(noDisplay);

@@ -104,6 +104,10 @@ public sealed class GhostRider : Behaviour
         ReplayPose a = poses[lo], b = poses[hi];
         float span = b.time - a.time;
         float f = span > 0f ? (time - a.time) / span : 0f;
+        if (f <= 0f)
+        {
+            return a;
+        }
         return new ReplayPose(time, Vector3.Lerp(a.position, b.position, f), Quaternion.Slerp(a.rotation, b.rotation, f), Quaternion.Slerp(a.lean, b.lean, f));
     }
 

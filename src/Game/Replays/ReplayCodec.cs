@@ -5,8 +5,8 @@ using System.Text;
 namespace Laneweaver.Gameplay.Replays;
 
 /// <summary>
-/// The replay file: a small header (a mark, the format, the body's length and its SHA-256), then
-/// the body compressed. The frames are stored as changes: a frame equal to the one before is a
+/// The replay file: a small header (a mark, the format, the body's length, the packed length and
+/// the body's SHA-256), then the body compressed. The frames are stored as changes: a frame equal to the one before is a
 /// count in a run, any other stores its time, tilt and actions as the bits that changed. A file
 /// that is cut short, altered or too large is refused before anything is sized from it.
 /// </summary>
@@ -31,7 +31,7 @@ public static class ReplayCodec
     const int MAX_PREFS = 32;
     const int HASH_BYTES = 32;
     static readonly byte[] s_magic = "LWRP"u8.ToArray();
-    const int HEADER_BYTES = 4 + 1 + 4 + HASH_BYTES;
+    const int HEADER_BYTES = 4 + 1 + 4 + 4 + HASH_BYTES;
 
     public static byte[] Encode(ReplayData data)
     {
@@ -42,17 +42,22 @@ public static class ReplayCodec
             WriteBody(w, data);
         }
         byte[] plain = body.ToArray();
-        var file = new MemoryStream(plain.Length / 2 + HEADER_BYTES);
+        var packed = new MemoryStream(plain.Length / 2);
+        using (var z = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            z.Write(plain);
+        }
+        var file = new MemoryStream((int)packed.Length + HEADER_BYTES);
         file.Write(s_magic);
         file.WriteByte(FORMAT);
         Span<byte> len = stackalloc byte[4];
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(len, plain.Length);
         file.Write(len);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(len, (int)packed.Length);
+        file.Write(len);
         file.Write(SHA256.HashData(plain));
-        using (var z = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            z.Write(plain);
-        }
+        packed.Position = 0;
+        packed.CopyTo(file);
         return file.ToArray();
     }
 
@@ -77,7 +82,12 @@ public static class ReplayCodec
         {
             throw new ReplayException("it is damaged (a body length of " + length + ")");
         }
-        byte[] expected = file.Slice(9, HASH_BYTES).ToArray();
+        int packedLength = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file[9..13]);
+        if (packedLength != file.Length - HEADER_BYTES)
+        {
+            throw new ReplayException("it is cut short or has bytes past its end");
+        }
+        byte[] expected = file.Slice(13, HASH_BYTES).ToArray();
         byte[] plain = new byte[length];
         try
         {
@@ -294,10 +304,9 @@ public static class ReplayCodec
         return d;
     }
 
-    /// <summary>A unit rotation in 8 bytes: a ghost does not need more.</summary>
+    /// <summary>A rotation in 8 bytes, a step of 1/32767 a part: a ghost does not need more.</summary>
     static void WriteRotation(BinaryWriter w, Quaternion q)
     {
-        q = Quaternion.Normalize(q);
         w.Write(Pack(q.X));
         w.Write(Pack(q.Y));
         w.Write(Pack(q.Z));
@@ -309,17 +318,20 @@ public static class ReplayCodec
     static Quaternion ReadRotation(BinaryReader r)
     {
         var q = new Quaternion(r.ReadInt16() / (float)short.MaxValue, r.ReadInt16() / (float)short.MaxValue, r.ReadInt16() / (float)short.MaxValue, r.ReadInt16() / (float)short.MaxValue);
-        float len = q.Length();
-        return len < 1e-3f ? Quaternion.Identity : q * (1f / len);
+        // Within a step of unit length; a file that holds no rotation there turns nothing.
+        return q.LengthSquared() < 0.25f ? Quaternion.Identity : q;
     }
 
-    /// <summary>A rotation as it comes back from the file (what a ghost shows for it).</summary>
+    /// <summary>A rotation as the file keeps it: unit length, then a step of 1/32767 a part (what a ghost shows for it).</summary>
     public static Quaternion Stored(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        var s = new Quaternion(Round(q.X), Round(q.Y), Round(q.Z), Round(q.W));
-        float len = s.Length();
-        return len < 1e-3f ? Quaternion.Identity : s * (1f / len);
+        float len = q.Length();
+        if (!(len > 1e-6f))
+        {
+            return Quaternion.Identity;
+        }
+        q *= 1f / len;
+        return new Quaternion(Round(q.X), Round(q.Y), Round(q.Z), Round(q.W));
 
         static float Round(float v) => (short)MathF.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue) / (float)short.MaxValue;
     }

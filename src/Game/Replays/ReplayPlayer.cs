@@ -25,7 +25,8 @@ public sealed class ReplayPlayer : IFrameDriver
     bool m_held;
     readonly List<GameButton> m_buttons = new(RaceInput.POINTER_BUTTONS);
     readonly List<SwipeGesture> m_swipes = new(2);
-    bool m_buttonsFound;
+    IRaceHud? m_hud;
+    bool m_ended;
 
     public ReplayPlayer(ReplayData data)
     {
@@ -43,6 +44,9 @@ public sealed class ReplayPlayer : IFrameDriver
     public int Frame => m_frame;
 
     public bool IsOver => m_phase == Phase.Over;
+
+    /// <summary>Recorded frames are being played (the race is built, the last frame not yet run).</summary>
+    public bool IsPlaying => m_phase == Phase.Playing;
 
     /// <summary>Told when the last recorded frame has run.</summary>
     public event Action? Over;
@@ -102,15 +106,26 @@ public sealed class ReplayPlayer : IFrameDriver
         }
         uint bits = m_data.actions[m_frame];
         RaceInput.Play(bits);
-        IRaceHud? hud = ReplayRecorder.RaceHud();
+        if (m_hud is null && m_frame > 0)
+        {
+            m_hud = ReplayRecorder.RaceHud();
+            if (m_hud is null)
+            {
+                return;
+            }
+            ReplayRecorder.FindButtons(m_buttons, m_swipes);
+            IRaceHud hud0 = m_hud;
+            if (hud0 is Component c)
+            {
+                // Whoever watches knows it is a replay, and how to leave it.
+                HudBuilder.Label("Replay Banner", c, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(520f, 34f),
+                    "REPLAY   " + KeyHint.KeyName(Controls.GameAction.Back, Controls.InputActions.LastDevice) + " TO LEAVE", 24, HudStyle.Accent);
+            }
+        }
+        IRaceHud? hud = m_hud;
         if (hud is null)
         {
             return;
-        }
-        if (!m_buttonsFound)
-        {
-            ReplayRecorder.FindButtons(m_buttons, m_swipes);
-            m_buttonsFound = true;
         }
         for (int i = 0; i < m_buttons.Count; i++)
         {
@@ -144,6 +159,17 @@ public sealed class ReplayPlayer : IFrameDriver
         }
         if (m_phase != Phase.Playing)
         {
+            return;
+        }
+        if (!m_ended && Game.status is GameStatus.LevelDone or GameStatus.Dead)
+        {
+            m_ended = true;
+            ReplaySession.NoteEnd(m_data);
+        }
+        if (Controls.InputActions.Down(Controls.GameAction.Back))
+        {
+            // The viewer's own back key (the race hears only the recorded one).
+            ReplaySession.Leave();
             return;
         }
         m_frame++;

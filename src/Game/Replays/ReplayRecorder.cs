@@ -52,7 +52,7 @@ public sealed class ReplayRecorder : IFrameDriver
     Transform? m_lean;
     readonly List<GameButton> m_buttons = new(RaceInput.POINTER_BUTTONS);
     readonly List<SwipeGesture> m_swipes = new(2);
-    bool m_buttonsFound;
+    IRaceHud? m_hud;
 
     /// <summary>A race scene is being built: start recording it (not the tutorial, not a replay).</summary>
     internal static void RaceBuilding(string level)
@@ -102,7 +102,8 @@ public sealed class ReplayRecorder : IFrameDriver
         m_player = null;
         m_lean = null;
         m_buttons.Clear();
-        m_buttonsFound = false;
+        m_swipes.Clear();
+        m_hud = null;
         // This frame began before the race existed: its time, tilt and actions are as the frame read them.
         m_frameDt = Time.unscaledDeltaTime;
         m_frameTilt = Input.acceleration.X;
@@ -110,7 +111,12 @@ public sealed class ReplayRecorder : IFrameDriver
         RaceInput.TakeSwipe();
         m_on = true;
         GameLoop.FrameDriver = this;
+        // A window closed mid-race keeps the race so far.
+        Application.quitting -= s_onQuit;
+        Application.quitting += s_onQuit;
     }
+
+    static readonly Action s_onQuit = static () => FinishNow();
 
     public float BeginFrame(float dt)
     {
@@ -122,14 +128,18 @@ public sealed class ReplayRecorder : IFrameDriver
     public void InputReady()
     {
         uint bits = RaceInput.SampleLive() | RaceInput.TakeSwipe();
-        if (RaceHud() is IRaceHud hud && hud.IsPaused)
+        if (m_hud is null && m_player is not null)
+        {
+            // Once a race: the HUD is built with the race, in the same frame.
+            m_hud = RaceHud();
+            if (m_hud is not null)
+            {
+                FindButtons(m_buttons, m_swipes);
+            }
+        }
+        if (m_hud is not null && m_hud.IsPaused)
         {
             bits |= RaceInput.PAUSED;
-        }
-        if (!m_buttonsFound && RaceHud() is not null)
-        {
-            FindButtons(m_buttons, m_swipes);
-            m_buttonsFound = true;
         }
         for (int i = 0; i < m_buttons.Count; i++)
         {
@@ -277,7 +287,9 @@ public sealed class ReplayRecorder : IFrameDriver
         d.poses = m_poses.AsSpan(0, m_poseCount).ToArray();
         m_player = null;
         m_lean = null;
+        m_hud = null;
         m_buttons.Clear();
+        m_swipes.Clear();
         if (m_count == 0)
         {
             return;
@@ -293,6 +305,7 @@ public sealed class ReplayRecorder : IFrameDriver
         r.m_on = false;
         r.m_player = null;
         r.m_buttons.Clear();
+        r.m_swipes.Clear();
         Last = null;
     }
 }

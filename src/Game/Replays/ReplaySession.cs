@@ -91,6 +91,36 @@ public static class ReplaySession
         return null;
     }
 
+    static double s_owed;
+
+    /// <summary>
+    /// How many game frames a window's frame of <paramref name="wall"/> seconds runs: one, unless a
+    /// replay plays, which keeps to the recorded race's pace whatever the display's rate (none
+    /// when the display is faster than the recording, a few when it is slower).
+    /// </summary>
+    public static int FramesDue(float wall)
+    {
+        ReplayPlayer? p = s_player;
+        if (p is null || !p.IsPlaying)
+        {
+            s_owed = 0;
+            return 1;
+        }
+        s_owed = Math.Min(s_owed + wall, 0.25);
+        int n = 0;
+        for (int f = p.Frame; f < p.Data.FrameCount && n < 4; f++)
+        {
+            float dt = p.Data.dt[f];
+            if (s_owed + 1e-4 < dt)
+            {
+                break;
+            }
+            s_owed -= dt;
+            n++;
+        }
+        return n;
+    }
+
     /// <summary>Starts the command line's replay, if any; false when there is none or it was refused (the reason is posted).</summary>
     public static bool StartPending()
     {
@@ -128,6 +158,29 @@ public static class ReplaySession
     }
 
     static void OnOver() => s_linger = LINGER_SECONDS;
+
+    /// <summary>
+    /// The replayed race ended: how it ended against the recording, for the log and the run's
+    /// report. A replay that ends otherwise than its recording did is a fault worth hearing of.
+    /// </summary>
+    internal static void NoteEnd(ReplayData d)
+    {
+        Riding.Player? rider = Riding.Player.Instance;
+        int money = rider?.GetComponent<MoneyManager>()?.MoneyInGame ?? 0;
+        bool same = (int)Game.status == d.endState && Game.transcurrentTime == d.raced && money == d.money;
+        string text = System.FormattableString.Invariant(
+            $"{Game.status} after {Game.transcurrentTime:0.000} s with {money} money; recorded: {(GameStatus)d.endState} after {d.raced:0.000} s with {d.money}");
+        RunReport.Set("replayEnd", text);
+        RunReport.Set("replaySame", same);
+        if (same)
+        {
+            Log.Info("Replay ended as recorded: " + text + ".");
+        }
+        else
+        {
+            Log.Warning("Replay ended otherwise than recorded: " + text + ".");
+        }
+    }
 
     /// <summary>Leaves the replay for the screen it goes back to.</summary>
     public static void Leave()

@@ -72,15 +72,29 @@ public sealed class ReplayRaceTests : GameTest
         return watch.Result();
     }
 
+    /// <param name="fresh">Watched in a new process from the file (as --replay does), else at once after the race in the same one.</param>
     [Theory]
-    [InlineData("RedMesa", 2)]
-    [InlineData("DustDevil", 5)]
-    public void Replay_RidesTheRecordedRaceAgain_PoseForPoseAndToTheSameResult(string level, int seed)
+    [InlineData("RedMesa", 2, false)]
+    [InlineData("DustDevil", 5, false)]
+    [InlineData("RedMesa", 7, true)]
+    public void Replay_RidesTheRecordedRaceAgain_PoseForPoseAndToTheSameResult(string level, int seed, bool fresh)
     {
         Run recorded = RecordScriptedRace(level, seed);
-        Gameplay.Scenes.LevelSelectScene.Register(Gameplay.Content.LevelCatalogue.Load(), null, prepare: false);
         ReplayData? data = ReplayRecorder.Last;
         Assert.NotNull(data);
+        if (fresh)
+        {
+            byte[] file = ReplayCodec.Encode(data);
+            FreshProcess();
+            PlayerPrefs.store = new MemoryPreferenceStore();
+            Level[] levels = Gameplay.Content.LevelCatalogue.Load();
+            Gameplay.Scenes.RaceScenes.RegisterAll(levels);
+            Gameplay.Scenes.StartupScene.RegisterScreens();
+            Bootstrap.CreateManagers(levels, null);
+            GameLoop.Tick(RaceRunner.DT);
+            data = ReplayCodec.Decode(file);
+        }
+        Gameplay.Scenes.LevelSelectScene.Register(Gameplay.Content.LevelCatalogue.Load(), null, prepare: false);
         Assert.True(recorded.state is GameStatus.LevelDone or GameStatus.Dead, $"the recorded race did not end: {recorded.state}");
         Assert.Equal((int)recorded.state, data.endState);
         Assert.Contains(data.actions, a => (a & RaceInput.PAUSED) != 0);
