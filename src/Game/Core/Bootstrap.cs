@@ -70,6 +70,8 @@ public static class Bootstrap
         Controls.InputBindings.Reset();
         Controls.InputActions.Reset();
         Menus.LevelButton.Reset();
+        Menus.StoreUI.ShowOnOpen = null;
+        Menus.GarageUI.OpenFor = null;
         Replays.RaceReplays.Reset();
     }
 }

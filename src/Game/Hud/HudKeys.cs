@@ -28,13 +28,14 @@ public sealed class HudKeys : Behaviour
     public GameButton? jump;
 
     bool m_wasPaused;
+    bool m_pauseOnStart;
 
     protected override void Update()
     {
         // Only a pause already open at the start of the frame closes: the key that opened it must not,
         // nor a back key a menu took this frame (the settings closing over the pause).
         // Nor while another screen (settings) is open over the pause panel.
-        if (hud is not null && m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
+        if (hud is not null && m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !RaceInput.BackUsedThisFrame
             && (EventSystem.currentGroup is null || EventSystem.currentGroup.gameObject == hud.PauseCanvas)
             && (RaceInput.Down(GameAction.Pause) || RaceInput.Down(GameAction.Back)))
         {
@@ -42,7 +43,17 @@ public sealed class HudKeys : Behaviour
             return;
         }
         bool playing = Game.isPlaying;
-        if (opensPause && playing && hud is not null && !hud.IsPaused && RaceInput.Down(GameAction.Pause) && !EventSystem.backUsedThisFrame)
+        if (m_pauseOnStart && playing && hud is not null)
+        {
+            // The window went away during the countdown: the race it started waits for the player.
+            m_pauseOnStart = false;
+            if (!hud.IsPaused)
+            {
+                hud.OnPause();
+            }
+            playing = false;
+        }
+        if (opensPause && playing && hud is not null && !hud.IsPaused && RaceInput.Down(GameAction.Pause) && !RaceInput.BackUsedThisFrame)
         {
             hud.OnPause();
             playing = false;
@@ -63,9 +74,23 @@ public sealed class HudKeys : Behaviour
     /// <summary>A window that loses focus mid-race pauses, as desktop games do; coming back leaves the panel up until the player resumes.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus && hud is not null && Game.isPlaying && !hud.IsPaused)
+        if (hasFocus)
+        {
+            m_pauseOnStart = false;
+            return;
+        }
+        if (hud is null || hud.IsPaused)
+        {
+            return;
+        }
+        if (Game.isPlaying)
         {
             hud.OnPause();
+        }
+        else if (Game.status == GameStatus.Paused)
+        {
+            // A countdown holds the race paused with no panel up: pause when it hands over.
+            m_pauseOnStart = true;
         }
     }
 }

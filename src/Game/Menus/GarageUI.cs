@@ -1,5 +1,6 @@
 using System.Globalization;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Riding;
 
@@ -15,9 +16,10 @@ public enum UpgradeTrack
 }
 
 /// <summary>
-/// The garage: the bike in use on the stand, its four upgrade tracks (level, what the next level
-/// changes, its cost) and its paints. Upgrades are bought with the profile's money and written to
-/// disk at once; a paint is chosen freely and shown on the model straight away.
+/// The garage: an owned bike on the stand (left / right step through the owned bikes), its four
+/// upgrade tracks (level, what the next level changes, its cost) and its paints. Upgrades and
+/// paints are bought with the profile's money and written to disk at once; a paint is previewed on
+/// the turning model while its button has the focus.
 /// </summary>
 public sealed class GarageUI : Behaviour
 {
@@ -33,25 +35,39 @@ public sealed class GarageUI : Behaviour
         public Text? buttonText;
     }
 
+    /// <summary>One paint's button: the paint's name and what it takes (its price, or that it is owned or worn).</summary>
+    public sealed class PaintButton
+    {
+        public Button? button;
+        public Text? name;
+        public Text? state;
+        public GameObject? mark;
+    }
+
     public Text? nameText;
+    public Text? countText;
     public Text? moneyText;
     public Row[] rows = [];
-    public Button[] paintButtons = [];
-    public GameObject[] paintMarks = [];
+    public PaintButton[] paints = [];
+    public Button? previousButton, nextButton;
     public Transform? position;
     public float rotationSpeed = 30f;
     public float shipInitialRotation = 90f;
     public DragRotation? dragRotation;
 
-    static readonly Color BuyColor = new(0.2f, 0.72f, 0.36f, 0.9f);
-    static readonly Color ShortColor = new(0.42f, 0.2f, 0.2f, 0.9f);
-    static readonly Color MaxColor = new(0.55f, 0.45f, 0.12f, 0.92f);
+    static readonly Color BuyColor = HudStyle.Throttle;
+    static readonly Color MaxColor = StoreUI.EquippedColor;
+
+    /// <summary>The bike the garage opens for, once (set by the store); otherwise the bike in use.</summary>
+    internal static int? OpenFor { get; set; }
 
     BikeDefinition[] m_bikes = [];
+    Template[] m_templates = [];
     GameObject? m_model;
     PlayerSkins? m_skins;
     int m_ship;
     int m_dragSeen;
+    int m_preview = -1;
     bool m_leaving;
 
     public int Ship => m_ship;
@@ -61,7 +77,10 @@ public sealed class GarageUI : Behaviour
     protected override void Awake()
     {
         m_bikes = BikeCatalog.Default;
-        m_ship = GamePrefs.SelectedShip;
+        int wanted = OpenFor ?? GamePrefs.SelectedShip;
+        OpenFor = null;
+        // Only an owned bike is worked on; the bike in use always is.
+        m_ship = (uint)wanted < (uint)m_bikes.Length && StoreUI.Owned(wanted) ? wanted : GamePrefs.SelectedShip;
         if ((uint)m_ship >= (uint)m_bikes.Length)
         {
             m_ship = 0;
@@ -76,17 +95,71 @@ public sealed class GarageUI : Behaviour
             Log.Error("GarageUI: there are no bikes.");
             return;
         }
-        Template template = BikeFactory.Templates([m_bikes[m_ship]])[0];
+        m_templates = BikeFactory.Templates(m_bikes);
+        ShowBike(m_ship);
+    }
+
+    /// <summary>The owned bikes in store order.</summary>
+    public int[] OwnedBikes()
+    {
+        var owned = new List<int>(m_bikes.Length);
+        for (int i = 0; i < m_bikes.Length; i++)
+        {
+            if (StoreUI.Owned(i))
+            {
+                owned.Add(i);
+            }
+        }
+        return [.. owned];
+    }
+
+    /// <summary>Puts the bike on the stand, inert, in its worn paint, and shows its tracks and paints.</summary>
+    public void ShowBike(int ship)
+    {
+        if ((uint)ship >= (uint)m_bikes.Length)
+        {
+            return;
+        }
+        m_ship = ship;
+        if (m_model is not null)
+        {
+            Destroy(m_model);
+        }
         Vector3 at = position?.position ?? Vector3.Zero;
-        m_model = template.Instantiate(at, Quaternion.Euler(0f, shipInitialRotation, 0f));
+        m_model = m_templates[ship].Instantiate(at, Quaternion.Euler(0f, shipInitialRotation, 0f));
         StoreUI.MakeInert(m_model);
         m_skins = m_model.GetComponentInChildren<PlayerSkins>(true);
-        m_skins?.Apply(PaintOf(m_ship));
+        m_preview = -1;
+        m_skins?.Apply(PaintOf(ship));
         if (nameText is not null)
         {
-            nameText.text = m_bikes[m_ship].name.ToUpperInvariant();
+            nameText.text = m_bikes[ship].name.ToUpperInvariant();
         }
+        int[] owned = OwnedBikes();
+        if (countText is not null)
+        {
+            int at1 = Array.IndexOf(owned, ship) + 1;
+            countText.text = string.Create(CultureInfo.InvariantCulture, $"OWNED BIKE {at1} OF {owned.Length}");
+        }
+        // With one owned bike there is nothing to step to.
+        previousButton?.gameObject.SetActive(owned.Length > 1);
+        nextButton?.gameObject.SetActive(owned.Length > 1);
         Refresh();
+    }
+
+    public void OnPreviousBike() => Step(-1);
+
+    public void OnNextBike() => Step(1);
+
+    void Step(int by)
+    {
+        int[] owned = OwnedBikes();
+        if (owned.Length < 2)
+        {
+            return;
+        }
+        int at = Math.Max(0, Array.IndexOf(owned, m_ship));
+        ShowBike(owned[((at + by) % owned.Length + owned.Length) % owned.Length]);
     }
 
     static int PaintOf(int ship)
@@ -197,31 +270,49 @@ public sealed class GarageUI : Behaviour
         return true;
     }
 
-    /// <summary>Paints the bike: the choice is kept in its profile record and shown on the model.</summary>
-    public void ChoosePaint(int paint)
+    /// <summary>The bike's first paint is its own; the others are owned once bought.</summary>
+    public bool PaintOwned(int paint) => paint == 0 || GamePrefs.GetShipPaint(m_ship, paint);
+
+    /// <summary>
+    /// Paints the bike: an owned paint is worn, a paint the money covers is bought and worn, and
+    /// with too little money nothing changes. The choice is kept in the bike's profile record.
+    /// </summary>
+    public bool ChoosePaint(int paint)
     {
         BikeDefinition bike = m_bikes[m_ship];
         if ((uint)paint >= (uint)bike.paints.Length)
         {
-            return;
+            return false;
+        }
+        bool owned = PaintOwned(paint);
+        int price = bike.paints[paint].price;
+        if (!owned && GamePrefs.Money < price)
+        {
+            return false;
         }
         List<PlayerData> records = GamePrefs.Save.ships;
         GamePrefs.UpdateShips(m_ship);
         if (m_ship >= records.Count)
         {
-            return;
+            return false;
         }
         // A new record has no paint flags yet: it grows to the bike's paints, never past them.
-        List<bool> owned = records[m_ship].shipPaints;
-        while (owned.Count < bike.paints.Length)
+        List<bool> flags = records[m_ship].shipPaints;
+        while (flags.Count < bike.paints.Length)
         {
-            owned.Add(owned.Count == 0);
+            flags.Add(flags.Count == 0);
         }
-        owned[paint] = true;
+        if (!owned)
+        {
+            GamePrefs.Money -= price;
+        }
+        flags[paint] = true;
         records[m_ship].skinShip = paint;
         m_skins?.Apply(paint);
+        m_preview = -1;
         StoreUI.SaveNow();
         Refresh();
+        return true;
     }
 
     void Refresh()
@@ -256,22 +347,82 @@ public sealed class GarageUI : Behaviour
                     ? FigureText(row.track, now)
                     : FigureText(row.track, now) + " > " + FigureText(row.track, Figure(bike, row.track, level + 1));
             }
-            if (row.button?.targetGraphic is Graphic face)
-            {
-                face.color = cost < 0 ? MaxColor : GamePrefs.Money < cost ? ShortColor : BuyColor;
-            }
             if (row.buttonText is not null)
             {
                 row.buttonText.text = cost < 0 ? "MAX LEVEL"
                     : GamePrefs.Money < cost ? "NEED $" + StatsUI.MoneyText(cost - GamePrefs.Money) + " MORE"
                     : "UPGRADE $" + StatsUI.MoneyText(cost);
             }
+            if (cost < 0)
+            {
+                if (row.button?.targetGraphic is Graphic face)
+                {
+                    face.color = MaxColor;
+                }
+            }
+            else
+            {
+                StoreUI.LookAffordable(row.button?.gameObject, row.buttonText, GamePrefs.Money >= cost);
+            }
         }
-        int worn = m_skins?.SkinIndex ?? PaintOf(m_ship);
-        for (int i = 0; i < paintMarks.Length; i++)
+        int worn = PaintOf(m_ship);
+        for (int i = 0; i < paints.Length; i++)
         {
-            paintMarks[i].SetActive(i == worn);
+            PaintButton p = paints[i];
+            bool has = i < bike.paints.Length;
+            p.button?.gameObject.SetActive(has);
+            p.mark?.SetActive(has && i == worn);
+            if (!has)
+            {
+                continue;
+            }
+            BikePaint paint = bike.paints[i];
+            if (p.button?.targetGraphic is Graphic face)
+            {
+                face.color = Rgb(paint.body) with { a = 0.95f };
+            }
+            if (p.name is not null)
+            {
+                p.name.text = paint.name.ToUpperInvariant();
+                // Dark text on a light paint, light text on a dark one.
+                p.name.color = Light(paint.body) ? new Color(0.08f, 0.09f, 0.12f, 1f) : HudStyle.TextColor;
+            }
+            if (p.state is not null)
+            {
+                bool owned = PaintOwned(i);
+                p.state.text = i == worn ? "WORN"
+                    : owned ? "OWNED"
+                    : GamePrefs.Money >= paint.price ? "$" + StatsUI.MoneyText(paint.price)
+                    : "NEED $" + StatsUI.MoneyText(paint.price - GamePrefs.Money);
+                p.state.color = !owned && GamePrefs.Money < paint.price ? HudStyle.Bad : p.name?.color ?? HudStyle.TextColor;
+            }
         }
+    }
+
+    internal static Color Rgb(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+
+    static bool Light(uint rgb)
+    {
+        Color c = Rgb(rgb);
+        return 0.299f * c.r + 0.587f * c.g + 0.114f * c.b > 0.6f;
+    }
+
+    /// <summary>The paint whose button has the focus, or -1.</summary>
+    int FocusedPaint()
+    {
+        GameObject? focused = EventSystem.currentSelectedGameObject;
+        if (focused is null)
+        {
+            return -1;
+        }
+        for (int i = 0; i < paints.Length; i++)
+        {
+            if (paints[i].button?.gameObject == focused)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     protected override void Update()
@@ -292,6 +443,13 @@ public sealed class GarageUI : Behaviour
             {
                 t.rotation *= Quaternion.Euler(0f, dragRotation.angle, 0f);
             }
+            // A focused paint button shows its paint on the model; leaving the row puts the worn one back.
+            int preview = FocusedPaint();
+            if (preview != m_preview)
+            {
+                m_preview = preview;
+                m_skins?.Apply(preview >= 0 ? preview : PaintOf(m_ship));
+            }
         }
         if (dragRotation is not null)
         {
@@ -307,6 +465,8 @@ public sealed class GarageUI : Behaviour
             return;
         }
         m_leaving = true;
+        // The store opens on the bike the player was working on.
+        StoreUI.ShowOnOpen = m_ship;
         LevelManager.LoadStore();
     }
 }

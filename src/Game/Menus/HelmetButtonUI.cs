@@ -66,14 +66,12 @@ public sealed class HelmetButtonUI : Behaviour
         if (buyButton is not null && !owned && !video)
         {
             Text? label = MenuWidgets.LabelOf(buyButton);
+            bool affordable = GamePrefs.Money >= price;
             if (label is not null)
             {
-                label.text = GamePrefs.Money >= price ? "BUY" : "NEED $" + StatsUI.MoneyText(price - GamePrefs.Money);
+                label.text = affordable ? "BUY" : "NEED $" + StatsUI.MoneyText(price - GamePrefs.Money);
             }
-            if (buyButton.targetGraphic is Graphic face)
-            {
-                face.color = GamePrefs.Money >= price ? new Color(0.2f, 0.72f, 0.36f, 0.9f) : new Color(0.42f, 0.2f, 0.2f, 0.9f);
-            }
+            StoreUI.LookAffordable(buyButton.gameObject, label, affordable);
         }
         selected?.SetActive(GamePrefs.SkinHelmet == index);
     }

@@ -7,7 +7,8 @@ public sealed class StoreStepButton : Button
 
     public override bool OnMove(Vector2 direction)
     {
-        if (store is null || MathF.Abs(direction.X) <= MathF.Abs(direction.Y))
+        // On the helmet tab the bike card is away: left / right walk the buttons as anywhere.
+        if (store is null || store.IsHelmetTabShowing || MathF.Abs(direction.X) <= MathF.Abs(direction.Y))
         {
             return false;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Riding;
 
@@ -16,12 +17,17 @@ public sealed class StoreUI : Behaviour
     /// <summary>Degrees per second the keys turn the model.</summary>
     public const float KEY_TURN_SPEED = 120f;
 
+    /// <summary>The main panel; it takes no input while the menu overlay shows.</summary>
     public GameObject? storeCanvas;
+    /// <summary>The in-store menu overlay.</summary>
+    public GameObject? tabMenuCanvas;
     public Text? nameText;
     public Text? countText;
     public Text? moneyText;
     public Text? buyButtonText;
     public Text? shortText;
+    /// <summary>Under the short-of-money line: why, and what to do, while the unaffordable BUY has the focus.</summary>
+    public Text? whyText;
     public Text? HPdetail, Wdetail, Ndetail, Sdetail;
     public Image? HPbar, Wbar, Nbar, Sbar;
     public GameObject? selectButton, buyButton, equipedButton;
@@ -35,6 +41,15 @@ public sealed class StoreUI : Behaviour
     public Renderer? standGlow;
     public Color lightColorCurrent = new(1f, 0.78f, 0.35f);
     public Color lightColorSelect = new(0.55f, 0.75f, 1f);
+    /// <summary>Posted on the store's object when it opens straight after start-up or a race.</summary>
+    public string menuMusic = MENU_MUSIC_EVENT;
+
+    public const string MENU_MUSIC_EVENT = "StoreWelcome";
+
+    /// <summary>A buy button's face and label when the money does not cover it: it looks switched off.</summary>
+    public static readonly Color ShortFace = new(0.24f, 0.26f, 0.3f, 0.7f);
+    public static readonly Color ShortLabel = new(0.6f, 0.62f, 0.68f, 1f);
+    public static readonly Color EquippedColor = new(0.55f, 0.45f, 0.12f, 0.92f);
     /// <summary>The largest figure of each detail among the bikes: a full bar.</summary>
     public int maxHP = 1, maxW = 1, maxN = 1, maxS = 1;
 
@@ -54,6 +69,10 @@ public sealed class StoreUI : Behaviour
     public GameObject? CurrentModel => m_currentModel;
     public GameObject? CurrentHelmet => m_currentHelmet;
     public bool IsHelmetTabShowing => tabSkins is { activeSelf: true };
+    public bool IsMenuShowing => tabMenuCanvas is { activeSelf: true };
+
+    /// <summary>The bike the store shows when it opens next, once (coming back from the garage); otherwise the bike in use.</summary>
+    internal static int? ShowOnOpen { get; set; }
 
     /// <summary>The bike shown is owned: bike 0 always is.</summary>
     public static bool Owned(int index) => index == 0 || GamePrefs.IsShipAvailable(index);
@@ -62,7 +81,8 @@ public sealed class StoreUI : Behaviour
     {
         m_playerManager = FindObjectOfType<PlayerManager>();
         m_helmetManager = FindObjectOfType<HelmetManager>();
-        m_currenShipIndex = GamePrefs.SelectedShip;
+        m_currenShipIndex = ShowOnOpen ?? GamePrefs.SelectedShip;
+        ShowOnOpen = null;
     }
 
     protected override void Start()
@@ -89,6 +109,13 @@ public sealed class StoreUI : Behaviour
         ShowMoney();
         ChangeShip(m_currenShipIndex);
         MusicManager.Play(MusicManager.MusicEvents.MenuLevel);
+        // Straight after start-up or from a race: a race is left through its pause panel (or
+        // its end), so those states count as coming from a race too.
+        if (Game.status is GameStatus.StartGame or GameStatus.Playing or GameStatus.Paused or GameStatus.LevelDone or GameStatus.Dead)
+        {
+            AudioEvents.StopAllMusic();
+            AudioEvents.Post(menuMusic, gameObject);
+        }
         Game.status = GameStatus.Menu;
         OnTabShips();
     }
@@ -131,6 +158,7 @@ public sealed class StoreUI : Behaviour
         {
             buyButtonText.text = "BUY  $" + StatsUI.MoneyText(m_price);
         }
+        LookAffordable(buyButton, buyButtonText, GamePrefs.Money >= m_price);
         if (Owned(index))
         {
             Show(selectButton, true);
@@ -159,8 +187,22 @@ public sealed class StoreUI : Behaviour
             Show(buyButton, false);
             Stand(lightColorCurrent, true);
         }
+        CoverSelect();
         RefreshShort();
         KeepFocus();
+    }
+
+    /// <summary>
+    /// SELECT stays up under EQUIPPED on the bike in use, but only EQUIPPED is seen and reached:
+    /// the covered button takes neither the focus nor a click.
+    /// </summary>
+    void CoverSelect()
+    {
+        Selectable? select = selectButton?.GetComponent<Selectable>();
+        if (select is not null)
+        {
+            select.interactable = !(equipedButton is { activeSelf: true });
+        }
     }
 
     /// <summary>
@@ -291,9 +333,16 @@ public sealed class StoreUI : Behaviour
             m_dragSeen = dragRotation.Events;
         }
         ShowMoney();
+        RefreshWhy();
     }
 
-    /// <summary>Keys turn the model: A / D (or the pad's shoulders); -1 left, +1 right.</summary>
+    /// <summary>How far the right stick must lean before it turns the model.</summary>
+    public const float STICK_DEAD_ZONE = 0.2f;
+
+    /// <summary>
+    /// Keys and the pad turn the model: A / D, the pad's shoulders, and the right stick (as far as
+    /// it leans). Positive turns as A does; pushing right turns the way a drag to the right does.
+    /// </summary>
     internal static float KeyTurn()
     {
         float turn = 0f;
@@ -305,7 +354,12 @@ public sealed class StoreUI : Behaviour
         {
             turn -= 1f;
         }
-        return turn;
+        float stick = Input.GetAxis(GamepadAxis.RightX);
+        if (MathF.Abs(stick) > STICK_DEAD_ZONE)
+        {
+            turn -= (MathF.Abs(stick) - STICK_DEAD_ZONE) / (1f - STICK_DEAD_ZONE) * MathF.Sign(stick);
+        }
+        return Math.Clamp(turn, -1f, 1f);
     }
 
     void ShowMoney()
@@ -316,12 +370,48 @@ public sealed class StoreUI : Behaviour
         }
     }
 
+    bool ShortOfMoney => !Owned(m_currenShipIndex) && GamePrefs.Money < m_price;
+
     void RefreshShort()
     {
         if (shortText is not null)
         {
-            bool shortOfMoney = !Owned(m_currenShipIndex) && GamePrefs.Money < m_price;
-            shortText.text = shortOfMoney ? "NOT ENOUGH MONEY: $" + StatsUI.MoneyText(m_price - GamePrefs.Money) + " MORE" : "";
+            shortText.text = ShortOfMoney ? "NOT ENOUGH MONEY: $" + StatsUI.MoneyText(m_price - GamePrefs.Money) + " MORE" : "";
+        }
+        LookAffordable(buyButton, buyButtonText, !ShortOfMoney);
+        RefreshWhy();
+    }
+
+    /// <summary>The unaffordable BUY, once focused, says why nothing happens and what to do.</summary>
+    void RefreshWhy()
+    {
+        if (whyText is null)
+        {
+            return;
+        }
+        bool focused = buyButton is not null && EventSystem.currentSelectedGameObject == buyButton && buyButton.activeInHierarchy;
+        string why = focused && ShortOfMoney ? WHY_SHORT : "";
+        if (whyText.text != why)
+        {
+            whyText.text = why;
+        }
+    }
+
+    public const string WHY_SHORT = "RACES PAY MONEY: COME BACK WHEN YOU HAVE ENOUGH";
+
+    /// <summary>
+    /// A buy the money does not cover keeps its price but looks switched off; it can still take
+    /// the focus (to explain itself, and so left / right still step from it).
+    /// </summary>
+    internal static void LookAffordable(GameObject? button, Text? label, bool affordable)
+    {
+        if (button?.GetComponent<Selectable>()?.targetGraphic is Graphic face)
+        {
+            face.color = affordable ? HudStyle.Throttle : ShortFace;
+        }
+        if (label is not null)
+        {
+            label.color = affordable ? HudStyle.TextColor : ShortLabel;
         }
     }
 
@@ -387,6 +477,7 @@ public sealed class StoreUI : Behaviour
         Show(selectButton, false);
         Show(buyButton, false);
         Stand(lightColorCurrent, true);
+        CoverSelect();
         SaveNow();
         KeepFocus();
     }
@@ -402,7 +493,7 @@ public sealed class StoreUI : Behaviour
         LevelManager.LoadLevel(GamePrefs.SelectedLevel);
     }
 
-    /// <summary>The garage, for the bike in use.</summary>
+    /// <summary>The garage: for the bike shown when it is owned, otherwise for the bike in use.</summary>
     public void OnGarage()
     {
         if (m_leaving)
@@ -410,7 +501,61 @@ public sealed class StoreUI : Behaviour
             return;
         }
         m_leaving = true;
+        GarageUI.OpenFor = Owned(m_currenShipIndex) ? m_currenShipIndex : GamePrefs.SelectedShip;
         SceneManager.LoadScene(Scenes.GarageScene.NAME, LoadSceneMode.Single);
+    }
+
+    /// <summary>The back key: it closes the menu overlay when that shows, otherwise goes back to the level select.</summary>
+    public void OnBack()
+    {
+        if (IsMenuShowing)
+        {
+            OnMenuContinue();
+        }
+        else
+        {
+            OnMapPress();
+        }
+    }
+
+    /// <summary>Shows the in-store menu; the store under it takes no input.</summary>
+    public void OnMenu()
+    {
+        if (tabMenuCanvas is null)
+        {
+            return;
+        }
+        tabMenuCanvas.SetActive(true);
+        SetPanelInteractable(false);
+    }
+
+    public void OnMenuContinue()
+    {
+        tabMenuCanvas?.SetActive(false);
+        SetPanelInteractable(true);
+    }
+
+    void SetPanelInteractable(bool on)
+    {
+        CanvasGroup? group = storeCanvas?.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            group.interactable = on;
+            group.blocksRaycasts = on;
+        }
+    }
+
+    /// <summary>The settings, over the store.</summary>
+    public void OnMenuSettings() => LevelManager.LoadConfiguration();
+
+    public void OnMenuHome()
+    {
+        if (m_leaving)
+        {
+            return;
+        }
+        m_leaving = true;
+        LevelManager.LoadHome();
     }
 
     /// <summary>Back to the level select.</summary>

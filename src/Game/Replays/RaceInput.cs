@@ -27,8 +27,11 @@ public static class RaceInput
     public const uint SWIPE_UP = 1u << 9;
     public const uint SWIPE_OTHER = 1u << 10;
 
+    /// <summary>A menu took this frame's back key (the pause panel closing on it): the race does not take it again.</summary>
+    public const uint BACK_USED = 1u << 11;
+
     /// <summary>Bits from here on: the race HUD's hold buttons held by the pointer, in the order they were made.</summary>
-    public const int POINTER_SHIFT = 11;
+    public const int POINTER_SHIFT = 12;
     public const int POINTER_BUTTONS = 12;
 
     static bool s_replaying;
@@ -49,6 +52,9 @@ public static class RaceInput
         uint bit = DownBit(action);
         return s_replaying && bit != 0 ? (s_frame & bit) != 0 : InputActions.Down(action);
     }
+
+    /// <summary>Whether a menu took this frame's back key (in a replay, whether one did in the recorded frame).</summary>
+    public static bool BackUsedThisFrame => s_replaying ? (s_frame & BACK_USED) != 0 : EventSystem.backUsedThisFrame;
 
     static uint HeldBit(GameAction action) => action switch
     {
@@ -80,6 +86,7 @@ public static class RaceInput
         if (InputActions.Down(GameAction.Wheelie)) { bits |= WHEELIE; }
         if (InputActions.Down(GameAction.Pause)) { bits |= PAUSE; }
         if (InputActions.Down(GameAction.Back)) { bits |= BACK; }
+        if (EventSystem.backUsedThisFrame) { bits |= BACK_USED; }
         return bits;
     }
 

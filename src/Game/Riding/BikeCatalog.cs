@@ -99,10 +99,16 @@ public static class BikeCatalog
             d.paints[i] = new BikePaint
             {
                 name = e.GetName("name"),
+                price = e.GetInt("price", 0, min: 0, max: 10_000_000),
                 body = e.GetRgb("body"),
                 trim = e.GetRgb("trim"),
                 rider = e.GetRgb("rider"),
             };
+            // Every rider owns the bike's own colours: the first paint is never sold.
+            if (i == 0 && d.paints[0].price != 0)
+            {
+                throw e.Error("price", "the first paint is the bike's own and is free");
+            }
             e.Done();
         }
 

@@ -33,6 +33,7 @@ public static class SynthBank
         ["wheelie"] = static () => Synth.Blip("wheelie", 400f, 600f, 0.2f, square: false),
         ["ui-click"] = static () => Synth.Blip("ui-click", 1200f, 900f, 0.05f, square: false),
         ["ui-hover"] = static () => Synth.Blip("ui-hover", 900f, 900f, 0.03f, square: false, volume: 0.3f),
+        ["store-welcome"] = static () => Synth.Arpeggio("store-welcome", 0.09f, false, 392f, 523f, 659f, 784f, 1047f),
         ["countdown"] = static () => Synth.Blip("countdown", 660f, 660f, 0.25f),
         ["countdown-go"] = static () => Synth.Blip("countdown-go", 1320f, 1320f, 0.5f),
         ["music-menu"] = static () => Synth.MusicLoop("music-menu", SynthSong.Menu, 1),

@@ -32,6 +32,8 @@ public sealed class AudioContentTests : GameTest
         Assert.All(
             new[] { inGame.audioItemCoin, inGame.audioItemMine, inGame.audioItemNitro, inGame.audioItemJump, inGame.audioItemShield, inGame.audioItemHealth, inGame.audioItemBoost, inGame.audioWheelie },
             name => Assert.Contains(audio.events, e => e.name == name));
+        // The store's welcome, posted when it opens straight from start-up or a race.
+        Assert.Contains(audio.events, e => e.name == Gameplay.Menus.StoreUI.MENU_MUSIC_EVENT);
     }
 
     [Fact]

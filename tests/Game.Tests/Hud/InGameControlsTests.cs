@@ -309,4 +309,74 @@ public sealed class InGameControlsTests : BikeTest
         Assert.True(m_bike.Input.WillyOn);
         Assert.Equal(1, m_wheelies);
     }
+
+    sealed class PanelHud : IRaceHud
+    {
+        public int pauses;
+
+        public bool IsPaused { get; set; }
+
+        public GameObject? PauseCanvas => null;
+
+        public void OnPause()
+        {
+            pauses++;
+            IsPaused = true;
+            Game.status = GameStatus.Paused;
+        }
+
+        public void OnReturnGame()
+        {
+            IsPaused = false;
+            Game.status = GameStatus.Playing;
+        }
+    }
+
+    [Fact]
+    public void PauseKey_OpensAndClosesTheWidgetHudsPause_AndHeldButtonsLetGo()
+    {
+        var hud = new PanelHud();
+        m_keys.hud = hud;
+        m_keys.opensPause = true;
+        KeyCode gas = InputBindings.Current.Get(GameAction.Throttle)[0].Key;
+        KeyCode pause = InputBindings.Current.Get(GameAction.Pause)[0].Key;
+        Input.SetKey(gas, true);
+        Tick();
+        Assert.True(m_bike.Input.AccelerationOn);
+        Input.SetKey(pause, true);
+        Tick();
+        Assert.True(hud.IsPaused);
+        Assert.False(m_bike.Input.AccelerationOn);
+        Input.SetKey(pause, false);
+        Tick();
+        Input.SetKey(pause, true);
+        Tick();
+        Assert.False(hud.IsPaused);
+        Assert.Equal(1, hud.pauses);
+        Input.SetKey(gas, false);
+    }
+
+    [Fact]
+    public void FocusLostDuringTheCountdown_PausesWhenTheRaceStarts_UnlessItCameBack()
+    {
+        var hud = new PanelHud();
+        m_keys.hud = hud;
+        foreach (bool back in (ReadOnlySpan<bool>)[false, true])
+        {
+            hud.IsPaused = false;
+            hud.pauses = 0;
+            Game.status = GameStatus.Paused; // the countdown runs
+            Application.NotifyFocus(false);
+            Tick();
+            Assert.Equal(0, hud.pauses);
+            if (back)
+            {
+                Application.NotifyFocus(true);
+            }
+            Game.status = GameStatus.Playing; // GO
+            Tick();
+            Assert.Equal(back ? 0 : 1, hud.pauses);
+            Assert.Equal(!back, hud.IsPaused);
+        }
+    }
 }

@@ -72,10 +72,11 @@ public sealed class GarageTests : GameTest
     public void ABoughtEngineUpgradeAndPaint_SurviveARestart_AndTheNextRaceRidesFaster()
     {
         int cost = GarageUI.Cost(Sparrow, UpgradeTrack.Engine, 1);
-        Open(() => GamePrefs.Money = cost);
+        Open(() => GamePrefs.Money = cost + Sparrow.paints[2].price);
         Assert.True(Garage.Upgrade(UpgradeTrack.Engine));
-        Garage.ChoosePaint(2);
+        Assert.True(Garage.ChoosePaint(2));
         Assert.Equal(2, Garage.Skins!.SkinIndex);
+        Assert.Equal(0, GamePrefs.Money);
 
         FreshProcess();
         Bootstrap.CreateManagers(s_levels);
@@ -87,6 +88,103 @@ public sealed class GarageTests : GameTest
         PlayerEngine engine = bike.GetComponent<PlayerEngine>()!;
         Assert.Equal(Sparrow.engine[1].maxSpeed * MathUtility.KILOMETERS_TO_METERS, engine.MaxSpeed, 3);
         Assert.True(engine.MaxSpeed > Sparrow.engine[0].maxSpeed * MathUtility.KILOMETERS_TO_METERS);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void APaint_IsBoughtAtExactlyItsPrice_AndOneShortChangesNothing(int shortBy, bool bought)
+    {
+        int price = Sparrow.paints[1].price;
+        Assert.True(price > 0);
+        Open(() => GamePrefs.Money = price - shortBy);
+        GarageUI.PaintButton button = Garage.paints[1];
+        Assert.Equal(bought ? "$" + StatsUI.MoneyText(price) : "NEED $1", button.state!.text);
+        Assert.Equal(bought, Garage.ChoosePaint(1));
+        Assert.Equal(bought ? 0 : price - shortBy, GamePrefs.Money);
+        Assert.Equal(bought, GamePrefs.GetShipPaint(0, 1));
+        Assert.Equal(bought ? 1 : 0, GamePrefs.SkinShip);
+        Assert.Equal(bought ? 1 : 0, Garage.Skins!.SkinIndex);
+        Assert.Equal(bought ? "WORN" : "NEED $1", button.state.text);
+        Assert.Equal(bought, button.mark!.activeSelf);
+    }
+
+    [Fact]
+    public void OwnedPaints_AndTheFirstPaint_AreWornForNothing()
+    {
+        Open(() => GamePrefs.Money = Sparrow.paints[2].price);
+        Assert.Equal("WORN", Garage.paints[0].state!.text);
+        Assert.True(Garage.ChoosePaint(2));
+        Assert.Equal(0, GamePrefs.Money);
+        Assert.True(Garage.ChoosePaint(0));
+        Assert.Equal("OWNED", Garage.paints[2].state!.text);
+        Assert.True(Garage.ChoosePaint(2));
+        Assert.Equal((0, 2), (GamePrefs.Money, GamePrefs.SkinShip));
+    }
+
+    [Fact]
+    public void AFocusedPaint_IsPreviewedOnTheModel_AndLeavingTheRowPutsTheWornPaintBack()
+    {
+        Open(() => GamePrefs.Money = 0);
+        Garage.paints[2].button!.Select();
+        Tick();
+        Assert.Equal(2, Garage.Skins!.SkinIndex);
+        RowOf(UpgradeTrack.Shield).button!.Select();
+        Tick();
+        Assert.Equal(0, Garage.Skins.SkinIndex);
+        Assert.False(GamePrefs.GetShipPaint(0, 2));
+    }
+
+    [Fact]
+    public void TheGarage_StepsThroughTheOwnedBikesOnly_AndUpgradesTheBikeShown()
+    {
+        int last = BikeCatalog.Default.Length - 1;
+        BikeDefinition bike = BikeCatalog.Default[last];
+        int cost = GarageUI.Cost(bike, UpgradeTrack.Nitro, 1);
+        Open(() =>
+        {
+            GamePrefs.UnlockShip(last);
+            GamePrefs.Money = cost;
+        });
+        Assert.Equal(0, Garage.Ship);
+        Assert.Equal([0, last], Garage.OwnedBikes());
+        Garage.OnNextBike();
+        Assert.Equal(last, Garage.Ship);
+        Assert.Equal(bike.name.ToUpperInvariant(), Garage.nameText!.text);
+        Tick();
+        Assert.Single(Component.FindObjectsOfType<Player>(true));
+        Assert.True(Garage.Upgrade(UpgradeTrack.Nitro));
+        Assert.Equal((0, 1), (GamePrefs.GetShipNitro(0), GamePrefs.GetShipNitro(last)));
+        Assert.Equal(0, GamePrefs.SelectedShip);
+        Garage.OnNextBike();
+        Assert.Equal(0, Garage.Ship);
+        Garage.OnPreviousBike();
+        Assert.Equal(last, Garage.Ship);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStoresGarage_WorksOnTheBikeShownWhenOwned_AndBackReturnsToIt(bool owned)
+    {
+        Bootstrap.CreateManagers(s_levels);
+        if (owned)
+        {
+            GamePrefs.UnlockShip(1);
+        }
+        StoreScene.Register(s_levels);
+        GarageScene.Register(s_levels);
+        SceneManager.Register(LevelManager.LEVEL_SCENE, _ => { });
+        LevelManager.LoadStore();
+        Tick(3);
+        StoreUI store = Component.FindObjectOfType<StoreUI>()!;
+        store.OnRightPress();
+        store.OnGarage();
+        Tick(3);
+        Assert.Equal(owned ? 1 : 0, Garage.Ship);
+        Garage.OnBack();
+        Tick(3);
+        Assert.Equal(owned ? 1 : 0, Component.FindObjectOfType<StoreUI>()!.CurrentShipIndex);
     }
 
     [Fact]

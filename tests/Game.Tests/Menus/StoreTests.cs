@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Audio;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Items;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Profile;
@@ -19,6 +20,7 @@ public sealed class StoreTests : GameTest
     void Open(Action? profile = null)
     {
         Bootstrap.CreateManagers(s_levels);
+        AudioEvents.Define(new AudioEvent(StoreUI.MENU_MUSIC_EVENT, SynthBank.Get("store-welcome")));
         profile?.Invoke();
         StoreScene.Register(s_levels);
         SceneManager.Register(LevelManager.LEVEL_SCENE, _ => m_levelSelectLoads++);
@@ -39,6 +41,9 @@ public sealed class StoreTests : GameTest
 
     static (bool select, bool buy, bool equipped) Buttons() =>
         (Shown(Store.selectButton), Shown(Store.buyButton), Shown(Store.equipedButton));
+
+    /// <summary>What the player can reach on the card: a shown button that takes the focus and clicks.</summary>
+    static bool Reachable(GameObject? go) => Shown(go) && go!.GetComponent<Selectable>()!.IsInteractable();
 
     static int BikeCount => BikeCatalog.Default.Length;
 
@@ -91,6 +96,26 @@ public sealed class StoreTests : GameTest
         Assert.Equal(0, GamePrefs.SelectedShip);
         Store.ChangeShip(0);
         Assert.Equal((true, false, true), Buttons());
+        // SELECT lies under EQUIPPED: the player sees and reaches EQUIPPED only.
+        Assert.False(Reachable(Store.selectButton));
+        Assert.True(Reachable(Store.equipedButton));
+        Store.OnLeftPress();
+        GamePrefs.UnlockShip(Store.CurrentShipIndex);
+        Store.ChangeShip(Store.CurrentShipIndex);
+        Assert.True(Reachable(Store.selectButton));
+    }
+
+    [Theory]
+    [InlineData(GameStatus.StartGame, true)]
+    [InlineData(GameStatus.Paused, true)] // left from a race's pause panel
+    [InlineData(GameStatus.LevelDone, true)]
+    [InlineData(GameStatus.Menu, false)] // from the level select or the garage
+    public void TheWelcome_PlaysOnlyStraightAfterStartUpOrARace(GameStatus before, bool posted)
+    {
+        Open(() => Game.status = before);
+        Assert.Equal(posted, AudioEvents.PlayingCount(StoreUI.MENU_MUSIC_EVENT, Store.gameObject) > 0);
+        Assert.Equal(MusicManager.MusicEvents.MenuLevel, MusicManager.instance!.currentEvent);
+        Assert.Equal(GameStatus.Menu, Game.status);
     }
 
     [Theory]
@@ -117,9 +142,30 @@ public sealed class StoreTests : GameTest
             Assert.Equal(price - shortBy, GamePrefs.Money);
             Assert.False(GamePrefs.IsShipAvailable(1));
             Assert.Equal((false, true, false), Buttons());
-            Assert.StartsWith("NOT ENOUGH MONEY", Store.shortText!.text, StringComparison.Ordinal);
+            Assert.Equal("NOT ENOUGH MONEY: $1 MORE", Store.shortText!.text);
         }
         Assert.Equal(0, GamePrefs.SelectedShip);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AnUnaffordableBuy_LooksSwitchedOff_YetTakesTheFocusAndExplains(int shortBy)
+    {
+        int price = BikeCatalog.Default[1].price;
+        Open(() => GamePrefs.Money = price - shortBy);
+        Store.OnRightPress();
+        Graphic face = Store.buyButton!.GetComponent<Selectable>()!.targetGraphic!;
+        Assert.Equal(shortBy > 0 ? StoreUI.ShortFace : HudStyle.Throttle, face.color);
+        Assert.Equal("BUY  $" + StatsUI.MoneyText(price), Store.buyButtonText!.text);
+        Store.buyButton.GetComponent<Selectable>()!.Select();
+        Tick();
+        Assert.Equal("Buy", EventSystem.currentSelectedGameObject?.name);
+        Assert.Equal(shortBy > 0 ? StoreUI.WHY_SHORT : "", Store.whyText!.text);
+        // Focus elsewhere: the line goes, the short-of-money note stays.
+        Store.OnLeftPress();
+        Tick();
+        Assert.Equal("", Store.whyText.text);
     }
 
     [Fact]
@@ -220,19 +266,95 @@ public sealed class StoreTests : GameTest
     }
 
     [Fact]
-    public void Keys_StepTheBikes_OnTheBikeButtons_BackGoesToTheLevelSelect()
+    public void Keys_StepTheBikes_OnRaceAndTheBikeButtons_BackGoesToTheLevelSelect()
     {
         Open();
-        Store.selectButton!.GetComponent<Selectable>()!.Select();
+        // The store opens on RACE, and left / right step the bikes from there as the hint says.
+        Assert.Equal("Race", EventSystem.currentSelectedGameObject?.name);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(1, Store.CurrentShipIndex);
+        Press(KeyCode.GamepadDpadLeft);
+        Assert.Equal(0, Store.CurrentShipIndex);
+        Assert.Equal("Race", EventSystem.currentSelectedGameObject?.name);
+        Store.equipedButton!.GetComponent<Selectable>()!.Select();
         Press(KeyCode.RightArrow);
         Assert.Equal(1, Store.CurrentShipIndex);
         Assert.Equal("Buy", EventSystem.currentSelectedGameObject?.name);
         Press(KeyCode.LeftArrow);
         Assert.Equal(0, Store.CurrentShipIndex);
+        // On the helmet tab the bikes stay put: left / right walk its buttons.
+        Store.OnTabSkins();
+        Tick();
+        Component.FindObjectsOfType<StoreStepButton>().Single(b => b.gameObject.name == "Race").Select();
+        Press(KeyCode.RightArrow);
+        Assert.Equal(0, Store.CurrentShipIndex);
+        Store.OnTabShips();
         Press(KeyCode.Escape);
         Tick();
         Assert.Equal(1, m_levelSelectLoads);
         Assert.Equal(HUDScenes.LevelSelected, LevelManager.CurrentHUDScene);
+    }
+
+    [Fact]
+    public void TheMenuOverlay_TakesTheStoreOutOfPlay_AndTheBackKeyClosesItBeforeLeaving()
+    {
+        Open();
+        Button menu = Component.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "Menu");
+        menu.Select();
+        Press(KeyCode.Return);
+        Assert.True(Store.IsMenuShowing);
+        Assert.Equal("Continue", EventSystem.currentSelectedGameObject?.name);
+        Assert.False(Reachable(Store.equipedButton));
+        // The arrows walk the overlay; the bikes under it stay put.
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.LeftArrow);
+        Assert.Equal(0, Store.CurrentShipIndex);
+
+        Press(KeyCode.Escape);
+        Tick();
+        Assert.False(Store.IsMenuShowing);
+        Assert.Equal(0, m_levelSelectLoads);
+        Assert.True(Reachable(Store.equipedButton));
+        Assert.Equal("Menu", EventSystem.currentSelectedGameObject?.name);
+
+        // CONTINUE closes it as well; LEVEL SELECT leaves for the level select.
+        Store.OnMenu();
+        Tick();
+        Store.OnMenuContinue();
+        Tick();
+        Assert.False(Store.IsMenuShowing);
+        Store.OnMenu();
+        Tick();
+        Component.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "Levels").onClick.Invoke();
+        Tick(2);
+        Assert.Equal(1, m_levelSelectLoads);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.A, 0f, 1f)]
+    [InlineData(KeyCode.D, 0f, -1f)]
+    [InlineData(KeyCode.None, 1f, -1f)] // the right stick pushed right turns as a drag to the right
+    [InlineData(KeyCode.None, -0.6f, 0.5f)]
+    [InlineData(KeyCode.None, 0.15f, 0f)] // inside the dead zone: the idle turn carries on
+    public void KeysAndTheRightStick_TurnTheModel(KeyCode key, float stick, float expected)
+    {
+        Open();
+        Transform model = Store.CurrentModel!.transform;
+        if (key != KeyCode.None)
+        {
+            Input.SetKey(key, true);
+        }
+        Input.SetAxis(GamepadAxis.RightX, stick);
+        float before = model.eulerAngles.Y;
+        Tick(10);
+        float turned = Mathf.DeltaAngle(before, model.eulerAngles.Y);
+        float want = expected == 0f ? Store.rotationSpeed * 10 * DT : expected * StoreUI.KEY_TURN_SPEED * 10 * DT;
+        Assert.Equal(want, turned, 1);
+        Input.SetAxis(GamepadAxis.RightX, 0f);
+        if (key != KeyCode.None)
+        {
+            Input.SetKey(key, false);
+        }
     }
 
     [Fact]

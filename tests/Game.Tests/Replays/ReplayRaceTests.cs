@@ -97,7 +97,8 @@ public sealed class ReplayRaceTests : GameTest
         Gameplay.Scenes.LevelSelectScene.Register(Gameplay.Content.LevelCatalogue.Load(), null, prepare: false);
         Assert.True(recorded.state is GameStatus.LevelDone or GameStatus.Dead, $"the recorded race did not end: {recorded.state}");
         Assert.Equal((int)recorded.state, data.endState);
-        Assert.Contains(data.actions, a => (a & RaceInput.PAUSED) != 0);
+        Assert.True(data.actions.Any(a => (a & RaceInput.PAUSED) != 0),
+            $"no paused frame among {data.FrameCount}: throttle in {data.actions.Count(a => (a & RaceInput.THROTTLE) != 0)}, pause key in {data.actions.Count(a => (a & RaceInput.PAUSE) != 0)}");
         int money = GamePrefs.Money;
         float best = GamePrefs.GetLevelBestTime(level);
         int kept = ReplayStore.Current.Recent.Count;

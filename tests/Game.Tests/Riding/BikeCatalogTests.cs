@@ -42,6 +42,8 @@ public sealed class BikeCatalogTests
         { "bikes[0].model.fairing=\"boat\"", "$.bikes[0].model.fairing", "is not valid" },
         { "bikes[0].jump[0].maxSpeed=\"fast\"", "$.bikes[0].jump[0].maxSpeed", "must be a number" },
         { "bikes[0].engine[0].torque[1].minSpeed=120", "$.bikes[0].engine[0].torque[1].minSpeed", "gap" },
+        { "bikes[1].paints[0].price=500", "$.bikes[1].paints[0].price", "is free" },
+        { "bikes[2].paints[1].price=-1", "$.bikes[2].paints[1].price", "must be between" },
     };
 
     [Theory]
