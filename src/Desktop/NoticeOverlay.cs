@@ -5,7 +5,9 @@ namespace Laneweaver.Desktop;
 
 /// <summary>
 /// Draws the player's notices (a profile that could not be read or saved, and where its file
-/// went) in a band across the top of the window, over every screen, for as long as they last.
+/// went) in a band across the bottom of the window, over every screen, for as long as they last.
+/// The bottom, not the top: every screen's title sits at the top, and at small windows the band
+/// covered it; what lies at the bottom (key hints, footers) can wait the few seconds a notice lasts.
 /// </summary>
 internal sealed class NoticeOverlay
 {
@@ -35,9 +37,10 @@ internal sealed class NoticeOverlay
         }
         float lineHeight = size * 1.25f;
         float bandHeight = m_lines.Count * lineHeight + 2f * margin;
-        RL.Raylib.DrawRectangle(0, 0, width, (int)bandHeight, new RL.Color(20, 20, 24, 245));
-        RL.Raylib.DrawRectangle(0, (int)bandHeight - 3, width, 3, new RL.Color(240, 180, 40, 255));
-        float y = margin;
+        int top = height - (int)bandHeight;
+        RL.Raylib.DrawRectangle(0, top, width, (int)bandHeight, new RL.Color(20, 20, 24, 245));
+        RL.Raylib.DrawRectangle(0, top, width, 3, new RL.Color(240, 180, 40, 255));
+        float y = top + margin;
         foreach (string line in m_lines)
         {
             RL.Raylib.DrawTextEx(font, line, new Vector2(margin, y), size, spacing, new RL.Color(255, 236, 200, 255));

@@ -107,9 +107,12 @@ public static class InputActions
                 break;
             }
         }
+        // A stick or trigger counts as it is pushed past the press point, not while it rests there:
+        // one resting off-centre would otherwise take the device back from the keys every frame.
         for (int a = 0; a < (int)GamepadAxis.Count; a++)
         {
-            if (Math.Abs(Input.GetAxis((GamepadAxis)a)) >= InputBinding.AXIS_PRESS)
+            if (Math.Abs(Input.GetAxis((GamepadAxis)a)) >= InputBinding.AXIS_PRESS
+                && Math.Abs(Input.GetAxisPrevious((GamepadAxis)a)) < InputBinding.AXIS_PRESS)
             {
                 LastDevice = InputDevice.Gamepad;
                 break;

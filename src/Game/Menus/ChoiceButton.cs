@@ -1,8 +1,8 @@
 namespace Laneweaver.Gameplay.Menus;
 
 /// <summary>
-/// A setting with a few named values: left and right step through them (past an end they move
-/// the focus on), a press or a click takes the next one (wrapping round), and
+/// A setting with a few named values: left and right step through them (at an end they stay put:
+/// the focus never slips off to a tab or a button beside), a press or a click takes the next one (wrapping round), and
 /// <see cref="onChanged"/> is told each real change.
 /// </summary>
 public sealed class ChoiceButton : Button
@@ -39,10 +39,10 @@ public sealed class ChoiceButton : Button
         {
             return false;
         }
-        // At an end the arrow passes the focus on, to a control beside this one.
-        int before = m_index;
+        // An arrow at an end is still this control's: passing the focus on from there jumped to
+        // the next tab (and switched the page) when the player only pushed a value to its limit.
         Step(direction.X > 0f ? 1 : -1, wrap: false);
-        return m_index != before;
+        return true;
     }
 
     /// <summary>Moves by <paramref name="by"/> values; stepping past an end wraps only when asked.</summary>

@@ -16,6 +16,9 @@ public sealed class HomeUI : Behaviour
     public const string DEFAULT_RATE_ADDRESS = "https://example.org/laneweaver/";
 
     public GameObject? confirmCanvas;
+
+    /// <summary>The question before signing out: the sign-in button sits one arrow above PLAY, so a stray Enter must not sign out.</summary>
+    public GameObject? signOutCanvas;
     public Image? muteAudioImage;
     public Sprite? muteAudioOn;
     public Sprite? muteAudioOff;
@@ -44,6 +47,8 @@ public sealed class HomeUI : Behaviour
 
     public bool IsConfirmShowing => confirmCanvas is not null && confirmCanvas.activeSelf;
 
+    public bool IsSignOutShowing => signOutCanvas is not null && signOutCanvas.activeSelf;
+
     protected override void Awake()
     {
         // The desktop's games service has no screen of its own: ours lists the achievements.
@@ -67,6 +72,7 @@ public sealed class HomeUI : Behaviour
     {
         Game.status = GameStatus.Menu;
         confirmCanvas?.SetActive(false);
+        signOutCanvas?.SetActive(false);
         ShowMute();
         ShowSignIn();
     }
@@ -100,7 +106,8 @@ public sealed class HomeUI : Behaviour
     void ShowHints()
     {
         InputDevice device = InputActions.LastDevice;
-        bool confirm = IsConfirmShowing;
+        // Under either question the back key answers it, so the footer offers no quit.
+        bool confirm = IsConfirmShowing || IsSignOutShowing;
         if (m_hintsShown && device == m_hintsFor && confirm == m_hintsConfirm)
         {
             return;
@@ -124,7 +131,7 @@ public sealed class HomeUI : Behaviour
     /// </summary>
     public void OnBackKey()
     {
-        if (Game.status == GameStatus.Menu && !IsConfirmShowing)
+        if (Game.status == GameStatus.Menu && !IsConfirmShowing && !IsSignOutShowing)
         {
             OnClose();
         }
@@ -161,11 +168,29 @@ public sealed class HomeUI : Behaviour
 
     public void OnGooglePlayViewArchievements() => SaveGame.ShowAchievements();
 
+    /// <summary>Signs in at once; signing out asks first (when the question is there to ask).</summary>
     public void OnGooglePlayLogin()
     {
+        if (SaveGame.Logged && signOutCanvas is not null)
+        {
+            signOutCanvas.SetActive(true);
+            return;
+        }
         SaveGame.Loggin();
         ShowSignIn();
     }
+
+    public void OnConfirmSignOut()
+    {
+        signOutCanvas?.SetActive(false);
+        if (SaveGame.Logged)
+        {
+            SaveGame.SignOut();
+        }
+        ShowSignIn();
+    }
+
+    public void OnCancelSignOut() => signOutCanvas?.SetActive(false);
 
     /// <summary>Opens the game's page with the system's opener (never a shell); says so when it cannot.</summary>
     public void OnRate()

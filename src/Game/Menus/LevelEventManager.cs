@@ -1,3 +1,4 @@
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
@@ -134,15 +135,16 @@ public sealed class LevelEventManager : Behaviour, IPointerClickHandler
 
     protected override void Update()
     {
-        // With a control focused the focus framework hands the arrows to it (the play button
-        // steps through the levels) and presses it on Enter; a and d are always ours.
+        // With a control focused the focus framework hands the menu arrows to it (the play button
+        // steps through the levels) and presses it on Enter; the steering keys that are not also
+        // menu keys (a and d, or what the player bound) are always ours.
         bool focused = EventSystem.currentSelectedGameObject is not null;
         int step = 0;
-        if (Input.GetKeyDown(KeyCode.A) || (!focused && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadDpadLeft))))
+        if (SteerKeyDown(GameAction.SteerLeft, GameAction.MenuLeft) || (!focused && InputActions.Down(GameAction.MenuLeft)))
         {
             step = -1;
         }
-        else if (Input.GetKeyDown(KeyCode.D) || (!focused && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadDpadRight))))
+        else if (SteerKeyDown(GameAction.SteerRight, GameAction.MenuRight) || (!focused && InputActions.Down(GameAction.MenuRight)))
         {
             step = 1;
         }
@@ -150,13 +152,29 @@ public sealed class LevelEventManager : Behaviour, IPointerClickHandler
         {
             Step(step);
         }
-        if (!focused && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadSouth)))
+        if (!focused && InputActions.Down(GameAction.Confirm))
         {
             m_levelUI?.OnPlay();
         }
         Glide();
         Hover();
         Scenes.LevelSelectScene.Opened();
+    }
+
+    /// <summary>A key of the steering action, not shared with the menu move, went down this frame.</summary>
+    static bool SteerKeyDown(GameAction steer, GameAction menu)
+    {
+        IReadOnlyList<InputBinding> keys = InputBindings.Current.Get(steer);
+        IReadOnlyList<InputBinding> menuKeys = InputBindings.Current.Get(menu);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            InputBinding b = keys[i];
+            if (!b.IsAxis && !b.IsNone && Input.GetKeyDown(b.Key) && !menuKeys.Contains(b))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Selects the open level before (−1) or after (+1) the selected one, and glides there.</summary>

@@ -42,6 +42,9 @@ public sealed class StatsUI : Behaviour
     public Text? countCombo;
     public Text? countComboOutline;
 
+    /// <summary>The profile's marks and money in all, under this race's gains.</summary>
+    public Text? totals;
+
     Stats? m_stats;
     MoneyManager? m_moneyManager;
     int m_skullCount;
@@ -80,16 +83,20 @@ public sealed class StatsUI : Behaviour
             GamePrefs.SetLevelSkull(name, SkullType.Combo);
         }
         GamePrefs.LastSkullCombo = comboMet;
+        // This race's gains, with the profile's totals on a line of their own: a total alone read
+        // as "you earned" after a race that earned nothing.
+        int marksWon = Math.Max(0, GamePrefs.Skulls - (m_moneyManager?.MarksAtStart ?? GamePrefs.Skulls));
         if (countSkull is not null)
         {
-            countSkull.text = Decimal(GamePrefs.Skulls);
+            countSkull.text = Decimal(marksWon);
             countSkull.RefreshText();
         }
         if (totalCoins is not null)
         {
-            totalCoins.text = MoneyText(GamePrefs.Money);
+            totalCoins.text = MoneyText(m_moneyManager?.Banked ?? 0);
             totalCoins.RefreshText();
         }
+        Set(totals, null, TotalsText(GamePrefs.Skulls, GamePrefs.Money));
         AudioManager.MuteSFX();
 
         bool coinMet = raceMoney >= level.minCoins;
@@ -105,6 +112,9 @@ public sealed class StatsUI : Behaviour
         Set(coinObjective, null, MoneyText(level.minCoins));
         Set(comboObjective, null, Decimal(level.minCombo));
     }
+
+    /// <summary>The profile's totals under this race's gains.</summary>
+    public static string TotalsText(int marks, int money) => $"IN ALL: {Decimal(marks)} {(marks == 1 ? "MARK" : "MARKS")}, ${MoneyText(money)}";
 
     /// <summary>Thousands grouped with "." (1234567 shows as 1.234.567).</summary>
     public static string MoneyText(int value) =>

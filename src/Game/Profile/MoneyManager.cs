@@ -21,11 +21,18 @@ public sealed class MoneyManager : Behaviour
     /// <summary>Money collected in this race so far.</summary>
     public int MoneyInGame => m_moneyInGame;
 
+    /// <summary>The profile's marks as the race began: the results show what this race added.</summary>
+    public int MarksAtStart { get; internal set; }
+
+    /// <summary>What the finish put into the profile's money (0 before it, or after a time-out).</summary>
+    public int Banked { get; private set; }
+
     protected override void Awake()
     {
         m_playerParticles = GetComponent<PlayerParticles>();
         m_bonusControl = GetComponent<PlayerBonusControl>();
         m_headerText = GetComponent<PlayerHeaderText>();
+        MarksAtStart = GamePrefs.Skulls;
         m_timeOut = TimeOut;
         m_levelDone = LevelDone;
         Hermes.AddListener(HermesEvent.TimeOut, m_timeOut);
@@ -78,7 +85,9 @@ public sealed class MoneyManager : Behaviour
         }
         m_banked = true;
         Level level = LevelManager.CurrentLevel;
-        GamePrefs.Money = SaturatingAdd(GamePrefs.Money, m_moneyInGame);
+        int before = GamePrefs.Money;
+        GamePrefs.Money = SaturatingAdd(before, m_moneyInGame);
+        Banked = GamePrefs.Money - before;
         GamePrefs.SetLevelLastCoin(level.levelName, m_moneyInGame);
         bool mark = m_moneyInGame >= level.minCoins;
         if (mark)

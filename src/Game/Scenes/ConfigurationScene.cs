@@ -236,9 +236,12 @@ public static class ConfigurationScene
     static void HudPage(Transform page)
     {
         MenuWidgets.RowLabel(page, RowY(0), "Race HUD");
-        // The widget HUD is not in this build: the one HUD there is.
-        MenuWidgets.Choice("HUD Style", page, RowY(0), ["STANDARD"], 0, _ => { });
+        // Each level names its HUD; the player may keep one for every race. Read when a race starts.
+        MenuWidgets.Choice("HUD Style", page, RowY(0), ["LEVEL'S OWN", "CLASSIC", "WIDGETS"], RaceHudChoice.Setting,
+            i => RaceHudChoice.Setting = i);
         HudBuilder.Label("HUD Note", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(1)), new Vector2(900f, 30f),
-            "The race shows time, health, money, speed, nitro and wheelie gauges.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+            "CLASSIC: one panel of gauges. WIDGETS: separate gauges and a 3-2-1 start.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label("HUD Note 2", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(2)), new Vector2(900f, 30f),
+            "A change shows from the next race (or a restart).", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
     }
 }

@@ -95,6 +95,7 @@ public static class HomeScene
             "V" + Application.version, 22, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
 
         ui.confirmCanvas = BuildConfirm(ui, canvas);
+        ui.signOutCanvas = BuildSignOut(ui, canvas, signIn);
 
         Animator animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = IntroController(root);
@@ -158,6 +159,37 @@ public static class HomeScene
         FocusGroup focus = layer.AddComponent<FocusGroup>();
         focus.firstSelected = cancel;
         focus.resetOnOpen = true;
+        layer.SetActive(false);
+        return layer;
+    }
+
+    /// <summary>The sign-out question: starts on "stay", and staying (or the back key) returns to the sign-in button.</summary>
+    static GameObject BuildSignOut(HomeUI ui, Canvas canvas, Button signIn)
+    {
+        GameObject layer = HudBuilder.Layer("Sign Out Canvas", canvas);
+        Image dim = HudBuilder.Fill("Dim", layer.transform, HudStyle.Dim);
+        dim.raycastTarget = true;
+        Image panel = HudBuilder.Panel("Panel", layer.transform, Middle, Middle, Vector2.Zero, new Vector2(520f, 260f), new Color(0.06f, 0.08f, 0.14f, 0.97f));
+        panel.raycastTarget = true;
+        HudBuilder.Panel("Title Bar", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(480f, 6f), HudStyle.Accent);
+        HudBuilder.Label("Title", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -30f), new Vector2(480f, 56f), "SIGN OUT?", 38, HudStyle.TextColor);
+        HudBuilder.Label("Question", panel, MenuWidgets.Top, MenuWidgets.Top, new Vector2(0f, -94f), new Vector2(480f, 30f), "Achievements wait until you sign in again.", 22, HudStyle.LabelColor, bold: false);
+        Action stay = () =>
+        {
+            ui.OnCancelSignOut();
+            signIn.Select();
+        };
+        Action leave = () =>
+        {
+            ui.OnConfirmSignOut();
+            signIn.Select();
+        };
+        MenuWidgets.Button("Yes", panel, MenuWidgets.Top, new Vector2(-110f, -184f), new Vector2(200f, 58f), "SIGN OUT", HudStyle.Brake, leave);
+        Button cancel = MenuWidgets.Button("No", panel, MenuWidgets.Top, new Vector2(110f, -184f), new Vector2(200f, 58f), "STAY", HudStyle.Button, stay);
+        FocusGroup focus = layer.AddComponent<FocusGroup>();
+        focus.firstSelected = cancel;
+        focus.resetOnOpen = true;
+        focus.onBack.AddListener(stay);
         layer.SetActive(false);
         return layer;
     }

@@ -65,10 +65,11 @@ public static class StatsScene
         (ui.timeCheck, ui.timeObjective) = Objective(c, 0, "TIME UNDER");
         (ui.coinCheck, ui.coinObjective) = Objective(c, 1, "MONEY AT LEAST");
         (ui.comboCheck, ui.comboObjective) = Objective(c, 2, "COMBO AT LEAST");
-        HudBuilder.Label("Marks Label", c, topLeft, topLeft, new Vector2(540f, -206f), new Vector2(200f, 30f), "MARKS", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label("Marks Label", c, topLeft, topLeft, new Vector2(540f, -206f), new Vector2(200f, 30f), "MARKS WON", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         (ui.countSkull, _) = HudBuilder.Number("Marks", c, topLeft, new Vector2(940f, -221f), 26f, AtlasText.WriteMode.Left, HudStyle.Gold);
-        HudBuilder.Label("Bank Label", c, topLeft, topLeft, new Vector2(540f, -244f), new Vector2(200f, 30f), "BANK", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        HudBuilder.Label("Bank Label", c, topLeft, topLeft, new Vector2(540f, -244f), new Vector2(200f, 30f), "MONEY BANKED", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         (ui.totalCoins, _) = HudBuilder.Number("Total Coins", c, topLeft, new Vector2(940f, -259f), 26f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        ui.totals = HudBuilder.Label("Totals", c, topLeft, topLeft, new Vector2(540f, -282f), new Vector2(400f, 30f), "", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
 
         HudBuilder.MenuButton("Restart", c, new Vector2(0.5f, 0f), new Vector2(-130f, 50f), new Vector2(220f, 60f), "RESTART", HudStyle.Button, ui.OnRestart);
         Button next = HudBuilder.MenuButton("Continue", c, new Vector2(0.5f, 0f), new Vector2(130f, 50f), new Vector2(220f, 60f), "CONTINUE", HudStyle.Throttle, ui.OnContinue);

@@ -44,6 +44,27 @@ public sealed class InputActionsTests : GameTest
     }
 
     [Fact]
+    public void AStickRestingOffCentre_LeavesTheKeysTheDevice_ButPushingAStickTakesIt()
+    {
+        Input.SetAxis(GamepadAxis.LeftX, 0.7f); // a worn stick that rests well off-centre
+        Frame();
+        Frame();
+        Input.SetKey(KeyCode.W, true);
+        Frame();
+        Input.SetKey(KeyCode.W, false);
+        Frame();
+        for (int i = 0; i < 30; i++)
+        {
+            Frame();
+            Assert.Equal(InputDevice.Keyboard, InputActions.LastDevice);
+        }
+        // The other stick pushed over: the player took up the pad.
+        Input.SetAxis(GamepadAxis.RightY, -0.8f);
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, InputActions.LastDevice);
+    }
+
+    [Fact]
     public void Menus_ReadTheBindingTable_OnceTheManagersAreUp()
     {
         Bootstrap.CreateManagers(Levels("A"));

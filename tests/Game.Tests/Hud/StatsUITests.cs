@@ -93,6 +93,42 @@ public sealed class StatsUITests : HudTest
         Assert.Equal(0, StatsUI.WinCount); // the count starts again: the fourth win shows the next one
     }
 
+    [Theory]
+    [InlineData(0, true, "3", "IN ALL: 3 MARKS, $1.010")]
+    [InlineData(3, true, "0", "IN ALL: 3 MARKS, $1.010")] // every mark was owned before: nothing won
+    [InlineData(0, false, "0", "IN ALL: 0 MARKS, $1.000")] // ran out of time: nothing banked
+    public void MarksAndMoney_ShowThisRacesGain_WithTheTotalsBeside(int ownedBefore, bool finished, string won, string totals)
+    {
+        var money = Bike.Go.GetComponent<MoneyManager>()!;
+        GamePrefs.Money = 1000;
+        if (ownedBefore == 3)
+        {
+            foreach (SkullType mark in new[] { SkullType.Time, SkullType.Coin, SkullType.Combo })
+            {
+                GamePrefs.SetLevelSkull("L", mark);
+            }
+        }
+        money.MarksAtStart = GamePrefs.Skulls;
+        while (money.MoneyInGame < 10)
+        {
+            money.CoinPickup(1);
+        }
+        if (finished)
+        {
+            GamePrefs.SetLevelSkull("L", SkullType.Time); // as the HUD does at the finish
+            money.LevelDone();
+        }
+        else
+        {
+            money.TimeOut();
+        }
+        StatsUI ui = OpenAgain(finished, finished, finished);
+        Assert.Equal(finished ? 3 : 0, ui.SkullCount);
+        Assert.Equal(won, ui.countSkull!.text);
+        Assert.Equal(finished ? "10" : "0", ui.totalCoins!.text);
+        Assert.Equal(totals, ui.totals!.text);
+    }
+
     [Fact]
     public void Texts_ShowTheRaceAndTheObjectives()
     {

@@ -211,6 +211,7 @@ public sealed class HomeTests : GameTest
         Assert.True(SaveGame.Logged);
         Assert.Equal("SIGNED IN (LOCAL)", Home.signInLabel!.text);
         Home.OnGooglePlayLogin();
+        Home.OnConfirmSignOut();
         Assert.False(SaveGame.Logged);
         Tick();
         Assert.Equal("SIGN IN (LOCAL)", Home.signInLabel.text);
@@ -221,6 +222,34 @@ public sealed class HomeTests : GameTest
         Home.OnGooglePlayLogin();
         Assert.True(SaveGame.Logged);
         Assert.Equal(1, PlayerPrefs.GetInt(SaveGame.IS_LOGGED_KEY, -1));
+    }
+
+    [Fact]
+    public void SigningOut_FromTheKeys_AsksFirst_AndStayOrBackKeepsTheSignIn()
+    {
+        Press(KeyCode.UpArrow); // from PLAY, one arrow up
+        Assert.Equal("Sign In", EventSystem.currentSelectedGameObject?.name);
+        foreach (KeyCode answer in new[] { KeyCode.Return, KeyCode.Escape })
+        {
+            Press(KeyCode.Return);
+            Assert.True(Home.IsSignOutShowing);
+            Assert.True(SaveGame.Logged);
+            Assert.Equal("No", EventSystem.currentSelectedGameObject?.name); // the safe answer first
+            Press(answer); // STAY, or back
+            Assert.False(Home.IsSignOutShowing);
+            Assert.False(Home.IsConfirmShowing); // back closed this question, it did not ask to quit
+            Assert.True(SaveGame.Logged);
+            Assert.Equal("Sign In", EventSystem.currentSelectedGameObject?.name);
+        }
+        Press(KeyCode.Return);
+        Press(KeyCode.LeftArrow);
+        Press(KeyCode.Return); // SIGN OUT
+        Assert.False(SaveGame.Logged);
+        Assert.False(Home.IsSignOutShowing);
+        // Signing in again needs no question.
+        Press(KeyCode.Return);
+        Assert.True(SaveGame.Logged);
+        Assert.False(Home.IsSignOutShowing);
     }
 
     [Fact]

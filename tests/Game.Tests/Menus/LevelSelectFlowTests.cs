@@ -1,4 +1,5 @@
 using Laneweaver.Gameplay.Audio;
+using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Menus;
 using Laneweaver.Gameplay.Presentation;
@@ -135,6 +136,13 @@ public sealed class LevelSelectFlowTests : LevelSelectTest
         Assert.True(Shown(Button(4).selected));
         Press(KeyCode.LeftArrow);
         Assert.Equal("Level2", GamePrefs.SelectedLevel);
+
+        // The steering keys come from the player's bindings, not from a and d as such.
+        InputBindings.Current.Set(GameAction.SteerRight, [InputBinding.Of(KeyCode.L)]);
+        Press(KeyCode.D);
+        Assert.Equal("Level2", GamePrefs.SelectedLevel);
+        Press(KeyCode.L);
+        Assert.Equal("Level4", GamePrefs.SelectedLevel);
     }
 
     [Fact]

@@ -100,8 +100,8 @@ public sealed class SettingsTests : GameTest
         Press(KeyCode.RightArrow); // road assist → lane assist
         Assert.Equal(SteeringMode.Lane, InputActions.Steering.Mode);
         Press(KeyCode.RightArrow); // → direct, the last
-        Press(KeyCode.RightArrow); // at its end the arrow moves the focus on
-        Assert.NotEqual("Steering", Focused);
+        Press(KeyCode.RightArrow); // at its end the arrow stays put
+        Assert.Equal("Steering", Focused);
         Assert.Equal(SteeringMode.Direct, InputActions.Steering.Mode);
         GameObject.Find("Steering")!.GetComponent<Selectable>()!.Select();
         Press(KeyCode.LeftArrow); // direct → lane assist
@@ -129,6 +129,51 @@ public sealed class SettingsTests : GameTest
         Assert.Equal(InputBinding.Of(KeyCode.LeftShift), InputBindings.Defaults(GameAction.Nitro)[0]);
     }
 
+    [Theory]
+    [InlineData(1, KeyCode.LeftArrow)] // window mode at its first value
+    [InlineData(4, KeyCode.RightArrow)] // UI size pushed up to its largest
+    public void AnArrowPastTheEndOfAChoice_LeavesTheFocusAndThePageWhereTheyAre(int row, KeyCode key)
+    {
+        OpenSettings();
+        for (int i = 0; i < row; i++)
+        {
+            Press(KeyCode.DownArrow);
+        }
+        string name = Focused;
+        ChoiceButton choice = EventSystem.currentSelectedGameObject!.GetComponent<ChoiceButton>()!;
+        for (int i = 0; i < choice.options.Count + 1; i++)
+        {
+            Press(key);
+        }
+        int end = key == KeyCode.LeftArrow ? 0 : choice.options.Count - 1;
+        Assert.Equal(end, choice.index);
+        Assert.Equal(name, Focused);
+        Assert.Equal(0, Component.FindObjectOfType<SettingsTabs>()!.Shown);
+    }
+
+    [Fact]
+    public void The_race_hud_choice_is_kept_and_overrides_the_levels_own()
+    {
+        OpenSettings();
+        Press(KeyCode.Q);
+        Assert.Equal("Race HUD Tab", Focused);
+        Press(KeyCode.DownArrow);
+        Assert.Equal("HUD Style", Focused);
+        Press(KeyCode.RightArrow); // the level's own → classic
+        Press(KeyCode.RightArrow); // → widgets
+        Assert.Equal(RaceHudChoice.WIDGET, PlayerPrefs.GetInt(RaceHudChoice.KEY, -1));
+        Press(KeyCode.Escape);
+        Application.NotifyQuitting();
+        FreshProcess();
+        PlayerPrefs.store = new FilePreferenceStore(PrefsFile);
+        Assert.Equal(RaceHudChoice.WIDGET, RaceHudChoice.Setting);
+
+        // What each setting gives a classic and a widget level.
+        Assert.Equal(
+            [RaceHud.Classic, RaceHud.Widget, RaceHud.Classic, RaceHud.Classic, RaceHud.Widget, RaceHud.Widget],
+            new[] { RaceHudChoice.AUTO, RaceHudChoice.CLASSIC, RaceHudChoice.WIDGET }.SelectMany(s => new[] { RaceHudChoice.For(RaceHud.Classic, s), RaceHudChoice.For(RaceHud.Widget, s) }));
+    }
+
     [Fact]
     public void TheWindowModeARunEndsIn_IsTheNextRunsOne()
     {
@@ -151,10 +196,16 @@ public sealed class SettingsTests : GameTest
     [Theory]
     [InlineData(DisplaySettings.FRAME_CAP_KEY, 75, 0)]
     [InlineData(DisplaySettings.UI_SCALE_KEY, 400, 100)]
+    [InlineData(RaceHudChoice.KEY, 7, RaceHudChoice.AUTO)]
     public void AStoredValueNotOffered_ReadsAsItsDefault_WithAWarning(string key, int stored, int expected)
     {
         PlayerPrefs.SetInt(key, stored);
-        int read = key == DisplaySettings.FRAME_CAP_KEY ? DisplaySettings.FrameCap : DisplaySettings.UiScale;
+        int read = key switch
+        {
+            DisplaySettings.FRAME_CAP_KEY => DisplaySettings.FrameCap,
+            DisplaySettings.UI_SCALE_KEY => DisplaySettings.UiScale,
+            _ => RaceHudChoice.Setting,
+        };
         Assert.Equal(expected, read);
         Assert.True(Log.Contains(LogLevel.Warning, key));
     }
