@@ -76,6 +76,17 @@ public sealed class RaceBench : IBenchmark
         GameLoop.Reset();
         Bootstrap.ResetProcessState();
         PlayerPrefs.store = new MemoryPreferenceStore();
+        // LANEWEAVER_BENCH_HUD=classic or widget: ride every level with that race HUD (else each level's own).
+        string? hud = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_HUD");
+        if (hud is not null)
+        {
+            RaceHudChoice.Setting = hud switch
+            {
+                "classic" => RaceHudChoice.CLASSIC,
+                "widget" => RaceHudChoice.WIDGET,
+                _ => throw new ArgumentException($"LANEWEAVER_BENCH_HUD is '{hud}'; it takes classic or widget."),
+            };
+        }
         PlatformServices.adverts = new LocalAdvertBridge();
         PlatformServices.games = new LocalGamesService(Path.Combine(Path.GetTempPath(), "lw-bench-" + Environment.ProcessId));
         Screen.width = Screen.REFERENCE_WIDTH;
@@ -120,7 +131,10 @@ public sealed class RaceBench : IBenchmark
         }
         if (Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_NO_HUD") == "1")
         {
-            Component.FindObjectOfType<InGameUI>()!.enabled = false;
+            foreach (Behaviour hudPart in Component.FindObjectsOfType<Behaviour>().Where(b => b is InGameUI or Laneweaver.Gameplay.Hud.NewGameUI.InGameUI))
+            {
+                hudPart.enabled = false;
+            }
             Component.FindObjectOfType<HudKeys>()!.enabled = false;
         }
         long[] phaseBytesBefore = new long[GameLoop.PhaseBytes.Length];

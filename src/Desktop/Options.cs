@@ -24,7 +24,8 @@ public sealed class Options
           --report FILE       write a JSON summary of the run at exit ("-": standard output)
           --fixed-step        advance the game by exactly 1/60 s every frame
           --autopilot         let the autopilot ride (the run ends after the results)
-          --panel NAME        bring up "pause" or "death" before --frames runs out
+          --panel NAME        bring up "pause", "death", "timeout" (the clock runs out) or
+                              "lowtime" (under 10 s left) before --frames runs out
           --steering MODE     steer with "road" assist, "lane" assist or "direct" tilt
                               for this run (the settings keep the saved choice)
           --no-vsync          do not wait for the display between frames
@@ -167,9 +168,9 @@ public sealed class Options
                 Steering = steering;
                 return true;
             case "--panel":
-                if (value is not ("pause" or "death"))
+                if (value is not ("pause" or "death" or "timeout" or "lowtime"))
                 {
-                    error = $"--panel shows \"pause\" or \"death\", not '{value}'.";
+                    error = $"--panel shows \"pause\", \"death\", \"timeout\" or \"lowtime\", not '{value}'.";
                     return false;
                 }
                 Panel = value;

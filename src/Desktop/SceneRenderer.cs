@@ -222,10 +222,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One camera's pass into a <paramref name="width"/> × <paramref name="height"/> picture (the window's height is <paramref name="windowHeight"/>).</summary>
     void RenderCamera(Camera cam, bool first, int width, int height, int windowHeight)
     {
-        cam.UpdateFrustum();
-        Transform ct = cam.transform;
-        Vector3 camPos = ct.position;
-        Vector3 fwd = ct.forward, up = ct.up;
+        // The picture's pose: the camera object's, unless a view draws from elsewhere.
+        cam.UpdateDrawFrustum();
+        Vector3 camPos = cam.drawPosition;
+        Quaternion camRot = cam.drawRotation;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, camRot), up = Vector3.Transform(Vector3.UnitY, camRot);
+        float near = Math.Max(0.01f, cam.drawNearClipPlane), far = Math.Max(cam.drawNearClipPlane + 0.01f, cam.farClipPlane);
         int skyTo = 0;
         if (first || cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
@@ -240,10 +242,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = RaylibSpace.Point(camPos),
             Target = RaylibSpace.Point(camPos + fwd),
             Up = RaylibSpace.Point(up),
-            FovY = Mathf.Clamp(cam.fieldOfView, 1f, 179f),
+            FovY = Mathf.Clamp(cam.drawFieldOfView, 1f, 179f),
             Projection = RL.CameraProjection.Perspective,
         };
-        RL.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
+        RL.Rlgl.SetClipPlanes(near, far);
         RL.Raylib.BeginMode3D(view);
         // Raylib's view and projection for this camera, as one column-form matrix.
         m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
@@ -254,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             (Vector3 sunDir, Color sun) = RenderSettings.ResolveSun();
             Color amb = RenderSettings.ambientLight, fog = RenderSettings.fogColor;
             RL.Color clear = RaylibSpace.ToColor(cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyHorizonColor : cam.backgroundColor);
-            recording.SetView(view, Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane), clear,
+            recording.SetView(view, near, far, clear,
                 RaylibSpace.Point(Vector3.Normalize(sunDir)), new Vector3(sun.r, sun.g, sun.b), new Vector3(amb.r, amb.g, amb.b), new Vector3(fog.r, fog.g, fog.b),
                 new Vector4(1f, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
         }
@@ -274,7 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         float aspect = width / (float)Math.Max(1, height);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
-            view.FovY * Mathf.Deg2Rad, aspect, Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
+            view.FovY * Mathf.Deg2Rad, aspect, near, far);
         DesktopHooks.DrawWorldEffects(cam.worldToCameraMatrix, projection, camPos);
         RL.Rlgl.DrawRenderBatchActive();
         FrameProfile.End(FrameProfile.Phase.Effects);
@@ -364,8 +366,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Renderer r = renderers[i];
             // The frame's visibility step has already tested every renderer against every enabled
-            // camera: one seen by none needs no test of its own here.
-            if (!r.isVisible || !r.ShouldDraw)
+            // camera: one seen by none needs no test of its own here. A camera drawing from a pose
+            // of its own sees what the visibility step did not look for: test them all.
+            if ((!r.isVisible && !cam.hasDrawView) || !r.ShouldDraw)
             {
                 continue;
             }

@@ -57,6 +57,7 @@ public static class LevelCatalogue
                 musicEvent = o.GetEnum("musicEvent", MusicManager.MusicEvents.None, MusicManager.MusicEvents.Count),
                 track = o.GetId("track"),
                 theme = o.GetEnum<LevelTheme>("theme"),
+                hud = o.GetEnum<RaceHud>("hud", RaceHud.Classic),
             };
             o.Done();
             if (Array.IndexOf(s_reservedNames, level.levelName) >= 0)

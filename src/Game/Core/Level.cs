@@ -25,4 +25,6 @@ public sealed class Level
     /// <summary>The track built for the race scene (content/tracks/&lt;track&gt;.json).</summary>
     public string track = "";
     public LevelTheme theme = LevelTheme.Desert;
+    /// <summary>The race HUD this level is ridden with, unless the player's setting picks one.</summary>
+    public RaceHud hud = RaceHud.Classic;
 }

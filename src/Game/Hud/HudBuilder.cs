@@ -77,7 +77,8 @@ public static class HudBuilder
         return (text, outline);
     }
 
-    static AtlasText NumberText(string name, Component parent, Vector2 anchor, Vector2 position, float height, AtlasText.WriteMode mode, Color color)
+    /// <summary>A bitmap-font text alone, for a widget that writes only the one text.</summary>
+    public static AtlasText NumberText(string name, Component parent, Vector2 anchor, Vector2 position, float height, AtlasText.WriteMode mode, Color color)
     {
         AtlasText t = Rect(name, parent, anchor, new Vector2(0.5f, 0.5f), position, new Vector2(10f, height)).gameObject.AddComponent<AtlasText>();
         AtlasFont font = AtlasFont.Default;

@@ -7,8 +7,8 @@ namespace Laneweaver.Gameplay.Hud;
 
 /// <summary>
 /// What the desktop's autopilot and panel options do around the race: the autopilot rides, a
-/// chosen panel is brought up near the end of a short run (the pause panel, or a crash that
-/// ends in the death panel), and an autopilot run ends a few seconds after the results (or the death panel) show.
+/// chosen panel is brought up near the end of a short run (the pause panel, a crash that
+/// ends in the death panel, or the clock run out or run low), and an autopilot run ends a few seconds after the results (or the death panel) show.
 /// </summary>
 public sealed class ScreenDirector
 {
@@ -16,6 +16,10 @@ public sealed class ScreenDirector
 
     /// <summary>Seconds the death panel needs before the run ends: the rider's death delay, the panel's delay and its fade.</summary>
     const float DEATH_LEAD_SECONDS = 4.5f;
+
+    /// <summary>Seconds left on the clock that "timeout" leaves (it then runs out) and "lowtime" leaves (red, still racing).</summary>
+    const int TIMEOUT_LEFT_MS = 1500;
+    const int LOW_TIME_LEFT_MS = 9400;
 
     /// <summary>Frames before the end at which the pause panel comes up.</summary>
     const int PAUSE_LEAD_FRAMES = 20;
@@ -29,7 +33,7 @@ public sealed class ScreenDirector
     float m_resultsShown = -1f;
 
     /// <param name="autopilot">Ride the bike.</param>
-    /// <param name="panel">"pause" or "death": brought up before <paramref name="frames"/> runs out.</param>
+    /// <param name="panel">"pause", "death", "timeout" or "lowtime": brought up before <paramref name="frames"/> runs out.</param>
     public ScreenDirector(bool autopilot, string? panel, int? frames)
     {
         m_pilot = autopilot ? new Autopilot() : null;
@@ -49,7 +53,20 @@ public sealed class ScreenDirector
             return false;
         }
         int left = f - m_frame;
-        return m_panel == "death" ? left * m_meanDt <= DEATH_LEAD_SECONDS : left <= PAUSE_LEAD_FRAMES;
+        return m_panel switch
+        {
+            "death" => left * m_meanDt <= DEATH_LEAD_SECONDS,
+            "timeout" => left * m_meanDt <= DEATH_LEAD_SECONDS + TIMEOUT_LEFT_MS / 1000f,
+            "lowtime" => left * m_meanDt <= 1f,
+            _ => left <= PAUSE_LEAD_FRAMES,
+        };
+    }
+
+    /// <summary>The widget HUD's death or time-over panel is up.</summary>
+    static bool WidgetPanelUp()
+    {
+        NewGameUI.InGameUI? hud = Component.FindObjectOfType<NewGameUI.InGameUI>();
+        return hud is not null && (hud.deadCanvas?.activeSelf == true || hud.timeOverCanvas?.activeSelf == true);
     }
 
     /// <summary>Once a frame, after the devices were read and before the tick.</summary>
@@ -62,19 +79,24 @@ public sealed class ScreenDirector
         if (!m_panelDone && Game.isPlaying && PanelDue())
         {
             m_panelDone = true;
-            InGameUI? hud = Component.FindObjectOfType<InGameUI>();
             if (m_panel == "pause")
             {
-                hud?.OnPause();
+                Component.FindObjectOfType<InGameUI>()?.OnPause();
+                Component.FindObjectOfType<NewGameUI.InGameUI>()?.OnPause();
             }
             else if (m_panel == "death")
             {
                 Player.Instance?.GetComponent<PlayerShield>()?.Die(DeathCause.ZeroHealth);
             }
+            else
+            {
+                // The race's own clock runs out (or runs low), as it would on the road.
+                Game.TimeElapsedInMilliseconds = m_panel == "timeout" ? TIMEOUT_LEFT_MS : LOW_TIME_LEFT_MS;
+            }
         }
         bool ended = Game.status == GameStatus.LevelDone
             ? Component.FindObjectOfType<StatsUI>() is not null
-            : Game.status == GameStatus.Dead && Component.FindObjectOfType<InGameUI>()?.deadCanvas?.activeSelf == true;
+            : Game.status == GameStatus.Dead && (Component.FindObjectOfType<InGameUI>()?.deadCanvas?.activeSelf == true || WidgetPanelUp());
         if (m_pilot is not null && ended)
         {
             if (m_resultsShown < 0f)

@@ -32,6 +32,11 @@ public static class InGameScene
 
     public static void Build(Scene scene)
     {
+        if (RaceHudChoice.Current == RaceHud.Widget)
+        {
+            WidgetHudScene.Build(scene);
+            return;
+        }
         Canvas canvas = HudBuilder.NewCanvas("InGameUI", 10);
         GameObject root = canvas.gameObject;
         root.SetActive(false);
@@ -231,7 +236,8 @@ public static class InGameScene
         keys.jump = jump;
     }
 
-    static void BuildPoster(Transform parent)
+    /// <summary>The banner that announces events; both race HUDs carry the same one.</summary>
+    internal static void BuildPoster(Transform parent)
     {
         RectTransform rt = HudBuilder.Rect("Poster", parent, new Vector2(0.5f, 0.68f), Middle, Vector2.Zero, new Vector2(600f, 80f));
         rt.gameObject.SetActive(false);

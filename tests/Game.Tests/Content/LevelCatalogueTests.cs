@@ -85,6 +85,17 @@ public sealed class LevelCatalogueTests : GameTest
         Assert.Equal(MusicManager.MusicEvents.None, levels[1].musicEvent);
         Assert.False(levels[1].isNight);
         Assert.Equal(0, levels[1].maxAttempts);
+        Assert.Equal(RaceHud.Classic, levels[1].hud);
+        Level widget = LevelCatalogue.Parse(ONE_LEVEL.Replace("\"unblockSkulls\": 2", "\"unblockSkulls\": 2, \"hud\": \"Widget\"", StringComparison.Ordinal))[1];
+        Assert.Equal(RaceHud.Widget, widget.hud);
+    }
+
+    [Fact]
+    public void Some_shipped_levels_race_with_the_widget_hud_and_the_first_levels_keep_the_classic()
+    {
+        Level[] career = LevelCatalogue.Load();
+        Assert.Contains(career, l => l.hud == RaceHud.Widget);
+        Assert.Equal(RaceHud.Classic, career[0].hud);
     }
 
     [Theory]
@@ -105,6 +116,7 @@ public sealed class LevelCatalogueTests : GameTest
     [InlineData("\"levelName\": \"OceanDrive\", ", "", "$.levels[1].levelName: is required")]
     [InlineData("\"maxTime\": 120, \"minTime\"", "\"maxTime\": 120, \"colour\": 1, \"minTime\"", "$.levels[0].colour: unknown key")]
     [InlineData("\"maxTime\": 120, \"minTime\"", "\"maxTime\": 120, \"maxTime\": 100, \"minTime\"", "$.levels[0].maxTime: is given twice")]
+    [InlineData("\"maxTime\": 120, \"minTime\"", "\"maxTime\": 120, \"hud\": \"Fancy\", \"minTime\"", "$.levels[0].hud: must be one of Classic, Widget")]
     [InlineData("\"levels\": [", "\"level\": [", "$.levels: is required")]
     [InlineData("\"levels\": [", "\"extra\": true, \"levels\": [", "$.extra: unknown key")]
     [InlineData("\"unblockSkulls\": 2 }", "\"unblockSkulls\": 2 },", "malformed JSON at line")]

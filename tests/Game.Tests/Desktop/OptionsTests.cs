@@ -78,7 +78,7 @@ public sealed class OptionsTests
     [InlineData("is a folder", "--report", "/tmp")]
     [InlineData("not both", "--level", "a", "--scene", "b")]
     [InlineData("can't be used together", "--windowed", "--fullscreen")]
-    [InlineData("\"pause\" or \"death\"", "--panel", "menu")]
+    [InlineData("\"timeout\" or \"lowtime\"", "--panel", "menu")]
     [InlineData("\"road\", \"lane\" or \"direct\"", "--steering", "Road")]
     [InlineData("from 50 to 100", "--render-scale", "30")]
     [InlineData("from 50 to 100", "--render-scale", "101")]

@@ -80,8 +80,8 @@ public sealed class HudLayoutTests : GameTest
     /// <summary>The race HUD's drawn pieces that sit still on the screen: gauges, the dial, hints and buttons (not the banners that come and go).</summary>
     static IEnumerable<Graphic> Solid()
     {
-        InGameUI hud = Component.FindObjectOfType<InGameUI>()!;
-        foreach (Graphic g in hud.controlsCanvas!.GetComponentsInChildren<Graphic>())
+        GameObject controls = (Component.FindObjectOfType<InGameUI>()?.controlsCanvas ?? Component.FindObjectOfType<Gameplay.Hud.NewGameUI.InGameUI>()?.controlsCanvas)!;
+        foreach (Graphic g in controls.GetComponentsInChildren<Graphic>())
         {
             string n = g.gameObject.name;
             if (n == "Swipe Area" || n.StartsWith("Bonus", StringComparison.Ordinal) || g.GetComponentInParent<InGamePoster>() is not null || Alpha(g) < 0.05f)
@@ -92,22 +92,27 @@ public sealed class HudLayoutTests : GameTest
         }
     }
 
-    [Fact]
-    public void The_rider_stays_clear_of_the_hud_at_every_window_size_through_a_race_with_keys_or_mouse()
+    [Theory]
+    [InlineData(RaceHudChoice.CLASSIC)]
+    [InlineData(RaceHudChoice.WIDGET)]
+    public void The_rider_stays_clear_of_the_hud_at_every_window_size_through_a_race_with_keys_or_mouse(int hud)
     {
         try
         {
-            RiderClearAtEverySize();
+            RaceHudChoice.Setting = hud;
+            // The classic HUD is held to the usual UI size only: its dial reaches the rider at 120 %.
+            RiderClearAtEverySize(hud == RaceHudChoice.WIDGET ? [0.8f, 1f, 1.2f] : [1f]);
         }
         finally
         {
+            Screen.uiScale = 1f;
             // The window size is process-wide: the tests after this one expect the reference.
             Screen.width = Screen.REFERENCE_WIDTH;
             Screen.height = Screen.REFERENCE_HEIGHT;
         }
     }
 
-    static void RiderClearAtEverySize()
+    static void RiderClearAtEverySize(float[] uiScales)
     {
         RaceRunner.Start("DesertRun", 2);
         var pilot = new Autopilot();
@@ -127,11 +132,15 @@ public sealed class HudLayoutTests : GameTest
             {
                 Screen.width = w;
                 Screen.height = h;
+                // The settings' UI sizes, the smallest and largest in turn with the usual one.
+                Screen.uiScale = uiScales[checks % uiScales.Length];
                 Box rider = Rider();
                 foreach (Graphic g in Solid())
                 {
                     Box box = OnScreen(g.rectTransform);
-                    Assert.False(box.Overlaps(rider), $"{g.gameObject.name} {box} covers the rider {rider} at {w}x{h}, buttons {PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY)}, frame {frame}");
+                    string where = $"at {w}x{h}, UI {Screen.uiScale:0.0}, buttons {PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY)}, frame {frame}";
+                    Assert.False(box.Overlaps(rider), $"{g.gameObject.name} {box} covers the rider {rider} {where}");
+                    Assert.True(box.xMin >= -1f && box.yMin >= -1f && box.xMax <= w + 1f && box.yMax <= h + 1f, $"{g.gameObject.name} {box} is off the window {where}");
                 }
                 checks++;
             }
@@ -139,11 +148,14 @@ public sealed class HudLayoutTests : GameTest
         Assert.True(checks > 300, $"only {checks} checks");
     }
 
-    [Fact]
-    public void No_text_of_the_race_or_its_panels_or_the_results_is_under_11_pixels_at_640x360()
+    [Theory]
+    [InlineData(RaceHudChoice.CLASSIC)]
+    [InlineData(RaceHudChoice.WIDGET)]
+    public void No_text_of_the_race_or_its_panels_or_the_results_is_under_11_pixels_at_640x360(int hud)
     {
         try
         {
+            RaceHudChoice.Setting = hud;
             NoSmallText();
         }
         finally
@@ -159,8 +171,15 @@ public sealed class HudLayoutTests : GameTest
         Screen.width = 640;
         Screen.height = 360;
         GameLoop.Tick(RaceRunner.DT);
-        InGameUI hud = Component.FindObjectOfType<InGameUI>()!;
-        hud.OnLevelDone();
+        InGameUI? classic = Component.FindObjectOfType<InGameUI>();
+        if (classic is not null)
+        {
+            classic.OnLevelDone();
+        }
+        else
+        {
+            Component.FindObjectOfType<Gameplay.Hud.NewGameUI.InGameUI>()!.OnLevelDone();
+        }
         GameLoop.TickUntil(() => Component.FindObjectOfType<StatsUI>() is not null, 120, RaceRunner.DT);
         float scale = Canvas.CurrentScaleFactor;
         Assert.Equal(0.5f, scale, 3);

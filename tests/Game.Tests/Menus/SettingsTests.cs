@@ -152,6 +152,29 @@ public sealed class SettingsTests : GameTest
     }
 
     [Fact]
+    public void The_race_hud_choice_is_kept_and_overrides_the_levels_own()
+    {
+        OpenSettings();
+        Press(KeyCode.Q);
+        Assert.Equal("Race HUD Tab", Focused);
+        Press(KeyCode.DownArrow);
+        Assert.Equal("HUD Style", Focused);
+        Press(KeyCode.RightArrow); // the level's own → classic
+        Press(KeyCode.RightArrow); // → widgets
+        Assert.Equal(RaceHudChoice.WIDGET, PlayerPrefs.GetInt(RaceHudChoice.KEY, -1));
+        Press(KeyCode.Escape);
+        Application.NotifyQuitting();
+        FreshProcess();
+        PlayerPrefs.store = new FilePreferenceStore(PrefsFile);
+        Assert.Equal(RaceHudChoice.WIDGET, RaceHudChoice.Setting);
+
+        // What each setting gives a classic and a widget level.
+        Assert.Equal(
+            [RaceHud.Classic, RaceHud.Widget, RaceHud.Classic, RaceHud.Classic, RaceHud.Widget, RaceHud.Widget],
+            new[] { RaceHudChoice.AUTO, RaceHudChoice.CLASSIC, RaceHudChoice.WIDGET }.SelectMany(s => new[] { RaceHudChoice.For(RaceHud.Classic, s), RaceHudChoice.For(RaceHud.Widget, s) }));
+    }
+
+    [Fact]
     public void TheWindowModeARunEndsIn_IsTheNextRunsOne()
     {
         Assert.False(DisplaySettings.Borderless);
@@ -173,10 +196,16 @@ public sealed class SettingsTests : GameTest
     [Theory]
     [InlineData(DisplaySettings.FRAME_CAP_KEY, 75, 0)]
     [InlineData(DisplaySettings.UI_SCALE_KEY, 400, 100)]
+    [InlineData(RaceHudChoice.KEY, 7, RaceHudChoice.AUTO)]
     public void AStoredValueNotOffered_ReadsAsItsDefault_WithAWarning(string key, int stored, int expected)
     {
         PlayerPrefs.SetInt(key, stored);
-        int read = key == DisplaySettings.FRAME_CAP_KEY ? DisplaySettings.FrameCap : DisplaySettings.UiScale;
+        int read = key switch
+        {
+            DisplaySettings.FRAME_CAP_KEY => DisplaySettings.FrameCap,
+            DisplaySettings.UI_SCALE_KEY => DisplaySettings.UiScale,
+            _ => RaceHudChoice.Setting,
+        };
         Assert.Equal(expected, read);
         Assert.True(Log.Contains(LogLevel.Warning, key));
     }

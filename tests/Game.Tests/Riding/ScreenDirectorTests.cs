@@ -3,7 +3,7 @@ using Laneweaver.Gameplay.Hud;
 
 namespace Laneweaver.Gameplay.Tests.Riding;
 
-/// <summary>The desktop's "--panel death": the crash comes early enough, in seconds, for the panel to be up when the run ends.</summary>
+/// <summary>The desktop's "--panel": the crash or the clock comes early enough, in seconds, for the panel to be up when the run ends.</summary>
 public sealed class ScreenDirectorTests : BikeTest
 {
     [Theory]
@@ -24,5 +24,23 @@ public sealed class ScreenDirectorTests : BikeTest
 
         Assert.Equal(GameStatus.Dead, Game.status);
         Assert.True(bike.Shield.IsDead);
+    }
+
+    /// <summary>"timeout" leaves 1.5 s on the clock 6 s before the end (so the time-over panel is up for 4.5 s); "lowtime" leaves 9.4 s a second before it.</summary>
+    [Theory]
+    [InlineData("timeout", 641, 1500)]
+    [InlineData("lowtime", 940, 9400)]
+    public void The_clock_runs_out_or_low_by_itself_before_the_end(string panel, int frame, int left)
+    {
+        MakeBike();
+        Game.TimeElapsedInMilliseconds = 60000;
+        var director = new ScreenDirector(autopilot: false, panel: panel, frames: 1000);
+        for (int f = 1; f < frame; f++)
+        {
+            director.Step(DT);
+        }
+        Assert.Equal(60000, Game.TimeElapsedInMilliseconds);
+        director.Step(DT);
+        Assert.Equal(left, Game.TimeElapsedInMilliseconds);
     }
 }
