@@ -27,16 +27,14 @@ internal sealed class DesktopHost
         m_director = new Laneweaver.Gameplay.Hud.ScreenDirector(options.Autopilot, options.Panel, options.Frames);
     }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
-    public int Run(string startScene)
+    /// <summary>
+    /// Opens the window, hidden: it shows when <see cref="Run"/> starts, so a start that fails
+    /// meanwhile (bad content) never shows one. False when no window opens.
+    /// </summary>
+    public bool OpenHidden()
     {
         NativeHeap.KeepPages();
-        // What needs no window starts now and runs while the window and GL come up: the race
-        // asked for on the command line is built meanwhile too.
-        if (m_options.Level is string level)
-        {
-            SceneManager.PrepareAhead(level);
-        }
+        // What needs no window starts now and runs while the window and GL come up.
         NativeCalls.BindInBackground();
         DesktopHooks.Prepare();
         GameLoop.ProfilePhases = Environment.GetEnvironmentVariable("LANEWEAVER_PHASES") is "1" or "2";
@@ -45,7 +43,7 @@ internal sealed class DesktopHost
             ReportOutput.Reserve();
         }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
+        RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HiddenWindow;
         if (m_options.VSync)
         {
             flags |= RL.ConfigFlags.VSyncHint;
@@ -53,12 +51,30 @@ internal sealed class DesktopHost
         RL.Raylib.SetConfigFlags(flags);
         (int width, int height) size = m_options.Size ?? (Screen.REFERENCE_WIDTH, Screen.REFERENCE_HEIGHT);
         RL.Raylib.InitWindow(size.width, size.height, "Laneweaver");
-        if (!RL.Raylib.IsWindowReady())
+        m_opened = RL.Raylib.IsWindowReady();
+        if (m_opened)
         {
-            Console.Error.WriteLine("Laneweaver could not open a window on this display.");
-            return 2;
+            StartupClock.Mark("window");
         }
-        StartupClock.Mark("window");
+        return m_opened;
+    }
+
+    bool m_opened;
+
+    /// <summary>Closes a window that never showed (the start failed).</summary>
+    public void CloseUnshown()
+    {
+        if (m_opened)
+        {
+            RL.Raylib.CloseWindow();
+            m_opened = false;
+        }
+    }
+
+    /// <summary>Shows the opened window and runs until it closes, the game quits or the frame limit; returns the exit code.</summary>
+    public int Run(string startScene)
+    {
+        RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 180);
         if (m_options.Window == WindowMode.Fullscreen)

@@ -28,27 +28,29 @@ internal static class NativeCalls
     static void Bind()
     {
         long start = Stopwatch.GetTimestamp();
+        boundCount = BindAll(typeof(Raylib_cs.Raylib)) + BindAll(typeof(Raylib_cs.Rlgl)) + BindAll(typeof(RlglNative));
+        bindMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static int BindAll([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    {
         int bound = 0;
-        foreach (Type type in (ReadOnlySpan<Type>)[typeof(Raylib_cs.Raylib), typeof(Raylib_cs.Rlgl), typeof(RlglNative)])
+        foreach (System.Reflection.MethodInfo m in type.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
         {
-            foreach (System.Reflection.MethodInfo m in type.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            if ((m.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) == 0)
             {
-                if ((m.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) == 0)
-                {
-                    continue;
-                }
-                try
-                {
-                    Marshal.Prelink(m);
-                    bound++;
-                }
-                catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException)
-                {
-                    // The wrapper names a few functions this build of the library lacks; nobody calls them.
-                }
+                continue;
+            }
+            try
+            {
+                Marshal.Prelink(m);
+                bound++;
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException)
+            {
+                // The wrapper names a few functions this build of the library lacks; nobody calls them.
             }
         }
-        boundCount = bound;
-        bindMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return bound;
     }
 }

@@ -24,13 +24,58 @@ public static class Program
 
         StartupClock.Mark("main");
         Log.EchoToConsole = true;
+        // All content, every kind, is read and checked on a worker while the window opens; the
+        // window stays hidden until it has, so a bad file of any kind still stops the game before
+        // any window shows.
+        Task<int> content = Task.Run(() => ReadContent(options));
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            // A content fault is told first, as it would be with a display.
+            int status = content.GetAwaiter().GetResult();
+            if (status != 0)
+            {
+                return status;
+            }
+            Console.Error.WriteLine(noDisplay);
+            return 2;
+        }
+        // With content good: the profile, the run's settings and the race asked for, still while the window opens.
+        Task<int> ready = content.ContinueWith(read =>
+        {
+            int status = read.GetAwaiter().GetResult();
+            return status == 0 ? PrepareRun(options) : status;
+        }, TaskScheduler.Default);
+
+        var host = new DesktopHost(options);
+        bool opened = host.OpenHidden();
+        int readyStatus = ready.GetAwaiter().GetResult();
+        if (readyStatus != 0)
+        {
+            host.CloseUnshown();
+            return readyStatus;
+        }
+        if (!opened)
+        {
+            Console.Error.WriteLine("Laneweaver could not open a window on this display.");
+            return 2;
+        }
+        // A terminal's Ctrl+C or a session ending asks the game to quit like closing the window
+        // does, so the profile is saved on the way out rather than lost with the process.
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitOnSignal);
+        return host.Run(s_startScene!);
+    }
+
+    static string? s_startScene;
+
+    /// <summary>Reads and checks all content and registers the scenes; 0, or the exit status after telling why not.</summary>
+    static int ReadContent(Options options)
+    {
         GameNames.Register();
         DemoScene.Register();
         RoadBuilderScene.Register();
         try
         {
-            // All content, every kind, read and checked before any window: a bad file of any
-            // kind stops the game here.
             GameContent content = GameContent.Load();
             GameContent.Use(content);
             RaceScenes.RegisterAll(content);
@@ -49,18 +94,18 @@ public static class Program
             Console.Error.WriteLine($"Laneweaver can't start: {e.Message}");
             return 1;
         }
-        string? scene = PickScene(options, out error);
-        if (scene is null)
+        s_startScene = PickScene(options, out string? error);
+        if (s_startScene is null)
         {
             Console.Error.WriteLine(error);
             return 2;
         }
-        if (DisplayCheck.Problem() is string noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 2;
-        }
+        return 0;
+    }
 
+    /// <summary>The profile and the run's settings; then the work that needs no window begins (the race asked for, the sounds).</summary>
+    static int PrepareRun(Options options)
+    {
         PlayerPrefs.store = PlayerPrefs.OpenDefaultFile();
         // Achievements live beside the profile, so they outlast the process too.
         PlatformServices.UseConfigDirectory();
@@ -78,11 +123,16 @@ public static class Program
         Laneweaver.Gameplay.Profile.DisplaySettings.KeepWindowMode = options.Window != WindowMode.Default;
         RunReport.Set("fixedStep", options.FixedStep);
         RunReport.Set("vsync", options.VSync);
-        // A terminal's Ctrl+C or a session ending asks the game to quit like closing the window
-        // does, so the profile is saved on the way out rather than lost with the process.
-        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitOnSignal);
-        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitOnSignal);
-        return new DesktopHost(options).Run(scene);
+        StartupClock.Mark("profile");
+        // The race's sounds are synthesised on workers meanwhile: a race's build would make them on the main thread.
+        _ = Task.Run(static () => Laneweaver.Gameplay.Traffic.VehicleFactory.MakeSoundsAhead(Laneweaver.Gameplay.Traffic.VehicleCatalog.Default));
+        _ = Task.Run(static () => Laneweaver.Gameplay.Riding.BikeSounds.MakeAhead(Laneweaver.Gameplay.Riding.BikeCatalog.Default));
+        // The race asked for on the command line is built meanwhile.
+        if (options.Level is string level)
+        {
+            SceneManager.PrepareAhead(level);
+        }
+        return 0;
     }
 
     static void QuitOnSignal(System.Runtime.InteropServices.PosixSignalContext context)

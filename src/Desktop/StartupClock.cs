@@ -15,13 +15,23 @@ internal static class StartupClock
     public static double Now => (DateTime.Now - s_processStart).TotalMilliseconds;
 #pragma warning restore RS0030
 
+    /// <summary>Notes a step; the start's workers note theirs too.</summary>
     public static void Mark(string step)
     {
-        if (s_marks.Count < s_marks.Capacity)
+        lock (s_marks)
         {
-            s_marks.Add(FormattableString.Invariant($"{step}={Now:0}"));
+            if (s_marks.Count < s_marks.Capacity)
+            {
+                s_marks.Add(FormattableString.Invariant($"{step}={Now:0}"));
+            }
         }
     }
 
-    public static void Report() => RunReport.Set("startupMs", s_marks);
+    public static void Report()
+    {
+        lock (s_marks)
+        {
+            RunReport.Set("startupMs", s_marks.ToArray());
+        }
+    }
 }

@@ -72,5 +72,6 @@ public static class Bootstrap
         Menus.LevelButton.Reset();
         Menus.StoreUI.ShowOnOpen = null;
         Menus.GarageUI.OpenFor = null;
+        Presentation.CameraViewChoice.Reset();
     }
 }

@@ -28,6 +28,11 @@ public sealed class StoreUI : Behaviour
     public Text? shortText;
     /// <summary>Under the short-of-money line: why, and what to do, while the unaffordable BUY has the focus.</summary>
     public Text? whyText;
+    /// <summary>The keys line under the title: it names what left / right do on the tab shown.</summary>
+    public Text? hintText;
+
+    public const string HINT_BIKES = "LEFT/RIGHT: OTHER BIKE   A/D, RIGHT STICK OR DRAG: TURN";
+    public const string HINT_HELMETS = "A/D, RIGHT STICK OR DRAG: TURN THE BIKE";
     public Text? HPdetail, Wdetail, Ndetail, Sdetail;
     public Image? HPbar, Wbar, Nbar, Sbar;
     public GameObject? selectButton, buyButton, equipedButton;
@@ -198,11 +203,16 @@ public sealed class StoreUI : Behaviour
     /// </summary>
     void CoverSelect()
     {
-        Selectable? select = selectButton?.GetComponent<Selectable>();
-        if (select is not null)
+        if (selectButton is null)
         {
-            select.interactable = !(equipedButton is { activeSelf: true });
+            return;
         }
+        // Not only behind: a dimmed (out of play) EQUIPPED would let it show through.
+        CanvasGroup group = selectButton.GetComponent<CanvasGroup>() ?? selectButton.AddComponent<CanvasGroup>();
+        bool covered = equipedButton is { activeSelf: true };
+        group.alpha = covered ? 0f : 1f;
+        group.interactable = !covered;
+        group.blocksRaycasts = !covered;
     }
 
     /// <summary>
@@ -573,6 +583,10 @@ public sealed class StoreUI : Behaviour
     {
         Show(tabShips, false);
         Show(tabSkins, true);
+        if (hintText is not null)
+        {
+            hintText.text = HINT_HELMETS;
+        }
         HelmetButtonUI.Reload();
         HelmetButtonUI.FocusFirst();
     }
@@ -581,6 +595,10 @@ public sealed class StoreUI : Behaviour
     {
         Show(tabSkins, false);
         Show(tabShips, true);
+        if (hintText is not null)
+        {
+            hintText.text = HINT_BIKES;
+        }
         KeepFocus();
     }
 

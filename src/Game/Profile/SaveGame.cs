@@ -21,6 +21,8 @@ public static partial class SaveGame
 
     static readonly Dictionary<string, string> s_saves = new(StringComparer.Ordinal);
 
+    static SaveGame() => JsonUtility.AddShapes(ProfileShapes.Default);
+
     /// <summary>True once the table has been loaded (or found to be a first start).</summary>
     public static bool Ready { get; private set; }
 

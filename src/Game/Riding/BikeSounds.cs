@@ -38,6 +38,33 @@ public static class BikeSounds
     /// <summary>The sound entries of a bike; a bigger engine (the tourer) sounds lower.</summary>
     public static PlayerAudioClip[] Build(BikeShape shape)
     {
+        AudioClip[] c = Clips(shape);
+        AudioMixerGroup sfx = AudioMixer.sfxGroup;
+        return
+        [
+            Entry(PlayerAudioEvents.EngineIdle, c[0], sfx, true),
+            Entry(PlayerAudioEvents.EngineAcceleration, c[1], sfx, true),
+            Entry(PlayerAudioEvents.EngineAcceleration2, c[2], sfx, true),
+            Entry(PlayerAudioEvents.Wind, c[3], sfx, true),
+            Entry(PlayerAudioEvents.Nitro, c[4], sfx, true),
+            Entry(PlayerAudioEvents.Crash, c[5], sfx, false),
+            Entry(PlayerAudioEvents.Switch, c[6], sfx, false),
+            Entry(PlayerAudioEvents.RoadEdge, c[7], sfx, true),
+        ];
+    }
+
+    /// <summary>Synthesises the bikes' sounds now (off the main thread at start), so building a race finds them made.</summary>
+    public static void MakeAhead(BikeDefinition[] bikes)
+    {
+        ArgumentNullException.ThrowIfNull(bikes);
+        foreach (BikeDefinition bike in bikes)
+        {
+            _ = Clips(bike.shape);
+        }
+    }
+
+    static AudioClip[] Clips(BikeShape shape)
+    {
         ArgumentNullException.ThrowIfNull(shape);
         float tone = shape.fairing switch
         {
@@ -46,17 +73,16 @@ public static class BikeSounds
             _ => 1f,
         };
         string key = shape.fairing;
-        AudioMixerGroup sfx = AudioMixer.sfxGroup;
         return
         [
-            Entry(PlayerAudioEvents.EngineIdle, Clip("bike idle " + key, () => Synth.EngineLoop("bike idle", 32f * tone, 1f, 8, 0.3f, 3)), sfx, true),
-            Entry(PlayerAudioEvents.EngineAcceleration, Clip("bike engine " + key, () => Synth.EngineLoop("bike engine", 58f * tone, 1f, 12, 0.4f, 5)), sfx, true),
-            Entry(PlayerAudioEvents.EngineAcceleration2, Clip("bike engine 2 " + key, () => Synth.EngineLoop("bike engine 2", 116f * tone, 1f, 6, 0.25f, 7)), sfx, true),
-            Entry(PlayerAudioEvents.Wind, Clip("bike wind", () => Synth.Wind("bike wind", 3f, 11)), sfx, true),
-            Entry(PlayerAudioEvents.Nitro, Clip("bike nitro", () => Synth.NoiseBurst("bike nitro", 2f, 13, 6000f, 0.05f)), sfx, true),
-            Entry(PlayerAudioEvents.Crash, Clip("bike crash", () => Synth.Crash("bike crash", 0.9f, 17)), sfx, false),
-            Entry(PlayerAudioEvents.Switch, Clip("bike switch", () => Synth.Blip("bike switch", 420f, 260f, 0.08f, true, 0.35f)), sfx, false),
-            Entry(PlayerAudioEvents.RoadEdge, Clip("bike edge", () => Synth.NoiseBurst("bike edge", 1.5f, 19, 2500f, 0.02f)), sfx, true),
+            Clip("bike idle " + key, () => Synth.EngineLoop("bike idle", 32f * tone, 1f, 8, 0.3f, 3)),
+            Clip("bike engine " + key, () => Synth.EngineLoop("bike engine", 58f * tone, 1f, 12, 0.4f, 5)),
+            Clip("bike engine 2 " + key, () => Synth.EngineLoop("bike engine 2", 116f * tone, 1f, 6, 0.25f, 7)),
+            Clip("bike wind", () => Synth.Wind("bike wind", 3f, 11)),
+            Clip("bike nitro", () => Synth.NoiseBurst("bike nitro", 2f, 13, 6000f, 0.05f)),
+            Clip("bike crash", () => Synth.Crash("bike crash", 0.9f, 17)),
+            Clip("bike switch", () => Synth.Blip("bike switch", 420f, 260f, 0.08f, true, 0.35f)),
+            Clip("bike edge", () => Synth.NoiseBurst("bike edge", 1.5f, 19, 2500f, 0.02f)),
         ];
     }
 

@@ -83,8 +83,8 @@ public static class StoreScene
         Image purse = HudBuilder.Panel("Purse", t, TopRight, TopRight, new Vector2(-CARD_RIGHT, -22f), new Vector2(280f, 48f), HudStyle.PanelColor);
         HudBuilder.Label("Money Label", purse, Left, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(100f, 36f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         ui.moneyText = HudBuilder.Label("Money", purse, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(176f, 36f), "$0", 24, HudStyle.Gold, TextAnchor.MiddleRight);
-        HudBuilder.Label("Hint", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(38f, -90f), new Vector2(520f, 22f),
-            "LEFT/RIGHT: OTHER BIKE   A/D, RIGHT STICK OR DRAG: TURN", 16, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        ui.hintText = HudBuilder.Label("Hint", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(38f, -90f), new Vector2(520f, 22f),
+            StoreUI.HINT_BIKES, 16, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
 
         ui.tabShips = BikeTab(ui, t);
         ui.tabSkins = HelmetTab(ui, t, helmets.helmets);

@@ -14,6 +14,23 @@ public static class VehicleFactory
     static readonly Color s_glass = new(0.12f, 0.16f, 0.2f);
     static readonly Color s_tyre = new(0.08f, 0.08f, 0.09f);
 
+    /// <summary>Each kind's engine hum, made once per process; a worker may make them ahead (<see cref="MakeSoundsAhead"/>).</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> s_engines = new(StringComparer.Ordinal);
+
+    static AudioClip EngineSound(VehicleDefinition d) =>
+        s_engines.GetOrAdd(FormattableString.Invariant($"{d.name}|{d.engineHz}|{d.engineRoughness}"),
+            _ => new Lazy<AudioClip>(() => Synth.EngineLoop(d.name + " engine", d.engineHz, 1f, 8, d.engineRoughness, d.name.Length))).Value;
+
+    /// <summary>Synthesises the kinds' engine hums now (off the main thread at start), so building a race finds them made.</summary>
+    public static void MakeSoundsAhead(VehicleDefinition[] kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        foreach (VehicleDefinition d in kinds)
+        {
+            _ = EngineSound(d);
+        }
+    }
+
     /// <summary>One template per kind, in the order given.</summary>
     public static Template[] Templates(VehicleDefinition[] kinds)
     {
@@ -66,7 +83,7 @@ public static class VehicleFactory
             tailLamp = new Material(ShaderKind.Unlit) { name = "Tail lamp", color = new Color(0.55f, 0.05f, 0.05f) };
             shadowDay = new Material(ShaderKind.Transparent) { name = "Shadow day", color = new Color(0f, 0f, 0f, 0.45f) };
             shadowNight = new Material(ShaderKind.Transparent) { name = "Shadow night", color = new Color(0f, 0f, 0f, 0.2f) };
-            engine = Synth.EngineLoop(d.name + " engine", d.engineHz, 1f, 8, d.engineRoughness, d.name.Length);
+            engine = EngineSound(d);
             // Driving, and the crash its trigger starts (the crash's looks are its effects).
             animation = new AnimatorController(d.name);
             animation.AddParameter(EnemyDie.CRASH_TRIGGER, AnimatorControllerParameterType.Trigger);

@@ -27,7 +27,20 @@ public static class Input
     static readonly bool[] s_mouseUp = new bool[BUTTON_COUNT];
 
     /// <summary>The device tilt; the desktop derives it from keys, gamepad or mouse.</summary>
-    public static Vector3 acceleration { get; set; }
+    public static Vector3 acceleration
+    {
+        get => s_tilt.value;
+        set => s_tilt.value = value;
+    }
+
+    // Held in an object: the ahead-of-time compiler (10.0) fails on a 12-byte vector stored into
+    // a static field of this class from another assembly.
+    sealed class TiltHolder
+    {
+        public Vector3 value;
+    }
+
+    static readonly TiltHolder s_tilt = new();
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public static Vector2 mousePosition { get; set; }

@@ -9,7 +9,7 @@ namespace Laneweaver.Platform;
 /// another shape or of a version this build does not know is moved aside untouched, never
 /// overwritten; the store then falls back to the backup, or starts empty, and tells the player.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed partial class FilePreferenceStore : MemoryPreferenceStore
 {
     /// <summary>The file format this build reads and writes.</summary>
     public const int VERSION = 1;
@@ -31,7 +31,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         WriteIndented = true,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        // The file's shape is worked out at compile time: a program compiled ahead of time has no reflection-based JSON.
+        TypeInfoResolver = PreferenceFileShape.Default,
     };
+
+    [System.Text.Json.Serialization.JsonSerializable(typeof(FileModel))]
+    sealed partial class PreferenceFileShape : System.Text.Json.Serialization.JsonSerializerContext;
 
     /// <summary>True while an unreadable file sits at <see cref="path"/> because it could not be moved aside.</summary>
     bool m_badFileInPlace;
@@ -231,7 +236,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             floats = new Dictionary<string, float>(m_floats),
             strings = new Dictionary<string, string>(m_strings),
         };
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(model, s_options);
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(model, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<FileModel>)s_options.GetTypeInfo(typeof(FileModel)));
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
         {

@@ -2,12 +2,14 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Laneweaver.Platform;
 
 /// <summary>JSON of plain records: public fields in declaration order, camel names as declared.</summary>
 public static class JsonUtility
 {
+    static readonly Shapes s_shapes = new();
     static readonly JsonSerializerOptions s_compact = Make(false);
     static readonly JsonSerializerOptions s_pretty = Make(true);
 
@@ -19,7 +21,51 @@ public static class JsonUtility
         IgnoreReadOnlyProperties = true,
         IgnoreReadOnlyFields = true,
         Converters = { new AbsentStringAsEmpty() },
+        TypeInfoResolver = s_shapes,
     };
+
+    /// <summary>
+    /// Adds record shapes generated at compile time (a <see cref="JsonSerializerContext"/> made
+    /// with IncludeFields). A program compiled ahead of time has no reflection-based JSON, so
+    /// every record it reads or writes must be added before its first use.
+    /// </summary>
+    public static void AddShapes(IJsonTypeInfoResolver shapes) => s_shapes.Add(shapes);
+
+    /// <summary>The added shapes first, then reflection where the runtime has it.</summary>
+    sealed class Shapes : IJsonTypeInfoResolver
+    {
+        readonly Lock m_lock = new();
+        volatile IJsonTypeInfoResolver[] m_added = [];
+        readonly IJsonTypeInfoResolver? m_reflection = Reflection();
+
+        public void Add(IJsonTypeInfoResolver shapes)
+        {
+            ArgumentNullException.ThrowIfNull(shapes);
+            lock (m_lock)
+            {
+                if (Array.IndexOf(m_added, shapes) < 0)
+                {
+                    m_added = [.. m_added, shapes];
+                }
+            }
+        }
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (IJsonTypeInfoResolver r in m_added)
+            {
+                if (r.GetTypeInfo(type, options) is JsonTypeInfo info)
+                {
+                    return info;
+                }
+            }
+            return m_reflection?.GetTypeInfo(type, options);
+        }
+
+        [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only where the runtime keeps reflection-based JSON.")]
+        [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where the runtime keeps reflection-based JSON.")]
+        static IJsonTypeInfoResolver? Reflection() => JsonSerializer.IsReflectionEnabledByDefault ? new DefaultJsonTypeInfoResolver() : null;
+    }
 
     /// <summary>An absent (null) string is written as "", as every reader of our records expects.</summary>
     sealed class AbsentStringAsEmpty : JsonConverter<string>
@@ -41,14 +87,15 @@ public static class JsonUtility
     public static string ToJson(object value, bool prettyPrint = false)
     {
         ArgumentNullException.ThrowIfNull(value);
-        return JsonSerializer.Serialize(value, value.GetType(), prettyPrint ? s_pretty : s_compact);
+        JsonSerializerOptions options = prettyPrint ? s_pretty : s_compact;
+        return JsonSerializer.Serialize(value, options.GetTypeInfo(value.GetType()));
     }
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text.</summary>
     public static T FromJson<T>(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        T? value = JsonSerializer.Deserialize<T>(json, s_compact);
+        T? value = JsonSerializer.Deserialize(json, (JsonTypeInfo<T>)s_compact.GetTypeInfo(typeof(T)));
         return value ?? throw new JsonException($"The text does not hold a {typeof(T).Name}.");
     }
 
@@ -120,7 +167,8 @@ public static class JsonUtility
                 continue; // an absent value: the field keeps its default
             }
             string at = path.Length == 0 ? p.Name : path + "." + p.Name;
-            if (TryReadValue(field.FieldType, p.Value, at, skipped, out object? value))
+            object? fresh = field.FieldType.IsValueType ? null : field.GetValue(target);
+            if (TryReadValue(field.FieldType, p.Value, at, skipped, out object? value, fresh))
             {
                 field.SetValue(target, value);
             }
@@ -132,7 +180,7 @@ public static class JsonUtility
         return target;
     }
 
-    static bool TryReadValue(Type type, JsonElement e, string at, List<string> skipped, out object? value)
+    static bool TryReadValue(Type type, JsonElement e, string at, List<string> skipped, out object? value, object? fresh = null)
     {
         value = null;
         if (IsRecord(type))
@@ -151,7 +199,10 @@ public static class JsonUtility
                 return false;
             }
             Type element = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
+            // The record's own list is filled when it has one: a program compiled ahead of time
+            // can make only the list types its code makes.
+            var list = fresh as IList ?? (IList)Activator.CreateInstance(type)!;
+            list.Clear();
             int i = 0;
             foreach (JsonElement item in e.EnumerateArray())
             {
@@ -172,7 +223,7 @@ public static class JsonUtility
         }
         try
         {
-            value = e.Deserialize(type, s_compact);
+            value = e.Deserialize(s_compact.GetTypeInfo(type));
             return value is not null || !type.IsValueType;
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)

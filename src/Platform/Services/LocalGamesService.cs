@@ -8,7 +8,7 @@ namespace Laneweaver.Platform;
 /// atomically; an unreadable file is moved aside, never overwritten), or only in memory
 /// without a directory.
 /// </summary>
-public sealed class LocalGamesService : IGamesService
+public sealed partial class LocalGamesService : IGamesService
 {
     public const string FILE_NAME = "achievements.json";
 
@@ -26,7 +26,14 @@ public sealed class LocalGamesService : IGamesService
         public DateTimeOffset? unlockedAt { get; set; }
     }
 
-    static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };
+    // The file's shape is worked out at compile time: a program compiled ahead of time has no reflection-based JSON.
+    static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, TypeInfoResolver = AchievementFileShape.Default };
+
+    [System.Text.Json.Serialization.JsonSerializable(typeof(FileModel))]
+    sealed partial class AchievementFileShape : System.Text.Json.Serialization.JsonSerializerContext;
+
+    static System.Text.Json.Serialization.Metadata.JsonTypeInfo<FileModel> ModelShape =>
+        (System.Text.Json.Serialization.Metadata.JsonTypeInfo<FileModel>)s_options.GetTypeInfo(typeof(FileModel));
 
     readonly List<AchievementState> m_states = new();
     readonly Dictionary<string, long> m_scores = new(StringComparer.Ordinal);
@@ -234,7 +241,7 @@ public sealed class LocalGamesService : IGamesService
                         throw new JsonException("not an achievements object");
                     }
                 }
-                model = JsonSerializer.Deserialize<FileModel>(bytes, s_options);
+                model = JsonSerializer.Deserialize(bytes, ModelShape);
                 if (model?.achievements is null || model.leaderboards is null)
                 {
                     reason = "not an achievements object";
@@ -302,7 +309,7 @@ public sealed class LocalGamesService : IGamesService
                 m_badFileInPlace = false;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(model, s_options));
+            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(model, ModelShape));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

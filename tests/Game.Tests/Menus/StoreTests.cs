@@ -45,6 +45,17 @@ public sealed class StoreTests : GameTest
     /// <summary>What the player can reach on the card: a shown button that takes the focus and clicks.</summary>
     static bool Reachable(GameObject? go) => Shown(go) && go!.GetComponent<Selectable>()!.IsInteractable();
 
+    /// <summary>Whether the button is drawn at all (its groups' alpha above nothing).</summary>
+    static bool Drawn(GameObject go)
+    {
+        float a = 1f;
+        for (Transform? t = go.transform; t is not null; t = t.parent)
+        {
+            a *= t.gameObject.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+        }
+        return Shown(go) && a > 0.01f;
+    }
+
     static int BikeCount => BikeCatalog.Default.Length;
 
     [Fact]
@@ -99,10 +110,16 @@ public sealed class StoreTests : GameTest
         // SELECT lies under EQUIPPED: the player sees and reaches EQUIPPED only.
         Assert.False(Reachable(Store.selectButton));
         Assert.True(Reachable(Store.equipedButton));
+        // Nor does it show through EQUIPPED when the menu overlay dims the card.
+        Store.OnMenu();
+        Assert.False(Drawn(Store.selectButton!));
+        Assert.True(Drawn(Store.equipedButton!));
+        Store.OnMenuContinue();
         Store.OnLeftPress();
         GamePrefs.UnlockShip(Store.CurrentShipIndex);
         Store.ChangeShip(Store.CurrentShipIndex);
         Assert.True(Reachable(Store.selectButton));
+        Assert.True(Drawn(Store.selectButton!));
     }
 
     [Theory]
@@ -282,9 +299,11 @@ public sealed class StoreTests : GameTest
         Assert.Equal("Buy", EventSystem.currentSelectedGameObject?.name);
         Press(KeyCode.LeftArrow);
         Assert.Equal(0, Store.CurrentShipIndex);
-        // On the helmet tab the bikes stay put: left / right walk its buttons.
+        // On the helmet tab the bikes stay put: left / right walk its buttons, and the hint says no more.
+        Assert.Equal(StoreUI.HINT_BIKES, Store.hintText!.text);
         Store.OnTabSkins();
         Tick();
+        Assert.Equal(StoreUI.HINT_HELMETS, Store.hintText.text);
         Component.FindObjectsOfType<StoreStepButton>().Single(b => b.gameObject.name == "Race").Select();
         Press(KeyCode.RightArrow);
         Assert.Equal(0, Store.CurrentShipIndex);

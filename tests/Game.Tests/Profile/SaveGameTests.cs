@@ -197,6 +197,8 @@ public sealed class SaveGameTests : GameTest
     {
         SaveGame.Set("SaveData", new Note { text = null! });
         Assert.Equal("SaveData {\"text\":\"\"}\n", SaveGame.Persisted());
+        // The profile's own shape is made at compile time; it writes the same.
+        Assert.Contains("\"selectLevel\":\"\",", JsonUtility.ToJson(new GameData { selectLevel = null! }));
     }
 
     [Fact]

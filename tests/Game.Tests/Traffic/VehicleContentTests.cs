@@ -44,6 +44,20 @@ public sealed class VehicleContentTests : TrafficTest
         }
     }
 
+    [Fact]
+    public void EngineHums_AreMadeOncePerSound_WhoeverMakesThemFirst()
+    {
+        VehicleFactory.MakeSoundsAhead(VehicleCatalog.Load());
+        static AudioClip Hum(VehicleDefinition k) => VehicleFactory.Template(k).Instantiate().GetComponent<AudioSource>()!.clip!;
+
+        // Read again, the same kind sounds the same: the clip made ahead is the one used.
+        Assert.Same(Hum(VehicleCatalog.Load()[0]), Hum(VehicleCatalog.Load()[0]));
+        // Content that tunes a kind otherwise gets its own hum, not the stale one of its name.
+        VehicleDefinition retuned = VehicleCatalog.Load()[0];
+        retuned.engineHz *= 2f;
+        Assert.NotSame(Hum(VehicleCatalog.Load()[0]), Hum(retuned));
+    }
+
     [Theory]
     [InlineData("\"maxSpeed\": 80", "\"maxSpeed\": -3", "$.vehicles[0].maxSpeed")]
     [InlineData("\"type\": \"car\"", "\"type\": \"bus\"", "$.vehicles[0].type")]
