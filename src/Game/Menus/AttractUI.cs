@@ -14,7 +14,9 @@ public sealed class AttractUI : Behaviour
     /// <summary>Seconds a finished or lost demo race stays on screen before the next one.</summary>
     public const float NEXT_RACE_SECONDS = 3f;
 
-    const float BLINK_SECONDS = 0.6f;
+    /// <summary>The "press any key" line shows this long, then hides for <see cref="BLINK_OFF_SECONDS"/>.</summary>
+    const float BLINK_ON_SECONDS = 1f;
+    const float BLINK_OFF_SECONDS = 0.4f;
 
     public Text? levelLabel;
     public Text? pressKey;
@@ -77,10 +79,10 @@ public sealed class AttractUI : Behaviour
         m_blink += dt;
         if (pressKey is not null)
         {
-            bool on = (int)(m_blink / BLINK_SECONDS) % 2 == 0;
-            if (pressKey.enabled != on)
+            bool on = m_blink % (BLINK_ON_SECONDS + BLINK_OFF_SECONDS) < BLINK_ON_SECONDS;
+            if (pressKey.gameObject.activeSelf != on)
             {
-                pressKey.enabled = on;
+                pressKey.gameObject.SetActive(on);
             }
         }
         if (Game.status is GameStatus.Dead or GameStatus.LevelDone && m_over < 0f)
