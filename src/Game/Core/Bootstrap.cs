@@ -74,5 +74,6 @@ public static class Bootstrap
         Menus.GarageUI.OpenFor = null;
         Presentation.CameraViewChoice.Reset();
         Menus.AttractMode.Reset();
+        Replays.RaceReplays.Reset();
     }
 }

@@ -148,6 +148,9 @@ public sealed class AttractModeTests : GameTest
     public void ADemoRace_ChangesNothingInTheProfile()
     {
         GamePrefs.Money = 1234;
+        // The one open level a race is recorded on (the tutorial never is): a replay would be kept.
+        GamePrefs.SetLevelStatus(s_levels[0].levelName, LevelStatus.Bloked);
+        GamePrefs.SetLevelStatus(s_levels[1].levelName, LevelStatus.None);
         Assert.True(SaveGame.Logged); // signed in: achievements would be reported
         GamePrefs.Instance!.SaveProfile();
         string before = PlayerPrefs.store.GetString(SaveGame.GAME_DATA_KEY, "");
@@ -156,6 +159,7 @@ public sealed class AttractModeTests : GameTest
         Tick(IDLE_FRAMES + 10);
         Assert.True(Demo);
         string level = LevelManager.CurrentLevel.levelName;
+        Assert.Equal(s_levels[1].levelName, level);
         AttractUI overlay = Component.FindObjectOfType<AttractUI>()!;
         int frames = 0;
         while (overlay.SecondsOver < 0f && frames++ < 200 * 60)
@@ -163,6 +167,8 @@ public sealed class AttractModeTests : GameTest
             Tick();
         }
         Assert.Equal(GameStatus.LevelDone, Game.status);
+        Assert.False(Gameplay.Replays.ReplayRecorder.Recording);
+        Assert.Null(Gameplay.Replays.ReplayRecorder.Last);
         // The race banked its money and judged its marks: in the copy the demo plays on.
         Assert.True(GamePrefs.Money > 1234, "the demo race earned nothing: the test shows nothing");
         Assert.True(GamePrefs.GetLevelLastTime(level) > 0f || GamePrefs.GetLevelData(level).lastCoin > 0);
