@@ -127,10 +127,14 @@ public static class Program
         // The race's sounds are synthesised on workers meanwhile: a race's build would make them on the main thread.
         _ = Task.Run(static () => Laneweaver.Gameplay.Traffic.VehicleFactory.MakeSoundsAhead(Laneweaver.Gameplay.Traffic.VehicleCatalog.Default));
         _ = Task.Run(static () => Laneweaver.Gameplay.Riding.BikeSounds.MakeAhead(Laneweaver.Gameplay.Riding.BikeCatalog.Default));
-        // The race asked for on the command line is built meanwhile.
+        // The race asked for on the command line is built meanwhile; else home's backdrop road.
         if (options.Level is string level)
         {
             SceneManager.PrepareAhead(level);
+        }
+        else if (s_startScene == StartupScene.NAME && options.Scene is null or LevelManager.HOME_SCENE)
+        {
+            HomeBackdrop.PrepareAhead(Array.ConvertAll(GameContent.Current.levels, l => l.theme));
         }
         return 0;
     }
