@@ -33,6 +33,9 @@ internal static class FrameProfile
     static int s_frames;
     static int s_countFrom = int.MaxValue;
     static long s_mark;
+    static double s_cpuMark;
+    static readonly float[][] s_waitMs = NewHistory();
+    static readonly float[] s_frameWait = new float[(int)Phase.Count];
     static long s_byteMark;
 
     // LANEWEAVER_PHASES=2: the first frames that allocated after the warm-up, and in which phase.
@@ -60,6 +63,7 @@ internal static class FrameProfile
             GlNative.Finish();
         }
         s_mark = Stopwatch.GetTimestamp();
+        s_cpuMark = ThreadClock.Ms();
         s_byteMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -72,8 +76,13 @@ internal static class FrameProfile
             GlNative.Finish();
         }
         long now = Stopwatch.GetTimestamp();
-        s_frame[(int)phase] += (float)((now - s_mark) * 1000.0 / Stopwatch.Frequency);
+        double cpu = ThreadClock.Ms();
+        float wall = (float)((now - s_mark) * 1000.0 / Stopwatch.Frequency);
+        s_frame[(int)phase] += wall;
+        // What the phase did not spend working on this thread: waiting for GL, or off the CPU.
+        s_frameWait[(int)phase] += Math.Max(0f, wall - (float)(cpu - s_cpuMark));
         s_mark = now;
+        s_cpuMark = cpu;
         // Bytes allocated on this thread per phase, so a frame that allocates names its phase.
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (s_frames >= s_countFrom && bytes != s_byteMark)
@@ -97,12 +106,27 @@ internal static class FrameProfile
         {
             s_ms[p][at] = s_frame[p];
             s_frame[p] = 0f;
+            s_waitMs[p][at] = s_frameWait[p];
+            s_frameWait[p] = 0f;
         }
         s_frames++;
     }
 
     /// <summary>Counts allocated bytes per phase from the frame being drawn on (the end of the warm-up).</summary>
     public static void CountBytesFromThisFrame() => s_countFrom = s_frames;
+
+    static List<string> Medians(float[][] history, int from, int count)
+    {
+        var parts = new List<string>((int)Phase.Count);
+        float[] sorted = new float[count];
+        for (int p = 0; p < (int)Phase.Count; p++)
+        {
+            Array.Copy(history[p], from, sorted, 0, count);
+            Array.Sort(sorted);
+            parts.Add(FormattableString.Invariant($"{(Phase)p}={sorted[count / 2]:0.###}"));
+        }
+        return parts;
+    }
 
     /// <summary>Adds "phaseMs" (median per phase over the frames after <paramref name="skip"/>) to the run report.</summary>
     public static void Report(int skip)
@@ -115,15 +139,8 @@ internal static class FrameProfile
         {
             return;
         }
-        var parts = new List<string>((int)Phase.Count);
-        float[] sorted = new float[count];
-        for (int p = 0; p < (int)Phase.Count; p++)
-        {
-            Array.Copy(s_ms[p], from, sorted, 0, count);
-            Array.Sort(sorted);
-            parts.Add(FormattableString.Invariant($"{(Phase)p}={sorted[count / 2]:0.###}"));
-        }
-        RunReport.Set("phaseMs", parts);
+        RunReport.Set("phaseMs", Medians(s_ms, from, count));
+        RunReport.Set("phaseWaitMs", Medians(s_waitMs, from, count));
         int counted = s_frames - s_countFrom;
         if (counted > 0)
         {

@@ -72,6 +72,7 @@ public static class Program
     static int ReadContent(Options options)
     {
         GameNames.Register();
+        Laneweaver.Gameplay.Profile.SaveGame.AddShapes();
         DemoScene.Register();
         RoadBuilderScene.Register();
         try
@@ -98,6 +99,11 @@ public static class Program
         if (s_startScene is null)
         {
             Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.Replay is string replay && ReplayStart.Prepare(replay, LevelNames) is string cannot)
+        {
+            Console.Error.WriteLine(cannot);
             return 2;
         }
         return 0;
@@ -131,6 +137,10 @@ public static class Program
         if (options.Level is string level)
         {
             SceneManager.PrepareAhead(level);
+        }
+        else if (Laneweaver.Gameplay.Replays.ReplaySession.Pending is { } replay)
+        {
+            SceneManager.PrepareAhead(replay.level);
         }
         else if (s_startScene == StartupScene.NAME && options.Scene is null or LevelManager.HOME_SCENE)
         {

@@ -118,10 +118,14 @@ internal sealed unsafe class RenderBench : IDisposable
         LoadShaders();
 
         var times = new List<double>[(int)Mode.Count];
+        var submit = new List<double>[(int)Mode.Count];
+        var submitCpu = new List<double>[(int)Mode.Count];
         var cpu = new double[(int)Mode.Count];
         for (int m = 0; m < times.Length; m++)
         {
             times[m] = new List<double>(ROUNDS * ROUND_FRAMES);
+            submit[m] = new List<double>(ROUNDS * ROUND_FRAMES);
+            submitCpu[m] = new List<double>(ROUNDS * ROUND_FRAMES);
         }
         Process self = Process.GetCurrentProcess();
         for (int round = 0; round < ROUNDS; round++)
@@ -134,6 +138,7 @@ internal sealed unsafe class RenderBench : IDisposable
                 long last = Stopwatch.GetTimestamp();
                 for (int f = 0; f < ROUND_FRAMES + SETTLE_FRAMES; f++)
                 {
+                    double threadStart = ThreadClock.Ms();
                     RL.Raylib.BeginDrawing();
                     switch (mode)
                     {
@@ -154,11 +159,15 @@ internal sealed unsafe class RenderBench : IDisposable
                         RL.Raylib.ExportImage(image, shot + "-" + mode.ToString().ToLowerInvariant() + ".png");
                         RL.Raylib.UnloadImage(image);
                     }
+                    long submitted = Stopwatch.GetTimestamp();
+                    double threadSubmit = ThreadClock.Ms() - threadStart;
                     RL.Raylib.EndDrawing();
                     long now = Stopwatch.GetTimestamp();
                     if (f >= SETTLE_FRAMES)
                     {
                         times[m].Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                        submit[m].Add((submitted - last) * 1000.0 / Stopwatch.Frequency);
+                        submitCpu[m].Add(threadSubmit);
                     }
                     last = now;
                     if (f == SETTLE_FRAMES - 1)
@@ -189,7 +198,7 @@ internal sealed unsafe class RenderBench : IDisposable
         RunReport.Set("benchQuads", m_quads.Count);
         RunReport.Set("benchUiRects", m_ui.Count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: view={what} size={RL.Raylib.GetRenderWidth()}x{RL.Raylib.GetRenderHeight()} ours_fps={1000.0 / ours:0.0} bare_fps={1000.0 / bare:0.0} ratio={bare / ours:0.000} clear_fps={1000.0 / clear:0.0} ours_over_clear={ours / clear:0.00} bare_over_clear={bare / clear:0.00} ours_cpu_ms={cpu[0] / perMode:0.0} bare_cpu_ms={cpu[1] / perMode:0.0} draws={m_draws.Count} triangles={m_triangles} quads={m_quads.Count} ui_rects={m_ui.Count}"));
+            $"render: view={what} size={RL.Raylib.GetRenderWidth()}x{RL.Raylib.GetRenderHeight()} ours_fps={1000.0 / ours:0.0} bare_fps={1000.0 / bare:0.0} ratio={bare / ours:0.000} clear_fps={1000.0 / clear:0.0} ours_over_clear={ours / clear:0.00} bare_over_clear={bare / clear:0.00} ours_cpu_ms={cpu[0] / perMode:0.0} bare_cpu_ms={cpu[1] / perMode:0.0} ours_submit_ms={Median(submit[0]):0.00} bare_submit_ms={Median(submit[1]):0.00} ours_submit_cpu_ms={Median(submitCpu[0]):0.00} bare_submit_cpu_ms={Median(submitCpu[1]):0.00} draws={m_draws.Count} triangles={m_triangles} quads={m_quads.Count} ui_rects={m_ui.Count}"));
     }
 
     static double Median(List<double> values)

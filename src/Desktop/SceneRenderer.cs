@@ -25,6 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material material;
         public float distance;
         public float nearest;
+        // The picked point lights that reach it (SceneLights bits).
+        public int lights;
     }
 
     /// <summary>A run of opaque items with one mesh and one material; instanced when it has a slot in the instance buffer.</summary>
@@ -34,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int instanceOffset;
         public float distance;
+        public int lights;
     }
 
     const int MAX_INSTANCES = 16384;
@@ -53,7 +56,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return m;
         }
         int c = RuntimeHelpers.GetHashCode(a.chunks).CompareTo(RuntimeHelpers.GetHashCode(b.chunks));
-        return c != 0 ? c : a.nearest.CompareTo(b.nearest);
+        if (c != 0)
+        {
+            return c;
+        }
+        // Those the per-pixel light reaches go out as a batch of their own.
+        int p = (b.lights & SceneLights.PIXEL_LIGHT).CompareTo(a.lights & SceneLights.PIXEL_LIGHT);
+        return p != 0 ? p : a.nearest.CompareTo(b.nearest);
     };
 
     static readonly Comparison<Batch> s_batchNearFirst = static (a, b) => a.distance.CompareTo(b.distance);
@@ -65,11 +74,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly RL.Texture2D m_white;
     readonly SkyGradient m_sky = new();
     readonly ScaledTarget m_target = new();
+    readonly SceneOverlays m_overlays;
 
-    // The variants of the world shader compiled so far, by Variant(pointLights, instanced, textured).
-    readonly WorldShader?[] m_shaders = new WorldShader?[8];
-    bool m_pointLights;
+    // The variants of the world shader compiled so far, by Variant(vertexLights, instanced, textured, pixelLight).
+    readonly WorldShader?[] m_shaders = new WorldShader?[16];
     WorldShader? m_bound;
+    readonly SceneLights m_lights = new();
+    int m_pass;
 
     DrawItem[] m_opaque = new DrawItem[1024];
     DrawItem[] m_blended = new DrawItem[256];
@@ -80,12 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly uint m_instanceBuffer;
     readonly Matrix4x4[] m_instanceData = new Matrix4x4[MAX_INSTANCES];
     Camera[] m_cameras = new Camera[4];
-    readonly List<TrailRenderer> m_trails = new(32);
-    readonly List<TextMesh> m_texts = new(32);
 
-    readonly Vector4[] m_lightPos = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
-    readonly Vector4[] m_lightColor = new Vector4[ShaderSource.MAX_POINT_LIGHTS];
-    readonly float[] m_lightRank = new float[ShaderSource.MAX_POINT_LIGHTS];
 
     Matrix4x4 m_viewProjection;
     uint m_boundTexture;
@@ -96,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GpuTextureCache.Shared = m_textures;
         m_instanceBuffer = RL.Rlgl.LoadVertexBuffer(null, MAX_INSTANCES * sizeof(Matrix4x4), true);
         m_white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        m_overlays = new SceneOverlays(m_textures, m_glow, m_white.Id);
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
@@ -222,16 +229,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One camera's pass into a <paramref name="width"/> × <paramref name="height"/> picture (the window's height is <paramref name="windowHeight"/>).</summary>
     void RenderCamera(Camera cam, bool first, int width, int height, int windowHeight)
     {
-        cam.UpdateFrustum();
-        Transform ct = cam.transform;
-        Vector3 camPos = ct.position;
-        Vector3 fwd = ct.forward, up = ct.up;
+        // The picture's pose: the camera object's, unless a view draws from elsewhere.
+        cam.UpdateDrawFrustum();
+        Vector3 camPos = cam.drawPosition;
+        Quaternion camRot = cam.drawRotation;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, camRot), up = Vector3.Transform(Vector3.UnitY, camRot);
+        float near = Math.Max(0.01f, cam.drawNearClipPlane), far = Math.Max(cam.drawNearClipPlane + 0.01f, cam.farClipPlane);
         int skyTo = 0;
         if (first || cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
             skyTo = Clear(cam, camPos, fwd, windowHeight) * height / Math.Max(1, windowHeight);
         }
         FrameProfile.End(FrameProfile.Phase.Sky);
+        m_lights.Pick(cam, camPos);
         Collect(cam, camPos);
         FrameProfile.End(FrameProfile.Phase.Collect);
 
@@ -240,10 +250,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = RaylibSpace.Point(camPos),
             Target = RaylibSpace.Point(camPos + fwd),
             Up = RaylibSpace.Point(up),
-            FovY = Mathf.Clamp(cam.fieldOfView, 1f, 179f),
+            FovY = Mathf.Clamp(cam.drawFieldOfView, 1f, 179f),
             Projection = RL.CameraProjection.Perspective,
         };
-        RL.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
+        RL.Rlgl.SetClipPlanes(near, far);
         RL.Raylib.BeginMode3D(view);
         // Raylib's view and projection for this camera, as one column-form matrix.
         m_viewProjection = RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview();
@@ -254,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             (Vector3 sunDir, Color sun) = RenderSettings.ResolveSun();
             Color amb = RenderSettings.ambientLight, fog = RenderSettings.fogColor;
             RL.Color clear = RaylibSpace.ToColor(cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyHorizonColor : cam.backgroundColor);
-            recording.SetView(view, Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane), clear,
+            recording.SetView(view, near, far, clear,
                 RaylibSpace.Point(Vector3.Normalize(sunDir)), new Vector3(sun.r, sun.g, sun.b), new Vector3(amb.r, amb.g, amb.b), new Vector3(fog.r, fog.g, fog.b),
                 new Vector4(1f, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
         }
@@ -274,7 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         float aspect = width / (float)Math.Max(1, height);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
-            view.FovY * Mathf.Deg2Rad, aspect, Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
+            view.FovY * Mathf.Deg2Rad, aspect, near, far);
         DesktopHooks.DrawWorldEffects(cam.worldToCameraMatrix, projection, camPos);
         RL.Rlgl.DrawRenderBatchActive();
         FrameProfile.End(FrameProfile.Phase.Effects);
@@ -282,22 +292,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
         new Span<DrawItem>(m_blended, 0, m_blendedCount).Sort(s_farFirst);
-        BlendMode current = BlendMode.None;
+        WorldBlend current = WorldBlend.None;
         for (int i = 0; i < m_blendedCount; i++)
         {
-            Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
-            BeginMeshes(ShaderFor(false, m_blended[i].material));
+            SceneOverlays.Blend(ref current, m_blended[i].material.kind == ShaderKind.Additive ? WorldBlend.Add : WorldBlend.Alpha);
+            BeginMeshes(ShaderFor(false, m_blended[i].material, m_blended[i].lights), m_blended[i].lights);
             Draw(in m_blended[i]);
             EndMeshes();
         }
         RL.Rlgl.SetCullFace(CULL_FACE_BACK);
         FrameProfile.End(FrameProfile.Phase.Blended);
         RL.Rlgl.DisableBackfaceCulling();
-        Blend(ref current, BlendMode.Alpha);
-        DrawTexts();
-        DrawTrails(camPos, ref current);
-        Blend(ref current, BlendMode.Add);
-        DrawFlares(cam, view);
+        m_overlays.Draw(cam, view, camPos, ref current);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.EndBlendMode();
         RL.Rlgl.EnableBackfaceCulling();
@@ -309,26 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(m_blended, 0, m_blendedCount);
         m_opaqueCount = 0;
         m_blendedCount = 0;
-        m_trails.Clear();
-        m_texts.Clear();
-    }
-
-    enum BlendMode
-    {
-        None,
-        Alpha,
-        Add,
-    }
-
-    static void Blend(ref BlendMode current, BlendMode wanted)
-    {
-        if (current == wanted)
-        {
-            return;
-        }
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Raylib.BeginBlendMode(wanted == BlendMode.Add ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-        current = wanted;
+        m_overlays.Clear();
     }
 
     /// <summary>Clears the window; for a sky, returns the row of the horizon the gradient runs down to (0: none).</summary>
@@ -364,8 +351,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Renderer r = renderers[i];
             // The frame's visibility step has already tested every renderer against every enabled
-            // camera: one seen by none needs no test of its own here.
-            if (!r.isVisible || !r.ShouldDraw)
+            // camera: one seen by none needs no test of its own here. A camera drawing from a pose
+            // of its own sees what the visibility step did not look for: test them all.
+            if ((!r.isVisible && !cam.hasDrawView) || !r.ShouldDraw)
             {
                 continue;
             }
@@ -389,21 +377,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int s = 0; s < n; s++)
                 {
                     Material mat = (s < r.materialCount ? r.MaterialAt(s) : null) ?? m_missing;
-                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest);
+                    Add(m_meshes.Get(mesh, s, m_frame), model, mat, dist, nearest, b);
                 }
             }
             else if (r is TrailRenderer trail)
             {
                 if (trail.positionCount > 0 && cam.Sees(trail.bounds, layer))
                 {
-                    m_trails.Add(trail);
+                    m_overlays.trails.Add(trail);
                 }
             }
             else if (r is TextMesh text)
             {
                 if (text.text.Length > 0 && cam.Sees(text.bounds, layer))
                 {
-                    m_texts.Add(text);
+                    m_overlays.texts.Add(text);
                 }
             }
         }
@@ -420,17 +408,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)));
+            Add(m_meshes.Get(c.mesh, c.submesh, m_frame), RaylibSpace.Model(c.matrix), c.material, Vector3.Distance(camPos, b.center), MathF.Sqrt(b.SqrDistance(camPos)), b);
         }
     }
 
-    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest)
+    void Add(RL.Mesh[] chunks, in Matrix4x4 model, Material material, float distance, float nearest, in Bounds bounds)
     {
         if (chunks.Length == 0)
         {
             return;
         }
-        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest };
+        // Unlit kinds take no light; a lit one only the lights that reach its bounds.
+        int lights = material.kind == ShaderKind.Lit && m_lights.count > 0 ? m_lights.Reaching(bounds) : 0;
+        var item = new DrawItem { chunks = chunks, model = model, material = material, distance = distance, nearest = nearest, lights = lights };
         if (material.kind is ShaderKind.Lit or ShaderKind.Unlit)
         {
             if (m_opaqueCount == m_opaque.Length)
@@ -463,8 +453,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_opaqueCount;)
         {
             int j = i + 1;
-            while (j < m_opaqueCount && m_opaque[j].material == m_opaque[i].material && m_opaque[j].chunks == m_opaque[i].chunks)
+            int lights = m_opaque[i].lights;
+            int pixel = lights & SceneLights.PIXEL_LIGHT;
+            while (j < m_opaqueCount && m_opaque[j].material == m_opaque[i].material && m_opaque[j].chunks == m_opaque[i].chunks
+                && (m_opaque[j].lights & SceneLights.PIXEL_LIGHT) == pixel)
             {
+                lights |= m_opaque[j].lights;
                 j++;
             }
             int count = Math.Min(j - i, MAX_INSTANCES - instances);
@@ -483,7 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref m_batches, m_batchCount * 2);
             }
             // Items of a batch are sorted near first: the batch is as near as its nearest item.
-            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest };
+            m_batches[m_batchCount++] = new Batch { first = i, count = j - i, instanceOffset = offset, distance = m_opaque[i].nearest, lights = lights };
             i = j;
         }
         new Span<Batch>(m_batches, 0, m_batchCount).Sort(s_batchNearFirst);
@@ -498,13 +492,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        BeginMeshes(null);
+        BeginMeshes(null, 0);
         for (int b = 0; b < m_batchCount; b++)
         {
             ref Batch batch = ref m_batches[b];
             // Only when the instance buffer overflows does a batch go out item by item.
             bool instanced = batch.instanceOffset >= 0 && batch.count <= MAX_INSTANCES - batch.instanceOffset;
-            UseShader(ShaderFor(instanced, m_opaque[batch.first].material));
+            UseShader(ShaderFor(instanced, m_opaque[batch.first].material, batch.lights), batch.lights);
             if (instanced)
             {
                 DrawInstanced(in batch);
@@ -569,52 +563,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The world shader for a material: textured or not, instanced or not, with this camera's point lights or not.</summary>
-    WorldShader ShaderFor(bool instanced, Material material)
+    /// <summary>The world shader for a material: textured or not, instanced or not, with the point lights of <paramref name="lights"/> per vertex and per pixel, or not.</summary>
+    WorldShader ShaderFor(bool instanced, Material material, int lights)
     {
-        int v = Variant(m_pointLights, instanced, material.mainTexture is not null);
-        return m_shaders[v] ?? Compile(v);
+        int v = Variant((lights & ~SceneLights.PIXEL_LIGHT) != 0, instanced, material.mainTexture is not null, (lights & SceneLights.PIXEL_LIGHT) != 0);
+        return m_shaders[v] ?? (m_shaders[v] = new WorldShader(vertexLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0, pixelLight: (v & 8) != 0));
     }
 
-    /// <summary>
-    /// Compiles a variant the first time a frame needs it (a day level never needs the night's),
-    /// and gives it this camera's values. Binds it: the caller binds what it draws with next.
-    /// </summary>
-    WorldShader Compile(int v)
-    {
-        var shader = new WorldShader(pointLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0);
-        m_shaders[v] = shader;
-        SetFrame(shader);
-        m_bound = null;
-        return shader;
-    }
+    static int Variant(bool vertexLights, bool instanced, bool textured, bool pixelLight) =>
+        (vertexLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0) | (pixelLight ? 8 : 0);
 
-    void SetFrame(WorldShader shader)
-    {
-        shader.Bind();
-        shader.SetFrame(m_viewProjection, m_sunDir, m_sunColor, RenderSettings.ambientLight, RenderSettings.fogColor, m_fogParams, m_lightCount, m_lightPos, m_lightColor);
-    }
-
-    static int Variant(bool pointLights, bool instanced, bool textured) => (pointLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0);
-
-    void BeginMeshes(WorldShader? shader)
+    void BeginMeshes(WorldShader? shader, int lights)
     {
         m_bound = null;
         if (shader is not null)
         {
-            UseShader(shader);
+            UseShader(shader, lights);
         }
         RL.Rlgl.ActiveTextureSlot(0);
         m_boundTexture = 0;
     }
 
-    void UseShader(WorldShader shader)
+    /// <summary>
+    /// Binds a variant (compiled the first time a frame needs it: a day level never needs the
+    /// night's), gives it this camera's values the first time the pass uses it, and the per-vertex
+    /// lights of what it draws next.
+    /// </summary>
+    void UseShader(WorldShader shader, int lights)
     {
         if (shader != m_bound)
         {
             shader.Bind();
             m_bound = shader;
+            if (shader.pass != m_pass)
+            {
+                shader.pass = m_pass;
+                shader.SetFrame(m_viewProjection, m_sunDir, m_sunColor, RenderSettings.ambientLight, RenderSettings.fogColor, m_fogParams, m_lights);
+            }
         }
+        shader.SetVertexLights(lights, m_lights);
     }
 
     void EndMeshes()
@@ -660,226 +647,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_fogParams = new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         m_sunDir = RaylibSpace.Point(Vector3.Normalize(sunDir));
         m_sunColor = sunColor;
-        m_lightCount = PickLights(cam, camPos);
-        m_pointLights = m_lightCount > 0;
-        for (int v = 0; v < m_shaders.Length; v++)
-        {
-            if (m_shaders[v] is WorldShader shader && ((v & 1) != 0) == m_pointLights)
-            {
-                SetFrame(shader);
-            }
-        }
+        // Each variant takes these values when the pass first binds it.
+        m_pass++;
     }
 
-    // This camera's values, kept for a variant compiled in the middle of its pass.
+    // This camera's values, given to each variant the pass binds.
     Vector4 m_fogParams;
     Vector3 m_sunDir;
     Color m_sunColor;
-    int m_lightCount;
-
-    /// <summary>The point lights nearest the camera (by distance to the edge of their reach) whose reach is in view, at most four.</summary>
-    int PickLights(Camera cam, Vector3 camPos)
-    {
-        int count = 0;
-        List<Light> lights = RenderWorld.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            Light l = lights[i];
-            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f)
-            {
-                continue;
-            }
-            Vector3 p = l.transform.position;
-            if (!cam.Sees(new Bounds(p, new Vector3(l.range * 2f)), l.gameObject.layer))
-            {
-                continue;
-            }
-            float rank = Vector3.Distance(p, camPos) - l.range;
-            int at = count;
-            if (count == ShaderSource.MAX_POINT_LIGHTS)
-            {
-                if (rank >= m_lightRank[count - 1])
-                {
-                    continue;
-                }
-                at = count - 1;
-            }
-            else
-            {
-                count++;
-            }
-            while (at > 0 && m_lightRank[at - 1] > rank)
-            {
-                m_lightRank[at] = m_lightRank[at - 1];
-                m_lightPos[at] = m_lightPos[at - 1];
-                m_lightColor[at] = m_lightColor[at - 1];
-                at--;
-            }
-            Color c = l.color * l.intensity;
-            m_lightRank[at] = rank;
-            m_lightPos[at] = new Vector4(RaylibSpace.Point(p), l.range);
-            m_lightColor[at] = new Vector4(c.r, c.g, c.b, 1f);
-        }
-        return count;
-    }
-
-    void DrawTexts()
-    {
-        if (m_texts.Count == 0)
-        {
-            return;
-        }
-        RL.Font font = RL.Raylib.GetFontDefault();
-        float texW = font.Texture.Width, texH = font.Texture.Height;
-        for (int t = 0; t < m_texts.Count; t++)
-        {
-            TextMesh tm = m_texts[t];
-            string text = tm.text;
-            float scale = tm.lineHeight / Math.Max(1, font.BaseSize);
-            float spacing = scale;
-            float lineStep = tm.lineHeight * tm.lineSpacing;
-            // Measure the widest line for the anchor.
-            float widest = 0f, run = 0f;
-            int lines = 1;
-            foreach (char ch in text)
-            {
-                if (ch == '\n')
-                {
-                    lines++;
-                    run = 0f;
-                    continue;
-                }
-                run += Advance(font, ch, scale) + spacing;
-                widest = Math.Max(widest, run);
-            }
-            float height = tm.lineHeight + (lines - 1) * lineStep;
-            Vector2 origin = tm.AnchorOffset(widest, height);
-            Matrix4x4 world = tm.transform.localToWorldMatrix;
-            RL.Color color = RaylibSpace.ToColor(tm.color);
-            RL.Rlgl.SetTexture(font.Texture.Id);
-            float x = origin.X, y = origin.Y;
-            foreach (char ch in text)
-            {
-                if (ch == '\n')
-                {
-                    x = origin.X;
-                    y -= lineStep;
-                    continue;
-                }
-                int idx = RL.Raylib.GetGlyphIndex(font, ch);
-                RL.Rectangle rec = font.Recs[idx];
-                RL.GlyphInfo g = font.Glyphs[idx];
-                if (ch != ' ')
-                {
-                    float x0 = x + g.OffsetX * scale, y0 = y - g.OffsetY * scale;
-                    float x1 = x0 + rec.Width * scale, y1 = y0 - rec.Height * scale;
-                    float u0 = rec.X / texW, u1 = (rec.X + rec.Width) / texW, v0 = rec.Y / texH, v1 = (rec.Y + rec.Height) / texH;
-                    RL.Rlgl.CheckRenderBatchLimit(4);
-                    RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-                    RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                    GlyphVertex(world, x0, y0, u0, v0);
-                    GlyphVertex(world, x0, y1, u0, v1);
-                    GlyphVertex(world, x1, y1, u1, v1);
-                    GlyphVertex(world, x1, y0, u1, v0);
-                    RL.Rlgl.End();
-                }
-                x += Advance(font, ch, scale) + spacing;
-            }
-            RL.Rlgl.SetTexture(0);
-        }
-    }
-
-    static float Advance(RL.Font font, char ch, float scale)
-    {
-        int idx = RL.Raylib.GetGlyphIndex(font, ch);
-        int adv = font.Glyphs[idx].AdvanceX;
-        return (adv == 0 ? font.Recs[idx].Width : adv) * scale;
-    }
-
-    static void GlyphVertex(in Matrix4x4 world, float x, float y, float u, float v)
-    {
-        Vector3 p = RaylibSpace.Point(Vector3.Transform(new Vector3(x, y, 0f), world));
-        RL.Rlgl.TexCoord2f(u, v);
-        RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    void DrawTrails(Vector3 camPos, ref BlendMode current)
-    {
-        float now = Time.time;
-        for (int t = 0; t < m_trails.Count; t++)
-        {
-            TrailRenderer tr = m_trails[t];
-            Material? mat = tr.sharedMaterial;
-            Blend(ref current, mat is not null && mat.kind == ShaderKind.Additive ? BlendMode.Add : BlendMode.Alpha);
-            Color tint = mat?.color ?? Color.white;
-            RL.Rlgl.SetTexture(m_white.Id);
-            int n = tr.positionCount;
-            for (int i = 0; i + 1 < n; i++)
-            {
-                TrailSegment(tr, tint, camPos, tr.GetPosition(i), tr.GetPosition(i + 1), tr.AgeFraction(i, now), tr.AgeFraction(i + 1, now));
-            }
-            // The newest point trails the object by up to the laying distance; close the gap.
-            if (tr.emitting && n > 0)
-            {
-                TrailSegment(tr, tint, camPos, tr.GetPosition(n - 1), tr.transform.position, tr.AgeFraction(n - 1, now), 0f);
-            }
-            RL.Rlgl.SetTexture(0);
-        }
-    }
-
-    static void TrailSegment(TrailRenderer tr, Color tint, Vector3 camPos, Vector3 a, Vector3 b, float ta, float tb)
-    {
-        Vector3 side = Vector3.Cross(b - a, camPos - (a + b) * 0.5f);
-        float len = side.Length();
-        if (len < 1e-6f)
-        {
-            return;
-        }
-        side /= len;
-        float wa = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, ta) * 0.5f;
-        float wb = Mathf.LerpUnclamped(tr.startWidth, tr.endWidth, tb) * 0.5f;
-        RL.Color ca = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, ta) * tint);
-        RL.Color cb = RaylibSpace.ToColor(Color.Lerp(tr.startColor, tr.endColor, tb) * tint);
-        RL.Rlgl.CheckRenderBatchLimit(4);
-        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-        TrailVertex(a - side * wa, ca, 0f, 0f);
-        TrailVertex(a + side * wa, ca, 0f, 1f);
-        TrailVertex(b + side * wb, cb, 1f, 1f);
-        TrailVertex(b - side * wb, cb, 1f, 0f);
-        RL.Rlgl.End();
-    }
-
-    static void TrailVertex(Vector3 p, RL.Color c, float u, float v)
-    {
-        Vector3 q = RaylibSpace.Point(p);
-        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        RL.Rlgl.TexCoord2f(u, v);
-        RL.Rlgl.Vertex3f(q.X, q.Y, q.Z);
-    }
-
-    void DrawFlares(Camera cam, RL.Camera3D view)
-    {
-        List<LensFlare> flares = RenderWorld.Flares;
-        for (int i = 0; i < flares.Count; i++)
-        {
-            LensFlare f = flares[i];
-            float k = f.brightness;
-            if (k <= 0f || !f.isActiveAndEnabled)
-            {
-                continue;
-            }
-            Vector3 p = f.transform.position;
-            float size = f.size * k;
-            if (!cam.Sees(new Bounds(p, new Vector3(size)), f.gameObject.layer))
-            {
-                continue;
-            }
-            RL.Texture2D tex = m_textures.Get(f.texture ?? m_glow);
-            Color c = f.color;
-            c.a = Mathf.Clamp01(c.a * k);
-            RL.Raylib.DrawBillboard(view, tex, RaylibSpace.Point(p), size, RaylibSpace.ToColor(c));
-        }
-    }
 
     public void Dispose()
     {

@@ -2,22 +2,26 @@ namespace Laneweaver.Desktop;
 
 /// <summary>
 /// GLSL of the one world shader. Raylib binds the attribute names itself. Positions and directions
-/// arrive in Raylib's world (ours with z negated). The sun, the ambient light, all but the nearest
-/// point light and the fog factor are worked out per vertex; a pixel adds the nearest point light
-/// (the one whose pool is small enough to show the difference), fetches its texture and mixes the
-/// fog. Point lights and texturing are compiled in only where used.
+/// arrive in Raylib's world (ours with z negated). The sun, the ambient light, the point lights
+/// that reach a draw (all but the nearest) and the fog factor are worked out per vertex; a pixel
+/// adds the nearest point light where it reaches the draw (the one whose pool is small enough to
+/// show the difference), fetches its texture and mixes the fog. Point lights and texturing are
+/// compiled in only where used.
 /// </summary>
 internal static class ShaderSource
 {
+    /// <summary>Lights a pass shades with: the nearest per pixel, the rest per vertex.</summary>
     public const int MAX_POINT_LIGHTS = 4;
+
+    public const int MAX_VERTEX_LIGHTS = MAX_POINT_LIGHTS - 1;
 
     // shading.x: 1 lit, 0 unlit. shading.y: 1 additive (fog fades it to nothing instead of to the
     // fog colour). shading.z: 1 keeps the alpha (blended kinds), 0 writes opaque.
     // fogParams: mode (0 none, 1 linear, 2 exp, 3 exp2), density, start, end.
-    /// <summary>The shader text with or without the per-fragment point lights and the texture (fewer varyings to interpolate without).</summary>
-    public static string Vertex(bool pointLights, bool instanced, bool textured) => Header(pointLights, instanced, textured) + VERTEX;
+    /// <summary>The shader text with or without per-vertex point lights, the per-pixel one and the texture (fewer varyings to interpolate without).</summary>
+    public static string Vertex(bool vertexLights, bool instanced, bool textured, bool pixelLight) => Header(vertexLights, instanced, textured, pixelLight) + VERTEX;
 
-    public static string Fragment(bool pointLights, bool textured) => Header(pointLights, false, textured) + FRAGMENT;
+    public static string Fragment(bool textured, bool pixelLight) => Header(false, false, textured, pixelLight) + FRAGMENT;
 
     /// <summary>First of the four attribute slots holding an instance's model matrix (Raylib uses the lower ones).</summary>
     public const int INSTANCE_ATTRIBUTE = 10;
@@ -25,8 +29,9 @@ internal static class ShaderSource
     // An untextured variant skips the texture coordinates and the sampling: most of a frame's
     // pixels (ground, paint, buildings) carry vertex colours alone, and every interpolated value
     // and texture fetch counts per pixel under software GL.
-    static string Header(bool pointLights, bool instanced, bool textured) =>
-        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+    static string Header(bool vertexLights, bool instanced, bool textured, bool pixelLight) =>
+        "#version 330\n" + (vertexLights ? "#define VERTEX_LIGHTS\n" : "") + (pixelLight ? "#define PIXEL_LIGHT\n" : "")
+        + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
 
     const string VERTEX = """
         in vec3 vertexPosition;
@@ -51,10 +56,14 @@ internal static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
-        #ifdef POINT_LIGHTS
+        #ifdef VERTEX_LIGHTS
         uniform int lightCount;
-        uniform vec4 lightPos[4];
-        uniform vec4 lightColor[4];
+        uniform vec4 lightPos[3];
+        uniform vec4 lightColor[3];
+        #endif
+        #ifdef PIXEL_LIGHT
+        uniform vec4 beamPos;
+        uniform vec4 beamColor;
         out vec3 fragToLight;
         out float fragFacing;
         flat out vec3 fragBeam;
@@ -74,7 +83,7 @@ internal static class ShaderSource
             #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             vec3 normal = mat3(matNormal) * vertexNormal;
-            #ifdef POINT_LIGHTS
+            #if defined(VERTEX_LIGHTS) || defined(PIXEL_LIGHT)
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             #endif
             #endif
@@ -87,8 +96,8 @@ internal static class ShaderSource
             if (shading.x > 0.5)
             {
                 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
-                #ifdef POINT_LIGHTS
-                for (int i = 1; i < lightCount; i++)
+                #ifdef VERTEX_LIGHTS
+                for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPos[i].xyz - world.xyz;
                     float d = length(toLight);
@@ -100,14 +109,14 @@ internal static class ShaderSource
             // The vertex colour and the light travel as one value: the same product on a face
             // of one colour, and fewer values to interpolate per pixel.
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
-            #ifdef POINT_LIGHTS
+            #ifdef PIXEL_LIGHT
             // The nearest light (the rider's own beam, as a rule) is summed per pixel: its pool is
             // small beside a lane's width. The vector to it is affine in the position, and so is
             // its dot product with a flat face's normal, so both interpolate exactly and a pixel
             // only measures them; the light's colour on the paint is one value per face.
-            fragToLight = lightPos[0].xyz - world.xyz;
+            fragToLight = beamPos.xyz - world.xyz;
             fragFacing = shading.x > 0.5 ? dot(n, fragToLight) : 0.0;
-            fragBeam = vertexColor.rgb * lightColor[0].rgb;
+            fragBeam = vertexColor.rgb * beamColor.rgb;
             #endif
             // Fog goes by depth along the view (w), an affine function of the position, so these
             // interpolate exactly across a triangle: the linear fraction (clamped per pixel) or the
@@ -133,19 +142,19 @@ internal static class ShaderSource
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
-        #ifdef POINT_LIGHTS
+        #ifdef PIXEL_LIGHT
         in vec3 fragToLight;
         in float fragFacing;
         flat in vec3 fragBeam;
-        uniform vec4 lightPos[4];
+        uniform vec4 beamPos;
         #endif
         out vec4 finalColor;
         void main()
         {
             vec4 lit = fragColor;
-            #ifdef POINT_LIGHTS
+            #ifdef PIXEL_LIGHT
             float d = length(fragToLight);
-            float fall = clamp(1.0 - d / lightPos[0].w, 0.0, 1.0);
+            float fall = clamp(1.0 - d / beamPos.w, 0.0, 1.0);
             // An unlit face carries no facing and takes no point light.
             lit.rgb += fragBeam * (fall * fall * max(fragFacing / max(d, 0.0001), 0.0));
             #endif

@@ -8,15 +8,19 @@ internal sealed unsafe class WorldShader : IDisposable
     public readonly RL.Shader shader;
     readonly int m_viewProjection, m_mvp, m_model, m_normal, m_diffuse, m_uvU, m_uvV, m_shading, m_emission;
     readonly int m_sunDir, m_sunColor, m_ambient, m_fogColor, m_fogParams;
-    readonly int m_lightCount, m_lightPos, m_lightColor;
+    readonly int m_lightCount, m_lightPos, m_lightColor, m_beamPos, m_beamColor;
+    int m_lights = -1;
+
+    /// <summary>The camera pass whose values this variant holds (see <see cref="SetFrame"/>).</summary>
+    public int pass = -1;
     Matrix4x4 m_lastUv;
     Vector4 m_lastShading;
     Vector3 m_lastEmission;
     bool m_fresh = true;
 
-    public WorldShader(bool pointLights, bool instanced, bool textured)
+    public WorldShader(bool vertexLights, bool instanced, bool textured, bool pixelLight)
     {
-        shader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Vertex(pointLights, instanced, textured), ShaderSource.Fragment(pointLights, textured));
+        shader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Vertex(vertexLights, instanced, textured, pixelLight), ShaderSource.Fragment(textured, pixelLight));
         if (!RL.Raylib.IsShaderValid(shader))
         {
             throw new InvalidOperationException("The world shader did not compile.");
@@ -38,6 +42,8 @@ internal sealed unsafe class WorldShader : IDisposable
         m_lightCount = Loc("lightCount");
         m_lightPos = Loc("lightPos");
         m_lightColor = Loc("lightColor");
+        m_beamPos = Loc("beamPos");
+        m_beamColor = Loc("beamColor");
     }
 
     int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
@@ -45,8 +51,7 @@ internal sealed unsafe class WorldShader : IDisposable
     public void Bind() => RL.Rlgl.EnableShader(shader.Id);
 
     /// <summary>Camera-wide values; the shader must be bound.</summary>
-    public void SetFrame(in Matrix4x4 viewProjection, Vector3 sunDir, Color sun, Color ambient, Color fog, Vector4 fogParams,
-        int lightCount, Vector4[] lightPos, Vector4[] lightColor)
+    public void SetFrame(in Matrix4x4 viewProjection, Vector3 sunDir, Color sun, Color ambient, Color fog, Vector4 fogParams, SceneLights lights)
     {
         RL.Rlgl.SetUniformMatrix(m_viewProjection, viewProjection);
         Vec3(m_sunDir, sunDir);
@@ -54,20 +59,44 @@ internal sealed unsafe class WorldShader : IDisposable
         Vec3(m_ambient, new Vector3(ambient.r, ambient.g, ambient.b));
         Vec3(m_fogColor, new Vector3(fog.r, fog.g, fog.b));
         RL.Rlgl.SetUniform(m_fogParams, &fogParams, (int)RL.ShaderUniformDataType.Vec4, 1);
-        if (m_lightCount >= 0)
+        if (m_beamPos >= 0 && lights.count > 0)
         {
-            RL.Rlgl.SetUniform(m_lightCount, &lightCount, (int)RL.ShaderUniformDataType.Int, 1);
-            if (lightCount > 0)
+            Vector4 p = lights.GpuPosition(0), c = lights.GpuColor(0);
+            RL.Rlgl.SetUniform(m_beamPos, &p, (int)RL.ShaderUniformDataType.Vec4, 1);
+            RL.Rlgl.SetUniform(m_beamColor, &c, (int)RL.ShaderUniformDataType.Vec4, 1);
+        }
+        m_lights = -1;
+    }
+
+    /// <summary>
+    /// The per-vertex lights of the next draws: those of <paramref name="mask"/> past the nearest
+    /// (bit 0, which is per pixel). Sent only when the set changes; the shader must be bound.
+    /// </summary>
+    public void SetVertexLights(int mask, SceneLights lights)
+    {
+        mask &= ~SceneLights.PIXEL_LIGHT;
+        if (m_lightCount < 0 || mask == m_lights)
+        {
+            return;
+        }
+        m_lights = mask;
+        Vector4* pos = stackalloc Vector4[ShaderSource.MAX_VERTEX_LIGHTS];
+        Vector4* color = stackalloc Vector4[ShaderSource.MAX_VERTEX_LIGHTS];
+        int n = 0;
+        for (int i = 1; i < lights.count; i++)
+        {
+            if ((mask & (1 << i)) != 0)
             {
-                fixed (Vector4* p = lightPos)
-                {
-                    RL.Rlgl.SetUniform(m_lightPos, p, (int)RL.ShaderUniformDataType.Vec4, lightCount);
-                }
-                fixed (Vector4* c = lightColor)
-                {
-                    RL.Rlgl.SetUniform(m_lightColor, c, (int)RL.ShaderUniformDataType.Vec4, lightCount);
-                }
+                pos[n] = lights.GpuPosition(i);
+                color[n] = lights.GpuColor(i);
+                n++;
             }
+        }
+        RL.Rlgl.SetUniform(m_lightCount, &n, (int)RL.ShaderUniformDataType.Int, 1);
+        if (n > 0)
+        {
+            RL.Rlgl.SetUniform(m_lightPos, pos, (int)RL.ShaderUniformDataType.Vec4, n);
+            RL.Rlgl.SetUniform(m_lightColor, color, (int)RL.ShaderUniformDataType.Vec4, n);
         }
     }
 

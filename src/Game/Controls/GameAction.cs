@@ -22,6 +22,8 @@ public enum GameAction
     Confirm,
     Back,
     FullScreen,
+    /// <summary>Steps the race camera through its views (a race action, read whoever rides the bike).</summary>
+    CameraView,
 }
 
 /// <summary>Where an action is read: two actions of one context cannot share a key; a global action shares with none.</summary>

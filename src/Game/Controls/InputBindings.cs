@@ -18,7 +18,7 @@ public sealed class InputBindings
     /// <summary>Bindings an action can hold.</summary>
     public const int MAX_PER_ACTION = 6;
 
-    public const int ACTION_COUNT = (int)GameAction.FullScreen + 1;
+    public const int ACTION_COUNT = (int)GameAction.CameraView + 1;
 
     static readonly InputBinding[][] s_defaults = BuildDefaults();
     static InputBindings? s_current;
@@ -63,6 +63,7 @@ public sealed class InputBindings
         GameAction.MenuRight => "MENU RIGHT",
         GameAction.Confirm => "SELECT",
         GameAction.Back => "BACK",
+        GameAction.CameraView => "CAMERA VIEW",
         _ => "FULL SCREEN",
     };
 
@@ -88,6 +89,8 @@ public sealed class InputBindings
         d[(int)GameAction.Confirm] = [K(KeyCode.Return), K(KeyCode.GamepadSouth)];
         d[(int)GameAction.Back] = [K(KeyCode.Escape), K(KeyCode.GamepadEast)];
         d[(int)GameAction.FullScreen] = [K(KeyCode.F11)];
+        // The pad's view button is free in a race, and where a player looks for the camera.
+        d[(int)GameAction.CameraView] = [K(KeyCode.C), K(KeyCode.GamepadSelect)];
         return d;
     }
 

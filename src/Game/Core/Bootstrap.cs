@@ -72,5 +72,7 @@ public static class Bootstrap
         Menus.LevelButton.Reset();
         Menus.StoreUI.ShowOnOpen = null;
         Menus.GarageUI.OpenFor = null;
+        Presentation.CameraViewChoice.Reset();
+        Replays.RaceReplays.Reset();
     }
 }

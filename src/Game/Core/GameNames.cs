@@ -13,12 +13,14 @@ public static class GameLayers
     /// <summary>The rider's body alone.</summary>
     public const int PLAYER = 11;
     public const int CAMERA = 12;
+    /// <summary>What the helmet view leaves out (the rider's body and helmet, the bike's own headlight glows); drawn in every other view.</summary>
+    public const int RIDER_LOOK = 13;
     /// <summary>The level select's markers, which the pointer picks.</summary>
     public const int LEVEL_BUTTON = 14;
 
     internal static readonly (int layer, string name)[] Names =
     [
-        (RESULT_MARKS, "ResultMarks"), (ROAD, "Road"), (ENEMY, "Enemy"), (ITEM, "Item"), (PLAYER, "Player"), (CAMERA, "Camera"), (LEVEL_BUTTON, "LevelButton"),
+        (RESULT_MARKS, "ResultMarks"), (ROAD, "Road"), (ENEMY, "Enemy"), (ITEM, "Item"), (PLAYER, "Player"), (CAMERA, "Camera"), (RIDER_LOOK, "RiderLook"), (LEVEL_BUTTON, "LevelButton"),
     ];
 
     /// <summary>The mask of one layer.</summary>

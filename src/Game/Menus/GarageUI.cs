@@ -394,7 +394,7 @@ public sealed class GarageUI : Behaviour
                     : owned ? "OWNED"
                     : GamePrefs.Money >= paint.price ? "$" + StatsUI.MoneyText(paint.price)
                     : "NEED $" + StatsUI.MoneyText(paint.price - GamePrefs.Money);
-                p.state.color = !owned && GamePrefs.Money < paint.price ? HudStyle.Bad : p.name?.color ?? HudStyle.TextColor;
+                p.state.color = p.name?.color ?? HudStyle.TextColor;
             }
         }
     }

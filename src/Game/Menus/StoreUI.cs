@@ -28,6 +28,11 @@ public sealed class StoreUI : Behaviour
     public Text? shortText;
     /// <summary>Under the short-of-money line: why, and what to do, while the unaffordable BUY has the focus.</summary>
     public Text? whyText;
+    /// <summary>The keys line under the title: it names what left / right do on the tab shown.</summary>
+    public Text? hintText;
+
+    public const string HINT_BIKES = "LEFT/RIGHT: OTHER BIKE   A/D, RIGHT STICK OR DRAG: TURN";
+    public const string HINT_HELMETS = "A/D, RIGHT STICK OR DRAG: TURN THE BIKE";
     public Text? HPdetail, Wdetail, Ndetail, Sdetail;
     public Image? HPbar, Wbar, Nbar, Sbar;
     public GameObject? selectButton, buyButton, equipedButton;
@@ -39,6 +44,10 @@ public sealed class StoreUI : Behaviour
     public DragRotation? dragRotation;
     public Light? ligth;
     public Renderer? standGlow;
+    /// <summary>The stand's sparks, coloured like its light.</summary>
+    public ParticleSystem? lightParticle;
+    public Color lightParticleCurrent = new(1f, 0.8f, 0.4f);
+    public Color lightParticleSelect = new(0.6f, 0.8f, 1f);
     public Color lightColorCurrent = new(1f, 0.78f, 0.35f);
     public Color lightColorSelect = new(0.55f, 0.75f, 1f);
     /// <summary>Posted on the store's object when it opens straight after start-up or a race.</summary>
@@ -159,19 +168,20 @@ public sealed class StoreUI : Behaviour
             buyButtonText.text = "BUY  $" + StatsUI.MoneyText(m_price);
         }
         LookAffordable(buyButton, buyButtonText, GamePrefs.Money >= m_price);
+        lightParticle?.Clear();
         if (Owned(index))
         {
             Show(selectButton, true);
             Show(equipedButton, false);
             Show(buyButton, false);
-            Stand(lightColorSelect, true);
+            Stand(lightColorSelect, lightParticleSelect, true);
         }
         else
         {
             Show(selectButton, false);
             Show(equipedButton, false);
             Show(buyButton, true);
-            Stand(lightColorSelect, false);
+            Stand(lightColorSelect, lightParticleSelect, false);
         }
         if (m_currentModel is not null)
         {
@@ -185,7 +195,7 @@ public sealed class StoreUI : Behaviour
             Show(equipedButton, true);
             Show(selectButton, true);
             Show(buyButton, false);
-            Stand(lightColorCurrent, true);
+            Stand(lightColorCurrent, lightParticleCurrent, true);
         }
         CoverSelect();
         RefreshShort();
@@ -198,11 +208,16 @@ public sealed class StoreUI : Behaviour
     /// </summary>
     void CoverSelect()
     {
-        Selectable? select = selectButton?.GetComponent<Selectable>();
-        if (select is not null)
+        if (selectButton is null)
         {
-            select.interactable = !(equipedButton is { activeSelf: true });
+            return;
         }
+        // Not only behind: a dimmed (out of play) EQUIPPED would let it show through.
+        CanvasGroup group = selectButton.GetComponent<CanvasGroup>() ?? selectButton.AddComponent<CanvasGroup>();
+        bool covered = equipedButton is { activeSelf: true };
+        group.alpha = covered ? 0f : 1f;
+        group.interactable = !covered;
+        group.blocksRaycasts = !covered;
     }
 
     /// <summary>
@@ -261,8 +276,20 @@ public sealed class StoreUI : Behaviour
         }
     }
 
-    void Stand(Color color, bool on)
+    void Stand(Color color, Color sparks, bool on)
     {
+        if (lightParticle is not null)
+        {
+            lightParticle.main.startColor = new ParticleSystem.MinMaxGradient(sparks);
+            if (on)
+            {
+                lightParticle.Play();
+            }
+            else
+            {
+                lightParticle.Stop();
+            }
+        }
         if (ligth is not null)
         {
             ligth.color = color;
@@ -362,10 +389,14 @@ public sealed class StoreUI : Behaviour
         return Math.Clamp(turn, -1f, 1f);
     }
 
+    int m_moneyShown = int.MinValue;
+
+    /// <summary>Shows the money; the text is only rebuilt when the figure changed (no garbage per frame).</summary>
     void ShowMoney()
     {
-        if (moneyText is not null)
+        if (moneyText is not null && m_moneyShown != m_currentMoney)
         {
+            m_moneyShown = m_currentMoney;
             moneyText.text = "$" + StatsUI.MoneyText(m_currentMoney);
         }
     }
@@ -476,7 +507,8 @@ public sealed class StoreUI : Behaviour
         Show(equipedButton, true);
         Show(selectButton, false);
         Show(buyButton, false);
-        Stand(lightColorCurrent, true);
+        lightParticle?.Clear();
+        Stand(lightColorCurrent, lightParticleCurrent, true);
         CoverSelect();
         SaveNow();
         KeepFocus();
@@ -573,6 +605,10 @@ public sealed class StoreUI : Behaviour
     {
         Show(tabShips, false);
         Show(tabSkins, true);
+        if (hintText is not null)
+        {
+            hintText.text = HINT_HELMETS;
+        }
         HelmetButtonUI.Reload();
         HelmetButtonUI.FocusFirst();
     }
@@ -581,6 +617,10 @@ public sealed class StoreUI : Behaviour
     {
         Show(tabSkins, false);
         Show(tabShips, true);
+        if (hintText is not null)
+        {
+            hintText.text = HINT_BIKES;
+        }
         KeepFocus();
     }
 

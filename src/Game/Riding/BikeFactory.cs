@@ -47,7 +47,7 @@ public static class BikeFactory
         s_tail ??= Solid(new Color(1f, 0.1f, 0.05f), ShaderKind.Unlit);
     }
 
-    const int BODY = 0, TRIM = 1, CHROME = 2, GLASS = 4, LAMP = 5, TAIL = 6;
+    const int BODY = 0, TRIM = 1, CHROME = 2, RUBBER = 3, GLASS = 4, LAMP = 5, TAIL = 6;
 
     static Matrix4x4 Placement(Vector3 position, Vector3 size, Vector3 euler) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Quaternion.Euler(euler)) * Matrix4x4.CreateTranslation(position);
@@ -179,10 +179,27 @@ public static class BikeFactory
         Box(shell, GLASS, new Vector3(0f, deck + fairingHeight + 0.08f, s.bodyLength * 0.36f), new Vector3(0.36f, s.fairing == "tourer" ? 0.4f : 0.18f, 0.03f), new Vector3(-30f, 0f, 0f));
         Box(shell, TRIM, new Vector3(0f, deck + s.bodyHeight * 0.78f, -s.bodyLength * 0.18f), new Vector3(0.34f, 0.08f, s.bodyLength * 0.3f));
         Box(shell, TRIM, new Vector3(0f, deck, half - 0.05f), new Vector3(0.24f, 0.7f, 0.07f), new Vector3(-25f, 0f, 0f));
-        Box(shell, CHROME, new Vector3(0f, deck + fairingHeight * 0.9f, s.bodyLength * 0.25f), new Vector3(0.7f, 0.04f, 0.04f));
+        // The bar on short risers above the tank, where the rider's hands and the helmet view find it.
+        float barY = deck + s.bodyHeight + 0.1f, barZ = s.bodyLength * 0.24f;
+        Box(shell, CHROME, new Vector3(0f, barY, barZ), new Vector3(0.6f, 0.035f, 0.035f));
         for (int k = -1; k <= 1; k += 2)
         {
             Cylinder(shell, CHROME, new Vector3(0.18f * k, r + 0.2f, -half + 0.15f), new Vector3(0.12f, 0.6f, 0.12f), new Vector3(90f, 0f, 0f));
+        }
+        // Grips and risers on the bar, and the dash behind the screen tipped towards the rider:
+        // what the helmet view looks over. The gauge faces are thicker than the dash so they show
+        // on it without fighting for the same depth.
+        for (int k = -1; k <= 1; k += 2)
+        {
+            Cylinder(shell, RUBBER, new Vector3(0.33f * k, barY, barZ), new Vector3(0.05f, 0.13f, 0.05f), new Vector3(0f, 0f, 90f));
+            Cylinder(shell, CHROME, new Vector3(0.12f * k, barY - 0.05f, barZ), new Vector3(0.03f, 0.1f, 0.03f), Vector3.Zero);
+        }
+        var dashTilt = new Vector3(-50f, 0f, 0f);
+        Vector3 dash = new(0f, barY + 0.03f, s.bodyLength * 0.3f);
+        Box(shell, RUBBER, dash, new Vector3(0.28f, 0.02f, 0.13f), dashTilt);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            Box(shell, LAMP, dash + new Vector3(0.066f * k, 0f, 0f), new Vector3(0.09f, 0.026f, 0.085f), dashTilt);
         }
         Box(shell, LAMP, new Vector3(0f, deck + fairingHeight * 0.55f, s.bodyLength * 0.58f), new Vector3(0.2f, 0.1f, 0.04f));
         Box(shell, TAIL, new Vector3(0f, deck + s.bodyHeight * 0.7f, -s.bodyLength * 0.56f), new Vector3(0.18f, 0.06f, 0.04f));
@@ -373,6 +390,8 @@ public static class BikeFactory
         sphere.isTrigger = true;
         go.AddComponent<CameraPlayerFollow>();
         go.AddComponent<CameraFov>();
+        // After the follow camera and its field of view: the far and helmet views start from them.
+        go.AddComponent<RaceCameraView>();
         // Pickups a few pixels across are left out of the far view (and stop spinning there).
         CullForLayer cull = go.AddComponent<CullForLayer>();
         cull.layer = GameLayers.Mask(GameLayers.ITEM);

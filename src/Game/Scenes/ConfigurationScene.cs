@@ -3,6 +3,7 @@ using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Menus;
+using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
 
 namespace Laneweaver.Gameplay.Scenes;
@@ -123,6 +124,10 @@ public static class ConfigurationScene
         int[] renders = DisplaySettings.RenderScales;
         MenuWidgets.Choice("Render Scale", page, RowY(4), Array.ConvertAll(renders, r => r == 0 ? "AUTO" : r.ToString(CultureInfo.InvariantCulture) + " %"),
             Array.IndexOf(renders, DisplaySettings.RenderScale), i => DisplaySettings.RenderScale = renders[i]);
+        MenuWidgets.RowLabel(page, RowY(5), "Camera view");
+        CameraView[] views = CameraViewChoice.Order;
+        MenuWidgets.Choice("Camera View", page, RowY(5), Array.ConvertAll(views, CameraViewChoice.Label),
+            Array.IndexOf(views, CameraViewChoice.Current), i => CameraViewChoice.Choose(views[i]));
     }
 
     static string Percent(float db) =>
@@ -143,7 +148,7 @@ public static class ConfigurationScene
     /// <summary>The race's actions, then the menus' (the left and right halves of the remapping table).</summary>
     static readonly GameAction[][] s_columns =
     [
-        [GameAction.Throttle, GameAction.Brake, GameAction.SteerLeft, GameAction.SteerRight, GameAction.Nitro, GameAction.Jump, GameAction.Special, GameAction.Wheelie, GameAction.Pause],
+        [GameAction.Throttle, GameAction.Brake, GameAction.SteerLeft, GameAction.SteerRight, GameAction.Nitro, GameAction.Jump, GameAction.Special, GameAction.Wheelie, GameAction.Pause, GameAction.CameraView],
         [GameAction.MenuUp, GameAction.MenuDown, GameAction.MenuLeft, GameAction.MenuRight, GameAction.Confirm, GameAction.Back, GameAction.FullScreen],
     ];
 
@@ -151,7 +156,7 @@ public static class ConfigurationScene
     const float BIND_W = 114f;
     const float BIND_STEP = 116f;
     const float BIND_X = 199f;
-    const float BIND_ROW = 33f;
+    const float BIND_ROW = 31f;
 
     static void ControlsPage(Transform page, GameObject root, out KeyBinder binder)
     {
@@ -191,12 +196,12 @@ public static class ConfigurationScene
         binder.slots = slots.ToArray();
 
         // How keys steer, and whether the race's touch buttons stay on screen.
-        HudBuilder.Label("Steering Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -368f), new Vector2(200f, 40f), "STEERING", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Steering Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -374f), new Vector2(200f, 40f), "STEERING", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
         SteeringMode[] modes = [SteeringMode.Road, SteeringMode.Lane, SteeringMode.Direct];
-        MenuWidgets.Choice("Steering", page, -368f, Array.ConvertAll(modes, SteeringModes.Label), Array.IndexOf(modes, InputActions.Steering.Mode),
+        MenuWidgets.Choice("Steering", page, -374f, Array.ConvertAll(modes, SteeringModes.Label), Array.IndexOf(modes, InputActions.Steering.Mode),
             i => InputActions.Steering.Choose(modes[i]), x: 356f, width: 260f);
-        HudBuilder.Label("Touch Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(520f, -368f), new Vector2(220f, 40f), "TOUCH BUTTONS", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
-        MenuWidgets.Choice("Touch Buttons", page, -368f, ["WITH MOUSE", "ALWAYS"], PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY, 0) == 1 ? 1 : 0,
+        HudBuilder.Label("Touch Row", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(520f, -374f), new Vector2(220f, 40f), "TOUCH BUTTONS", 22, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        MenuWidgets.Choice("Touch Buttons", page, -374f, ["WITH MOUSE", "ALWAYS"], PlayerPrefs.GetInt(HudControlsView.TOUCH_BUTTONS_KEY, 0) == 1 ? 1 : 0,
             i => PlayerPrefs.SetInt(HudControlsView.TOUCH_BUTTONS_KEY, i), x: 860f, width: 260f);
         binder.status = HudBuilder.Label("Bind Status", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -418f), new Vector2(640f, 30f),
             "RED: ANOTHER ACTION USES IT TOO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
@@ -243,5 +248,8 @@ public static class ConfigurationScene
             "CLASSIC: one panel of gauges. WIDGETS: separate gauges and a 3-2-1 start.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         HudBuilder.Label("HUD Note 2", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(2)), new Vector2(900f, 30f),
             "A change shows from the next race (or a restart).", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        // The best run of a finished level rides along, see-through, unless turned off.
+        MenuWidgets.RowLabel(page, RowY(3), "Ghost of best run");
+        MenuWidgets.Choice("Ghost", page, RowY(3), ["ON", "OFF"], Replays.GhostRider.Enabled ? 0 : 1, i => Replays.GhostRider.Enabled = i == 0);
     }
 }

@@ -88,18 +88,62 @@ public sealed class Camera : Behaviour
         RenderWorld.Remove(RenderWorld.Cameras, this);
     }
 
-    /// <summary>World to camera space (left-handed, looking along +z), row-vector.</summary>
+    // ---- The picture's own pose ------------------------------------------------------------
+    // A view (a helmet camera, a far chase) can draw from somewhere other than the camera's object.
+    // The object stays where the game put it, so everything the game reacts to (the visibility
+    // step, a trigger body on the camera, the listener) is the same whatever is drawn.
+
+    bool m_hasDrawView;
+    Vector3 m_drawPosition;
+    Quaternion m_drawRotation = Quaternion.Identity;
+    float m_drawFieldOfView;
+    float m_drawNear;
+    int m_drawHidden;
+
+    /// <summary>Whether the picture is drawn from a pose set by <see cref="SetDrawView"/> rather than the object's.</summary>
+    public bool hasDrawView => m_hasDrawView;
+
+    /// <summary>
+    /// Draws the picture from this pose, field of view and near plane, leaving out the layers of
+    /// <paramref name="hiddenLayers"/>; only drawing (and the picture's screen mapping) uses it.
+    /// </summary>
+    public void SetDrawView(Vector3 position, Quaternion rotation, float fov, float nearClip, int hiddenLayers = 0)
+    {
+        m_hasDrawView = true;
+        m_drawPosition = position;
+        m_drawRotation = rotation;
+        m_drawFieldOfView = fov;
+        m_drawNear = nearClip;
+        m_drawHidden = hiddenLayers;
+    }
+
+    /// <summary>Draws from the object's own pose again.</summary>
+    public void ClearDrawView() => m_hasDrawView = false;
+
+    /// <summary>Where the picture is taken from.</summary>
+    public Vector3 drawPosition => m_hasDrawView ? m_drawPosition : transform.position;
+
+    public Quaternion drawRotation => m_hasDrawView ? m_drawRotation : transform.rotation;
+
+    public float drawFieldOfView => m_hasDrawView ? m_drawFieldOfView : fieldOfView;
+
+    public float drawNearClipPlane => m_hasDrawView ? m_drawNear : nearClipPlane;
+
+    /// <summary>Layers the picture leaves out on top of <see cref="cullingMask"/>.</summary>
+    public int drawHiddenLayers => m_hasDrawView ? m_drawHidden : 0;
+
+    /// <summary>World to the picture's camera space (left-handed, looking along +z), row-vector.</summary>
     public Matrix4x4 worldToCameraMatrix
     {
         get
         {
-            Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(transform.rotation);
-            pose.Translation = transform.position;
+            Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(drawRotation);
+            pose.Translation = drawPosition;
             return Matrix4x4.Invert(pose, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
         }
     }
 
-    float TanHalfFov => MathF.Tan(Mathf.Clamp(fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+    float TanHalfFov => MathF.Tan(Mathf.Clamp(drawFieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
 
     /// <summary>World point to window pixels (origin top left) and depth along the view.</summary>
     public Vector3 WorldToScreenPoint(Vector3 position)
@@ -117,22 +161,39 @@ public sealed class Camera : Behaviour
         float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
         float nx = position.X / w * 2f - 1f, ny = 1f - position.Y / h * 2f;
         float tanV = TanHalfFov, tanH = tanV * aspect;
-        Quaternion rot = transform.rotation;
+        Quaternion rot = drawRotation;
         Vector3 dir = Vector3.Transform(new Vector3(nx * tanH, ny * tanV, 1f), rot);
-        return new Ray(transform.position + dir * nearClipPlane, dir);
+        return new Ray(drawPosition + dir * drawNearClipPlane, dir);
     }
 
     public Ray ScreenPointToRay(Vector2 position) => ScreenPointToRay(new Vector3(position, 0f));
 
-    /// <summary>Recomputes the six inward planes (n, d) of the view volume in world space.</summary>
+    /// <summary>Recomputes the six inward planes (n, d) of the object's view volume in world space (what the game's visibility follows).</summary>
     internal void UpdateFrustum()
     {
         Transform t = transform;
-        Quaternion rot = t.rotation;
-        Vector3 pos = t.position;
-        float tanV = TanHalfFov, tanH = tanV * aspect;
+        SetFrustum(t.position, t.rotation, fieldOfView, nearClipPlane, cullingMask);
+    }
+
+    /// <summary>The planes of the picture's view volume (its own pose when a draw view is set), for the renderer's culling.</summary>
+    internal void UpdateDrawFrustum()
+    {
+        if (!m_hasDrawView)
+        {
+            UpdateFrustum();
+            return;
+        }
+        SetFrustum(m_drawPosition, m_drawRotation, m_drawFieldOfView, m_drawNear, cullingMask & ~m_drawHidden);
+    }
+
+    int m_frustumMask = -1;
+
+    void SetFrustum(Vector3 pos, Quaternion rot, float fov, float nearClip, int mask)
+    {
+        m_frustumMask = mask;
+        float tanV = MathF.Tan(Mathf.Clamp(fov, 1f, 179f) * 0.5f * Mathf.Deg2Rad), tanH = tanV * aspect;
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        SetPlane(0, fwd, pos + fwd * nearClipPlane);
+        SetPlane(0, fwd, pos + fwd * nearClip);
         SetPlane(1, -fwd, pos + fwd * farClipPlane);
         SetPlane(2, Vector3.Transform(new Vector3(1f, 0f, tanH), rot), pos);
         SetPlane(3, Vector3.Transform(new Vector3(-1f, 0f, tanH), rot), pos);
@@ -151,12 +212,12 @@ public sealed class Camera : Behaviour
 
     /// <summary>
     /// Whether a world box on a layer is inside the view volume as last computed by
-    /// <see cref="UpdateFrustum"/>, within the layer's cull distance (measured to the box's nearest
-    /// point) and in the culling mask.
+    /// <see cref="UpdateFrustum"/> (or <see cref="UpdateDrawFrustum"/>), within the layer's cull
+    /// distance (measured to the box's nearest point) and in the culling mask.
     /// </summary>
     internal bool Sees(in Bounds box, int layer)
     {
-        if ((cullingMask & (1 << (layer & 31))) == 0)
+        if ((m_frustumMask & (1 << (layer & 31))) == 0)
         {
             return false;
         }

@@ -96,6 +96,36 @@ public sealed class WindowSmokeTest
         Directory.Delete(dir, recursive: true);
     }
 
+    [DisplayFact]
+    public void NightRace_AtHalfScale_DrawsItsLitWorld()
+    {
+        // The night's shader variants (lights per vertex, the beam per pixel) compile only where a
+        // draw needs them, and the scaled world goes through its own pictures.
+        string dir = Directory.CreateTempSubdirectory("laneweaver-smoke").FullName;
+        string shot = Path.Combine(dir, "night.png");
+        string report = Path.Combine(dir, "report.json");
+        (int code, string stdout, string stderr) = RunDesktop(null,
+            "--level", "NightCity", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--fixed-step", "--seed", "3", "--render-scale", "50", "--screenshot", shot, "--report", report, "--windowed");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(doc.RootElement.GetProperty("drawCalls").GetInt32() > 20, doc.RootElement.ToString());
+        PngImage png = PngImage.Read(shot);
+        // Between the HUD's panels: lit windows in a dark street, neither black nor washed out.
+        int bright = 0, dark = 0;
+        for (int y = png.Height / 5; y < png.Height * 45 / 100; y += 4)
+        {
+            for (int x = png.Width * 15 / 100; x < png.Width * 85 / 100; x += 4)
+            {
+                (byte r, byte g, byte b) = png.At(x, y);
+                bright += r + g + b > 300 ? 1 : 0;
+                dark += r + g + b < 90 ? 1 : 0;
+            }
+        }
+        Assert.True(bright > 20 && dark > 200, $"{bright} bright and {dark} dark points");
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void WithoutADisplay_ItSaysSoAndFails()
     {
