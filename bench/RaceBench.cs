@@ -56,6 +56,8 @@ public sealed class RaceBench : IBenchmark
     public BenchResult Run()
     {
         string level = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_LEVEL") ?? "DesertRun";
+        // LANEWEAVER_BENCH_RECORD=0: the race without its replay being recorded, to weigh what recording costs.
+        Laneweaver.Gameplay.Replays.ReplayRecorder.Enabled = Environment.GetEnvironmentVariable("LANEWEAVER_BENCH_RECORD") != "0";
         if (!s_cold)
         {
             StartRace(level);

@@ -190,7 +190,11 @@ internal sealed class DesktopHost
             ShortPresses.Catch();
             FrameProfile.End(FrameProfile.Phase.Input);
             m_director.Step(m_options.FixedStep ? 1f / 60f : Math.Min(wall, MAX_FRAME_SECONDS));
-            GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
+            // A replay keeps the recorded race's pace: this frame may run none of its frames, or a few.
+            for (int due = Laneweaver.Gameplay.Replays.ReplaySession.FramesDue(m_options.FixedStep ? 1f / 60f : wall); due > 0; due--)
+            {
+                GameLoop.Tick(m_options.FixedStep ? 1f / 60f : Math.Min(m_frames == 0 ? 1f / 60f : wall, MAX_FRAME_SECONDS));
+            }
             DesktopHooks.AfterTick();
             if (Screen.fullScreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode))
             {

@@ -37,6 +37,8 @@ public sealed class Options
           --windowed          start in a window (the default)
           --fullscreen        start borderless full screen (F11 toggles)
           --size WxH          open the window at this size (for example: 1920x1080)
+          --replay FILE       play a saved replay (refused, with the reason and exit
+                              status 2, when another version or content made it)
           --help              show this text
         """;
 
@@ -79,6 +81,9 @@ public sealed class Options
     public const int MIN_WIDTH = 320, MIN_HEIGHT = 180, MAX_SIZE = 16384;
 
     public bool Help { get; private set; }
+
+    /// <summary>A replay file to play instead of the home screen.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null with a one-line reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -124,7 +129,7 @@ public sealed class Options
                     }
                     o.Window = mode;
                     break;
-                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size" or "--render-scale" or "--steering":
+                case "--level" or "--scene" or "--seed" or "--frames" or "--screenshot" or "--report" or "--panel" or "--size" or "--render-scale" or "--steering" or "--replay":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     {
                         error = $"{a} needs a value.";
@@ -145,6 +150,11 @@ public sealed class Options
             error = "Give either --level or --scene, not both.";
             return null;
         }
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Autopilot))
+        {
+            error = "--replay plays a recorded race: give it without --level, --scene, --autopilot or --render-bench.";
+            return null;
+        }
         return o;
     }
 
@@ -158,6 +168,9 @@ public sealed class Options
                 return true;
             case "--scene":
                 Scene = value;
+                return true;
+            case "--replay":
+                Replay = value;
                 return true;
             case "--steering":
                 if (!SteeringModes.TryParse(value, out SteeringMode steering))

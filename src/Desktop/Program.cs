@@ -100,6 +100,11 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
+        if (options.Replay is string replay && ReplayStart.Prepare(replay, LevelNames) is string cannot)
+        {
+            Console.Error.WriteLine(cannot);
+            return 2;
+        }
         return 0;
     }
 
@@ -131,6 +136,10 @@ public static class Program
         if (options.Level is string level)
         {
             SceneManager.PrepareAhead(level);
+        }
+        else if (Laneweaver.Gameplay.Replays.ReplaySession.Pending is { } replay)
+        {
+            SceneManager.PrepareAhead(replay.level);
         }
         return 0;
     }

@@ -73,5 +73,6 @@ public static class Bootstrap
         Menus.StoreUI.ShowOnOpen = null;
         Menus.GarageUI.OpenFor = null;
         Presentation.CameraViewChoice.Reset();
+        Replays.RaceReplays.Reset();
     }
 }

@@ -36,6 +36,9 @@ public sealed class GameButton : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public Status CurrentStatus => m_status;
 
+    /// <summary>Held by the pointer (what a replay records of the touch controls).</summary>
+    public bool PointerHeld => m_pointerHeld;
+
     protected override void Awake()
     {
         m_image = GetComponent<Image>();
@@ -60,21 +63,30 @@ public sealed class GameButton : Behaviour, IPointerDownHandler, IPointerUpHandl
         }
     }
 
+    // In a replay the recorded holds press the buttons; the viewer's pointer does not ride.
     public void OnPointerDown(PointerEventData eventData)
     {
+        if (Replays.RaceInput.Replaying)
+        {
+            return;
+        }
         m_pointerHeld = true;
         Apply();
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        if (Replays.RaceInput.Replaying)
+        {
+            return;
+        }
         m_pointerHeld = false;
         Apply();
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
-        if (m_pointerHeld)
+        if (m_pointerHeld && !Replays.RaceInput.Replaying)
         {
             m_pointerHeld = false;
             Apply();
@@ -89,6 +101,17 @@ public sealed class GameButton : Behaviour, IPointerDownHandler, IPointerUpHandl
             return;
         }
         m_keyHeld = held;
+        Apply();
+    }
+
+    /// <summary>A replay's recorded pointer hold.</summary>
+    public void SetPointerHeld(bool held)
+    {
+        if (held == m_pointerHeld)
+        {
+            return;
+        }
+        m_pointerHeld = held;
         Apply();
     }
 

@@ -1,5 +1,6 @@
 using Laneweaver.Gameplay.Controls;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Replays;
 
 namespace Laneweaver.Gameplay.Hud;
 
@@ -34,9 +35,9 @@ public sealed class HudKeys : Behaviour
         // Only a pause already open at the start of the frame closes: the key that opened it must not,
         // nor a back key a menu took this frame (the settings closing over the pause).
         // Nor while another screen (settings) is open over the pause panel.
-        if (hud is not null && m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !EventSystem.backUsedThisFrame
+        if (hud is not null && m_wasPaused && Game.status == GameStatus.Paused && hud.IsPaused && !RaceInput.BackUsedThisFrame
             && (EventSystem.currentGroup is null || EventSystem.currentGroup.gameObject == hud.PauseCanvas)
-            && (InputActions.Down(GameAction.Pause) || InputActions.Down(GameAction.Back)))
+            && (RaceInput.Down(GameAction.Pause) || RaceInput.Down(GameAction.Back)))
         {
             hud.OnReturnGame();
             return;
@@ -52,17 +53,17 @@ public sealed class HudKeys : Behaviour
             }
             playing = false;
         }
-        if (opensPause && playing && hud is not null && !hud.IsPaused && InputActions.Down(GameAction.Pause) && !EventSystem.backUsedThisFrame)
+        if (opensPause && playing && hud is not null && !hud.IsPaused && RaceInput.Down(GameAction.Pause) && !RaceInput.BackUsedThisFrame)
         {
             hud.OnPause();
             playing = false;
         }
-        throttle?.SetKeyHeld(playing && InputActions.Held(GameAction.Throttle));
-        brake?.SetKeyHeld(playing && InputActions.Held(GameAction.Brake));
-        nitro?.SetKeyHeld(playing && InputActions.Held(GameAction.Nitro));
-        special?.SetKeyHeld(playing && InputActions.Held(GameAction.Special));
-        jump?.SetKeyHeld(playing && InputActions.Held(GameAction.Jump));
-        if (playing && InputActions.Down(GameAction.Wheelie))
+        throttle?.SetKeyHeld(playing && RaceInput.Held(GameAction.Throttle));
+        brake?.SetKeyHeld(playing && RaceInput.Held(GameAction.Brake));
+        nitro?.SetKeyHeld(playing && RaceInput.Held(GameAction.Nitro));
+        special?.SetKeyHeld(playing && RaceInput.Held(GameAction.Special));
+        jump?.SetKeyHeld(playing && RaceInput.Held(GameAction.Jump));
+        if (playing && RaceInput.Down(GameAction.Wheelie))
         {
             onWheelie?.Invoke();
         }

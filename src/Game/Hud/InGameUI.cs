@@ -370,7 +370,7 @@ public sealed class InGameUI : Behaviour, IRaceHud
         }
 
         // A back key an open panel took this frame (the pause closing) is not a new pause.
-        if (Controls.InputActions.Down(Controls.GameAction.Pause) && !EventSystem.backUsedThisFrame)
+        if (Replays.RaceInput.Down(Controls.GameAction.Pause) && !Replays.RaceInput.BackUsedThisFrame)
         {
             OnPause();
         }

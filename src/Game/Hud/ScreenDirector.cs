@@ -17,8 +17,8 @@ public sealed class ScreenDirector
     /// <summary>Seconds the death panel needs before the run ends: the rider's death delay, the panel's delay and its fade.</summary>
     const float DEATH_LEAD_SECONDS = 4.5f;
 
-    /// <summary>Seconds left on the clock that "timeout" leaves (it then runs out) and "lowtime" leaves (red, still racing).</summary>
-    const int TIMEOUT_LEFT_MS = 1500;
+    /// <summary>Milliseconds left on the clock that "timeout" leaves (it runs out on the next frame, before a bonus can come) and "lowtime" leaves (red, still racing).</summary>
+    const int TIMEOUT_LEFT_MS = 1;
     const int LOW_TIME_LEFT_MS = 9400;
 
     /// <summary>Frames before the end at which the pause panel comes up.</summary>
@@ -56,7 +56,7 @@ public sealed class ScreenDirector
         return m_panel switch
         {
             "death" => left * m_meanDt <= DEATH_LEAD_SECONDS,
-            "timeout" => left * m_meanDt <= DEATH_LEAD_SECONDS + TIMEOUT_LEFT_MS / 1000f,
+            "timeout" => left * m_meanDt <= DEATH_LEAD_SECONDS,
             "lowtime" => left * m_meanDt <= 1f,
             _ => left <= PAUSE_LEAD_FRAMES,
         };

@@ -19,6 +19,13 @@ public sealed class SwipeGesture : Behaviour, IBeginDragHandler, IDragHandler, I
     public void OnEndDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        OnFinishDrag?.Invoke(eventData.delta.Y > 0f);
+        // In a replay the recorded swipes come from the replay, not the viewer's pointer.
+        if (Replays.RaceInput.Replaying)
+        {
+            return;
+        }
+        bool up = eventData.delta.Y > 0f;
+        Replays.RaceInput.NoteSwipe(up);
+        OnFinishDrag?.Invoke(up);
     }
 }

@@ -246,7 +246,21 @@ public sealed class StatsUI : Behaviour
     public void OnRestart()
     {
         Interstitial();
+        // From a replay's results, a restart is a race of the player's own.
+        Replays.ReplaySession.End();
         LevelManager.ReloadLevel();
+    }
+
+    /// <summary>Watches the race just finished (or, in a replay, the replay again) from its start.</summary>
+    public void OnWatchReplay()
+    {
+        Replays.ReplayData? data = Replays.ReplaySession.Active ? Replays.ReplaySession.Player?.Data : Replays.ReplayRecorder.FinishNow();
+        string? refusal = data is null ? "No replay of this race was kept." : Replays.ReplaySession.Start(data);
+        if (refusal is not null)
+        {
+            Log.Warning(refusal);
+            Notices.Post(refusal);
+        }
     }
 
     internal static void Reset() => s_winCount = 0;

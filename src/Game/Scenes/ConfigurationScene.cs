@@ -248,5 +248,8 @@ public static class ConfigurationScene
             "CLASSIC: one panel of gauges. WIDGETS: separate gauges and a 3-2-1 start.", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
         HudBuilder.Label("HUD Note 2", page, TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, RowY(2)), new Vector2(900f, 30f),
             "A change shows from the next race (or a restart).", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
+        // The best run of a finished level rides along, see-through, unless turned off.
+        MenuWidgets.RowLabel(page, RowY(3), "Ghost of best run");
+        MenuWidgets.Choice("Ghost", page, RowY(3), ["ON", "OFF"], Replays.GhostRider.Enabled ? 0 : 1, i => Replays.GhostRider.Enabled = i == 0);
     }
 }

@@ -19,6 +19,9 @@ public static class HomeScene
     const float INTRO_SECONDS = 0.9f;
     const int TITLE_SIZE = 64;
 
+    /// <summary>The title and menu column, from the top to below QUIT with room for the footer.</summary>
+    const float COLUMN_HEIGHT = 660f;
+
     static readonly Vector2 Middle = MenuWidgets.Middle;
     static readonly Vector2 TopLeft = MenuWidgets.TopLeft;
     static readonly Vector2 TopRight = new(1f, 1f);
@@ -51,22 +54,28 @@ public static class HomeScene
         bandImage.raycastTarget = false;
         HudBuilder.Panel("Band Edge", band, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(4f, 2000f), new Color(1f, 0.56f, 0.12f, 0.5f));
 
+        // The title and the menu in one column that shrinks to fit above the footer when a large
+        // UI size leaves the window short of room.
+        RectTransform column = HudBuilder.Rect("Menu Column", t, TopLeft, TopLeft, Vector2.Zero, new Vector2(520f, COLUMN_HEIGHT));
+        column.gameObject.AddComponent<FitToCanvas>().margin = 0f;
+        Transform m = column.transform;
+
         // The title stays inside the band.
-        HudBuilder.Label("Title Shadow", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(63f, -83f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.OutlineColor, TextAnchor.MiddleLeft);
-        HudBuilder.Label("Title", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, -80f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.Accent, TextAnchor.MiddleLeft);
-        HudBuilder.Label("Subtitle", t, TopLeft, new Vector2(0f, 0.5f), new Vector2(64f, -134f), new Vector2(600f, 30f), "HIGHWAY RACER", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Title Shadow", m, TopLeft, new Vector2(0f, 0.5f), new Vector2(63f, -83f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.OutlineColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Title", m, TopLeft, new Vector2(0f, 0.5f), new Vector2(60f, -80f), new Vector2(700f, 90f), "LANEWEAVER", TITLE_SIZE, HudStyle.Accent, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Subtitle", m, TopLeft, new Vector2(0f, 0.5f), new Vector2(64f, -134f), new Vector2(600f, 30f), "HIGHWAY RACER", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);
 
         Vector2 size = new(380f, 58f);
         float x = 60f + size.X * 0.5f;
         float y = -222f;
         const float step = 68f;
-        Button play = MenuWidgets.Button("Play", t, TopLeft, new Vector2(x, y), size, "PLAY", HudStyle.Throttle, ui.OnPlay, 30);
-        Button store = MenuWidgets.Button("Store", t, TopLeft, new Vector2(x, y - step), size, "STORE", HudStyle.Button, ui.OnStore);
+        Button play = MenuWidgets.Button("Play", m, TopLeft, new Vector2(x, y), size, "PLAY", HudStyle.Throttle, ui.OnPlay, 30);
+        Button store = MenuWidgets.Button("Store", m, TopLeft, new Vector2(x, y - step), size, "STORE", HudStyle.Button, ui.OnStore);
         store.interactable = SceneManager.IsRegistered(LevelManager.STORE_SCENE);
-        MenuWidgets.Button("Settings", t, TopLeft, new Vector2(x, y - step * 2), size, "SETTINGS", HudStyle.Button, ui.OnConfig);
-        ui.achievementsButton = MenuWidgets.Button("Achievements", t, TopLeft, new Vector2(x, y - step * 3), size, "ACHIEVEMENTS", HudStyle.Button, ui.OnAchievements);
-        MenuWidgets.Button("Rate", t, TopLeft, new Vector2(x, y - step * 4), size, "RATE THE GAME", HudStyle.Button, ui.OnRate);
-        MenuWidgets.Button("Quit", t, TopLeft, new Vector2(x, y - step * 5), size, "QUIT", HudStyle.Button, ui.OnClose);
+        MenuWidgets.Button("Settings", m, TopLeft, new Vector2(x, y - step * 2), size, "SETTINGS", HudStyle.Button, ui.OnConfig);
+        ui.achievementsButton = MenuWidgets.Button("Achievements", m, TopLeft, new Vector2(x, y - step * 3), size, "ACHIEVEMENTS", HudStyle.Button, ui.OnAchievements);
+        MenuWidgets.Button("Rate", m, TopLeft, new Vector2(x, y - step * 4), size, "RATE THE GAME", HudStyle.Button, ui.OnRate);
+        MenuWidgets.Button("Quit", m, TopLeft, new Vector2(x, y - step * 5), size, "QUIT", HudStyle.Button, ui.OnClose);
         FocusGroup focus = root.AddComponent<FocusGroup>();
         focus.firstSelected = play;
         focus.onBack.AddListener(ui.OnBackKey);

@@ -24,6 +24,10 @@ public static class InGameScene
 
     public static readonly Vector2 DialCentre = new(-375f, 128f);
 
+    /// <summary>Where the clock panel ends, from the left edge, and the money panel begins, from the right (canvas units).</summary>
+    const float CLOCK_RIGHT = 350f;
+    const float MONEY_LEFT = 324f;
+
     public static void Register() => SceneManager.Register(LevelManager.IN_GAME_SCENE, Build);
 
     public static void Build(Scene scene)
@@ -70,7 +74,7 @@ public static class InGameScene
     static void BuildClock(InGameUI hud, Transform parent)
     {
         // What is left on the clock, then the race time the time objective counts, with its goal.
-        HudBuilder.Panel("Clock Panel", parent, TopLeft, TopLeft, new Vector2(20f, -18f), new Vector2(330f, 188f), HudStyle.PanelColor);
+        HudBuilder.Panel("Clock Panel", parent, TopLeft, TopLeft, new Vector2(20f, -18f), new Vector2(CLOCK_RIGHT - 20f, 188f), HudStyle.PanelColor);
         HudBuilder.Label("Time Label", parent, TopLeft, TopLeft, new Vector2(40f, -26f), new Vector2(160f, 26f), "TIME LEFT", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, TopLeft, new Vector2(60f, -74f), 40f, AtlasText.WriteMode.Right, HudStyle.TextColor);
 
@@ -87,8 +91,14 @@ public static class InGameScene
 
     static void BuildProgress(InGameUI hud, Transform parent)
     {
-        HudBuilder.Panel("Progress Panel", parent, Top, Top, new Vector2(-20f, -18f), new Vector2(480f, 84f), HudStyle.PanelColor);
-        RectTransform sliderRt = HudBuilder.Rect("Road Lenght", parent, Top, Top, new Vector2(-20f, -32f), new Vector2(440f, 16f));
+        // One group between the clock and the money, which shrinks when a large UI size leaves
+        // the top row less room than it needs.
+        RectTransform group = HudBuilder.Rect("Progress", parent, Top, Top, new Vector2(0f, -18f), new Vector2(480f, 84f));
+        FitBetween fit = group.gameObject.AddComponent<FitBetween>();
+        fit.left = CLOCK_RIGHT;
+        fit.right = MONEY_LEFT;
+        HudBuilder.Panel("Progress Panel", group, Top, Top, Vector2.Zero, new Vector2(480f, 84f), HudStyle.PanelColor);
+        RectTransform sliderRt = HudBuilder.Rect("Road Lenght", group, Top, Top, new Vector2(0f, -14f), new Vector2(440f, 16f));
         HudBuilder.Sliced(sliderRt.gameObject, HudStyle.Track, pixelsPerUnit: 4f);
         RectTransform fillRt = RectTransform.Create("Fill", sliderRt);
         fillRt.Stretch();
@@ -108,15 +118,15 @@ public static class InGameScene
         slider.maxValue = 1f;
         slider.value = 0f;
         hud.roadLenght = slider;
-        HudBuilder.Label("Finish Label", parent, Top, Top, new Vector2(-150f, -56f), new Vector2(180f, 28f), "TO FINISH", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
-        (hud.distance, hud.distanceOutline) = HudBuilder.Number("Distance", parent, Top, new Vector2(-40f, -70f), 26f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        HudBuilder.Label("Finish Label", group, Top, Top, new Vector2(-130f, -38f), new Vector2(180f, 28f), "TO FINISH", 22, HudStyle.LabelColor, TextAnchor.MiddleRight);
+        (hud.distance, hud.distanceOutline) = HudBuilder.Number("Distance", group, Top, new Vector2(-20f, -52f), 26f, AtlasText.WriteMode.Right, HudStyle.TextColor);
         // Kilometres as the speedometer counts them.
-        HudBuilder.Label("Finish Unit", parent, Top, Top, new Vector2(112f, -56f), new Vector2(60f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        HudBuilder.Label("Finish Unit", group, Top, Top, new Vector2(132f, -38f), new Vector2(60f, 28f), "KM", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
     }
 
     static void BuildMoney(InGameUI hud, Transform parent)
     {
-        HudBuilder.Panel("Money Panel", parent, TopRight, TopRight, new Vector2(-114f, -18f), new Vector2(210f, 64f), HudStyle.PanelColor);
+        HudBuilder.Panel("Money Panel", parent, TopRight, TopRight, new Vector2(-114f, -18f), new Vector2(MONEY_LEFT - 114f, 64f), HudStyle.PanelColor);
         (AtlasText sign, AtlasText signOutline) = HudBuilder.Number("Money Sign", parent, TopRight, new Vector2(-296f, -50f), 32f, AtlasText.WriteMode.Right, HudStyle.Gold);
         sign.text = "$";
         signOutline.text = "$";
@@ -209,8 +219,10 @@ public static class InGameScene
         view.hints = hints.GetComponent<CanvasGroup>();
         view.keyHints = keyHints;
 
-        HudBuilder.Label("Nitro Label", parent, BottomRight, Middle, new Vector2(-525f, 170f), new Vector2(70f, 26f), "N2O", 22, HudStyle.Nitro);
-        hud.nitroBar = HudBuilder.Gauge("Nitro Bar", parent, BottomRight, Bottom, new Vector2(-525f, 30f), new Vector2(22f, 122f), HudStyle.Nitro, vertical: true);
+        // Nitro lies along the top of the dial, not beside it: beside it, a large UI size put the
+        // gauge over the rider in the middle of the picture.
+        HudBuilder.Label("Nitro Label", parent, BottomRight, new Vector2(0f, 0.5f), DialCentre + new Vector2(-85f, 152f), new Vector2(70f, 26f), "N2O", 22, HudStyle.Nitro, TextAnchor.MiddleLeft);
+        hud.nitroBar = HudBuilder.Gauge("Nitro Bar", parent, BottomRight, Middle, DialCentre + new Vector2(0f, 130f), new Vector2(170f, 18f), HudStyle.Nitro, vertical: false);
         HudBuilder.Label("Wheelie Label", parent, BottomLeft, Middle, new Vector2(278f, 170f), new Vector2(70f, 26f), "LIFT", 22, HudStyle.Wheelie);
         hud.accelerateBar = HudBuilder.Gauge("Accelerate Bar", parent, BottomLeft, Bottom, new Vector2(278f, 30f), new Vector2(22f, 122f), HudStyle.Wheelie, vertical: true, fill: 0f);
 

@@ -437,14 +437,19 @@ public static class LevelSelectScene
         LevelUI ui = root.AddComponent<LevelUI>();
 
         // The bar along the top: back, the title, the player's marks and money.
-        HudBuilder.Panel("Top Bar", t, Top, Top, new Vector2(0f, -12f), new Vector2(1240f, 76f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
+        // The bar spans the window whatever its width; the title follows BACK and the numbers keep
+        // to the right end, so at the largest UI size nothing meets.
+        RectTransform bar = HudBuilder.Panel("Top Bar", t, Top, Top, new Vector2(0f, -12f), new Vector2(1240f, 76f), new Color(0.05f, 0.07f, 0.12f, 0.82f)).rectTransform;
+        bar.anchorMin = new Vector2(0f, 1f);
+        bar.anchorMax = new Vector2(1f, 1f);
+        bar.sizeDelta = new Vector2(-40f, 76f);
         Button backButton = HudBuilder.MenuButton("Back", t, TopLeft, new Vector2(110f, -50f), new Vector2(160f, 56f), "BACK", HudStyle.Button, ui.OnBack);
         backButton.gameObject.AddComponent<UIAudioEvent>();
-        HudBuilder.Label("Title", t, Top, Top, new Vector2(-230f, -22f), new Vector2(520f, 56f), "CHOOSE A LEVEL", 36, HudStyle.TextColor);
+        HudBuilder.Label("Title", t, TopLeft, TopLeft, new Vector2(214f, -22f), new Vector2(360f, 56f), "CHOOSE A LEVEL", 32, HudStyle.TextColor, TextAnchor.MiddleLeft);
         // Both numbers grow leftwards from their right ends, so long ones stay on the bar.
         HudBuilder.Label("Marks Label", t, TopRight, TopRight, new Vector2(-470f, -30f), new Vector2(100f, 40f), "MARKS", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
-        (ui.skulls, _) = HudBuilder.Number("Marks", t, TopRight, new Vector2(-380f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.Gold);
-        HudBuilder.Label("Money Label", t, TopRight, TopRight, new Vector2(-270f, -30f), new Vector2(100f, 40f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
+        (ui.skulls, _) = HudBuilder.Number("Marks", t, TopRight, new Vector2(-400f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.Gold);
+        HudBuilder.Label("Money Label", t, TopRight, TopRight, new Vector2(-310f, -30f), new Vector2(100f, 40f), "MONEY", 20, HudStyle.LabelColor, TextAnchor.MiddleRight, bold: false);
         (ui.coins, _) = HudBuilder.Number("Money", t, TopRight, new Vector2(-40f, -50f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
 
         // On a plate of its own, at the size the HUD's smallest words use, so it reads at 640x360 too.
@@ -468,6 +473,10 @@ public static class LevelSelectScene
     {
         Image card = HudBuilder.Panel("Objectives", t, Right, Right, new Vector2(CARD_OUT_X, -10f), new Vector2(400f, 480f), new Color(0.05f, 0.07f, 0.12f, 0.94f));
         card.raycastTarget = true; // taps on the card are not taps on the land
+        // Between the top bar and the key hints, however short the canvas.
+        FitToCanvas fit = card.gameObject.AddComponent<FitToCanvas>();
+        fit.top = 100f;
+        fit.bottom = 54f;
         Transform c = card.transform;
         ui.title = HudBuilder.Label("Level Title", c, Top, Top, new Vector2(0f, -16f), new Vector2(370f, 44f), "", 26, HudStyle.TextColor);
         HudBuilder.Label("Goals Title", c, TopLeft, TopLeft, new Vector2(24f, -70f), new Vector2(300f, 30f), "OBJECTIVES", 22, HudStyle.Accent, TextAnchor.MiddleLeft);

@@ -26,6 +26,10 @@ public sealed class StartRace : Behaviour
         {
             Random.InitState(s);
         }
+        if (Replays.ReplaySession.StartPending())
+        {
+            return;
+        }
         if (!string.IsNullOrEmpty(levelName))
         {
             // A level picked on the command line is the selected one, as if picked on the level select.

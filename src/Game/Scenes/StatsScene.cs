@@ -71,8 +71,10 @@ public static class StatsScene
         (ui.totalCoins, _) = HudBuilder.Number("Total Coins", c, topLeft, new Vector2(940f, -259f), 26f, AtlasText.WriteMode.Left, HudStyle.TextColor);
         ui.totals = HudBuilder.Label("Totals", c, topLeft, topLeft, new Vector2(540f, -282f), new Vector2(400f, 30f), "", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft, bold: false);
 
-        HudBuilder.MenuButton("Restart", c, new Vector2(0.5f, 0f), new Vector2(-130f, 50f), new Vector2(220f, 60f), "RESTART", HudStyle.Button, ui.OnRestart);
-        Button next = HudBuilder.MenuButton("Continue", c, new Vector2(0.5f, 0f), new Vector2(130f, 50f), new Vector2(220f, 60f), "CONTINUE", HudStyle.Throttle, ui.OnContinue);
+        HudBuilder.MenuButton("Restart", c, new Vector2(0.5f, 0f), new Vector2(-250f, 50f), new Vector2(220f, 60f), "RESTART", HudStyle.Button, ui.OnRestart);
+        HudBuilder.MenuButton("Watch Replay", c, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 60f),
+            Replays.ReplaySession.Active ? "WATCH AGAIN" : "WATCH REPLAY", HudStyle.Button, ui.OnWatchReplay);
+        Button next = HudBuilder.MenuButton("Continue", c, new Vector2(0.5f, 0f), new Vector2(250f, 50f), new Vector2(220f, 60f), "CONTINUE", HudStyle.Throttle, ui.OnContinue);
         // Keys and pad start on Continue; going back from the results is going on.
         FocusGroup focus = root.AddComponent<FocusGroup>();
         focus.firstSelected = next;

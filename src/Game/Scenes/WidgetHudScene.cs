@@ -77,10 +77,11 @@ public static class WidgetHudScene
 
     static void BuildClock(WidgetHud hud, Transform parent)
     {
-        HudBuilder.Panel("Clock Chip", parent, Top, Top, new Vector2(0f, -14f), new Vector2(320f, 100f), Chip);
+        // At 120 % on a 16:9 window it still leaves a gap to the money chip.
+        HudBuilder.Panel("Clock Chip", parent, Top, Top, new Vector2(0f, -14f), new Vector2(300f, 100f), Chip);
         HudBuilder.Panel("Clock Edge", parent, Top, Top, new Vector2(0f, -14f), new Vector2(120f, 5f), Accent);
         HudBuilder.Label("Time Label", parent, Top, Top, new Vector2(0f, -22f), new Vector2(200f, 26f), "TIME LEFT", 22, HudStyle.LabelColor);
-        (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, Top, new Vector2(0f, -78f), 44f, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        (hud.time, hud.timeOutline) = HudBuilder.Number("Time", parent, Top, new Vector2(0f, -78f), 42f, AtlasText.WriteMode.Center, HudStyle.TextColor);
     }
 
     /// <summary>Health and helmet, and the distance to the finish, at the top left.</summary>
@@ -102,14 +103,15 @@ public static class WidgetHudScene
     /// <summary>Money against the level's coin objective, then the multiplier and the combo count, at the top right.</summary>
     static void BuildMoney(WidgetHud hud, Transform parent)
     {
-        HudBuilder.Panel("Money Chip", parent, TopRight, TopRight, new Vector2(-96f, -14f), new Vector2(250f, 130f), Chip);
-        HudBuilder.Label("Money Label", parent, TopRight, TopRight, new Vector2(-236f, -20f), new Vector2(100f, 26f), "MONEY", 22, HudStyle.Gold, TextAnchor.MiddleLeft);
-        (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-112f, -62f), 30f, AtlasText.WriteMode.Left, HudStyle.TextColor);
-        HudBuilder.Label("Combo Label", parent, TopRight, TopRight, new Vector2(-236f, -86f), new Vector2(100f, 26f), "COMBO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
+        // Wide enough for a four-figure purse against a four-figure objective.
+        HudBuilder.Panel("Money Chip", parent, TopRight, TopRight, new Vector2(-96f, -14f), new Vector2(280f, 130f), Chip);
+        HudBuilder.Label("Money Label", parent, TopRight, TopRight, new Vector2(-266f, -20f), new Vector2(100f, 26f), "MONEY", 22, HudStyle.Gold, TextAnchor.MiddleLeft);
+        (hud.money, hud.moneyOutline) = HudBuilder.Number("Money", parent, TopRight, new Vector2(-112f, -62f), 28f, AtlasText.WriteMode.Left, HudStyle.TextColor);
+        HudBuilder.Label("Combo Label", parent, TopRight, TopRight, new Vector2(-266f, -86f), new Vector2(100f, 26f), "COMBO", 22, HudStyle.LabelColor, TextAnchor.MiddleLeft);
         BonusUI bonus = parent.gameObject.AddComponent<BonusUI>();
         bonus.combo = HudBuilder.NumberText("Combo", parent, TopRight, new Vector2(-112f, -124f), 24f, AtlasText.WriteMode.Left, HudStyle.TextColor);
         // The multiplier grows from white to the accent (and half as large again) as it climbs to 10.
-        bonus.bonus = HudBuilder.NumberText("Bonus", parent, TopRight, new Vector2(-322f, -124f), 24f, AtlasText.WriteMode.Right, HudStyle.TextColor);
+        bonus.bonus = HudBuilder.NumberText("Bonus", parent, TopRight, new Vector2(-352f, -124f), 24f, AtlasText.WriteMode.Right, HudStyle.TextColor);
         bonus.bonusStartColor = HudStyle.TextColor;
         bonus.bonusEndColor = HudStyle.Accent;
         bonus.endSclae = bonus.bonus.scale * 1.5f;

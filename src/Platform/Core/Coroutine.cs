@@ -55,6 +55,15 @@ public sealed class Coroutine
         m_waitOn = null;
     }
 
+    /// <summary>Moves a wait on game seconds along with a restored clock.</summary>
+    internal void Shift(float delta)
+    {
+        if (m_wait == WaitKind.GameSeconds)
+        {
+            m_resumeTime += delta;
+        }
+    }
+
     internal bool Ready
     {
         get

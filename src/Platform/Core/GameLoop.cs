@@ -41,8 +41,26 @@ public static partial class GameLoop
     /// <summary>How many fixed physics steps the last frame ran.</summary>
     public static int PhysicsStepsLastFrame { get; private set; }
 
+    /// <summary>
+    /// Who drives the frames besides the host: a recorder notes each frame's input, a replay
+    /// gives the frame time and the input. Null when nobody does.
+    /// </summary>
+    public static IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>Game time not yet stepped by physics (below one step): part of what a repeated race must start from.</summary>
+    public static float PhysicsClock
+    {
+        get => s_physicsAccumulator;
+        set => s_physicsAccumulator = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
     public static void Tick(float dt)
     {
+        IFrameDriver? driver = FrameDriver;
+        if (driver is not null)
+        {
+            dt = driver.BeginFrame(dt);
+        }
         if (ProfilePhases)
         {
             s_mark = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -53,6 +71,7 @@ public static partial class GameLoop
         Time.BeginFrame(dt);
         Input.BeginFrame();
         DispatchPointerEvents();
+        driver?.InputReady();
         Mark(0);
 
         // 2. Scene work.
@@ -114,6 +133,7 @@ public static partial class GameLoop
 
         AdvanceAudio(Time.unscaledDeltaTime);
         Mark(12);
+        FrameDriver?.EndFrame();
     }
 
     /// <summary>Drops every object, scene, routine and clock; scene registrations are kept if asked.</summary>
@@ -126,6 +146,7 @@ public static partial class GameLoop
         Application.Reset();
         s_physicsAccumulator = 0f;
         PhysicsStepsLastFrame = 0;
+        FrameDriver = null;
         ResetPhysics();
         ResetNavigation();
         ResetAnimation();

@@ -10,6 +10,22 @@ public static class Random
 
     static Random() => InitState(12345);
 
+    /// <summary>The generator's whole state: saved and put back, the numbers that follow repeat.</summary>
+    public readonly record struct State(uint S0, uint S1, uint S2, uint S3);
+
+    public static State state
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+            if ((s0 | s1 | s2 | s3) == 0)
+            {
+                s0 = 1;
+            }
+        }
+    }
+
     public static void InitState(int seed)
     {
         // SplitMix64 spreads a small seed over the whole state.

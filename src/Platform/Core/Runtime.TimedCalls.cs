@@ -15,6 +15,24 @@ internal static partial class Runtime
     internal static readonly List<TimedCall> TimedCalls = new(64);
     static bool s_timedCallsDropped;
 
+    /// <summary>Keeps every wait on game time where it was relative to a restored clock.</summary>
+    internal static void ShiftGameWaits(float delta)
+    {
+        foreach (Coroutine c in Coroutines)
+        {
+            c.Shift(delta);
+        }
+        for (int i = 0; i < TimedCalls.Count; i++)
+        {
+            TimedCall call = TimedCalls[i];
+            if (call.frame < 0)
+            {
+                call.at += delta;
+                TimedCalls[i] = call;
+            }
+        }
+    }
+
     internal static void RunCoroutines()
     {
         List<Coroutine> list = Coroutines;

@@ -48,6 +48,23 @@ public static class Time
         time += deltaTime;
     }
 
+    /// <summary>
+    /// Sets the game clock to a time it had before (a replayed race starts from the clock its
+    /// recording began with, so its waits end in the same frames); routines waiting on game
+    /// seconds keep the time they have left.
+    /// </summary>
+    public static void Restore(float gameTime)
+    {
+        if (float.IsNaN(gameTime) || float.IsInfinity(gameTime))
+        {
+            return;
+        }
+        float delta = gameTime - time;
+        time = gameTime;
+        s_levelLoadTime += delta;
+        Runtime.ShiftGameWaits(delta);
+    }
+
     internal static void MarkLevelLoaded() => s_levelLoadTime = time;
 
     internal static void Reset()

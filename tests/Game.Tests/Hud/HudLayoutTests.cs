@@ -148,6 +148,48 @@ public sealed class HudLayoutTests : GameTest
         Assert.True(checks > 300, $"only {checks} checks");
     }
 
+    /// <summary>Pieces of the widget HUD that share a corner or the top band, which must never cover each other.</summary>
+    static readonly (string a, string b)[] WidgetNeighbours =
+    [
+        ("Status Chip", "Clock Chip"), ("Clock Chip", "Money Chip"), ("Money Chip", "Pause"), ("Money Chip", "Pause Hint"),
+        ("Dial", "Throttle"), ("Dial", "Nitro"), ("Dial", "Jump"), ("Dial", "Throttle Hint"), ("Dial", "Nitro Hint"), ("Dial", "Jump Hint"),
+        ("Dial", "Nitro Glow"), ("Nitro Label", "Nitro Burn Track"), ("Wheelie Label", "Willy Track"),
+        ("Willy Track", "Brake"), ("Willy Track", "Brake Hint"), ("Willy Track", "Special Hint"), ("Willy Track", "Wheelie Hint"),
+    ];
+
+    [Fact]
+    public void The_widget_huds_pieces_keep_apart_at_every_window_and_ui_size()
+    {
+        try
+        {
+            RaceHudChoice.Setting = RaceHudChoice.WIDGET;
+            RaceRunner.Start("DesertRun", 1);
+            GameObject controls = Component.FindObjectOfType<Gameplay.Hud.NewGameUI.InGameUI>()!.controlsCanvas!;
+            RectTransform Piece(string name) =>
+                controls.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == name);
+            foreach ((int w, int h) in Sizes)
+            {
+                foreach (float ui in (ReadOnlySpan<float>)[0.8f, 1f, 1.2f])
+                {
+                    Screen.width = w;
+                    Screen.height = h;
+                    Screen.uiScale = ui;
+                    foreach ((string a, string b) in WidgetNeighbours)
+                    {
+                        Box ba = OnScreen(Piece(a)), bb = OnScreen(Piece(b));
+                        Assert.False(ba.Overlaps(bb), $"{a} {ba} covers {b} {bb} at {w}x{h}, UI {ui:0.0}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Screen.uiScale = 1f;
+            Screen.width = Screen.REFERENCE_WIDTH;
+            Screen.height = Screen.REFERENCE_HEIGHT;
+        }
+    }
+
     [Theory]
     [InlineData(RaceHudChoice.CLASSIC)]
     [InlineData(RaceHudChoice.WIDGET)]

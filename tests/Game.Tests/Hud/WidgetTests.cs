@@ -305,6 +305,46 @@ public sealed class WidgetTests : BikeTest
         Assert.Equal(0, allocated);
     }
 
+    InGamePoster Poster() => Widget<InGamePoster>(w => w.text = w.gameObject.AddComponent<AtlasText>());
+
+    [Fact]
+    public void Poster_EveryFourthTimeBonus_ShowsOneRandomPraise()
+    {
+        InGamePoster poster = Poster();
+        string[] praise = poster.excelent.Select(p => p.text).ToArray();
+        for (int round = 0; round < 2; round++)
+        {
+            poster.text!.text = "none";
+            for (int i = 0; i < 3; i++)
+            {
+                Hermes.Broadcast(HermesEvent.AddTimeBonus, 5f);
+            }
+            Assert.Equal("none", poster.text.text);
+            Hermes.Broadcast(HermesEvent.AddTimeBonus, 5f);
+            Assert.Contains(poster.text.text, praise);
+            poster.text.text = "none";
+            Hermes.Broadcast(HermesEvent.AddTimeBonus, 5f); // the fifth starts a new count
+            Assert.Equal("none", poster.text.text);
+            Hermes.Broadcast(HermesEvent.AddTimeBonus, 5f);
+            Hermes.Broadcast(HermesEvent.AddTimeBonus, 5f);
+            Hermes.Broadcast(HermesEvent.AddTimeBonus, 5f);
+            Assert.Contains(poster.text.text, praise);
+        }
+    }
+
+    [Theory]
+    [InlineData(GamePoster.FatZoneBegin, "FAST ZONE")]
+    [InlineData(GamePoster.Wheelie, "WHEELIE!")]
+    [InlineData(GamePoster.Combox100, "COMBO X100")]
+    [InlineData((GamePoster)99, "kept")] // an unknown poster changes nothing
+    public void Poster_ShowsTheEntryOfEachFixedPoster(GamePoster which, string text)
+    {
+        InGamePoster poster = Poster();
+        poster.text!.text = "kept";
+        poster.SetPoster(which);
+        Assert.Equal(text, poster.text.text);
+    }
+
     static void TickFor(float seconds)
     {
         for (float t = 0f; t < seconds - 1e-4f; t += DT)

@@ -349,7 +349,7 @@ public sealed class HomeTests : GameTest
     public void Title_StaysInsideTheMenuBand()
     {
         Transform canvas = GameObject.Find("HomeUI")!.transform;
-        Text title = canvas.Find("Title")!.GetComponent<Text>()!;
+        Text title = canvas.Find("Menu Column")!.Find("Title")!.GetComponent<Text>()!;
         float end = title.rectTransform.anchoredPosition.X + title.preferredWidth;
         Assert.True(end <= canvas.Find("Menu Band")!.GetComponent<RectTransform>()!.rect.width - 8f, $"the title ends at {end}");
     }

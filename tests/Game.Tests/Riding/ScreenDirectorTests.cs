@@ -26,9 +26,9 @@ public sealed class ScreenDirectorTests : BikeTest
         Assert.True(bike.Shield.IsDead);
     }
 
-    /// <summary>"timeout" leaves 1.5 s on the clock 6 s before the end (so the time-over panel is up for 4.5 s); "lowtime" leaves 9.4 s a second before it.</summary>
+    /// <summary>"timeout" runs the clock out 4.5 s before the end, as "death" crashes; "lowtime" leaves 9.4 s a second before it.</summary>
     [Theory]
-    [InlineData("timeout", 641, 1500)]
+    [InlineData("timeout", 730, 1)]
     [InlineData("lowtime", 940, 9400)]
     public void The_clock_runs_out_or_low_by_itself_before_the_end(string panel, int frame, int left)
     {

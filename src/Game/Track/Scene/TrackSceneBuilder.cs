@@ -52,6 +52,11 @@ public sealed class TrackSceneBuilder : SceneBuilder
     {
         // A plain (non-background) load skips Prepare: do the work here then.
         var data = prepared as TrackSceneData ?? (TrackSceneData)Prepare(new SceneLoadProgress())!;
+        if (m_contents is not null)
+        {
+            // A race: recorded from the moment it takes over, or put back where its recording began.
+            Replays.RaceReplays.WhenActive(scene);
+        }
         LastBuilt = data;
         TrackSceneObjects.Create(data);
         m_contents?.Invoke(data);
