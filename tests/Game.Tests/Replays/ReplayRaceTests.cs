@@ -103,7 +103,24 @@ public sealed class ReplayRaceTests : GameTest
         float best = GamePrefs.GetLevelBestTime(level);
         int kept = ReplayStore.Current.Recent.Count;
 
-        Assert.Null(ReplaySession.Start(data));
+        if (!fresh)
+        {
+            Assert.Equal(GameStatus.LevelDone, recorded.state);
+            // From the results, by the keys: left from CONTINUE to WATCH REPLAY, then confirm.
+            Assert.NotNull(GameObject.Find("Watch Replay")?.GetComponent<Button>());
+            foreach (KeyCode key in (ReadOnlySpan<KeyCode>)[KeyCode.LeftArrow, KeyCode.Return])
+            {
+                Input.SetKey(key, true);
+                GameLoop.Tick(RaceRunner.DT);
+                Input.SetKey(key, false);
+                GameLoop.Tick(RaceRunner.DT);
+            }
+            Assert.True(ReplaySession.Active, "WATCH REPLAY did not start the replay");
+        }
+        else
+        {
+            Assert.Null(ReplaySession.Start(data));
+        }
         var watch = new Watch();
         // The host's own frame time is ignored: the replay gives each frame its recorded one.
         for (int f = 0; ReplaySession.Active && !(ReplaySession.Player?.IsOver ?? false) && f < 30000; f++)
