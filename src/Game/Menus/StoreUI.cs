@@ -44,6 +44,10 @@ public sealed class StoreUI : Behaviour
     public DragRotation? dragRotation;
     public Light? ligth;
     public Renderer? standGlow;
+    /// <summary>The stand's sparks, coloured like its light.</summary>
+    public ParticleSystem? lightParticle;
+    public Color lightParticleCurrent = new(1f, 0.8f, 0.4f);
+    public Color lightParticleSelect = new(0.6f, 0.8f, 1f);
     public Color lightColorCurrent = new(1f, 0.78f, 0.35f);
     public Color lightColorSelect = new(0.55f, 0.75f, 1f);
     /// <summary>Posted on the store's object when it opens straight after start-up or a race.</summary>
@@ -164,19 +168,20 @@ public sealed class StoreUI : Behaviour
             buyButtonText.text = "BUY  $" + StatsUI.MoneyText(m_price);
         }
         LookAffordable(buyButton, buyButtonText, GamePrefs.Money >= m_price);
+        lightParticle?.Clear();
         if (Owned(index))
         {
             Show(selectButton, true);
             Show(equipedButton, false);
             Show(buyButton, false);
-            Stand(lightColorSelect, true);
+            Stand(lightColorSelect, lightParticleSelect, true);
         }
         else
         {
             Show(selectButton, false);
             Show(equipedButton, false);
             Show(buyButton, true);
-            Stand(lightColorSelect, false);
+            Stand(lightColorSelect, lightParticleSelect, false);
         }
         if (m_currentModel is not null)
         {
@@ -190,7 +195,7 @@ public sealed class StoreUI : Behaviour
             Show(equipedButton, true);
             Show(selectButton, true);
             Show(buyButton, false);
-            Stand(lightColorCurrent, true);
+            Stand(lightColorCurrent, lightParticleCurrent, true);
         }
         CoverSelect();
         RefreshShort();
@@ -271,8 +276,20 @@ public sealed class StoreUI : Behaviour
         }
     }
 
-    void Stand(Color color, bool on)
+    void Stand(Color color, Color sparks, bool on)
     {
+        if (lightParticle is not null)
+        {
+            lightParticle.main.startColor = new ParticleSystem.MinMaxGradient(sparks);
+            if (on)
+            {
+                lightParticle.Play();
+            }
+            else
+            {
+                lightParticle.Stop();
+            }
+        }
         if (ligth is not null)
         {
             ligth.color = color;
@@ -372,10 +389,14 @@ public sealed class StoreUI : Behaviour
         return Math.Clamp(turn, -1f, 1f);
     }
 
+    int m_moneyShown = int.MinValue;
+
+    /// <summary>Shows the money; the text is only rebuilt when the figure changed (no garbage per frame).</summary>
     void ShowMoney()
     {
-        if (moneyText is not null)
+        if (moneyText is not null && m_moneyShown != m_currentMoney)
         {
+            m_moneyShown = m_currentMoney;
             moneyText.text = "$" + StatsUI.MoneyText(m_currentMoney);
         }
     }
@@ -486,7 +507,8 @@ public sealed class StoreUI : Behaviour
         Show(equipedButton, true);
         Show(selectButton, false);
         Show(buyButton, false);
-        Stand(lightColorCurrent, true);
+        lightParticle?.Clear();
+        Stand(lightColorCurrent, lightParticleCurrent, true);
         CoverSelect();
         SaveNow();
         KeepFocus();

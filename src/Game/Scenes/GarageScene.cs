@@ -30,8 +30,10 @@ public static class GarageScene
     public static void Build(Level[] levels, MusicCatalogue? audio = null)
     {
         Bootstrap.CreateManagers(levels, audio);
-        StoreScene.Showroom(out Transform stand, out Light standLight, out Renderer glow);
+        StoreScene.Showroom(out Transform stand, out Light standLight, out Renderer glow, out ParticleSystem sparks);
         standLight.color = new Color(1f, 0.78f, 0.35f);
+        sparks.main.startColor = new ParticleSystem.MinMaxGradient(new Color(1f, 0.78f, 0.35f));
+        sparks.Play();
         if (glow.sharedMaterial is Material m)
         {
             m.color = new Color(1f, 0.78f, 0.35f);

@@ -33,7 +33,7 @@ public static class StoreScene
     {
         // Opened on its own (--scene Store, tests) the managers come with it.
         Bootstrap.CreateManagers(levels, audio);
-        Showroom(out Transform stand, out Light standLight, out Renderer glow);
+        Showroom(out Transform stand, out Light standLight, out Renderer glow, out ParticleSystem sparks);
 
         var pm = new GameObject("PlayerManager");
         pm.SetActive(false);
@@ -53,6 +53,7 @@ public static class StoreScene
         ui.position = stand;
         ui.ligth = standLight;
         ui.standGlow = glow;
+        ui.lightParticle = sparks;
         foreach (BikeDefinition d in bikes)
         {
             ui.maxHP = Math.Max(ui.maxHP, d.hpDetail);
@@ -242,8 +243,36 @@ public static class StoreScene
         return b;
     }
 
+    /// <summary>Sparks rising from the stand's rim in the stand light's colour; off until a bike is owned.</summary>
+    static ParticleSystem StandSparks(Transform room)
+    {
+        var go = new GameObject("Stand Sparks");
+        go.transform.SetParent(room, false);
+        go.transform.position = new Vector3(0f, 0.3f, 0f);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.main.loop = true;
+        ps.main.playOnAwake = false;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.shape.shapeType = ParticleSystemShapeType.Cone;
+        ps.shape.rotation = new Vector3(-90f, 0f, 0f);
+        ps.shape.angle = 4f;
+        ps.shape.radius = 1.95f;
+        ps.shape.radiusThickness = 0f;
+        ps.main.startSize = new ParticleSystem.MinMaxCurve(0.06f, 0.12f);
+        ps.main.startLifetime = new ParticleSystem.MinMaxCurve(0.8f, 1.3f);
+        ps.main.startSpeed = new ParticleSystem.MinMaxCurve(0.5f, 0.9f);
+        ps.main.maxParticles = 48;
+        ps.emission.rateOverTime = 30f;
+        ps.render.texture = ParticleTexture.Spark;
+        ps.colorOverLifetime.enabled = true;
+        var fade = new Gradient();
+        fade.SetKeys([new(Color.white, 0f), new(Color.white, 1f)], [new(0f, 0f), new(1f, 0.15f), new(0.8f, 0.6f), new(0f, 1f)]);
+        ps.colorOverLifetime.color = fade;
+        return ps;
+    }
+
     /// <summary>The dark room, the turntable and its lamps, and the store's camera.</summary>
-    internal static void Showroom(out Transform stand, out Light standLight, out Renderer glow)
+    internal static void Showroom(out Transform stand, out Light standLight, out Renderer glow, out ParticleSystem sparks)
     {
         RenderSettings.fog = false;
         RenderSettings.ambientLight = new Color(0.22f, 0.24f, 0.3f);
@@ -266,6 +295,8 @@ public static class StoreScene
         var glowMat = new Material(ShaderKind.Unlit) { color = Color.white, name = "store stand glow" };
         GameObject ring = ModelParts.Part("Stand Glow", room, Primitives.Cylinder(2.0f, 0.06f, 48), glowMat, new Vector3(0f, 0.03f, 0f), Vector3.One);
         glow = ring.GetComponent<MeshRenderer>()!;
+
+        sparks = StandSparks(room);
 
         var top = new GameObject("Turntable");
         top.transform.position = new Vector3(0f, 0.3f, 0f);

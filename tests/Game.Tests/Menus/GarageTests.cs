@@ -162,6 +162,35 @@ public sealed class GarageTests : GameTest
         Assert.Equal(last, Garage.Ship);
     }
 
+    [Fact]
+    public void Keys_ReachTheBikeStepper_TheUpgrades_AndThePaints()
+    {
+        int last = BikeCatalog.Default.Length - 1;
+        Open(() => GamePrefs.UnlockShip(last));
+        Assert.Equal("ENGINE Upgrade", Focused);
+        Press(KeyCode.LeftArrow);
+        Assert.Equal("Next Bike", Focused);
+        Press(KeyCode.Return);
+        Assert.Equal(last, Garage.Ship);
+        Press(KeyCode.RightArrow);
+        Assert.Equal("ENGINE Upgrade", Focused);
+        for (int i = 0; i < 4; i++)
+        {
+            Press(KeyCode.GamepadDpadDown);
+        }
+        Assert.StartsWith("Paint ", Focused, StringComparison.Ordinal);
+    }
+
+    static string? Focused => EventSystem.currentSelectedGameObject?.name;
+
+    static void Press(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Tick();
+        Input.SetKey(key, false);
+        Tick();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -145,6 +145,9 @@ public sealed class StoreTests : GameTest
         Store.OnRightPress();
         Assert.Equal((false, true, false), Buttons());
         Assert.Equal(price, Store.Price);
+        // An unowned bike stands unlit; an owned one in the blue of an owned bike.
+        Assert.False(Store.lightParticle!.isEmitting);
+        Assert.False(Store.ligth!.enabled);
         Store.OnBuyPress();
         Tick();
         if (bought)
@@ -153,6 +156,9 @@ public sealed class StoreTests : GameTest
             Assert.True(GamePrefs.IsShipAvailable(1));
             Assert.Equal((true, false, false), Buttons());
             Assert.Equal("$0", Store.moneyText!.text);
+            Assert.True(Store.lightParticle.isEmitting);
+            Assert.Equal(Store.lightParticleSelect, Store.lightParticle.main.startColor.colorMax);
+            Assert.Equal(Store.lightColorSelect, Store.ligth.color);
         }
         else
         {
@@ -161,7 +167,15 @@ public sealed class StoreTests : GameTest
             Assert.Equal((false, true, false), Buttons());
             Assert.Equal("NOT ENOUGH MONEY: $1 MORE", Store.shortText!.text);
         }
+        // Buying is not choosing: the bike in use stays until SELECT, which lights the stand gold.
         Assert.Equal(0, GamePrefs.SelectedShip);
+        Store.OnSelectPress();
+        Assert.Equal(bought ? 1 : 0, GamePrefs.SelectedShip);
+        if (bought)
+        {
+            Assert.Equal(Store.lightParticleCurrent, Store.lightParticle.main.startColor.colorMax);
+            Assert.Equal(Store.lightColorCurrent, Store.ligth.color);
+        }
     }
 
     [Theory]
@@ -347,6 +361,33 @@ public sealed class StoreTests : GameTest
         Component.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "Levels").onClick.Invoke();
         Tick(2);
         Assert.Equal(1, m_levelSelectLoads);
+    }
+
+    [Fact]
+    public void TheMouse_DraggingOverTheStand_TurnsTheModelAgainstIt_AndLettingGoResumesTheIdleTurn()
+    {
+        Open();
+        Transform model = Store.CurrentModel!.transform;
+        Input.mousePosition = new Vector2(300f, 360f);
+        Tick();
+        Input.SetMouseButton(0, true);
+        Tick();
+        float before = model.eulerAngles.Y;
+        for (int i = 1; i <= 6; i++)
+        {
+            Input.mousePosition = new Vector2(300f + i * 10f, 360f);
+            Tick();
+        }
+        float dragged = Mathf.DeltaAngle(before, model.eulerAngles.Y);
+        // 60 px to the right at 1 degree a pixel; the first few pixels may go to telling a drag from a click.
+        Assert.InRange(dragged, -60.5f, -40f);
+        Tick(10);
+        Assert.Equal(dragged, Mathf.DeltaAngle(before, model.eulerAngles.Y), 2); // held still: no idle turn
+        Input.SetMouseButton(0, false);
+        Tick();
+        float released = model.eulerAngles.Y;
+        Tick(10);
+        Assert.Equal(Store.rotationSpeed * 10 * DT, Mathf.DeltaAngle(released, model.eulerAngles.Y), 1);
     }
 
     [Theory]
