@@ -51,7 +51,7 @@ public sealed class ReplayRaceTests : GameTest
         public Run Result() => new(poses, m_state, m_raced, m_money, m_combo, m_crashes);
     }
 
-    /// <summary>The autopilot rides with window-like frame times; the player also pauses, pulls a wheelie and jumps by key.</summary>
+    /// <summary>The autopilot rides with window-like frame times; the player also pauses, pulls wheelies (the key, a double tap) and jumps by key.</summary>
     static Run RecordScriptedRace(string level, int seed)
     {
         Func<int, float> frameTime = RaceRunner.Jittered(seed);
@@ -62,10 +62,17 @@ public sealed class ReplayRaceTests : GameTest
         {
             float dt = frameTime(f);
             pilot.Drive(dt);
-            // A pause of a second by key, closed by the same key; a wheelie swipe key; a jump key held a moment.
-            Input.SetKey(KeyCode.Escape, f is 300 or 340);
+            // A pause of a second by the pause key, closed by the back key; a wheelie swipe key; a jump key held a moment.
+            Input.SetKey(KeyCode.P, f == 300);
+            Input.SetKey(KeyCode.Escape, f == 340);
             Input.SetKey(KeyCode.Q, f == 420);
             Input.SetKey(KeyCode.J, f is >= 500 and < 504);
+            if (f is 600 or 602)
+            {
+                // A double tap on the throttle the pilot holds: a wheelie, timed on the unscaled clock.
+                Input.SetKey(KeyCode.W, false);
+                Input.SetKey(KeyCode.UpArrow, false);
+            }
             GameLoop.Tick(dt);
             watch.Frame();
         }
