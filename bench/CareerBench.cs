@@ -1,6 +1,7 @@
 using System.Globalization;
 using Laneweaver.Gameplay.Content;
 using Laneweaver.Gameplay.Core;
+using Laneweaver.Gameplay.Hud;
 using Laneweaver.Gameplay.Pilot;
 
 namespace Laneweaver.Bench;
@@ -39,6 +40,14 @@ public sealed class CareerBench : IBenchmark
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : throw new ArgumentException($"'{s}' is not a seed"))
             .ToArray();
+        // LANEWEAVER_CAREER_HUD=classic or widget: every race with that HUD (else each level's own).
+        int hud = Environment.GetEnvironmentVariable("LANEWEAVER_CAREER_HUD") switch
+        {
+            null or "" => RaceHudChoice.AUTO,
+            "classic" => RaceHudChoice.CLASSIC,
+            "widget" => RaceHudChoice.WIDGET,
+            string other => throw new ArgumentException($"LANEWEAVER_CAREER_HUD is '{other}'; it takes classic or widget."),
+        };
         var loads = new List<double>();
         var walls = new List<double>();
         int finished = 0;
@@ -49,7 +58,7 @@ public sealed class CareerBench : IBenchmark
             Level? level = Array.Find(levels, l => l.levelName == name) ?? throw new ArgumentException($"No level '{name}' in the catalogue.");
             foreach (int seed in seeds)
             {
-                AutopilotRace.Result r = AutopilotRace.Ride(name, seed, s_trace ? static line => System.Console.WriteLine("  " + line) : null, s_bold ? Bold : null);
+                AutopilotRace.Result r = AutopilotRace.Ride(name, seed, s_trace ? static line => System.Console.WriteLine("  " + line) : null, s_bold ? Bold : null, hud);
                 System.Console.WriteLine("ride " + r.Format(level));
                 System.Console.Out.Flush();
                 loads.Add(r.loadMs);

@@ -73,6 +73,7 @@ public static class Bootstrap
         Menus.StoreUI.ShowOnOpen = null;
         Menus.GarageUI.OpenFor = null;
         Presentation.CameraViewChoice.Reset();
+        Menus.AttractMode.Reset();
         Replays.RaceReplays.Reset();
     }
 }

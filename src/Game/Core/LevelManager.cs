@@ -156,7 +156,15 @@ public sealed class LevelManager : Behaviour
             case LOADING_SCENE:
                 return;
             default:
-                LoadInGame(); // a race scene has replaced everything
+                // A race scene has replaced everything: its HUD goes over it, or the demo's overlay.
+                if (Menus.AttractMode.IsActive)
+                {
+                    Menus.AttractMode.RaceLoaded();
+                }
+                else
+                {
+                    LoadInGame();
+                }
                 return;
         }
     }
@@ -230,6 +238,24 @@ public sealed class LevelManager : Behaviour
     }
 
     public static void LoadLevel(string levelName) => LoadLevel(GetLevelIndex(levelName));
+
+    /// <summary>
+    /// The level's race in place of the current screen in the next frame, without the loading
+    /// screen: the home screen's demo, which nobody is watching load. Null for an unknown level.
+    /// </summary>
+    public static AsyncOperation? LoadRaceBehindMenu(int index)
+    {
+        LevelManager? live = instance;
+        if (live is null || (uint)index >= (uint)live.levels.Length)
+        {
+            Log.Error($"LevelManager: no level {index} in the catalogue.");
+            return null;
+        }
+        s_currentLevelIndex = index;
+        AsyncOperation? load = SceneManager.LoadScene(live.levels[index].levelName, LoadSceneMode.Single);
+        CurrentLoad = load;
+        return load;
+    }
 
     public static void ReloadLevel() => LoadLevel(s_currentLevelIndex);
 

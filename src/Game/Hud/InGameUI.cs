@@ -183,7 +183,15 @@ public sealed class InGameUI : Behaviour, IRaceHud
 
     // ---- Lifecycle ------------------------------------------------------------------------
     /// <summary>The HUD that plays the pickup sounds, while one is up (the race's own sounds then leave them to it).</summary>
-    internal static InGameUI? Live { get; private set; }
+    internal static InGameUI? Live
+    {
+        // A world dropped without destroying its objects one by one (a restart, a test) leaves the
+        // last HUD behind: a destroyed one is no HUD up.
+        get => s_live is { destroyed: false } ? s_live : null;
+        private set => s_live = value;
+    }
+
+    static InGameUI? s_live;
 
     protected override void Awake()
     {
@@ -272,9 +280,9 @@ public sealed class InGameUI : Behaviour, IRaceHud
 
     protected override void OnDestroy()
     {
-        if (Live == this)
+        if (s_live == this)
         {
-            Live = null;
+            s_live = null;
         }
         if (m_onDied is null)
         {

@@ -44,6 +44,10 @@ public sealed class HomeUI : Behaviour
     InputDevice m_hintsFor;
     bool m_hintsConfirm;
     bool m_hintsShown;
+    float m_idle;
+
+    /// <summary>Seconds since the player last did anything here (the demo starts at <see cref="AttractMode.IDLE_SECONDS"/>).</summary>
+    public float IdleSeconds => m_idle;
 
     public bool IsConfirmShowing => confirmCanvas is not null && confirmCanvas.activeSelf;
 
@@ -82,6 +86,27 @@ public sealed class HomeUI : Behaviour
     {
         ShowSignIn();
         ShowHints();
+        WatchIdle();
+    }
+
+    /// <summary>
+    /// Counts the seconds without input while home is the screen in front (no question, nothing
+    /// opened over it) and starts the demo once there have been enough.
+    /// </summary>
+    void WatchIdle()
+    {
+        bool input = AttractMode.AnyInput();
+        if (input || Game.status != GameStatus.Menu || IsConfirmShowing || SceneManager.sceneCount != 1 || AttractMode.IsActive)
+        {
+            m_idle = 0f;
+            return;
+        }
+        m_idle += Time.unscaledDeltaTime;
+        if (m_idle >= AttractMode.IDLE_SECONDS)
+        {
+            m_idle = 0f;
+            AttractMode.Begin(EventSystem.currentSelectedGameObject?.name);
+        }
     }
 
     /// <summary>

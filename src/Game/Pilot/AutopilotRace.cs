@@ -37,11 +37,13 @@ public static class AutopilotRace
     /// <exception cref="ArgumentException">The catalogue has no such level.</exception>
     /// <param name="trace">Told of every change of the rider's health, with where it happened.</param>
     /// <param name="tune">Adjusts the autopilot's riding before the race (a bolder rider, say).</param>
-    public static Result Ride(string levelName, int seed, Action<string>? trace = null, Action<RideBrain>? tune = null)
+    /// <param name="raceHud">The player's race HUD setting for the ride (<see cref="Hud.RaceHudChoice"/>): the level's own unless told.</param>
+    public static Result Ride(string levelName, int seed, Action<string>? trace = null, Action<RideBrain>? tune = null, int raceHud = Hud.RaceHudChoice.AUTO)
     {
         GameLoop.Reset();
         Bootstrap.ResetProcessState();
         PlayerPrefs.store = new MemoryPreferenceStore();
+        Hud.RaceHudChoice.Setting = raceHud;
         PlatformServices.adverts = new LocalAdvertBridge();
         PlatformServices.games = new LocalGamesService(Path.Combine(Path.GetTempPath(), "lw-ride-" + Environment.ProcessId));
         if (!GameContent.IsLoaded)

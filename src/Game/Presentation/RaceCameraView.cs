@@ -37,6 +37,12 @@ public sealed class RaceCameraView : Behaviour
     public float eyeForward = -0.14f;
     public float eyeUp = -0.3f;
 
+    /// <summary>
+    /// Share of the head's own movement (the rider's animation: a tuck, a lean) the eye follows on
+    /// top of the bike's; all of it would throw the view about on every jump.
+    /// </summary>
+    public float headFollow = 0.3f;
+
     /// <summary>The helmet view's near plane: the bars are half a metre away, the road a metre and more below.</summary>
     public float helmetNearClip = 0.08f;
 
@@ -48,6 +54,8 @@ public sealed class RaceCameraView : Behaviour
     Transform? m_head;
     Transform? m_bikeModel;
     Transform? m_hiddenRider;
+    Vector3 m_headRest;
+    bool m_headRestKnown;
     CameraView m_view;
 
     /// <summary>The view drawn now (the choice, or the chase view while the rider lies on the road).</summary>
@@ -123,6 +131,7 @@ public sealed class RaceCameraView : Behaviour
         m_head = null;
         m_bikeModel = null;
         m_hiddenRider = null;
+        m_headRestKnown = false;
         if (m_player is null)
         {
             return;
@@ -153,8 +162,15 @@ public sealed class RaceCameraView : Behaviour
     void PlaceHelmet(Camera cam, Transform head, Transform bike)
     {
         HideRider();
+        if (!m_headRestKnown)
+        {
+            // Where the head sits on the bike when first seen (the rider in the saddle).
+            m_headRest = bike.InverseTransformPoint(head.position);
+            m_headRestKnown = true;
+        }
         Quaternion rotation = HelmetRotation(bike.rotation, helmetRollShare, helmetPitchDown);
-        Vector3 eye = head.position + Vector3.Transform(new Vector3(0f, eyeUp, eyeForward), rotation);
+        Vector3 rest = bike.TransformPoint(m_headRest);
+        Vector3 eye = rest + (head.position - rest) * headFollow + Vector3.Transform(new Vector3(0f, eyeUp, eyeForward), rotation);
         float fov = helmetFov + (cam.fieldOfView - CHASE_FOV) * helmetFovFollow;
         cam.SetDrawView(eye, rotation, fov, helmetNearClip, GameLayers.Mask(GameLayers.RIDER_LOOK));
         DrawsHelmet = true;

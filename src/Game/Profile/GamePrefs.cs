@@ -17,6 +17,10 @@ public sealed class GamePrefs : Behaviour
 
     /// <summary>The profile; a new-profile tree until loaded.</summary>
     public GameData gameData = new();
+
+    /// <summary>The player's own profile while <see cref="gameData"/> is a copy to be dropped (a demo race).</summary>
+    GameData? m_kept;
+    (bool time, bool combo, bool coin) m_keptMarks;
     bool m_pendingDestroy;
     bool m_pedingLoad = true;
     Action<Scene, LoadSceneMode>? m_onSceneLoaded;
@@ -56,6 +60,40 @@ public sealed class GamePrefs : Behaviour
     public static bool LastSkullCombo { get; set; }
 
     public static bool lastSkullCoin { get; set; }
+
+    /// <summary>Whether the game plays on a copy of the profile that will be dropped (see <see cref="BeginSandbox"/>).</summary>
+    public static bool IsSandboxed => s_instance?.m_kept is not null;
+
+    /// <summary>
+    /// From now on everything the game writes into the profile goes into a copy, and saving keeps
+    /// writing the player's own profile as it was: a demo race rides on it and leaves no trace.
+    /// <see cref="EndSandbox"/> drops the copy. Nothing happens without a live profile or when a
+    /// copy is already in use.
+    /// </summary>
+    public static void BeginSandbox()
+    {
+        GamePrefs? live = s_instance;
+        if (live is null || live.m_kept is not null)
+        {
+            return;
+        }
+        live.m_kept = live.gameData;
+        live.m_keptMarks = (LastSkullTime, LastSkullCombo, lastSkullCoin);
+        live.gameData = JsonUtility.FromJson<GameData>(JsonUtility.ToJson(live.gameData));
+    }
+
+    /// <summary>Drops the copy: the player's own profile (and the last race's marks) are live again.</summary>
+    public static void EndSandbox()
+    {
+        GamePrefs? live = s_instance;
+        if (live?.m_kept is not GameData kept)
+        {
+            return;
+        }
+        live.gameData = kept;
+        live.m_kept = null;
+        (LastSkullTime, LastSkullCombo, lastSkullCoin) = live.m_keptMarks;
+    }
 
     /// <summary>True from creation until the profile was read from the store.</summary>
     public bool pendingLoad => m_pedingLoad;
@@ -130,7 +168,7 @@ public sealed class GamePrefs : Behaviour
         {
             return;
         }
-        SaveGame.Set(SAVE_DATA_KEY, gameData);
+        SaveGame.Set(SAVE_DATA_KEY, m_kept ?? gameData);
         SaveGame.Save();
         PlayerPrefs.Save();
     }

@@ -81,7 +81,8 @@ public static partial class SaveGame
     /// <summary>Reports the achievement as fully achieved; an unlock made while signed out is not kept for later.</summary>
     public static void UnlockingAchievement(string id)
     {
-        if (Logged)
+        // A demo race plays on a copy of the profile: what it does earns nothing.
+        if (Logged && !GamePrefs.IsSandboxed)
         {
             Service.ReportProgress(id, 100.0, s_ignore);
         }
@@ -89,7 +90,7 @@ public static partial class SaveGame
 
     public static void IncrementAchievement(string id, int step)
     {
-        if (Logged)
+        if (Logged && !GamePrefs.IsSandboxed)
         {
             Service.IncrementAchievement(id, step, s_ignore);
         }

@@ -63,7 +63,8 @@ public sealed class ReplayRecorder : IFrameDriver
             // A new race before the last one's tail ran out: keep what there was.
             r.Finish();
         }
-        if (!Enabled || ReplaySession.Active || level == TutorialLevel.LEVEL_NAME || LevelManager.instance is null
+        // The home screen's demo keeps no record: it is nobody's race.
+        if (!Enabled || ReplaySession.Active || Menus.AttractMode.IsActive || level == TutorialLevel.LEVEL_NAME || LevelManager.instance is null
             || GameLoop.FrameDriver is not null && GameLoop.FrameDriver != r)
         {
             return;

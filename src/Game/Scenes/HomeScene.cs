@@ -35,6 +35,8 @@ public static class HomeScene
 
     public static void Build(Scene scene)
     {
+        // Back from the demo: the player's profile is live again before the card reads it.
+        string? returnFocus = AttractMode.HomeBuilding();
         HomeBackdrop.Create(LevelManager.instance is null ? LevelTheme.Desert : ThemeOfSelected());
 
         Canvas canvas = HudBuilder.NewCanvas("HomeUI", 0);
@@ -78,6 +80,12 @@ public static class HomeScene
         MenuWidgets.Button("Quit", m, TopLeft, new Vector2(x, y - step * 5), size, "QUIT", HudStyle.Button, ui.OnClose);
         FocusGroup focus = root.AddComponent<FocusGroup>();
         focus.firstSelected = play;
+        if (returnFocus is not null)
+        {
+            // Where the focus was when the demo began (the group falls back to a usable control if it is not).
+            Button? was = Array.Find(root.GetComponentsInChildren<Button>(true), b => b.name == returnFocus);
+            focus.firstSelected = was ?? play;
+        }
         focus.onBack.AddListener(ui.OnBackKey);
 
         // The music and the games service, top right.

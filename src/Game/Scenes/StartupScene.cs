@@ -43,6 +43,7 @@ public static class StartupScene
         HomeScene.Register();
         ConfigurationScene.Register();
         AchievementsScene.Register();
+        AttractScene.Register();
     }
 
     /// <summary>The screens that need the start-up managers and open through this scene when named on the command line.</summary>

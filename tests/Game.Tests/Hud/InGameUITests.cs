@@ -171,6 +171,14 @@ public sealed class InGameUITests : HudTest
     }
 
     [Fact]
+    public void TheLiveHud_IsGoneWithItsWorld_SoTheNextRaceFindsItsOwn()
+    {
+        Assert.Same(Hud, InGameUI.Live);
+        GameLoop.Reset(); // a world dropped whole, as a restart (or the next test) does
+        Assert.Null(InGameUI.Live);
+    }
+
+    [Fact]
     public void BackKey_PausesAndClosesThePause()
     {
         Input.SetKey(KeyCode.Escape, true);

@@ -283,6 +283,46 @@ public sealed class HomeTests : GameTest
     }
 
     [Fact]
+    public void Achievements_SayHowEachIsEarned_AndTheArrowsWalkAndScrollTheList()
+    {
+        Assert.Equal("Open level 4, RED MESA", AchievementsUI.HowToEarn(GPGSIds.achievement_red_desert, Laneweaver.Gameplay.Content.LevelCatalogue.Load()));
+        Assert.Equal(AchievementsUI.NOT_AWARDED, AchievementsUI.HowToEarn(GoogleIDS.achievement_safe_driver, Laneweaver.Gameplay.Content.LevelCatalogue.Load()));
+
+        SceneManager.LoadScene(AchievementsUI.SCENE, LoadSceneMode.Additive);
+        Tick(2);
+        AchievementsUI list = Component.FindObjectOfType<AchievementsUI>()!;
+        int count = PlatformServices.games.achievements.Count;
+        Assert.All(list.rows.Take(count), r => Assert.False(string.IsNullOrEmpty(r.description!.text)));
+        RectTransform view = list.scroll!.viewport!;
+        var seen = new HashSet<GameObject>();
+        // Up from BACK into the list, to its top, then down through every row and out to BACK.
+        for (int i = 0; i < count + 2; i++)
+        {
+            Press(KeyCode.UpArrow);
+            seen.Add(EventSystem.currentSelectedGameObject!);
+        }
+        Assert.Same(list.rows[0].item!.gameObject, EventSystem.currentSelectedGameObject);
+        for (int i = 1; i < count; i++)
+        {
+            Press(KeyCode.DownArrow);
+            GameObject focused = EventSystem.currentSelectedGameObject!;
+            Assert.Same(list.rows[i].item!.gameObject, focused);
+            Assert.True(Inside(focused.GetComponent<RectTransform>()!, view), $"row {i} is out of sight");
+        }
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Back", EventSystem.currentSelectedGameObject?.name);
+    }
+
+    static bool Inside(RectTransform rt, RectTransform view)
+    {
+        Span<Vector3> a = stackalloc Vector3[4];
+        Span<Vector3> b = stackalloc Vector3[4];
+        rt.GetWorldCorners(a);
+        view.GetWorldCorners(b);
+        return a[0].Y >= b[0].Y - 0.5f && a[1].Y <= b[1].Y + 0.5f;
+    }
+
+    [Fact]
     public void AnUnlock_KeepsItsFirstDate_AcrossARestart()
     {
         var first = new DateTimeOffset(2026, 5, 1, 8, 0, 0, TimeSpan.Zero);

@@ -105,7 +105,11 @@ public sealed class ScreenFitTests : GameTest
         Selectable[] buttons = root.GetComponentsInChildren<Selectable>().Where(b => b.gameObject.activeInHierarchy && (b.targetGraphic is null || Alpha(b.targetGraphic) > 0.05f)).ToArray();
         foreach (Selectable b in buttons)
         {
-            pieces.Add(new Piece("button " + b.gameObject.name, Frame(b.GetComponent<RectTransform>()!), b.transform));
+            Box face = Shown(b.transform, Frame(b.GetComponent<RectTransform>()!));
+            if (!face.IsEmpty)
+            {
+                pieces.Add(new Piece("button " + b.gameObject.name, face, b.transform));
+            }
         }
         foreach (Graphic g in root.GetComponentsInChildren<Graphic>())
         {
@@ -114,7 +118,7 @@ public sealed class ScreenFitTests : GameTest
             {
                 continue;
             }
-            Box ink = Ink(g);
+            Box ink = Shown(g.transform, Ink(g));
             if (ink.IsEmpty)
             {
                 continue;
@@ -123,7 +127,7 @@ public sealed class ScreenFitTests : GameTest
             if (owner is not null)
             {
                 // A button's own words: they must stay on the button.
-                Box face = Frame(owner.GetComponent<RectTransform>()!);
+                Box face = Shown(owner.transform, Frame(owner.GetComponent<RectTransform>()!));
                 if (!ink.Inside(face))
                 {
                     faults.Add($"{where}: '{Words(g)}' {ink} runs out of its button {owner.gameObject.name} {face}");
@@ -140,7 +144,11 @@ public sealed class ScreenFitTests : GameTest
             if (img.gameObject.activeInHierarchy && img.sprite == HudSprites.Panel && Alpha(img) > 0.05f
                 && !buttons.Any(b => b.gameObject == img.gameObject || Below(img.transform, b.transform)))
             {
-                plates.Add(new Piece("plate " + img.gameObject.name, Frame(img.rectTransform), img.transform));
+                Box plate = Shown(img.transform, Frame(img.rectTransform));
+                if (!plate.IsEmpty)
+                {
+                    plates.Add(new Piece("plate " + img.gameObject.name, plate, img.transform));
+                }
             }
         }
         for (int i = 0; i < plates.Count; i++)
@@ -188,6 +196,20 @@ public sealed class ScreenFitTests : GameTest
             }
         }
         return faults;
+    }
+
+    /// <summary>The part of a box a scrolling list's mask lets show; empty when the list hides it all.</summary>
+    static Box Shown(Transform t, Box box)
+    {
+        for (Transform? p = t.parent; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<RectMask2D>() is RectMask2D { isActiveAndEnabled: true })
+            {
+                Box mask = Frame(p.gameObject.GetComponent<RectTransform>()!);
+                box = new Box(MathF.Max(box.xMin, mask.xMin), MathF.Max(box.yMin, mask.yMin), MathF.Min(box.xMax, mask.xMax), MathF.Min(box.yMax, mask.yMax));
+            }
+        }
+        return box;
     }
 
     static string Words(Graphic g) => g is Text t ? t.text : new string(((AtlasText)g).Characters);

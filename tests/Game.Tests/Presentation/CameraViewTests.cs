@@ -174,4 +174,48 @@ public sealed class CameraViewTests : GameTest
         Assert.Equal(3, views);
         Assert.Equal(plain, switched);
     }
+
+    [Fact]
+    public void CameraKey_SwitchesViewsDuringAReplay_AndTheReplayStaysTheRecordedRace()
+    {
+        RaceRunner.Start("RedMesa", 3);
+        var pilot = new Autopilot();
+        var recorded = new List<(int second, Vector3 position)>();
+        for (int f = 0; Gameplay.Replays.ReplayRecorder.Recording && f < 20000; f++)
+        {
+            pilot.Drive(RaceRunner.DT);
+            GameLoop.Tick(RaceRunner.DT);
+            Sample(recorded);
+        }
+        Gameplay.Replays.ReplayData? data = Gameplay.Replays.ReplayRecorder.Last;
+        Assert.NotNull(data);
+
+        Assert.Null(Gameplay.Replays.ReplaySession.Start(data));
+        var replayed = new List<(int second, Vector3 position)>();
+        var views = new HashSet<CameraView>();
+        for (int f = 0; Gameplay.Replays.ReplaySession.Active && !(Gameplay.Replays.ReplaySession.Player?.IsOver ?? false) && f < 30000; f++)
+        {
+            LevelManager.CurrentLoad?.WaitUntilPrepared(TimeSpan.FromSeconds(30));
+            Input.SetKey(KeyCode.C, f % 45 == 0);
+            GameLoop.Tick(RaceRunner.DT);
+            if (Component.FindObjectOfType<RaceCameraView>() is RaceCameraView view && Game.isPlaying)
+            {
+                views.Add(view.View);
+                Sample(replayed);
+            }
+        }
+        Assert.Equal(3, views.Count);
+        Assert.True(recorded.Count > 10);
+        Assert.Equal(recorded, replayed);
+    }
+
+    /// <summary>The bike's position at each new whole second of race time (from the first).</summary>
+    static void Sample(List<(int second, Vector3 position)> into)
+    {
+        int second = (int)Game.transcurrentTime;
+        if (Game.isPlaying && Player.Instance is Player p && second > (into.Count == 0 ? 0 : into[^1].second))
+        {
+            into.Add((second, p.transform.position));
+        }
+    }
 }

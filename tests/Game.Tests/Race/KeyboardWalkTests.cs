@@ -60,4 +60,35 @@ public sealed class KeyboardWalkTests : GameTest
         GameLoop.TickUntil(() => SceneManager.IsLoaded(LevelManager.LEVEL_SCENE), 600, RaceRunner.DT);
         Assert.False(SceneManager.IsLoaded(LevelManager.STATS_SCENE));
     }
+
+    [Fact]
+    public void A_widget_level_counts_down_then_pauses_and_resumes_by_keys_and_restarts_from_its_death_panel_on_enter()
+    {
+        RaceRunner.Start("RedMesa", 1);
+        var hud = Component.FindObjectOfType<Gameplay.Hud.NewGameUI.InGameUI>()!;
+        Assert.Null(Component.FindObjectOfType<Gameplay.Hud.InGameUI>());
+        GameLoop.TickFrames(30, RaceRunner.DT);
+        Input.SetKey(KeyCode.W, true);
+        GameLoop.TickFrames(60, RaceRunner.DT);
+        Input.SetKey(KeyCode.W, false);
+        Assert.True(Player.Instance!.GetComponent<PlayerEngine>()!.Speed > 0f);
+
+        Key(KeyCode.Escape);
+        Assert.Equal(GameStatus.Paused, Game.status);
+        Assert.True(hud.IsPaused);
+        Assert.Equal("Resume", Focused);
+        Key(KeyCode.DownArrow);
+        Assert.Equal("Restart", Focused);
+        Key(KeyCode.Escape);
+        Assert.Equal(GameStatus.Playing, Game.status);
+        Assert.False(hud.IsPaused);
+
+        GameObject firstBike = Player.Instance.gameObject;
+        Player.Instance.GetComponent<PlayerShield>()!.Die(DeathCause.ZeroHealth);
+        GameLoop.TickUntil(() => hud.deadCanvas!.activeSelf, 600, RaceRunner.DT);
+        Assert.Equal("Restart", Focused);
+        Key(KeyCode.Return);
+        WaitForRace();
+        Assert.NotSame(firstBike, Player.Instance!.gameObject);
+    }
 }

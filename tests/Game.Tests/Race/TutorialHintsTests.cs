@@ -14,20 +14,30 @@ public sealed class TutorialHintsTests : GameTest
     {
         RaceRunner.Start(TutorialLevel.LEVEL_NAME, 1);
         var shown = new List<TutorialLesson>();
+        var startedAt = new List<int>();
         bool sawDone = false;
         var pilot = new Autopilot();
-        for (int frame = 0; frame < 60 * 120 && Game.isPlaying; frame++)
+        int frame = 0;
+        for (; frame < 60 * 120 && Game.isPlaying; frame++)
         {
             pilot.Drive(RaceRunner.DT);
             GameLoop.Tick(RaceRunner.DT);
             if (Hints.Showing is TutorialLesson lesson && (shown.Count == 0 || shown[^1] != lesson))
             {
                 shown.Add(lesson);
+                startedAt.Add(frame);
             }
             sawDone |= Hints.Done;
         }
         Assert.Equal(GameStatus.LevelDone, Game.status);
         Assert.Equal([TutorialLesson.Throttle, TutorialLesson.Steer, TutorialLesson.Nitro, TutorialLesson.Jump, TutorialLesson.Wheelie, TutorialLesson.Brake], shown);
+        // Each lesson has its stretch of road, seconds long even at the autopilot's pace, to read and try.
+        startedAt.Add(frame);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            float seconds = (startedAt[i + 1] - startedAt[i]) * RaceRunner.DT;
+            Assert.True(seconds >= 3f, $"{shown[i]} had {seconds:0.0} s of road");
+        }
         // The autopilot holds the throttle from the start: that lesson is learnt, and says so.
         Assert.True(sawDone);
         Assert.Null(Hints.Showing);
