@@ -72,6 +72,7 @@ public static class Program
     static int ReadContent(Options options)
     {
         GameNames.Register();
+        Laneweaver.Gameplay.Profile.SaveGame.AddShapes();
         DemoScene.Register();
         RoadBuilderScene.Register();
         try
@@ -134,7 +135,7 @@ public static class Program
         _ = Task.Run(static () => Laneweaver.Gameplay.Riding.BikeSounds.MakeAhead(Laneweaver.Gameplay.Riding.BikeCatalog.Default));
         // The content's hash, which every race's replay carries, is read once meanwhile too.
         _ = Task.Run(static () => Laneweaver.Gameplay.Replays.ReplayStamp.ContentHash);
-        // The race asked for on the command line is built meanwhile.
+        // The race asked for on the command line is built meanwhile; else home's backdrop road.
         if (options.Level is string level)
         {
             SceneManager.PrepareAhead(level);
@@ -142,6 +143,10 @@ public static class Program
         else if (Laneweaver.Gameplay.Replays.ReplaySession.Pending is { } replay)
         {
             SceneManager.PrepareAhead(replay.level);
+        }
+        else if (s_startScene == StartupScene.NAME && options.Scene is null or LevelManager.HOME_SCENE)
+        {
+            HomeBackdrop.PrepareAhead(Array.ConvertAll(GameContent.Current.levels, l => l.theme));
         }
         return 0;
     }

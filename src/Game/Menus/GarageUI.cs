@@ -63,6 +63,7 @@ public sealed class GarageUI : Behaviour
 
     BikeDefinition[] m_bikes = [];
     Template[] m_templates = [];
+    HelmetManager? m_helmets;
     GameObject? m_model;
     PlayerSkins? m_skins;
     int m_ship;
@@ -77,6 +78,7 @@ public sealed class GarageUI : Behaviour
     protected override void Awake()
     {
         m_bikes = BikeCatalog.Default;
+        m_helmets = FindObjectOfType<HelmetManager>();
         int wanted = OpenFor ?? GamePrefs.SelectedShip;
         OpenFor = null;
         // Only an owned bike is worked on; the bike in use always is.
@@ -131,6 +133,8 @@ public sealed class GarageUI : Behaviour
         m_skins = m_model.GetComponentInChildren<PlayerSkins>(true);
         m_preview = -1;
         m_skins?.Apply(PaintOf(ship));
+        // The rider wears the helmet chosen in the store; it goes with the model.
+        StoreUI.WearHelmet(m_skins?.headBone, m_helmets);
         if (nameText is not null)
         {
             nameText.text = m_bikes[ship].name.ToUpperInvariant();

@@ -316,21 +316,27 @@ public sealed class StoreUI : Behaviour
             Destroy(m_currentHelmet);
             m_currentHelmet = null;
         }
+        m_currentHelmet = WearHelmet(headBone, m_helmetManager);
+    }
+
+    /// <summary>Puts the profile's helmet on the head (none for helmet 0); the helmet made, if any.</summary>
+    internal static GameObject? WearHelmet(Transform? headBone, HelmetManager? manager)
+    {
         int skin = GamePrefs.SkinHelmet;
         if (skin == 0 || headBone is null)
         {
-            return;
+            return null;
         }
-        Helmet[] helmets = m_helmetManager?.helmets ?? [];
+        Helmet[] helmets = manager?.helmets ?? [];
         if ((uint)(skin - 1) >= (uint)helmets.Length || helmets[skin - 1].gameObject is not Template model)
         {
             Log.Warning($"StoreUI: helmet {skin} does not exist; showing none.");
-            return;
+            return null;
         }
         GameObject helmet = model.Instantiate();
         helmet.transform.SetParent(headBone, false);
         helmet.transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
-        m_currentHelmet = helmet;
+        return helmet;
     }
 
     /// <summary>Wears the profile's helmet on the shown bike's rider.</summary>

@@ -59,7 +59,18 @@ public sealed class DionisoManager : Behaviour
         m_objects.Add(obj);
     }
 
-    public void Remove(Dioniso obj) => m_objects.Remove(obj);
+    public void Remove(Dioniso obj)
+    {
+        // By reference: the list's own Remove makes its equality comparer on first use, garbage in the middle of a race.
+        for (int i = m_objects.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(m_objects[i], obj))
+            {
+                m_objects.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     protected override void Update()
     {

@@ -56,10 +56,8 @@ public sealed class RaceCameraView : Behaviour
     Transform? m_hiddenRider;
     Vector3 m_headRest;
     bool m_headRestKnown;
-    CameraView m_view;
-
-    /// <summary>The view drawn now (the choice, or the chase view while the rider lies on the road).</summary>
-    public CameraView View => m_view;
+    /// <summary>The player's view choice: the camera key's, or the settings' (opened over a paused race, it applies at once).</summary>
+    public CameraView View => CameraViewChoice.Current;
 
     /// <summary>Whether the picture is the helmet view this frame.</summary>
     public bool DrawsHelmet { get; private set; }
@@ -68,7 +66,6 @@ public sealed class RaceCameraView : Behaviour
     {
         m_camera = GetComponent<Camera>();
         m_follow = GetComponent<CameraPlayerFollow>();
-        m_view = CameraViewChoice.Current;
     }
 
     /// <summary>Whether the camera key works in this race state: not under a pause or a menu opened over the race.</summary>
@@ -84,14 +81,7 @@ public sealed class RaceCameraView : Behaviour
     }
 
     /// <summary>Steps to the next view and keeps it as the player's choice.</summary>
-    public void Cycle() => Show(CameraViewChoice.Next(m_view));
-
-    /// <summary>Shows a view from the next frame and keeps it as the player's choice.</summary>
-    public void Show(CameraView view)
-    {
-        m_view = view;
-        CameraViewChoice.Choose(view);
-    }
+    public void Cycle() => CameraViewChoice.Choose(CameraViewChoice.Next(View));
 
     protected override void LateUpdate() => Place();
 
@@ -111,7 +101,7 @@ public sealed class RaceCameraView : Behaviour
         }
         // A rider thrown off (or none at all) is watched from the chase camera.
         bool riding = m_player is not null && Game.status != GameStatus.Dead;
-        switch (riding ? m_view : CameraView.Chase)
+        switch (riding ? View : CameraView.Chase)
         {
             case CameraView.Far:
                 PlaceFar(m_camera);

@@ -21,7 +21,14 @@ public static partial class SaveGame
 
     static readonly Dictionary<string, string> s_saves = new(StringComparer.Ordinal);
 
-    static SaveGame() => JsonUtility.AddShapes(ProfileShapes.Default);
+    static SaveGame() => AddShapes();
+
+    /// <summary>
+    /// Gives JsonUtility the profile's record shapes, made at compile time (the native build has no
+    /// reflection-based JSON). The first use of this class does it too; the program does it at start,
+    /// for a replay reading a profile before anything has.
+    /// </summary>
+    public static void AddShapes() => JsonUtility.AddShapes(ProfileShapes.Default);
 
     /// <summary>True once the table has been loaded (or found to be a first start).</summary>
     public static bool Ready { get; private set; }

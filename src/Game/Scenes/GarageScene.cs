@@ -39,6 +39,9 @@ public static class GarageScene
             m.color = new Color(1f, 0.78f, 0.35f);
         }
 
+        // The helmet list, for the helmet the rider wears; the manager puts none on a rider itself.
+        Profile.HelmetManager.CreateDefault().enabled = false;
+
         Canvas canvas = HudBuilder.NewCanvas("GarageUI", 0);
         GameObject root = canvas.gameObject;
         root.SetActive(false);

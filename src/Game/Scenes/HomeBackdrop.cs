@@ -39,11 +39,41 @@ public sealed class HomeBackdrop : Behaviour
     Vector3 m_lookAt;
     float m_time;
 
+    static Dictionary<LevelTheme, Task<TrackSceneData>>? s_ahead;
+
+    /// <summary>
+    /// Starts making the roads of these themes on workers (at start, while the window opens: the
+    /// profile that picks the theme is not read yet). The first <see cref="Create"/> takes its
+    /// theme's and lets the others go; later ones make their road then.
+    /// </summary>
+    public static void PrepareAhead(IEnumerable<LevelTheme> themes)
+    {
+        ArgumentNullException.ThrowIfNull(themes);
+        var ahead = new Dictionary<LevelTheme, Task<TrackSceneData>>();
+        foreach (LevelTheme theme in themes)
+        {
+            if (!ahead.ContainsKey(theme))
+            {
+                ahead[theme] = Task.Run(() => TrackSceneData.Prepare(Track(theme)));
+            }
+        }
+        s_ahead = ahead;
+    }
+
+    static TrackSceneData Prepared(LevelTheme theme)
+    {
+        Dictionary<LevelTheme, Task<TrackSceneData>>? ahead = s_ahead;
+        s_ahead = null;
+        // A failed preparation is made again here, where its error reaches the scene's build.
+        return ahead is not null && ahead.TryGetValue(theme, out Task<TrackSceneData>? task) && !task.IsFaulted
+            ? task.GetAwaiter().GetResult()
+            : TrackSceneData.Prepare(Track(theme));
+    }
+
     /// <summary>Builds the road of the theme, its traffic and the camera.</summary>
     public static HomeBackdrop Create(LevelTheme theme)
     {
-        TrackDescription track = Track(theme);
-        TrackSceneData data = TrackSceneData.Prepare(track);
+        TrackSceneData data = Prepared(theme);
         var root = new GameObject("Home Backdrop");
         TrackSceneObjects.ApplyLighting(data.style);
         Material[] materials = TrackSceneObjects.Materials(data);

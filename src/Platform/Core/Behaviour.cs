@@ -10,7 +10,7 @@ namespace Laneweaver.Platform;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    static readonly ConcurrentDictionary<Type, (bool update, bool lateUpdate, bool visibility)> s_overrides = new();
+    static readonly ConcurrentDictionary<Type, (bool update, bool lateUpdate, bool visibility, int contacts)> s_overrides = new();
 
     bool m_enabled = true;
     internal bool m_started;
@@ -18,13 +18,15 @@ public abstract class Behaviour : Component
     internal bool m_hasUpdate;
     internal bool m_hasLateUpdate;
     internal bool m_hearsVisibility;
+    /// <summary>The contact callbacks the type overrides (<see cref="CallbackHooks"/>): read here, with the type's first object, not at its first contact mid-race.</summary>
+    internal int m_contactHooks;
     internal readonly List<Coroutine> m_routines = new(0);
     internal int m_timedCalls;
 
     protected Behaviour()
     {
-        (m_hasUpdate, m_hasLateUpdate, m_hearsVisibility) = s_overrides.GetOrAdd(GetType(),
-            static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnBecameVisible") || Overrides(t, "OnBecameInvisible")));
+        (m_hasUpdate, m_hasLateUpdate, m_hearsVisibility, m_contactHooks) = s_overrides.GetOrAdd(GetType(),
+            static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnBecameVisible") || Overrides(t, "OnBecameInvisible"), CallbackHooks.MaskOf(t)));
     }
 
     static bool Overrides(Type type, string method)

@@ -16,7 +16,7 @@ internal static class CallbackHooks
         "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit",
     ];
 
-    static readonly Dictionary<Type, int> s_masks = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> s_masks = new();
 
     /// <summary>The callbacks the type overrides; a type we can't read for sure counts as overriding all.</summary>
     internal static int MaskOf(Type type)

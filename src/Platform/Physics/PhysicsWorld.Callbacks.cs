@@ -141,7 +141,7 @@ internal static partial class PhysicsWorld
         int listeners = 0, union = 0;
         for (int i = 0; i < count; i++)
         {
-            if (comps[i] is Behaviour bh && CallbackHooks.MaskOf(bh.GetType()) != 0)
+            if (comps[i] is Behaviour { m_contactHooks: not 0 })
             {
                 listeners++;
             }
@@ -156,7 +156,7 @@ internal static partial class PhysicsWorld
         int k = 0;
         for (int i = 0; i < count; i++)
         {
-            if (comps[i] is Behaviour bh && CallbackHooks.MaskOf(bh.GetType()) is int m && m != 0)
+            if (comps[i] is Behaviour { m_contactHooks: not 0 and int m } bh)
             {
                 hooked[k] = bh;
                 masks[k++] = m;

@@ -379,4 +379,25 @@ public sealed class InGameControlsTests : BikeTest
             Assert.Equal(!back, hud.IsPaused);
         }
     }
+
+    [Fact]
+    public void SteadyFrames_AllocateNothing_WhileNitroBurnsAndTheTiltMoves()
+    {
+        m_controls.nitro!.fillAmount = 1f;
+        Press(m_nitro, true);
+        for (int i = 0; i < 30; i++)
+        {
+            GameLoop.Tick(DT);
+        }
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                Input.acceleration = new Vector3(MathF.Sin(i * 0.1f) * 0.3f, 0f, 0f);
+                GameLoop.Tick(DT);
+            }
+        });
+        Assert.Equal(0, allocated);
+        Assert.True(m_controls.nitro.fillAmount < 0.6f);
+    }
 }

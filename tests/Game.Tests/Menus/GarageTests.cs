@@ -145,12 +145,18 @@ public sealed class GarageTests : GameTest
         {
             GamePrefs.UnlockShip(last);
             GamePrefs.Money = cost;
+            GamePrefs.SetHelmet(1, true);
+            GamePrefs.SkinHelmet = 1;
         });
         Assert.Equal(0, Garage.Ship);
+        // The rider wears the helmet chosen in the store, on every bike shown.
+        const string helmet = "Helmet";
+        Assert.NotNull(Garage.Skins!.headBone!.FindDeep(helmet));
         Assert.Equal([0, last], Garage.OwnedBikes());
         Garage.OnNextBike();
         Assert.Equal(last, Garage.Ship);
         Assert.Equal(bike.name.ToUpperInvariant(), Garage.nameText!.text);
+        Assert.NotNull(Garage.Skins!.headBone!.FindDeep(helmet));
         Tick();
         Assert.Single(Component.FindObjectsOfType<Player>(true));
         Assert.True(Garage.Upgrade(UpgradeTrack.Nitro));

@@ -108,6 +108,87 @@ public sealed class CameraViewTests : GameTest
         PressCameraKey();
         Assert.Equal(CameraView.Chase, view.View);
         Assert.False(cam.hasDrawView);
+
+        // The settings' choice (from a paused race) applies at once too.
+        CameraViewChoice.Choose(CameraView.Far);
+        Tick();
+        Assert.True(cam.hasDrawView);
+        Assert.Equal(view.farBack, Vector3.Distance(cam.transform.position, cam.drawPosition), 2);
+    }
+
+    [Theory]
+    [InlineData(Gameplay.Hud.RaceHudChoice.CLASSIC, 0)]
+    [InlineData(Gameplay.Hud.RaceHudChoice.CLASSIC, 1)]
+    [InlineData(Gameplay.Hud.RaceHudChoice.WIDGET, 0)]
+    [InlineData(Gameplay.Hud.RaceHudChoice.WIDGET, 1)]
+    public void HelmetView_LeavesTheRoadAheadClearOfTheHud(int hud, int touchButtons)
+    {
+        (int w, int h)[] sizes = [(640, 360), (1280, 720), (1920, 1080), (3440, 1440), (1280, 1024)];
+        try
+        {
+            Gameplay.Hud.RaceHudChoice.Setting = hud;
+            PlayerPrefs.SetInt(Gameplay.Hud.HudControlsView.TOUCH_BUTTONS_KEY, touchButtons);
+            CameraViewChoice.Choose(CameraView.Helmet);
+            StartRace();
+            var pilot = new Autopilot();
+            Camera cam = Camera.main!;
+            int checks = 0;
+            for (int frame = 0; frame < 60 * 25 && Game.isPlaying; frame++)
+            {
+                pilot.Drive(RaceRunner.DT);
+                GameLoop.Tick(RaceRunner.DT);
+                if (frame % 30 != 0 || frame < 60)
+                {
+                    continue;
+                }
+                Transform bike = Player.Instance!.transform;
+                Vector3 ahead = Vector3.Normalize(new Vector3(bike.forward.X, 0f, bike.forward.Z));
+                foreach ((int w, int h) in sizes)
+                {
+                    Screen.width = w;
+                    Screen.height = h;
+                    GameLoop.Tick(0f); // the HUD lays itself out for the size; the views place the picture
+                    foreach (float metres in (ReadOnlySpan<float>)[15f, 25f, 40f, 70f, 120f])
+                    {
+                        Vector3 p = cam.WorldToScreenPoint(bike.position + ahead * metres);
+                        if (p.Z <= 0f || p.X < 0f || p.X > w || p.Y < 0f || p.Y > h)
+                        {
+                            continue; // round a bend, out of the picture
+                        }
+                        foreach ((string name, float x0, float y0, float x1, float y1) in HudBoxes())
+                        {
+                            Assert.False(p.X > x0 && p.X < x1 && p.Y > y0 && p.Y < y1,
+                                $"{name} [{x0:0},{y0:0} .. {x1:0},{y1:0}] covers the road {metres} m ahead ({p.X:0},{p.Y:0}) at {w}x{h}, frame {frame}");
+                        }
+                        checks++;
+                    }
+                }
+            }
+            Assert.True(checks > 400, $"only {checks} checks");
+        }
+        finally
+        {
+            Screen.width = Screen.REFERENCE_WIDTH;
+            Screen.height = Screen.REFERENCE_HEIGHT;
+        }
+    }
+
+    /// <summary>The race HUD's pieces that stay on the screen (gauges, dial, hints, buttons; not the banners that come and go), in window pixels, y down.</summary>
+    static IEnumerable<(string, float, float, float, float)> HudBoxes()
+    {
+        GameObject controls = (Component.FindObjectOfType<Gameplay.Hud.InGameUI>()?.controlsCanvas ?? Component.FindObjectOfType<Gameplay.Hud.NewGameUI.InGameUI>()?.controlsCanvas)!;
+        float s = Canvas.CurrentScaleFactor;
+        var corners = new Vector3[4];
+        foreach (Graphic g in controls.GetComponentsInChildren<Graphic>())
+        {
+            string n = g.gameObject.name;
+            if (n == "Swipe Area" || n.StartsWith("Bonus", StringComparison.Ordinal) || g.GetComponentInParent<Gameplay.Hud.InGamePoster>() is not null || g.color.a < 0.05f)
+            {
+                continue;
+            }
+            g.rectTransform.GetWorldCorners(corners);
+            yield return (n, corners.Min(c => c.X * s), corners.Min(c => Screen.height - c.Y * s), corners.Max(c => c.X * s), corners.Max(c => Screen.height - c.Y * s));
+        }
     }
 
     [Fact]

@@ -33,6 +33,54 @@ public sealed class StepReuseTests : WorldTest
         protected override void OnTriggerExit(Collider other) => exits++;
     }
 
+    /// <summary>Used by one test only: its type meets its first contact there.</summary>
+    sealed class FirstOfItsKind : Behaviour
+    {
+        public int enters;
+
+        protected override void OnTriggerEnter(Collider other) => enters++;
+    }
+
+    [Fact]
+    public void AListenerTypesFirstContact_AllocatesNothing()
+    {
+        // Which callbacks a type overrides is read with its first object, not at its first contact:
+        // a pickup kind first touched mid-race made 4 KB of garbage then.
+        var mover = new GameObject("mover");
+        mover.AddComponent<Rigidbody>().isKinematic = true;
+        mover.AddComponent<BoxCollider>().size = Vector3.One;
+        var zone = new GameObject("zone");
+        zone.transform.position = new Vector3(0f, 0f, 40f);
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 2f, 2f);
+        box.isTrigger = true;
+        LateListener heard = zone.AddComponent<LateListener>();
+        LateListener spare = zone.AddComponent<LateListener>();
+        void Visit()
+        {
+            zone.SetActive(false);
+            zone.transform.position = new Vector3(0.5f, 0f, 0f);
+            zone.SetActive(true);
+            Tick(2);
+            zone.SetActive(false);
+            zone.transform.position = new Vector3(0f, 0f, 40f);
+            zone.SetActive(true);
+            Tick(2);
+        }
+        Visit();
+        Tick(120);
+        // The zone's listener list has room for the newcomer: only its type is new.
+        GameObject.Destroy(spare);
+        Tick(1);
+        FirstOfItsKind first = zone.AddComponent<FirstOfItsKind>();
+        Tick(1);
+
+        long bytes = Allocations.During(Visit);
+        Assert.Equal(1, first.enters);
+        Assert.Equal(2, heard.enters);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void PooledPair_ReusedAfterADrop_CarriesOnlyTheNewContact()
     {
