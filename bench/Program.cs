@@ -100,7 +100,12 @@ public sealed class BenchResult
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         var sb = new System.Text.StringBuilder();
-        sb.Append(ci, $"{name}: median_ms={MedianMs:0.#####} p95_ms={P95Ms:0.#####} alloc_bytes_per_frame={AllocBytesPerFrame:0.##}");
+        sb.Append(ci, $"{name}: median_ms={MedianMs:0.#####} p95_ms={P95Ms:0.#####}");
+        // NaN: measured elsewhere (in another process), not here.
+        if (!double.IsNaN(AllocBytesPerFrame))
+        {
+            sb.Append(ci, $" alloc_bytes_per_frame={AllocBytesPerFrame:0.##}");
+        }
         foreach ((string key, string value) in Extra)
         {
             sb.Append(' ').Append(key).Append('=').Append(value);

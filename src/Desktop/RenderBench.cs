@@ -128,8 +128,10 @@ internal sealed unsafe class RenderBench : IDisposable
             submitCpu[m] = new List<double>(ROUNDS * ROUND_FRAMES);
         }
         Process self = Process.GetCurrentProcess();
+        var roundRatios = new List<double>(ROUNDS);
         for (int round = 0; round < ROUNDS; round++)
         {
+            int oursFrom = times[(int)Mode.Ours].Count, bareFrom = times[(int)Mode.Bare].Count;
             for (int m = 0; m < (int)Mode.Count; m++)
             {
                 var mode = (Mode)m;
@@ -139,6 +141,7 @@ internal sealed unsafe class RenderBench : IDisposable
                 for (int f = 0; f < ROUND_FRAMES + SETTLE_FRAMES; f++)
                 {
                     double threadStart = ThreadClock.Ms();
+                    FrameProfile.Start();
                     RL.Raylib.BeginDrawing();
                     switch (mode)
                     {
@@ -161,7 +164,14 @@ internal sealed unsafe class RenderBench : IDisposable
                     }
                     long submitted = Stopwatch.GetTimestamp();
                     double threadSubmit = ThreadClock.Ms() - threadStart;
+                    FrameProfile.Start();
                     RL.Raylib.EndDrawing();
+                    if (mode == Mode.Ours)
+                    {
+                        // The report's phases are then those of our frames here.
+                        FrameProfile.End(FrameProfile.Phase.Present);
+                        FrameProfile.NextFrame();
+                    }
                     long now = Stopwatch.GetTimestamp();
                     if (f >= SETTLE_FRAMES)
                     {
@@ -179,6 +189,8 @@ internal sealed unsafe class RenderBench : IDisposable
                 self.Refresh();
                 cpu[m] += (self.TotalProcessorTime - cpuStart).TotalMilliseconds;
             }
+            // Each round's two programs ran seconds apart, under much the same load.
+            roundRatios.Add(Median(times[(int)Mode.Bare].GetRange(bareFrom, ROUND_FRAMES)) / Median(times[(int)Mode.Ours].GetRange(oursFrom, ROUND_FRAMES)));
         }
         double ours = Median(times[(int)Mode.Ours]), bare = Median(times[(int)Mode.Bare]), clear = Median(times[(int)Mode.Clear]);
         int perMode = ROUNDS * ROUND_FRAMES;
@@ -190,6 +202,7 @@ internal sealed unsafe class RenderBench : IDisposable
         RunReport.Set("benchBareFps", Math.Round(1000.0 / bare, 1));
         RunReport.Set("benchClearFps", Math.Round(1000.0 / clear, 1));
         RunReport.Set("benchRatio", Math.Round(bare / ours, 3));
+        RunReport.Set("benchRoundRatio", Math.Round(Median(roundRatios), 3));
         RunReport.Set("benchOursCpuMs", Math.Round(cpu[(int)Mode.Ours] / perMode, 2));
         RunReport.Set("benchBareCpuMs", Math.Round(cpu[(int)Mode.Bare] / perMode, 2));
         RunReport.Set("benchClearCpuMs", Math.Round(cpu[(int)Mode.Clear] / perMode, 2));
@@ -198,7 +211,7 @@ internal sealed unsafe class RenderBench : IDisposable
         RunReport.Set("benchQuads", m_quads.Count);
         RunReport.Set("benchUiRects", m_ui.Count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: view={what} size={RL.Raylib.GetRenderWidth()}x{RL.Raylib.GetRenderHeight()} ours_fps={1000.0 / ours:0.0} bare_fps={1000.0 / bare:0.0} ratio={bare / ours:0.000} clear_fps={1000.0 / clear:0.0} ours_over_clear={ours / clear:0.00} bare_over_clear={bare / clear:0.00} ours_cpu_ms={cpu[0] / perMode:0.0} bare_cpu_ms={cpu[1] / perMode:0.0} ours_submit_ms={Median(submit[0]):0.00} bare_submit_ms={Median(submit[1]):0.00} ours_submit_cpu_ms={Median(submitCpu[0]):0.00} bare_submit_cpu_ms={Median(submitCpu[1]):0.00} draws={m_draws.Count} triangles={m_triangles} quads={m_quads.Count} ui_rects={m_ui.Count}"));
+            $"render: view={what} size={RL.Raylib.GetRenderWidth()}x{RL.Raylib.GetRenderHeight()} ours_fps={1000.0 / ours:0.0} bare_fps={1000.0 / bare:0.0} ratio={bare / ours:0.000} round_ratio={Median(roundRatios):0.000} clear_fps={1000.0 / clear:0.0} ours_over_clear={ours / clear:0.00} bare_over_clear={bare / clear:0.00} ours_cpu_ms={cpu[0] / perMode:0.0} bare_cpu_ms={cpu[1] / perMode:0.0} ours_submit_ms={Median(submit[0]):0.00} bare_submit_ms={Median(submit[1]):0.00} ours_submit_cpu_ms={Median(submitCpu[0]):0.00} bare_submit_cpu_ms={Median(submitCpu[1]):0.00} draws={m_draws.Count} triangles={m_triangles} quads={m_quads.Count} ui_rects={m_ui.Count}"));
     }
 
     static double Median(List<double> values)

@@ -22,6 +22,10 @@ internal static unsafe partial class RlglNative
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     public static partial void UnloadVertexBuffer(uint id);
 
+    [LibraryImport("raylib", EntryPoint = "rlUnloadVertexArray")]
+    [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static partial void UnloadVertexArray(uint id);
+
     [LibraryImport("raylib", EntryPoint = "rlSetVertexAttributeDivisor")]
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     public static partial void SetVertexAttributeDivisor(uint index, int divisor);

@@ -76,8 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ScaledTarget m_target = new();
     readonly SceneOverlays m_overlays;
 
-    // The variants of the world shader compiled so far, by Variant(vertexLights, instanced, textured, pixelLight).
-    readonly WorldShader?[] m_shaders = new WorldShader?[16];
+    readonly WorldShaderSet m_shaders = new();
     WorldShader? m_bound;
     readonly SceneLights m_lights = new();
     int m_pass;
@@ -159,6 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Lamps and lights that only come on later flare with the shared glow.
         m_textures.Get(m_glow);
+        m_shaders.StartWarming();
         preloadMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         StartupClock.Mark("uploaded");
     }
@@ -173,6 +173,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m_sceneLoaded)
         {
             Preload();
+        }
+        else
+        {
+            m_shaders.WarmOne();
         }
         drawCalls = 0;
         triangles = 0;
@@ -564,14 +568,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The world shader for a material: textured or not, instanced or not, with the point lights of <paramref name="lights"/> per vertex and per pixel, or not.</summary>
-    WorldShader ShaderFor(bool instanced, Material material, int lights)
-    {
-        int v = Variant((lights & ~SceneLights.PIXEL_LIGHT) != 0, instanced, material.mainTexture is not null, (lights & SceneLights.PIXEL_LIGHT) != 0);
-        return m_shaders[v] ?? (m_shaders[v] = new WorldShader(vertexLights: (v & 1) != 0, instanced: (v & 2) != 0, textured: (v & 4) != 0, pixelLight: (v & 8) != 0));
-    }
-
-    static int Variant(bool vertexLights, bool instanced, bool textured, bool pixelLight) =>
-        (vertexLights ? 1 : 0) | (instanced ? 2 : 0) | (textured ? 4 : 0) | (pixelLight ? 8 : 0);
+    WorldShader ShaderFor(bool instanced, Material material, int lights) => m_shaders.For(instanced, material.mainTexture is not null, lights);
 
     void BeginMeshes(WorldShader? shader, int lights)
     {
@@ -663,10 +660,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_textures.Dispose();
         m_sky.Dispose();
         m_target.Dispose();
-        foreach (WorldShader? shader in m_shaders)
-        {
-            shader?.Dispose();
-        }
+        m_shaders.Dispose();
         RlglNative.UnloadVertexBuffer(m_instanceBuffer);
     }
 }
