@@ -117,6 +117,7 @@ public sealed class InGameUI : Behaviour, IRaceHud
     IEnumerator? m_deathRoutine;
     readonly char[] m_buffer = new char[32];
     Controls.InputDevice m_deadHintDevice;
+    bool m_deadHintOnRestart = true;
 
     Callback<DeathCause>? m_onDied;
     Callback<float>? m_onNitro;
@@ -306,11 +307,16 @@ public sealed class InGameUI : Behaviour, IRaceHud
     {
         float dt = Time.deltaTime;
         UpdateHealth();
-        if (deadHint is not null && deadCanvas is not null && deadCanvas.activeSelf && Controls.InputActions.LastDevice != m_deadHintDevice)
+        if (deadHint is not null && deadCanvas is not null && deadCanvas.activeSelf)
         {
-            // The player took up another device: the way to restart is named for it.
-            m_deadHintDevice = Controls.InputActions.LastDevice;
-            deadHint.text = RestartHint(m_deadHintDevice);
+            // The player took up another device, or moved the focus: the line follows.
+            bool onRestart = FocusOnFirst(deadCanvas);
+            if (Controls.InputActions.LastDevice != m_deadHintDevice || onRestart != m_deadHintOnRestart)
+            {
+                m_deadHintDevice = Controls.InputActions.LastDevice;
+                m_deadHintOnRestart = onRestart;
+                deadHint.text = RestartHint(m_deadHintDevice, onRestart);
+            }
         }
         if (!Game.isPlaying || m_player is null)
         {
@@ -677,6 +683,7 @@ public sealed class InGameUI : Behaviour, IRaceHud
         if (deadHint is not null)
         {
             m_deadHintDevice = Controls.InputActions.LastDevice;
+            m_deadHintOnRestart = true;
             deadHint.text = RestartHint(m_deadHintDevice);
         }
         SetControlsTouchable(false);
@@ -696,12 +703,24 @@ public sealed class InGameUI : Behaviour, IRaceHud
         },
     };
 
-    /// <summary>How to restart from the death panel, which opens with RESTART focused.</summary>
-    public static string RestartHint(Controls.InputDevice device) => device switch
+    /// <summary>
+    /// How to go on from a lost race's panel, which opens with RESTART focused. Once the focus has
+    /// moved off it, the confirm key does what the focused button says, and the line says so.
+    /// </summary>
+    public static string RestartHint(Controls.InputDevice device, bool onRestart = true) => device switch
     {
         Controls.InputDevice.Mouse => "Click RESTART to ride again.",
-        _ => $"Press {KeyHint.KeyName(Controls.GameAction.Confirm, device)} to restart.",
+        _ when onRestart => $"Press {KeyHint.KeyName(Controls.GameAction.Confirm, device)} to restart.",
+        _ => $"Press {KeyHint.KeyName(Controls.GameAction.Confirm, device)} to choose.",
     };
+
+    /// <summary>Whether a panel's focus rests on its first control (or on nothing yet).</summary>
+    public static bool FocusOnFirst(GameObject panel)
+    {
+        Selectable? first = panel.GetComponent<FocusGroup>()?.firstSelected;
+        GameObject? selected = EventSystem.currentSelectedGameObject;
+        return first is null || selected is null || selected == first.gameObject;
+    }
 
     /// <summary>Records the result of a finished level and opens the results on top.</summary>
     public void OnLevelDone()

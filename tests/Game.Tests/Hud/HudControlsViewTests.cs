@@ -124,5 +124,9 @@ public sealed class HudControlsViewTests : HudTest
         Frame();
         Frame();
         Assert.Equal("Press " + InputBindings.Current.Hint(GameAction.Confirm, InputDevice.Gamepad) + " to restart.", Hud.deadHint.text);
+        // With the focus moved on to LEVELS the confirm key no longer restarts, and the line stops saying so.
+        EventSystem.SetSelectedGameObject(Hud.deadCanvas.transform.Find("Panel")!.Find("Levels")!.gameObject);
+        Frame();
+        Assert.Equal("Press " + InputBindings.Current.Hint(GameAction.Confirm, InputDevice.Gamepad) + " to choose.", Hud.deadHint.text);
     }
 }

@@ -63,6 +63,7 @@ public sealed class InGameUI : Behaviour, IRaceHud
     readonly char[] m_buffer = new char[32];
     readonly WaitForSeconds m_textWait = new(TEXT_INTERVAL);
     Controls.InputDevice m_hintDevice = (Controls.InputDevice)(-1);
+    bool m_hintOnRestart = true;
 
     Callback<DeathCause>? m_onDied;
     Callback? m_onLevelDone;
@@ -144,12 +145,18 @@ public sealed class InGameUI : Behaviour, IRaceHud
     {
         bool dead = deadCanvas is not null && deadCanvas.activeSelf;
         bool over = timeOverCanvas is not null && timeOverCanvas.activeSelf;
-        if ((!dead && !over) || Controls.InputActions.LastDevice == m_hintDevice)
+        if (!dead && !over)
+        {
+            return;
+        }
+        bool onRestart = Hud.InGameUI.FocusOnFirst(dead ? deadCanvas! : timeOverCanvas!);
+        if (Controls.InputActions.LastDevice == m_hintDevice && onRestart == m_hintOnRestart)
         {
             return;
         }
         m_hintDevice = Controls.InputActions.LastDevice;
-        string hint = Hud.InGameUI.RestartHint(m_hintDevice);
+        m_hintOnRestart = onRestart;
+        string hint = Hud.InGameUI.RestartHint(m_hintDevice, onRestart);
         if (deadHint is not null)
         {
             deadHint.text = hint;
