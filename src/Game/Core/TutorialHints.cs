@@ -55,9 +55,10 @@ public sealed class TutorialHints : Behaviour
         hints.group = root.GetComponent<CanvasGroup>();
         hints.group!.blocksRaycasts = false;
         hints.group.alpha = 0f;
-        Vector2 top = new(0.5f, 1f);
-        // Under the banners' line and over the rider: where the eye already is.
-        hints.panel = HudBuilder.Panel("Hint Panel", canvas, top, top, new Vector2(0f, -280f), new Vector2(620f, 60f), new Color(0.05f, 0.07f, 0.12f, 0.9f));
+        Vector2 middle = new(0.5f, 0.5f);
+        // Under the banners' line and over the rider: where the eye already is. Held from the middle,
+        // not the top, so a large UI size's shorter canvas keeps it clear of the gauges on the dial.
+        hints.panel = HudBuilder.Panel("Hint Panel", canvas, middle, middle, new Vector2(0f, 50f), new Vector2(620f, 60f), new Color(0.05f, 0.07f, 0.12f, 0.9f));
         HudBuilder.Panel("Hint Key Cap", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(180f, 46f), new Color(1f, 1f, 1f, 0.12f));
         hints.keys = HudBuilder.Label("Hint Keys", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(180f, 46f), "", 26, HudStyle.Accent);
         hints.message = HudBuilder.Label("Hint Text", hints.panel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(204f, 0f), new Vector2(408f, 46f), "", 24, HudStyle.TextColor, TextAnchor.MiddleLeft);

@@ -25,6 +25,10 @@ public static class LoadingScene
         ui.levelTitle = HudBuilder.Label("Level", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1000f, 80f), "", 64, HudStyle.TextColor);
 
         Image card = HudBuilder.Panel("Card", t, Middle, Middle, new Vector2(0f, -10f), new Vector2(640f, 220f), HudStyle.PanelColor);
+        // Between the level's name and the load bar, however short a large UI size makes the canvas.
+        FitToCanvas fit = card.gameObject.AddComponent<FitToCanvas>();
+        fit.top = 250f;
+        fit.bottom = 140f;
         Transform c = card.transform;
         HudBuilder.Label("Goal Head", c, TopLeft, TopLeft, new Vector2(250f, -20f), new Vector2(160f, 28f), "GOAL", 20, HudStyle.Accent, TextAnchor.MiddleRight);
         HudBuilder.Label("Best Head", c, TopLeft, TopLeft, new Vector2(440f, -20f), new Vector2(160f, 28f), "BEST", 20, HudStyle.Accent, TextAnchor.MiddleRight);

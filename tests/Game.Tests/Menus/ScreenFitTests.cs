@@ -97,12 +97,14 @@ public sealed class ScreenFitTests : GameTest
     }
 
     /// <summary>What is wrong with the screen under <paramref name="root"/> as it is drawn now; empty when it fits.</summary>
-    static List<string> Faults(Transform root, string where)
+    static List<string> Faults(Transform root, string where) => Faults([root], where);
+
+    static List<string> Faults(Transform[] roots, string where)
     {
         var faults = new List<string>();
         var window = new Box(0f, 0f, Screen.width, Screen.height);
         var pieces = new List<Piece>();
-        Selectable[] buttons = root.GetComponentsInChildren<Selectable>().Where(b => b.gameObject.activeInHierarchy && (b.targetGraphic is null || Alpha(b.targetGraphic) > 0.05f)).ToArray();
+        Selectable[] buttons = roots.SelectMany(r => r.GetComponentsInChildren<Selectable>()).Where(b => b.gameObject.activeInHierarchy && (b.targetGraphic is null || Alpha(b.targetGraphic) > 0.05f)).ToArray();
         foreach (Selectable b in buttons)
         {
             Box face = Shown(b.transform, Frame(b.GetComponent<RectTransform>()!));
@@ -111,7 +113,7 @@ public sealed class ScreenFitTests : GameTest
                 pieces.Add(new Piece("button " + b.gameObject.name, face, b.transform));
             }
         }
-        foreach (Graphic g in root.GetComponentsInChildren<Graphic>())
+        foreach (Graphic g in roots.SelectMany(r => r.GetComponentsInChildren<Graphic>()))
         {
             string n = g.gameObject.name;
             if (!g.gameObject.activeInHierarchy || !IsWords(g) || Alpha(g) < 0.05f || n.Contains("Outline", StringComparison.Ordinal) || n.Contains("Shadow", StringComparison.Ordinal))
@@ -139,7 +141,7 @@ public sealed class ScreenFitTests : GameTest
         // The plates words and buttons sit on: anything touching one must lie wholly on it (or it
         // wholly on that thing), and two plates may only nest.
         var plates = new List<Piece>();
-        foreach (Image img in root.GetComponentsInChildren<Image>())
+        foreach (Image img in roots.SelectMany(r => r.GetComponentsInChildren<Image>()))
         {
             if (img.gameObject.activeInHierarchy && img.sprite == HudSprites.Panel && Alpha(img) > 0.05f
                 && !buttons.Any(b => b.gameObject == img.gameObject || Below(img.transform, b.transform)))
@@ -215,7 +217,9 @@ public sealed class ScreenFitTests : GameTest
     static string Words(Graphic g) => g is Text t ? t.text : new string(((AtlasText)g).Characters);
 
     /// <summary>Looks at the screen under the root found by <paramref name="root"/> at every window and UI size.</summary>
-    static List<string> AtEverySize(string screen, Func<Transform> root)
+    static List<string> AtEverySize(string screen, Func<Transform> root) => AtEverySize(screen, () => new[] { root() });
+
+    static List<string> AtEverySize(string screen, Func<Transform[]> roots)
     {
         var faults = new List<string>();
         try
@@ -230,7 +234,7 @@ public sealed class ScreenFitTests : GameTest
                     // A frame to lay out (and for the screens that fit themselves to the window).
                     Tick();
                     Canvas.ForceUpdateCanvases();
-                    faults.AddRange(Faults(root(), $"{screen} {w}x{h} {ui} %"));
+                    faults.AddRange(Faults(roots(), $"{screen} {w}x{h} {ui} %"));
                 }
             }
         }
@@ -384,6 +388,37 @@ public sealed class ScreenFitTests : GameTest
         LevelManager.LoadStats();
         Tick(30);
         faults.AddRange(AtEverySize("results", () => Root("StatsUI")));
+        AssertFits(faults);
+    }
+
+    [Fact]
+    public void The_tutorials_hint_fits_with_the_race_hud()
+    {
+        RaceRunner.Start(TutorialLevel.LEVEL_NAME, 1);
+        Tick(20);
+        InGameUI hud = Component.FindObjectOfType<InGameUI>()!;
+        Assert.NotNull(Component.FindObjectOfType<TutorialHints>()!.Showing);
+        AssertFits(AtEverySize("tutorial", () => new[] { hud.controlsCanvas!.transform, Root("Tutorial Hints") }));
+    }
+
+    [Fact]
+    public void The_store_garage_and_loading_card_fit()
+    {
+        Level[] levels = Laneweaver.Gameplay.Content.LevelCatalogue.Load();
+        StoreScene.Build(levels);
+        Tick(10);
+        var faults = AtEverySize("store", () => Root("StoreUI"));
+        GameLoop.Reset();
+        Bootstrap.ResetProcessState();
+        GarageScene.Build(levels);
+        Tick(10);
+        faults.AddRange(AtEverySize("garage", () => Root("GarageUI")));
+        GameLoop.Reset();
+        Bootstrap.ResetProcessState();
+        Bootstrap.CreateManagers(levels);
+        LoadingScene.Build(Scene.None);
+        Tick(2);
+        faults.AddRange(AtEverySize("loading", () => Root("LoadingUI")));
         AssertFits(faults);
     }
 }
