@@ -150,9 +150,9 @@ public sealed class Options
             error = "Give either --level or --scene, not both.";
             return null;
         }
-        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Autopilot))
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Autopilot || o.Panel is not null))
         {
-            error = "--replay plays a recorded race: give it without --level, --scene, --autopilot or --render-bench.";
+            error = "--replay plays a recorded race: give it without --level, --scene, --autopilot, --panel or --render-bench.";
             return null;
         }
         return o;

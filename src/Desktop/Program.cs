@@ -133,6 +133,8 @@ public static class Program
         // The race's sounds are synthesised on workers meanwhile: a race's build would make them on the main thread.
         _ = Task.Run(static () => Laneweaver.Gameplay.Traffic.VehicleFactory.MakeSoundsAhead(Laneweaver.Gameplay.Traffic.VehicleCatalog.Default));
         _ = Task.Run(static () => Laneweaver.Gameplay.Riding.BikeSounds.MakeAhead(Laneweaver.Gameplay.Riding.BikeCatalog.Default));
+        // The content's hash, which every race's replay carries, is read once meanwhile too.
+        _ = Task.Run(static () => Laneweaver.Gameplay.Replays.ReplayStamp.ContentHash);
         // The race asked for on the command line is built meanwhile; else home's backdrop road.
         if (options.Level is string level)
         {

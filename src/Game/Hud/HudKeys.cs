@@ -43,7 +43,7 @@ public sealed class HudKeys : Behaviour
             return;
         }
         bool playing = Game.isPlaying;
-        if (m_pauseOnStart && playing && hud is not null)
+        if (RaceInput.FocusPause(m_pauseOnStart && playing && hud is not null) && hud is not null)
         {
             // The window went away during the countdown: the race it started waits for the player.
             m_pauseOnStart = false;
@@ -74,7 +74,8 @@ public sealed class HudKeys : Behaviour
     /// <summary>A window that loses focus mid-race pauses, as desktop games do; coming back leaves the panel up until the player resumes.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus)
+        // A replay pauses where its recording did, not when the viewer's window goes.
+        if (hasFocus || RaceInput.Replaying)
         {
             m_pauseOnStart = false;
             return;

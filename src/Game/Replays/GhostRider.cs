@@ -37,7 +37,8 @@ public sealed class GhostRider : Behaviour
     /// <summary>The ghost of the race being built, when the level was finished before and its best run plays here.</summary>
     internal static GhostRider? CreateFor(string level)
     {
-        if (!Enabled || ReplaySession.Active)
+        // Not in a replay (it rides its own run) nor behind the menu's attract ride.
+        if (!Enabled || ReplaySession.Active || Menus.AttractMode.IsActive)
         {
             return null;
         }

@@ -30,13 +30,17 @@ public static class RaceInput
     /// <summary>A menu took this frame's back key (the pause panel closing on it): the race does not take it again.</summary>
     public const uint BACK_USED = 1u << 11;
 
+    /// <summary>The race paused itself this frame, after the player's window went away during the countdown.</summary>
+    public const uint FOCUS_PAUSE = 1u << 12;
+
     /// <summary>Bits from here on: the race HUD's hold buttons held by the pointer, in the order they were made.</summary>
-    public const int POINTER_SHIFT = 12;
+    public const int POINTER_SHIFT = 13;
     public const int POINTER_BUTTONS = 12;
 
     static bool s_replaying;
     static uint s_frame;
     static uint s_swiped;
+    static uint s_late;
 
     /// <summary>True while a replay gives the actions.</summary>
     public static bool Replaying => s_replaying;
@@ -101,6 +105,31 @@ public static class RaceInput
         return s;
     }
 
+    /// <summary>
+    /// The race paused itself for a lost window as the countdown handed over (live: when it did; in a
+    /// replay: when the recording's did). A recording notes it with the frame.
+    /// </summary>
+    public static bool FocusPause(bool live)
+    {
+        if (s_replaying)
+        {
+            return (s_frame & FOCUS_PAUSE) != 0;
+        }
+        if (live)
+        {
+            s_late |= FOCUS_PAUSE;
+        }
+        return live;
+    }
+
+    /// <summary>What the race noted of itself since the last call (for the frame being recorded).</summary>
+    internal static uint TakeLate()
+    {
+        uint s = s_late;
+        s_late = 0;
+        return s;
+    }
+
     internal static void Play(uint frame)
     {
         s_replaying = true;
@@ -117,5 +146,6 @@ public static class RaceInput
     {
         Stop();
         s_swiped = 0;
+        s_late = 0;
     }
 }

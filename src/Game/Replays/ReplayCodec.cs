@@ -18,7 +18,7 @@ public static class ReplayCodec
     public const int MAX_FILE_BYTES = 8 * 1024 * 1024;
 
     /// <summary>The body unpacked may not grow past this.</summary>
-    public const int MAX_BODY_BYTES = 64 * 1024 * 1024;
+    public const int MAX_BODY_BYTES = 32 * 1024 * 1024;
 
     /// <summary>Two hours at 240 frames a second.</summary>
     public const int MAX_FRAMES = 2 * 3600 * 240;
@@ -88,24 +88,23 @@ public static class ReplayCodec
             throw new ReplayException("it is cut short or has bytes past its end");
         }
         byte[] expected = file.Slice(13, HASH_BYTES).ToArray();
-        byte[] plain = new byte[length];
+        byte[] plain;
         try
         {
+            // Unpacked as it comes, up to the length the header gives: a header that lies costs no more than the data there is.
             using var z = new DeflateStream(new MemoryStream(file[HEADER_BYTES..].ToArray(), writable: false), CompressionMode.Decompress);
-            int got = 0;
-            while (got < length)
+            var body = new MemoryStream(Math.Min(length, 1 << 20));
+            byte[] chunk = new byte[81920];
+            int n;
+            while (body.Length < length && (n = z.Read(chunk, 0, (int)Math.Min(chunk.Length, length - body.Length))) > 0)
             {
-                int n = z.Read(plain, got, length - got);
-                if (n == 0)
-                {
-                    break;
-                }
-                got += n;
+                body.Write(chunk, 0, n);
             }
-            if (got != length || z.ReadByte() != -1)
+            if (body.Length != length || z.ReadByte() != -1)
             {
                 throw new ReplayException("it is damaged or cut short");
             }
+            plain = body.ToArray();
         }
         catch (InvalidDataException e)
         {
@@ -148,6 +147,7 @@ public static class ReplayCodec
         w.Write(d.random.S2);
         w.Write(d.random.S3);
         w.Write(d.clock);
+        w.Write(d.unscaledClock);
         w.Write(d.physicsClock);
         w.Write(d.aspect);
         w.Write(d.endState);
@@ -229,6 +229,7 @@ public static class ReplayCodec
         }
         d.random = new Random.State(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
         d.clock = r.ReadSingle();
+        d.unscaledClock = r.ReadSingle();
         d.physicsClock = r.ReadSingle();
         d.aspect = r.ReadSingle();
         d.endState = r.ReadInt32();

@@ -36,9 +36,10 @@ public sealed class ReplayData
     /// <summary>Preferences that shape the race itself (the HUD in use), by key; -1 where unset.</summary>
     public (string key, int value)[] racePrefs = [];
 
-    /// <summary>The state of the random numbers, the game clock and the physics clock when the race was built.</summary>
+    /// <summary>The state of the random numbers, the game clocks and the physics clock when the race took over.</summary>
     public Random.State random;
     public float clock;
+    public float unscaledClock;
     public float physicsClock;
 
     /// <summary>The window's shape while recording (width over height).</summary>

@@ -90,7 +90,7 @@ public sealed class ReplayPlayer : IFrameDriver
             return;
         }
         Random.state = m_data.random;
-        Time.Restore(m_data.clock);
+        Time.Restore(m_data.clock, m_data.unscaledClock);
         GameLoop.PhysicsClock = m_data.physicsClock;
         m_phase = Phase.Playing;
         m_frame = 0;

@@ -91,6 +91,7 @@ public sealed class ReplayRecorder : IFrameDriver
             racePrefs = Array.ConvertAll(RacePrefKeys, k => (k, PlayerPrefs.HasKey(k) ? PlayerPrefs.GetInt(k, -1) : -1)),
             random = Random.state,
             clock = Time.time,
+            unscaledClock = Time.unscaledTime,
             physicsClock = GameLoop.PhysicsClock,
             aspect = Screen.height > 0 ? Screen.width / (float)Screen.height : 0f,
             endState = (int)GameStatus.Playing,
@@ -110,6 +111,7 @@ public sealed class ReplayRecorder : IFrameDriver
         m_frameTilt = Input.acceleration.X;
         m_frameActions = RaceInput.SampleLive();
         RaceInput.TakeSwipe();
+        RaceInput.TakeLate();
         m_on = true;
         GameLoop.FrameDriver = this;
         // A window closed mid-race keeps the race so far.
@@ -153,7 +155,7 @@ public sealed class ReplayRecorder : IFrameDriver
     }
 
     /// <summary>The race HUD up, either one.</summary>
-    internal static IRaceHud? RaceHud() => InGameUI.Live ?? (IRaceHud?)Component.FindObjectOfType<IRaceHud>();
+    internal static IRaceHud? RaceHud() => Component.FindObjectOfType<IRaceHud>();
 
     /// <summary>The race HUD's hold buttons and swipe areas, in the order they were made (the same in every build of the HUD).</summary>
     internal static void FindButtons(List<GameButton> into, List<SwipeGesture> swipes)
@@ -235,7 +237,7 @@ public sealed class ReplayRecorder : IFrameDriver
         }
         m_dt[n] = m_frameDt;
         m_tilt[n] = m_frameTilt;
-        m_actions[n] = m_frameActions;
+        m_actions[n] = m_frameActions | RaceInput.TakeLate();
         m_count = n + 1;
     }
 

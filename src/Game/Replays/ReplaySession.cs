@@ -63,6 +63,11 @@ public static class ReplaySession
         {
             refusal = $"its level '{data.level}' is not in this game";
         }
+        if (refusal is null && s_player is null && GamePrefs.Instance is { pendingLoad: true })
+        {
+            // Set aside now, the profile not yet read would come back in place of the player's.
+            refusal = "the profile has not been read yet";
+        }
         if (refusal is not null)
         {
             return "This replay can't be played: " + refusal + ".";

@@ -50,11 +50,15 @@ public sealed class HomeBackdrop : Behaviour
     {
         ArgumentNullException.ThrowIfNull(themes);
         var ahead = new Dictionary<LevelTheme, Task<TrackSceneData>>();
+        Task previous = Task.CompletedTask;
         foreach (LevelTheme theme in themes)
         {
             if (!ahead.ContainsKey(theme))
             {
-                ahead[theme] = Task.Run(() => TrackSceneData.Prepare(Track(theme)));
+                // One after another, in the order given: the start's other work needs the cores more.
+                Task<TrackSceneData> next = previous.ContinueWith(_ => TrackSceneData.Prepare(Track(theme)), TaskScheduler.Default);
+                ahead[theme] = next;
+                previous = next;
             }
         }
         s_ahead = ahead;

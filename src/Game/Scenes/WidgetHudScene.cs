@@ -260,8 +260,11 @@ public static class WidgetHudScene
         ring.color = Accent;
         ring.raycastTarget = false;
         (AtlasText count, AtlasText countOutline) = HudBuilder.Number("Count Text", view, Middle, Vector2.Zero, COUNT_HEIGHT, AtlasText.WriteMode.Center, HudStyle.TextColor);
+        Text go = HudBuilder.Label("Count Go", view, Middle, Middle, Vector2.Zero, new Vector2(220f, 160f), "GO!", (int)COUNT_HEIGHT, HudStyle.Throttle, TextAnchor.MiddleCenter, bold: false);
+        go.gameObject.SetActive(false);
         view.gameObject.SetActive(false);
         CountdownView cv = view.gameObject.AddComponent<CountdownView>();
+        cv.goLabel = go;
         cv.countdown = animator;
         cv.stateLength = COUNT_SECONDS / CountDownState.START_AT;
         cv.count = count;

@@ -49,16 +49,17 @@ public static class Time
     }
 
     /// <summary>
-    /// Sets the game clock to a time it had before (a replayed race starts from the clock its
-    /// recording began with, so its waits end in the same frames); routines waiting on game
-    /// seconds keep the time they have left.
+    /// Sets the game clock and its unscaled twin to times they had before (a replayed race starts
+    /// from the clocks its recording began with, so its waits and double taps end in the same
+    /// frames); routines waiting on game seconds keep the time they have left.
     /// </summary>
-    public static void Restore(float gameTime)
+    public static void Restore(float gameTime, float unscaledGameTime)
     {
-        if (float.IsNaN(gameTime) || float.IsInfinity(gameTime))
+        if (!float.IsFinite(gameTime) || !float.IsFinite(unscaledGameTime))
         {
             return;
         }
+        unscaledTime = unscaledGameTime;
         float delta = gameTime - time;
         time = gameTime;
         s_levelLoadTime += delta;

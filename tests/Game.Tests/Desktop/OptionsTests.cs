@@ -91,6 +91,10 @@ public sealed class OptionsTests
     [InlineData("WIDTHxHEIGHT", "--size", "100x100")]
     [InlineData("WIDTHxHEIGHT", "--size", "1920by1080")]
     [InlineData("WIDTHxHEIGHT", "--size", "-1920x1080")]
+    [InlineData("needs a value", "--replay")]
+    [InlineData("plays a recorded race", "--replay", "a.lwr", "--level", "DesertRun")]
+    [InlineData("plays a recorded race", "--replay", "a.lwr", "--autopilot")]
+    [InlineData("plays a recorded race", "--replay", "a.lwr", "--panel", "pause")]
     public void Parse_RejectsBadInput_WithAReason(string reason, params string[] args)
     {
         Options? o = Options.Parse(args, out string? error);

@@ -146,6 +146,7 @@ public sealed class WidgetHudTests : BikeTest
             TickFor(at - t);
             t = at;
             Assert.Equal(shown, view.count!.text);
+            Assert.False(view.goLabel!.gameObject.activeSelf);
             Assert.Equal(beeps, AudioEvents.PlayingCount(CountdownView.BEEP_EVENT));
             Assert.Equal(GameStatus.Paused, Game.status);
             Assert.Equal(0, AudioEvents.PlayingCount(CountdownView.GO_EVENT));
@@ -154,6 +155,9 @@ public sealed class WidgetHudTests : BikeTest
         TickFor(0.1f);
         Assert.Equal(GameStatus.Playing, Game.status);
         Assert.Equal("GO", view.count!.text);
+        // GO is written in the bold face, the pixel digits put away.
+        Assert.True(view.goLabel!.gameObject.activeSelf);
+        Assert.False(view.count.gameObject.activeSelf);
         Assert.Equal(1, AudioEvents.PlayingCount(CountdownView.GO_EVENT));
         TickFor(1f);
         Assert.False(view.gameObject.activeSelf);

@@ -119,6 +119,34 @@ public sealed class WidgetTests : BikeTest
         Assert.InRange(angle, 100f, dial.rmpArrowMaxAngle + 0.1f);
     }
 
+    [Fact]
+    public void Dial_BeforeTheStartRevsWithoutDistance_AndHoldsStillOnceTheRaceIsOnHold()
+    {
+        Game.status = GameStatus.Paused; // the start's countdown holds the race like this
+        GamePrefs.SetShipKm(GamePrefs.SelectedShip, 0f);
+        RPMArrowUI dial = Widget<RPMArrowUI>(w => (w.speed, w.odometer) = (Number("Speed"), Number("Odo")));
+        m_bike.Input.AccelerationOn = true;
+        string idle = dial.speed!.text;
+        TickFor(1f);
+        Assert.NotEqual(idle, dial.speed.text); // the engine revs on the line and the dial shows it
+        Assert.Equal(0f, GamePrefs.GetShipKm(GamePrefs.SelectedShip));
+
+        Game.status = GameStatus.Playing;
+        m_bike.Engine.Speed = 20f;
+        GameLoop.Tick(DT);
+        float raced = GamePrefs.GetShipKm(GamePrefs.SelectedShip);
+        string shown = dial.speed.text;
+        Assert.True(raced > 0f);
+
+        foreach (GameStatus hold in new[] { GameStatus.Paused, GameStatus.Configuration })
+        {
+            Game.status = hold; // the pause panel, or the settings over it
+            TickFor(1f);
+            Assert.Equal(shown, dial.speed.text);
+            Assert.Equal(raced, GamePrefs.GetShipKm(GamePrefs.SelectedShip));
+        }
+    }
+
     [Theory]
     [InlineData(2000f, "3.0")]
     [InlineData(0f, "0.0")]

@@ -71,6 +71,9 @@ public sealed class GarageTests : GameTest
     [Fact]
     public void ABoughtEngineUpgradeAndPaint_SurviveARestart_AndTheNextRaceRidesFaster()
     {
+        // On disk, as the game keeps it: a new process reads the file the purchases wrote.
+        string file = Path.Combine(TempDir, "preferences.json");
+        PlayerPrefs.store = new FilePreferenceStore(file);
         int cost = GarageUI.Cost(Sparrow, UpgradeTrack.Engine, 1);
         Open(() => GamePrefs.Money = cost + Sparrow.paints[2].price);
         Assert.True(Garage.Upgrade(UpgradeTrack.Engine));
@@ -79,6 +82,7 @@ public sealed class GarageTests : GameTest
         Assert.Equal(0, GamePrefs.Money);
 
         FreshProcess();
+        PlayerPrefs.store = new FilePreferenceStore(file);
         Bootstrap.CreateManagers(s_levels);
         Assert.Equal(1, GamePrefs.Engine);
         Assert.Equal(2, GamePrefs.SkinShip);

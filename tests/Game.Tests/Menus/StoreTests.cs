@@ -202,6 +202,8 @@ public sealed class StoreTests : GameTest
     [Fact]
     public void ABoughtBikeAndHelmet_SurviveARestart()
     {
+        string file = Path.Combine(TempDir, "preferences.json");
+        PlayerPrefs.store = new FilePreferenceStore(file);
         int price = BikeCatalog.Default[1].price;
         Helmet helmet = HelmetCatalog.Default[0];
         Open(() => GamePrefs.Money = price + helmet.price);
@@ -214,7 +216,8 @@ public sealed class StoreTests : GameTest
         row.OnBuy();
         row.OnSelect();
 
-        FreshProcess(); // no scene change or quit wrote it: the purchase itself did
+        FreshProcess(); // no scene change or quit wrote it: the purchase itself did, to the file
+        PlayerPrefs.store = new FilePreferenceStore(file);
         Bootstrap.CreateManagers(s_levels);
         Assert.True(GamePrefs.IsShipAvailable(1));
         Assert.Equal(1, GamePrefs.SelectedShip);

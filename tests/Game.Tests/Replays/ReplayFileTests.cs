@@ -20,6 +20,7 @@ public sealed class ReplayFileTests : GameTest
             racePrefs = [("RaceHud", 2), ("HudTouchButtons", -1)],
             random = new Random.State(1u, 2u, 3u, 0xdeadbeefu),
             clock = 12.5f,
+            unscaledClock = 13.25f,
             physicsClock = 0.004f,
             aspect = 16f / 9f,
             endState = (int)(finished ? GameStatus.LevelDone : GameStatus.Dead),
@@ -59,7 +60,7 @@ public sealed class ReplayFileTests : GameTest
         Assert.Equal(a.contentHash, b.contentHash);
         Assert.Equal((a.level, a.profile, a.bike, a.engine, a.helmet), (b.level, b.profile, b.bike, b.engine, b.helmet));
         Assert.Equal(a.racePrefs, b.racePrefs);
-        Assert.Equal((a.random, a.clock, a.physicsClock, a.aspect), (b.random, b.clock, b.physicsClock, b.aspect));
+        Assert.Equal((a.random, a.clock, a.unscaledClock, a.physicsClock, a.aspect), (b.random, b.clock, b.unscaledClock, b.physicsClock, b.aspect));
         Assert.Equal((a.endState, a.raced, a.money, a.combo, a.crashes, a.closePasses), (b.endState, b.raced, b.money, b.combo, b.crashes, b.closePasses));
         Assert.Equal(a.dt, b.dt);
         Assert.Equal(a.tilt, b.tilt);

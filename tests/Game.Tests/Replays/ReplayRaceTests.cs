@@ -51,7 +51,7 @@ public sealed class ReplayRaceTests : GameTest
         public Run Result() => new(poses, m_state, m_raced, m_money, m_combo, m_crashes);
     }
 
-    /// <summary>The autopilot rides with window-like frame times; the player also pauses, pulls a wheelie and jumps by key.</summary>
+    /// <summary>The autopilot rides with window-like frame times; the player also pauses, pulls wheelies (the key, a double tap) and jumps by key.</summary>
     static Run RecordScriptedRace(string level, int seed)
     {
         Func<int, float> frameTime = RaceRunner.Jittered(seed);
@@ -62,10 +62,17 @@ public sealed class ReplayRaceTests : GameTest
         {
             float dt = frameTime(f);
             pilot.Drive(dt);
-            // A pause of a second by key, closed by the same key; a wheelie swipe key; a jump key held a moment.
-            Input.SetKey(KeyCode.Escape, f is 300 or 340);
+            // A pause of a second by the pause key, closed by the back key; a wheelie swipe key; a jump key held a moment.
+            Input.SetKey(KeyCode.P, f == 300);
+            Input.SetKey(KeyCode.Escape, f == 340);
             Input.SetKey(KeyCode.Q, f == 420);
             Input.SetKey(KeyCode.J, f is >= 500 and < 504);
+            if (f is 600 or 602)
+            {
+                // A double tap on the throttle the pilot holds: a wheelie, timed on the unscaled clock.
+                Input.SetKey(KeyCode.W, false);
+                Input.SetKey(KeyCode.UpArrow, false);
+            }
             GameLoop.Tick(dt);
             watch.Frame();
         }
@@ -103,7 +110,24 @@ public sealed class ReplayRaceTests : GameTest
         float best = GamePrefs.GetLevelBestTime(level);
         int kept = ReplayStore.Current.Recent.Count;
 
-        Assert.Null(ReplaySession.Start(data));
+        if (!fresh)
+        {
+            Assert.Equal(GameStatus.LevelDone, recorded.state);
+            // From the results, by the keys: left from CONTINUE to WATCH REPLAY, then confirm.
+            Assert.NotNull(GameObject.Find("Watch Replay")?.GetComponent<Button>());
+            foreach (KeyCode key in (ReadOnlySpan<KeyCode>)[KeyCode.LeftArrow, KeyCode.Return])
+            {
+                Input.SetKey(key, true);
+                GameLoop.Tick(RaceRunner.DT);
+                Input.SetKey(key, false);
+                GameLoop.Tick(RaceRunner.DT);
+            }
+            Assert.True(ReplaySession.Active, "WATCH REPLAY did not start the replay");
+        }
+        else
+        {
+            Assert.Null(ReplaySession.Start(data));
+        }
         var watch = new Watch();
         // The host's own frame time is ignored: the replay gives each frame its recorded one.
         for (int f = 0; ReplaySession.Active && !(ReplaySession.Player?.IsOver ?? false) && f < 30000; f++)

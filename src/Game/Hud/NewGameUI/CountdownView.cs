@@ -21,6 +21,9 @@ public sealed class CountdownView : Behaviour
     public AtlasText? count;
     public AtlasText? countOutline;
 
+    /// <summary>GO in the plain text face: in the digits' pixel face (and the bold one) a large G reads as a 6, "60".</summary>
+    public Text? goLabel;
+
     /// <summary>The group the count fades with (GO fades out over <see cref="goSeconds"/>).</summary>
     public CanvasGroup? group;
 
@@ -82,6 +85,10 @@ public sealed class CountdownView : Behaviour
             m_step = step;
             Set(count, s_texts[step]);
             Set(countOutline, s_texts[step]);
+            bool word = step == 3 && goLabel is not null;
+            count?.gameObject.SetActive(!word);
+            countOutline?.gameObject.SetActive(!word);
+            goLabel?.gameObject.SetActive(word);
             AudioEvents.Post(step == 3 ? GO_EVENT : BEEP_EVENT, gameObject);
         }
         Pop(Mathf.Clamp01(within * 4f));
@@ -98,6 +105,10 @@ public sealed class CountdownView : Behaviour
         if (countOutline is not null)
         {
             countOutline.transform.localScale = m_restScale * s;
+        }
+        if (goLabel is not null)
+        {
+            goLabel.transform.localScale = Vector3.One * s;
         }
     }
 

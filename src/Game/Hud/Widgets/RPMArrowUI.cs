@@ -1,4 +1,5 @@
 using System.Globalization;
+using Laneweaver.Gameplay.Core;
 using Laneweaver.Gameplay.Presentation;
 using Laneweaver.Gameplay.Profile;
 using Laneweaver.Gameplay.Riding;
@@ -27,6 +28,7 @@ public sealed class RPMArrowUI : Behaviour
     Player? m_player;
     int m_currentODO = int.MinValue;
     int m_speed = int.MinValue;
+    bool m_raced;
     readonly char[] m_buffer = new char[16];
 
     protected override void Awake()
@@ -49,6 +51,16 @@ public sealed class RPMArrowUI : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        if (Game.isPlaying)
+        {
+            m_raced = true;
+        }
+        else if (m_raced)
+        {
+            // Paused, under the settings, or over: the dial holds its last reading. The engine's
+            // idle speed still moves with a stuck throttle, and showing it reads as a moving bike.
+            return;
+        }
         if (m_rpmTransform is not null && m_playerAudio is not null)
         {
             Quaternion target = Quaternion.Euler(0f, 0f, rmpArrowMaxAngle * (1f - m_playerAudio.EnginePitch));
@@ -60,8 +72,13 @@ public sealed class RPMArrowUI : Behaviour
         }
         float riderSpeed = m_player.Speed;
         int ship = GamePrefs.SelectedShip;
-        float d = GamePrefs.GetShipKm(ship) + riderSpeed * dt;
-        GamePrefs.SetShipKm(ship, d);
+        float d = GamePrefs.GetShipKm(ship);
+        if (Game.isPlaying)
+        {
+            // Only a racing bike covers ground; revving on the start line adds nothing to its distance.
+            d += riderSpeed * dt;
+            GamePrefs.SetShipKm(ship, d);
+        }
         int tenths = OdometerTenths(d);
         if (tenths != m_currentODO)
         {
