@@ -275,6 +275,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CULL_FACE_FRONT);
+        // Opaque pixels replace what is under them: with blending on, software GL would still read
+        // and mix every covered pixel of the colour buffer.
+        RL.Rlgl.DisableColorBlend();
         DrawOpaque();
         // Let GL's threads fill the opaque pixels while this one goes on with the rest of the frame.
         GlNative.Flush();
@@ -284,6 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             m_sky.Draw(skyTo, height, RaylibSpace.ToColor(RenderSettings.skyZenithColor), RaylibSpace.ToColor(RenderSettings.skyHorizonColor));
         }
+        RL.Rlgl.EnableColorBlend();
         FrameProfile.End(FrameProfile.Phase.Sky);
 
         float aspect = width / (float)Math.Max(1, height);
