@@ -98,6 +98,9 @@ public static class ReplaySession
 
     static double s_owed;
 
+    /// <summary>How much faster than recorded a replay runs where the player had the race paused.</summary>
+    public const int HOLD_SPEED = 20;
+
     /// <summary>
     /// How many game frames a window's frame of <paramref name="wall"/> seconds runs: one, unless a
     /// replay plays, which keeps to the recorded race's pace whatever the display's rate (none
@@ -111,16 +114,31 @@ public static class ReplaySession
             s_owed = 0;
             return 1;
         }
-        s_owed = Math.Min(s_owed + wall, 0.25);
+        return FramesDue(p.Data, p.Frame, wall, ref s_owed);
+    }
+
+    /// <summary>
+    /// The pacing itself. Frames the player spent on the pause panel go by <see cref="HOLD_SPEED"/>
+    /// times faster, so a long pause doesn't look like a hung replay; each frame still runs with
+    /// its recorded time, so what happens is unchanged.
+    /// </summary>
+    internal static int FramesDue(ReplayData data, int from, float wall, ref double owed)
+    {
+        owed = Math.Min(owed + wall, 0.25);
         int n = 0;
-        for (int f = p.Frame; f < p.Data.FrameCount && n < 4; f++)
+        for (int f = from; f < data.FrameCount && n < 4 * HOLD_SPEED; f++)
         {
-            float dt = p.Data.dt[f];
-            if (s_owed + 1e-4 < dt)
+            bool held = (data.actions[f] & RaceInput.PAUSED) != 0;
+            if (!held && n >= 4)
             {
                 break;
             }
-            s_owed -= dt;
+            double cost = held ? data.dt[f] / (double)HOLD_SPEED : data.dt[f];
+            if (owed + 1e-4 < cost)
+            {
+                break;
+            }
+            owed -= cost;
             n++;
         }
         return n;

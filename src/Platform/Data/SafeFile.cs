@@ -271,6 +271,11 @@ public static class SafeFile
     public static byte[]? ReadLimited(string path, long limit, out string? reason)
     {
         reason = null;
+        if (Directory.Exists(path))
+        {
+            reason = "it is a folder, not a file";
+            return null;
+        }
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -293,9 +298,15 @@ public static class SafeFile
             }
             return buffer.ToArray();
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            reason = "there is no such file";
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = e.Message;
+            // The callers end the sentence themselves.
+            reason = e.Message.TrimEnd('.');
             return null;
         }
     }

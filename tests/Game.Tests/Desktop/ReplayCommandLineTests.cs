@@ -40,7 +40,8 @@ public sealed class ReplayCommandLineTests : IDisposable
         { "other version", "another version of the game" },
         { "unknown level", "is not in this game" },
         { "not a replay", "not a replay file" },
-        { "missing", "Could not find" },
+        { "missing", "there is no such file" },
+        { "folder", "it is a folder, not a file" },
     };
 
     [Theory]
@@ -62,6 +63,9 @@ public sealed class ReplayCommandLineTests : IDisposable
                 break;
             case "unknown level":
                 File.WriteAllBytes(path, AReplay(d => d.level = "NoSuchRoad"));
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
                 break;
             case "not a replay":
                 File.WriteAllText(path, "{ \"race\": true }");
